@@ -1,0 +1,6 @@
+namespace LaneChase.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+
+namespace LaneChase.Engine;
+
+/// <summary>
+/// Game logic attached to one node. The scene calls the hooks; a behaviour overrides the ones it needs.
+/// </summary>
+public abstract class Behaviour
+{
+    private SceneNode? node;
+
+    public SceneNode Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
+
+    /// <summary>True once attached; a behaviour built by hand and not yet attached has no node.</summary>
+    public bool IsAttached => node != null;
+
+    public Scene Scene => Node.Scene;
+
+    public EngineServices Services => Node.Scene.Services;
+
+    /// <summary>Registration number in its scene: ticks run in this order.</summary>
+    internal int Order { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Unregistered { get; set; }
+
+    internal int RoutineCount { get; set; }
+
+    /// <summary>Attached, not removed and its node active in the tree.</summary>
+    public bool IsActive => node != null && !Unregistered && node.ActiveInTree;
+
+    internal void Attach(SceneNode owner) => node = owner;
+
+    /// <summary>Once, on the first frame in which the behaviour is active.</summary>
+    protected internal virtual void FirstTick()
+    {
+    }
+
+    protected internal virtual void Tick(float dt)
+    {
+    }
+
+    protected internal virtual void LateTick(float dt)
+    {
+    }
+
+    protected internal virtual void OnShow()
+    {
+    }
+
+    protected internal virtual void OnHide()
+    {
+    }
+
+    protected internal virtual void OnContactBegin(SceneNode other)
+    {
+    }
+
+    protected internal virtual void OnContactPersist(SceneNode other)
+    {
+    }
+
+    protected internal virtual void OnContactEnd(SceneNode other)
+    {
+    }
+
+    /// <summary>
+    /// Runs a waiting routine on this behaviour. Returns null, and starts nothing, while the node is inactive.
+    /// The routine stops when the node is deactivated or removed.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        if (!IsActive)
+        {
+            return null;
+        }
+
+        return Scene.StartRoutine(this, routine);
+    }
+
+    /// <summary>Stops every routine this behaviour runs.</summary>
+    public void StopAllRoutines()
+    {
+        if (node != null && RoutineCount > 0)
+        {
+            Scene.StopRoutines(this);
+        }
+    }
+
+    internal void InvokeShow() => OnShow();
+
+    internal void InvokeHide()
+    {
+        StopAllRoutines();
+        OnHide();
+    }
+}

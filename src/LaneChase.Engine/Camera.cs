@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace LaneChase.Engine;
+
+/// <summary>
+/// The view onto the road: looks straight down from its node, tilted forward (towards +z) by
+/// <see cref="TiltDegrees"/>, with world +x on the right of the screen and +z towards the top.
+/// The host draws with the same numbers, so what the player sees and what input converts agree.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView { get; set; } = 90f;
+
+    public float TiltDegrees { get; set; }
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the visible height in world units (orthographic).</summary>
+    public float OrthographicSize { get; set; } = 10f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 200f;
+
+    public Vector3 Forward
+    {
+        get
+        {
+            var t = TiltDegrees * (MathF.PI / 180f);
+            return new Vector3(0, -MathF.Cos(t), MathF.Sin(t));
+        }
+    }
+
+    /// <summary>The screen's up direction in the world.</summary>
+    public Vector3 Up
+    {
+        get
+        {
+            var t = TiltDegrees * (MathF.PI / 180f);
+            return new Vector3(0, MathF.Sin(t), MathF.Cos(t));
+        }
+    }
+
+    /// <summary>A world point in screen pixels (origin top left) on a screen of the given size.</summary>
+    public Vector2 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
+    {
+        var d = world - Node.WorldPosition;
+        var xc = d.X;
+        var yc = Vector3.Dot(d, Up);
+        var zc = Vector3.Dot(d, Forward);
+        var aspect = screenHeight <= 0 ? 1f : screenWidth / screenHeight;
+        float ndcX, ndcY;
+        if (Orthographic)
+        {
+            ndcX = xc / (OrthographicSize * aspect);
+            ndcY = yc / OrthographicSize;
+        }
+        else
+        {
+            var halfHeight = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+            var depth = MathF.Max(zc, 1e-4f);
+            ndcX = xc / (depth * halfHeight * aspect);
+            ndcY = yc / (depth * halfHeight);
+        }
+
+        return new Vector2((ndcX + 1f) * 0.5f * screenWidth, (1f - ndcY) * 0.5f * screenHeight);
+    }
+
+    /// <summary>A world point in pixels of the host's screen.</summary>
+    public Vector2 WorldToScreen(Vector3 world) => WorldToScreen(world, Services.Screen.Width, Services.Screen.Height);
+}

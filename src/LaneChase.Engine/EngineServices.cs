@@ -1,0 +1,36 @@
+using LaneChase.Engine.Audio;
+using LaneChase.Engine.Input;
+using LaneChase.Engine.Platform;
+using LaneChase.Engine.Storage;
+
+namespace LaneChase.Engine;
+
+/// <summary>What the host gives the scene: randomness, input, sound, storage, the log and the platform services.</summary>
+public sealed class EngineServices
+{
+    public IRandomSource Random { get; set; } = new SeededRandom(Environment.TickCount);
+
+    public InputState Input { get; set; } = new();
+
+    public ILog Log { get; set; } = new MemoryLog();
+
+    public ISoundDevice Sound { get; set; } = new SilentSoundDevice();
+
+    public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>Folder of the shipped files (tables, fonts); <see cref="TextResource"/> reads from it.</summary>
+    public string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public IAdvertisingClient Ads { get; set; } = new NoAdvertisingClient();
+
+    public IShareDialog Share { get; set; } = new NoShareDialog();
+
+    public IVibration Vibration { get; set; } = new NoVibration();
+
+    public ILinkOpener Links { get; set; } = new NoLinkOpener();
+
+    public IScreen Screen { get; set; } = new FixedScreen(540, 960);
+
+    /// <summary>Work handed over from other threads (advert events), run at the start of the next frame.</summary>
+    public FrameThreadQueue FrameThread { get; } = new();
+}

@@ -1,0 +1,36 @@
+namespace LaneChase.Engine;
+
+/// <summary>Carries callbacks from worker threads over to the frame thread.</summary>
+public sealed class FrameThreadQueue
+{
+    private readonly object gate = new();
+    private readonly Queue<Action> pending = new();
+
+    public void Post(Action action)
+    {
+        lock (gate)
+        {
+            pending.Enqueue(action);
+        }
+    }
+
+    /// <summary>Runs what has arrived; called by the scene on the frame thread.</summary>
+    public void Drain()
+    {
+        while (true)
+        {
+            Action next;
+            lock (gate)
+            {
+                if (pending.Count == 0)
+                {
+                    return;
+                }
+
+                next = pending.Dequeue();
+            }
+
+            next();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace LaneChase.Engine.Platform;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

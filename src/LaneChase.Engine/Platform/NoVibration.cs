@@ -1,0 +1,8 @@
+namespace LaneChase.Engine.Platform;
+
+public sealed class NoVibration : IVibration
+{
+    public int Count { get; private set; }
+
+    public void Vibrate() => Count++;
+}

@@ -1,0 +1,354 @@
+using System.Collections;
+
+namespace LaneChase.Engine;
+
+/// <summary>
+/// Owns the nodes and runs one frame in a fixed order: contacts, first ticks, ticks, routines, late ticks;
+/// the host draws; then end-of-frame routines.
+/// </summary>
+public sealed class Scene
+{
+    private const double WakeTolerance = 1e-6;
+
+    private static Scene? live;
+
+    private readonly List<SceneNode> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Routine> routines = new();
+    private readonly ContactSystem contacts;
+    private int removedBehaviours;
+    private int removedRoutines;
+    private int nextNodeId;
+    private int nextOrder;
+
+    public Scene(EngineServices? services = null)
+    {
+        Services = services ?? new EngineServices();
+        contacts = new ContactSystem();
+        live = this;
+    }
+
+    /// <summary>The live scene; a new scene replaces the old one.</summary>
+    public static Scene? Current => live;
+
+    public bool IsLive => live == this;
+
+    public EngineServices Services { get; }
+
+    /// <summary>Seconds of scene time, the sum of every step's dt.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Nodes made since the scene began, copies included.</summary>
+    public int NodesCreated { get; private set; }
+
+    public IReadOnlyList<SceneNode> Roots => roots;
+
+    internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
+
+    internal ContactSystem Contacts => contacts;
+
+    public SceneNode CreateNode(string name, SceneNode? parent = null)
+    {
+        var node = new SceneNode(this, name, nextNodeId++);
+        NodesCreated++;
+        roots.Add(node);
+        if (parent != null)
+        {
+            node.SetParent(parent, keepWorldPosition: false);
+        }
+
+        node.RefreshActive();
+        return node;
+    }
+
+    /// <summary>Builds a template through its factory and remembers the factory for copies.</summary>
+    public SceneNode Build(PrefabFactory factory, SceneNode? parent = null)
+    {
+        var node = factory(this);
+        node.Prefab = factory;
+        if (parent != null)
+        {
+            node.SetParent(parent, keepWorldPosition: false);
+        }
+
+        return node;
+    }
+
+    /// <summary>
+    /// Copies a template: runs its factory again, then takes the template's name, tag, active flag and local
+    /// transform. The copy goes under <paramref name="parent"/> (null: the template's parent).
+    /// </summary>
+    public SceneNode Copy(SceneNode template, SceneNode? parent = null)
+    {
+        var factory = template.Prefab ?? throw new InvalidOperationException($"{template.Name} was not built from a prefab.");
+        var copy = factory(this);
+        copy.Prefab = factory;
+        copy.SetActive(false);
+        copy.Name = template.Name;
+        copy.Tag = template.Tag;
+        copy.SetParent(parent ?? template.Parent, keepWorldPosition: false);
+        copy.LocalPosition = template.LocalPosition;
+        copy.LocalYaw = template.LocalYaw;
+        copy.LocalScale = template.LocalScale;
+        copy.SetActive(template.ActiveSelf);
+        return copy;
+    }
+
+    /// <summary>One whole frame, for hosts that draw nothing (tests, headless runs).</summary>
+    public void Step(float dt)
+    {
+        Update(dt);
+        EndOfFrame();
+    }
+
+    /// <summary>Everything of a frame up to the late ticks; the host draws after it.</summary>
+    public void Update(float dt)
+    {
+        Time += dt;
+        FrameCount++;
+
+        Services.FrameThread.Drain();
+        contacts.Step();
+
+        var count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Started && !b.Unregistered && b.Node.ActiveInTree)
+            {
+                b.Started = true;
+                b.FirstTick();
+            }
+        }
+
+        count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
+            {
+                b.Tick(dt);
+            }
+        }
+
+        RunRoutines(endOfFrame: false);
+
+        count = behaviours.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
+            {
+                b.LateTick(dt);
+            }
+        }
+    }
+
+    /// <summary>After the host has drawn: routines waiting for the end of the frame, then housekeeping.</summary>
+    public void EndOfFrame()
+    {
+        RunRoutines(endOfFrame: true);
+        Compact();
+    }
+
+    /// <summary>The first active behaviour of a kind, in registration order.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Unregistered && b.Node.ActiveInTree && b is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>How many active behaviours of a kind the scene holds.</summary>
+    public int Count<T>()
+        where T : class
+    {
+        var n = 0;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Unregistered && b.Node.ActiveInTree && b is T)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Every behaviour of a kind, active or not, added to <paramref name="into"/>.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false)
+        where T : class
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Unregistered && (includeInactive || b.Node.ActiveInTree) && b is T t)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
+    /// <summary>A node by name anywhere in the scene, active or not; roots first.</summary>
+    public SceneNode? FindNode(string name)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].Name == name)
+            {
+                return roots[i];
+            }
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].FindChild(name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddRoot(SceneNode node) => roots.Add(node);
+
+    internal void RemoveRoot(SceneNode node) => roots.Remove(node);
+
+    internal void Register(Behaviour behaviour)
+    {
+        behaviour.Order = nextOrder++;
+        behaviours.Add(behaviour);
+        if (behaviour is TriggerVolume volume)
+        {
+            contacts.Add(volume);
+        }
+    }
+
+    internal void Unregister(Behaviour behaviour)
+    {
+        if (behaviour.Unregistered)
+        {
+            return;
+        }
+
+        behaviour.Unregistered = true;
+        StopRoutines(behaviour);
+        removedBehaviours++;
+    }
+
+    internal Routine StartRoutine(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        owner.RoutineCount++;
+        routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void StopRoutines(Behaviour owner)
+    {
+        for (var i = 0; i < routines.Count && owner.RoutineCount > 0; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && r.Owner == owner)
+            {
+                Finish(r);
+            }
+        }
+    }
+
+    private void RunRoutines(bool endOfFrame)
+    {
+        var count = routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsRunning || r.WaitsForEndOfFrame != endOfFrame || FrameCount < r.NotBeforeFrame)
+            {
+                continue;
+            }
+
+            if (!endOfFrame && Time + WakeTolerance < r.WakeTime)
+            {
+                continue;
+            }
+
+            Advance(r);
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        if (!r.Owner.IsActive)
+        {
+            Finish(r);
+            return;
+        }
+
+        if (!r.Body.MoveNext())
+        {
+            Finish(r);
+            return;
+        }
+
+        r.WaitsForEndOfFrame = false;
+        r.WakeTime = 0;
+        r.NotBeforeFrame = 0;
+        switch (r.Body.Current)
+        {
+            case WaitSeconds wait:
+                r.WakeTime = Time + wait.Seconds;
+
+                // A wait started during a frame counts from that frame, so it never resumes in it.
+                r.NotBeforeFrame = FrameCount + 1;
+                break;
+            case WaitEndOfFrame:
+                r.WaitsForEndOfFrame = true;
+                break;
+            default:
+                r.NotBeforeFrame = FrameCount + 1;
+                break;
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        if (!r.IsRunning)
+        {
+            return;
+        }
+
+        r.IsRunning = false;
+        r.Owner.RoutineCount--;
+        removedRoutines++;
+    }
+
+    private void Compact()
+    {
+        if (removedBehaviours > 0)
+        {
+            behaviours.RemoveAll(static b => b.Unregistered);
+            contacts.Compact();
+            removedBehaviours = 0;
+        }
+
+        if (removedRoutines > 0)
+        {
+            routines.RemoveAll(static r => !r.IsRunning);
+            removedRoutines = 0;
+        }
+    }
+}
