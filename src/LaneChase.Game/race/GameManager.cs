@@ -1,0 +1,328 @@
+using System.Collections;
+using LaneChase.Engine;
+using LaneChase.Engine.Platform;
+using LaneChase.Game.Car;
+using LaneChase.Game.Data;
+using LaneChase.Game.Road;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Game.Race;
+
+/// <summary>
+/// The race controller: the race state machine, the mode, clocks and goals, the count-down and the reset
+/// chain. It alone advances a race.
+/// </summary>
+public sealed class GameManager : Singleton<GameManager>
+{
+    public int idRewardVideo = 0;
+    public EControl control = EControl.Touch;
+    public EGameMode gameMode = EGameMode.Arcade;
+    public EGameState gameState = EGameState.OutGame;
+    public ESoundSetting soundSetting = ESoundSetting.On;
+    public EVibrationSetting vibrationSetting = EVibrationSetting.On;
+    public float boundaryLeft = 0;
+    public float boundaryRight = 0;
+    public float coundDownIntervalTime = 3;
+    public float coundDownPassTime = 0;
+    public MainCharacter? maincharacter;
+    public Road.Environment? environtment;
+    public ComponentManager? componentManager;
+    public readonly List<Action> reset = new();
+    public readonly List<Action<EGameMode>> actionSetGameMode = new();
+    public float intervalArcadeTime = 300;
+    public float remainArcadeTime = 300;
+    public float passEndlessTime = 0;
+    public float maxDistance = 2500;
+    public float targetGold = 100;
+    public bool havePolice = false;
+
+    // A firing of the chain walks a copy, so subscribers may unhook (or hook) while it runs.
+    private readonly List<Action> resetFiring = new();
+    private Func<IEnumerator>? showFirstLosePopup;
+    private Func<IEnumerator>? showLosePopup;
+
+    public enum EGameMode
+    {
+        Arcade = 0,
+        Endless = 1,
+    }
+
+    public enum EGameState
+    {
+        OutGame = 0,
+        CountDown = 1,
+        Playing = 2,
+        Pause = 3,
+        GameOver = 4,
+    }
+
+    public enum EControl
+    {
+        Tilt = 0,
+        Touch = 1,
+    }
+
+    public enum ESoundSetting
+    {
+        On = 0,
+        Off = 1,
+    }
+
+    public enum EVibrationSetting
+    {
+        On = 0,
+        Off = 1,
+    }
+
+    public void Pause() => gameState = EGameState.Pause;
+
+    /// <summary>Back from a pause: the whole count-down runs again.</summary>
+    public void Resume()
+    {
+        coundDownPassTime = 0;
+        gameState = EGameState.CountDown;
+    }
+
+    public void SetGameMode(EGameMode gameMode)
+    {
+        this.gameMode = gameMode;
+        if (actionSetGameMode.Count > 0)
+        {
+            for (var i = 0; i < actionSetGameMode.Count; i++)
+            {
+                actionSetGameMode[i](gameMode);
+            }
+        }
+    }
+
+    /// <summary>Returns the race to its start; the state is left as it is.</summary>
+    public void Reset()
+    {
+        remainArcadeTime = intervalArcadeTime;
+        passEndlessTime = 0;
+        coundDownPassTime = 0;
+        if (reset.Count > 0)
+        {
+            FireReset();
+        }
+    }
+
+    /// <summary>The one way a race ends.</summary>
+    public void GameOver(bool isWin)
+    {
+        var sound = SoundManager.Instance;
+        sound.StopNitroBoost();
+        sound.StopCarSkid();
+        sound.StopEngine();
+        sound.StopPolice();
+        gameState = EGameState.GameOver;
+        var car = maincharacter!;
+        if (isWin)
+        {
+            var popup = UIManager.Instance.popup;
+            switch (gameMode)
+            {
+                case EGameMode.Endless:
+                    var data = DataManager.Instance;
+                    if (passEndlessTime > data.BestTimeEndless)
+                    {
+                        data.BestTimeEndless = passEndlessTime;
+                    }
+
+                    popup?.ShowWinPopup(true, true, true);
+                    break;
+                case EGameMode.Arcade:
+                    popup?.ShowWinPopup(maxDistance <= car.passDistance, remainArcadeTime > 0, targetGold <= car.Gold);
+                    break;
+                default:
+                    return;
+            }
+
+            UIManager.Instance.SetState(EUIState.Popup);
+            return;
+        }
+
+        if (car.live == 2)
+        {
+            car.live = 1;
+            StartRoutine((showFirstLosePopup ??= ShowFirstLosePopup)());
+        }
+        else
+        {
+            StartRoutine((showLosePopup ??= ShowLosePopup)());
+        }
+    }
+
+    protected override void FirstTick()
+    {
+        var data = DataManager.Instance;
+        data.LoadDataOfGame();
+        data.LoadDataOfCar();
+        data.LoadDataOfMap();
+        componentManager?.Init();
+        AdvertisingManager.Init();
+        AdvertisingManager.InitBanner(AdSize.Standard, AdPosition.Bottom);
+        AdvertisingManager.LoadBanner();
+        AdvertisingManager.InitInterstitial();
+        AdvertisingManager.LoadInterstitial();
+        AdvertisingManager.InitRewardedVideo();
+        AdvertisingManager.LoadRewardedVideo();
+    }
+
+    protected override void Tick(float dt)
+    {
+        switch (gameMode)
+        {
+            case EGameMode.Endless:
+                if (gameState == EGameState.Playing)
+                {
+                    passEndlessTime += dt;
+                    var car = maincharacter!;
+                    if (car.GasComponent.Percent == 0 && car.Speed < 5)
+                    {
+                        gameState = EGameState.GameOver;
+                        GameOver(true);
+                    }
+                }
+
+                UpdateState(dt);
+                break;
+            case EGameMode.Arcade:
+                if (gameState == EGameState.Playing)
+                {
+                    var car = maincharacter!;
+                    remainArcadeTime = Math.Clamp(remainArcadeTime - dt, 0, intervalArcadeTime);
+                    if (remainArcadeTime == 0)
+                    {
+                        gameState = EGameState.GameOver;
+                        GameOver(false);
+                    }
+
+                    if (maxDistance < car.passDistance)
+                    {
+                        gameState = EGameState.GameOver;
+                        GameOver(true);
+                    }
+
+                    if (car.GasComponent.Percent == 0 && car.Speed < 5)
+                    {
+                        gameState = EGameState.GameOver;
+                        GameOver(false);
+                    }
+                }
+
+                UpdateState(dt);
+                break;
+        }
+    }
+
+    private void UpdateState(float dt)
+    {
+        switch (gameState)
+        {
+            case EGameState.Playing:
+                if (maincharacter != null && maincharacter.IsAttached && maincharacter.Node.Exists)
+                {
+                    maincharacter.CustomUpdate(dt);
+                }
+
+                if (environtment != null && environtment.IsAttached && environtment.Node.Exists)
+                {
+                    environtment.CustomUpdate(dt);
+                }
+
+                if (componentManager != null && componentManager.IsAttached && componentManager.Node.Exists)
+                {
+                    componentManager.CustomUpdate(dt);
+                }
+
+                break;
+            case EGameState.CountDown:
+                CountDown(dt);
+                break;
+        }
+    }
+
+    private void CountDown(float dt)
+    {
+        var sound = SoundManager.Instance;
+        var p = coundDownPassTime;
+        if (p == 0)
+        {
+            sound.PlayStartCar();
+            sound.PlayRaceCountDown();
+            ShowStartEffect();
+        }
+
+        var q = p + dt;
+        coundDownPassTime = q;
+        if ((p < 1 && q >= 1) || (p < 2 && q >= 2))
+        {
+            sound.PlayRaceCountDown();
+        }
+        else if (p < 3 && q >= 3)
+        {
+            sound.PlayRaceStart();
+            sound.PlayEngine();
+            sound.StopNitroBoost();
+            sound.StopCarSkid();
+        }
+
+        if (coundDownIntervalTime < coundDownPassTime)
+        {
+            gameState = EGameState.Playing;
+        }
+    }
+
+    private void ShowStartEffect()
+    {
+        var template = maincharacter?.Effects.start;
+        if (template == null)
+        {
+            return;
+        }
+
+        var copy = Scene.Copy(template, template.Parent);
+        copy.LocalPosition = template.LocalPosition;
+        var effect = copy.GetBehaviourInChildren<EffectComponent>();
+        if (effect != null)
+        {
+            effect.IntervalTime = 3;
+        }
+
+        copy.SetActive(true);
+    }
+
+    private void FireReset()
+    {
+        resetFiring.Clear();
+        resetFiring.AddRange(reset);
+        for (var i = 0; i < resetFiring.Count; i++)
+        {
+            resetFiring[i]();
+        }
+
+        resetFiring.Clear();
+    }
+
+    private IEnumerator ShowFirstLosePopup()
+    {
+        yield return new WaitSeconds(2);
+        UIManager.Instance.popup?.ShowFirstLosePopup();
+        UIManager.Instance.SetState(EUIState.Popup);
+    }
+
+    private IEnumerator ShowLosePopup()
+    {
+        yield return new WaitSeconds(2);
+        var data = DataManager.Instance;
+        if (gameMode == EGameMode.Endless && passEndlessTime > data.BestTimeEndless)
+        {
+            data.BestTimeEndless = passEndlessTime;
+        }
+
+        UIManager.Instance.popup?.ShowLosePopup();
+        UIManager.Instance.SetState(EUIState.Popup);
+    }
+}
