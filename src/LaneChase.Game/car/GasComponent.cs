@@ -1,8 +1,12 @@
-#pragma warning disable CS0169, CS0649, CS0414 // filled in with the driving model
+using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Car;
 
-/// <summary>The fuel tank, measured in distance.</summary>
+/// <summary>
+/// The fuel tank, measured in distance: five points, each good for the car's fuel figure in kilometres.
+/// The tank is empty once the car's distance reaches <see cref="maxDistance"/>.
+/// </summary>
 public sealed class GasComponent
 {
     private float gasPoint;
@@ -10,5 +14,57 @@ public sealed class GasComponent
     private float maxDistance;
     private float percent = 1;
 
+    private Action? resetAction;
+
     public float Percent => percent;
+
+    /// <summary>Fuel points left, 0 to 5; shown by the HUD and read by tests.</summary>
+    public float GasPoint => gasPoint;
+
+    public void Init(float distancePerGasPoint)
+    {
+        percent = 1;
+        gasPoint = 5;
+        this.distancePerGasPoint = distancePerGasPoint;
+        maxDistance = distancePerGasPoint * 5 * KilometerScale;
+        GameManager.Instance.reset.Add(resetAction ??= Reset);
+    }
+
+    public void Update(float dt)
+    {
+        var car = GameManager.Instance.maincharacter;
+        if (car == null)
+        {
+            return;
+        }
+
+        var remaining = maxDistance - car.passDistance;
+        var fullRange = distancePerGasPoint * 5 * KilometerScale;
+        percent = fullRange > 0 ? Math.Clamp(remaining / fullRange, 0, 1) : 0;
+        gasPoint = percent * 5;
+    }
+
+    /// <summary>A fuel can: one point more, added to the range still left.</summary>
+    public void GetGasItem()
+    {
+        var p = MathF.Min(5, gasPoint + 1);
+        maxDistance += (p - gasPoint) * distancePerGasPoint * KilometerScale;
+        gasPoint = p;
+    }
+
+    /// <summary>Fills the tank (the second-chance video).</summary>
+    public void Refull()
+    {
+        maxDistance += (5 - gasPoint) * distancePerGasPoint * KilometerScale;
+        gasPoint = 5;
+    }
+
+    private static float KilometerScale => DataManager.Instance.DataOfGame.KilometerScale;
+
+    private void Reset()
+    {
+        percent = 1;
+        gasPoint = 5;
+        maxDistance = distancePerGasPoint * 5 * KilometerScale;
+    }
 }

@@ -1,11 +1,24 @@
-#pragma warning disable CS0169, CS0649, CS0414 // filled in with the driving model
+using LaneChase.Engine;
+using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Car;
 
-/// <summary>The nitro engine: Ready, Active for four seconds per nitro point, Regen for 20 seconds.</summary>
+/// <summary>
+/// The nitro engine: Ready, fired into Active for four seconds per nitro point, then Regen for 20 seconds.
+/// The player car and the police car each own one.
+/// </summary>
 public sealed class NitroComponent
 {
+    private const float RegenTime = 20;
+
     private StateOfNitroEngine state;
+    private float nitroPower;
+    private float intervalTime;
+    private float remainTime;
+    private SceneNode? effect;
+
+    private Action? resetAction;
 
     public enum StateOfNitroEngine
     {
@@ -15,4 +28,127 @@ public sealed class NitroComponent
     }
 
     public StateOfNitroEngine State => state;
+
+    public float Percent => state == StateOfNitroEngine.Ready || intervalTime == 0 ? 1 : remainTime / intervalTime;
+
+    public void Init(float value)
+    {
+        nitroPower = value;
+        intervalTime = remainTime = value * 4;
+        state = StateOfNitroEngine.Ready;
+        GameManager.Instance.reset.Add(resetAction ??= Reset);
+    }
+
+    public void Update(float dt)
+    {
+        switch (state)
+        {
+            case StateOfNitroEngine.Regen:
+                if (remainTime < intervalTime)
+                {
+                    remainTime += dt;
+                }
+                else
+                {
+                    remainTime = intervalTime;
+                    state = StateOfNitroEngine.Ready;
+                }
+
+                break;
+            case StateOfNitroEngine.Active:
+                if (remainTime > 0)
+                {
+                    remainTime -= dt;
+                }
+                else
+                {
+                    EnterRegen();
+                    var sound = SoundManager.Instance;
+                    sound.StopNitroBoost();
+                    sound.StopCarSkid();
+                    sound.PlayEngine();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>The nitro button: fires a Ready engine, cuts a burning one short, does nothing while recharging.</summary>
+    public void ActiveNitro()
+    {
+        var sound = SoundManager.Instance;
+        switch (state)
+        {
+            case StateOfNitroEngine.Ready:
+                state = StateOfNitroEngine.Active;
+                intervalTime = remainTime = nitroPower * 4;
+                sound.PlayNitroBoost();
+                sound.StopCarSkid();
+                sound.StopEngine();
+                ShowFlame();
+                break;
+            case StateOfNitroEngine.Active:
+                EnterRegen();
+                sound.StopNitroBoost();
+                sound.StopCarSkid();
+                sound.PlayEngine();
+                RemoveFlame();
+                break;
+        }
+    }
+
+    /// <summary>The brake: the gauge empties and the recharge starts from 0, whatever the state.</summary>
+    public void Stop()
+    {
+        EnterRegen();
+        RemoveFlame();
+    }
+
+    private void EnterRegen()
+    {
+        state = StateOfNitroEngine.Regen;
+        intervalTime = RegenTime;
+        remainTime = 0;
+    }
+
+    private void ShowFlame()
+    {
+        if (effect != null && effect.IsRemoved)
+        {
+            effect = null;
+        }
+
+        if (effect == null)
+        {
+            var template = GameManager.Instance.maincharacter?.Effects.nitro;
+            if (template == null)
+            {
+                return;
+            }
+
+            effect = template.Scene.Copy(template, template.Parent);
+            effect.LocalPosition = template.LocalPosition;
+        }
+
+        var life = effect.GetBehaviourInChildren<EffectComponent>();
+        if (life != null)
+        {
+            life.IntervalTime = intervalTime;
+        }
+
+        effect.SetActive(true);
+    }
+
+    private void RemoveFlame()
+    {
+        effect?.Remove();
+        effect = null;
+    }
+
+    private void Reset()
+    {
+        state = StateOfNitroEngine.Ready;
+        intervalTime = remainTime = nitroPower * 4;
+        RemoveFlame();
+    }
 }

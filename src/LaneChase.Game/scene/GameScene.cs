@@ -1,0 +1,39 @@
+using LaneChase.Engine;
+
+namespace LaneChase.Game.Scenes;
+
+/// <summary>
+/// Builds the whole game scene, what a scene editor would have held. Registration order is tick order:
+/// the race controller first, so everything that follows the car sees this frame's move.
+/// </summary>
+public static class GameScene
+{
+    public static GameWorld Build(EngineServices services)
+    {
+        var scene = new Scene(services);
+        var game = ManagersBuilder.BuildGameManager(scene);
+        var data = ManagersBuilder.BuildDataManager(scene);
+        var sound = ManagersBuilder.BuildSoundManager(scene);
+        var car = PlayerCarBuilder.Build(scene);
+        var camera = CameraRigBuilder.Build(scene, out var rig);
+        car.mainCamera = rig;
+        var director = RoadBuilder.BuildDirector(scene);
+        var ui = ScreensBuilder.Build(scene);
+
+        game.maincharacter = car;
+        game.componentManager = director;
+
+        return new GameWorld
+        {
+            Scene = scene,
+            Game = game,
+            Data = data,
+            Sound = sound,
+            UI = ui,
+            Car = car,
+            Director = director,
+            CameraRig = rig,
+            Camera = camera,
+        };
+    }
+}

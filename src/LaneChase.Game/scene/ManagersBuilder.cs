@@ -1,0 +1,49 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Audio;
+using LaneChase.Game.Data;
+using LaneChase.Game.Race;
+using LaneChase.Game.Services;
+
+namespace LaneChase.Game.Scenes;
+
+/// <summary>The race controller, the data manager and the sound players.</summary>
+public static class ManagersBuilder
+{
+    public static GameManager BuildGameManager(Scene scene)
+    {
+        var node = scene.CreateNode("GameManager");
+        var game = node.AddBehaviour<GameManager>();
+        game.boundaryLeft = RaceTuning.BoundaryLeft;
+        game.boundaryRight = RaceTuning.BoundaryRight;
+        return game;
+    }
+
+    public static DataManager BuildDataManager(Scene scene) => scene.CreateNode("DataManager").AddBehaviour<DataManager>();
+
+    public static SoundManager BuildSoundManager(Scene scene)
+    {
+        var node = scene.CreateNode("SoundManager");
+        var sound = node.AddBehaviour<SoundManager>();
+        sound.button = Source(node, "button", false);
+        sound.carCrash = Source(node, "carCrash", false);
+        sound.carSkid = Source(node, "carSkid", true);
+        sound.collect = Source(node, "collect", false);
+        sound.engine = Source(node, "engine", true);
+        sound.nitroBoost = Source(node, "nitroBoost", true);
+        sound.raceCountDown = Source(node, "raceCountDown", false);
+        sound.raceStart = Source(node, "raceStart", false);
+        sound.startCar = Source(node, "startCar", false);
+        sound.win = Source(node, "win", false);
+        sound.police = Source(node, "police", true);
+        return sound;
+    }
+
+    private static SoundSource Source(SceneNode parent, string clip, bool loop)
+    {
+        var node = parent.Scene.CreateNode(clip, parent);
+        var source = node.AddBehaviour<SoundSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        return source;
+    }
+}
