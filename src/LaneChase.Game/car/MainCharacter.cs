@@ -67,6 +67,10 @@ public sealed class MainCharacter : BaseObject
     {
     }
 
+    public void Nearmiss()
+    {
+    }
+
     /// <summary>The six effect templates other systems copy at their events.</summary>
     public sealed class EffectComponents
     {
