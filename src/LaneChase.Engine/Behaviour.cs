@@ -33,35 +33,35 @@ public abstract class Behaviour
     internal void Attach(SceneNode owner) => node = owner;
 
     /// <summary>Once, on the first frame in which the behaviour is active.</summary>
-    protected internal virtual void FirstTick()
+    protected virtual void FirstTick()
     {
     }
 
-    protected internal virtual void Tick(float dt)
+    protected virtual void Tick(float dt)
     {
     }
 
-    protected internal virtual void LateTick(float dt)
+    protected virtual void LateTick(float dt)
     {
     }
 
-    protected internal virtual void OnShow()
+    protected virtual void OnShow()
     {
     }
 
-    protected internal virtual void OnHide()
+    protected virtual void OnHide()
     {
     }
 
-    protected internal virtual void OnContactBegin(SceneNode other)
+    protected virtual void OnContactBegin(SceneNode other)
     {
     }
 
-    protected internal virtual void OnContactPersist(SceneNode other)
+    protected virtual void OnContactPersist(SceneNode other)
     {
     }
 
-    protected internal virtual void OnContactEnd(SceneNode other)
+    protected virtual void OnContactEnd(SceneNode other)
     {
     }
 
@@ -87,6 +87,18 @@ public abstract class Behaviour
             Scene.StopRoutines(this);
         }
     }
+
+    internal void InvokeFirstTick() => FirstTick();
+
+    internal void InvokeTick(float dt) => Tick(dt);
+
+    internal void InvokeLateTick(float dt) => LateTick(dt);
+
+    internal void InvokeContactBegin(SceneNode other) => OnContactBegin(other);
+
+    internal void InvokeContactPersist(SceneNode other) => OnContactPersist(other);
+
+    internal void InvokeContactEnd(SceneNode other) => OnContactEnd(other);
 
     internal void InvokeShow() => OnShow();
 

@@ -172,13 +172,13 @@ internal sealed class ContactSystem
             switch (phase)
             {
                 case Phase.Begin:
-                    behaviour.OnContactBegin(other);
+                    behaviour.InvokeContactBegin(other);
                     break;
                 case Phase.Persist:
-                    behaviour.OnContactPersist(other);
+                    behaviour.InvokeContactPersist(other);
                     break;
                 default:
-                    behaviour.OnContactEnd(other);
+                    behaviour.InvokeContactEnd(other);
                     break;
             }
         }

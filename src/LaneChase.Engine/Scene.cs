@@ -119,7 +119,7 @@ public sealed class Scene
             if (!b.Started && !b.Unregistered && b.Node.ActiveInTree)
             {
                 b.Started = true;
-                b.FirstTick();
+                b.InvokeFirstTick();
             }
         }
 
@@ -129,7 +129,7 @@ public sealed class Scene
             var b = behaviours[i];
             if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
             {
-                b.Tick(dt);
+                b.InvokeTick(dt);
             }
         }
 
@@ -141,7 +141,7 @@ public sealed class Scene
             var b = behaviours[i];
             if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
             {
-                b.LateTick(dt);
+                b.InvokeLateTick(dt);
             }
         }
     }

@@ -173,7 +173,7 @@ public sealed class SceneNode
     public T AddBehaviour<T>(T behaviour)
         where T : Behaviour
     {
-        if (behaviour.Node != null)
+        if (behaviour.IsAttached)
         {
             throw new InvalidOperationException("A behaviour belongs to one node.");
         }
