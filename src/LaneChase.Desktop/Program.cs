@@ -1,5 +1,6 @@
 using System.Reflection;
 using LaneChase.Engine;
+using LaneChase.Engine.Storage;
 
 namespace LaneChase.Desktop;
 
@@ -14,16 +15,25 @@ public static class Program
     private static int Launch(GameOptions options)
     {
         var seed = options.Seed ?? Environment.TickCount;
-        var stateFolder = DesktopFolders.State();
+        var folders = DataFolders.ForThisMachine(options.DataDir);
+        var stateFolder = folders.State;
         using var log = new StreamLog(Console.Error, Path.Combine(stateFolder, "log.txt"));
         try
         {
+            log.Info($"Lane Chase {Version} seed {seed}");
+            using var store = new SettingsStore(folders.Data, log);
+            if (options.ResetProgress)
+            {
+                store.DeleteAll();
+                log.Info("progress reset: every stored value is back at its default");
+            }
+
             var services = new EngineServices
             {
                 Random = new SeededRandom(seed),
                 Log = log,
+                Settings = store,
             };
-            log.Info($"Lane Chase {Version} seed {seed}");
             return HeadlessHost.Run(options, services);
         }
         catch (Exception e)
