@@ -59,6 +59,10 @@ public sealed class GasComponent
         ForgiveOvershoot();
         maxDistance += (5 - gasPoint) * distancePerGasPoint * KilometerScale;
         gasPoint = 5;
+
+        // Read full at once: the race controller checks the tank before the car's next tick, and a stale
+        // empty reading would end the resumed race on its first frame.
+        percent = 1;
     }
 
     /// <summary>
