@@ -20,6 +20,7 @@ public static class PlayerCarBuilder
         var body = scene.CreateNode("Body", node);
         body.Tag = "Player";
         body.AddBehaviour(new TriggerVolume { Size = RaceTuning.CarBodySize });
+        body.AddBehaviour<MainCharacterBody>();
 
         var nearMiss = scene.CreateNode("NearMiss", node);
         nearMiss.Tag = "Player";

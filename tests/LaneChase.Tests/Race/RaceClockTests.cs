@@ -10,6 +10,9 @@ public sealed class RaceClockTests
     {
         var world = TestWorld.Build();
         world.Run(1, 0.01f);
+
+        // A race starts with a filled tank; an empty one would end it before the clock runs out.
+        world.Car.Init(1, 1, 20, 30, 10, null);
         var game = world.Game;
         game.SetGameMode(EGameMode.Arcade);
         game.intervalArcadeTime = 1f;
