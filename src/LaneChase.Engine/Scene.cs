@@ -200,6 +200,25 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// The first active, interactable button whose node has this name, in registration order: what a
+    /// script's or a bot's click presses.
+    /// </summary>
+    public UI.ButtonControl? FindActiveButton(string name)
+    {
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.Unregistered && b is UI.ButtonControl button && button.Interactable && b.Node.ActiveInTree &&
+                b.Node.Name == name)
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>A node by name anywhere in the scene, active or not; roots first.</summary>
     public SceneNode? FindNode(string name)
     {
