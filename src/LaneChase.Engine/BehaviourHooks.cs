@@ -6,7 +6,7 @@ namespace LaneChase.Engine;
 /// Which per-frame hooks a kind of behaviour overrides, looked up once per type at registration so the frame
 /// never calls an empty hook.
 /// </summary>
-internal readonly record struct BehaviourHooks(bool Tick, bool LateTick)
+internal readonly record struct BehaviourHooks(bool FirstTick, bool Tick, bool LateTick)
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
@@ -18,7 +18,10 @@ internal readonly record struct BehaviourHooks(bool Tick, bool LateTick)
         {
             if (!Known.TryGetValue(type, out var hooks))
             {
-                hooks = new BehaviourHooks(Overrides(type, "Tick"), Overrides(type, "LateTick"));
+                hooks = new BehaviourHooks(
+                    Overrides(type, "FirstTick", Type.EmptyTypes),
+                    Overrides(type, "Tick", FrameTime),
+                    Overrides(type, "LateTick", FrameTime));
                 Known[type] = hooks;
             }
 
@@ -26,6 +29,8 @@ internal readonly record struct BehaviourHooks(bool Tick, bool LateTick)
         }
     }
 
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, Instance, null, new[] { typeof(float) }, null)?.DeclaringType != typeof(Behaviour);
+    private static readonly Type[] FrameTime = { typeof(float) };
+
+    private static bool Overrides(Type type, string name, Type[] parameters) =>
+        type.GetMethod(name, Instance, null, parameters, null)?.DeclaringType != typeof(Behaviour);
 }

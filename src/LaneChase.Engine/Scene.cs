@@ -247,8 +247,16 @@ public sealed class Scene
     {
         behaviour.Order = nextOrder++;
         behaviours.Add(behaviour);
-        notStarted.Add(behaviour);
         var hooks = BehaviourHooks.Of(behaviour.GetType());
+        if (hooks.FirstTick || hooks.Tick || hooks.LateTick)
+        {
+            notStarted.Add(behaviour);
+        }
+        else
+        {
+            // Nothing to start: a behaviour without frame hooks only answers clicks, contacts and shows.
+            behaviour.Started = true;
+        }
         if (hooks.Tick)
         {
             tickers.Add(behaviour);
@@ -317,8 +325,18 @@ public sealed class Scene
 
             if (!b.Started && !b.Unregistered)
             {
-                notStarted[kept++] = b;
+                if (kept != i)
+                {
+                    notStarted[kept] = b;
+                }
+
+                kept++;
             }
+        }
+
+        if (kept == count)
+        {
+            return;
         }
 
         for (var i = count; i < notStarted.Count; i++)
