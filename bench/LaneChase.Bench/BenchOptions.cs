@@ -13,6 +13,9 @@ internal sealed class BenchOptions
 
     public bool Render { get; private set; }
 
+    /// <summary>Names every frame that allocated, on standard error.</summary>
+    public bool Trace { get; private set; }
+
     public static BenchOptions? Parse(string[] args, TextWriter error)
     {
         var options = new BenchOptions();
@@ -32,11 +35,14 @@ internal sealed class BenchOptions
                     options.Seed = s;
                     i++;
                     break;
+                case "--trace":
+                    options.Trace = true;
+                    break;
                 case "--render":
                     options.Render = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render] [--trace]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -60,9 +60,15 @@ internal static class LogicBench
             ticks[i] = t1 - t0;
             botBytes += a1 - a0;
             stepBytes += a2 - a1;
-            if (a2 > a1)
+            if (a2 > a1 || a1 > a0)
             {
                 allocFrames++;
+                if (options.Trace)
+                {
+                    Console.Error.WriteLine(string.Create(
+                        System.Globalization.CultureInfo.InvariantCulture,
+                        $"trace frame {warmupFrames + i} ui={world.UI.state} state={world.Game.gameState} bot={a1 - a0} step={a2 - a1} nodes={scene.NodesCreated}"));
+                }
             }
 
             var state = world.Game.gameState;
@@ -93,6 +99,7 @@ internal static class LogicBench
         Figures.Print("frame_logic_max_us", ticks[^1] * toMicro, "us");
         Figures.Print("frame_alloc_bytes", (double)stepBytes / measured, "bytes");
         Figures.Print("alloc_frames", allocFrames, "frames");
+        Figures.Print("frame_alloc_with_bot_bytes", (double)(stepBytes + botBytes) / measured, "bytes");
         Figures.Print("bot_alloc_bytes", (double)botBytes / measured, "bytes");
         Figures.Print("nodes_after_warmup", scene.NodesCreated - nodesAtWarm, "nodes");
         Figures.Print("peak_road_objects", peakRoad, "objects");
