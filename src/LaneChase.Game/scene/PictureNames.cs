@@ -79,6 +79,8 @@ public static class PictureNames
     public const string IconClock = "icon.clock";
     public const string IconFlag = "icon.flag";
     public const string IconCheck = "icon.check";
+    public const string IconSwitchOn = "icon.switch.on";
+    public const string IconSwitchOff = "icon.switch.off";
 
     public static string PlayerCar(int car, int paint) => PlayerCarPrefix + car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + paint.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
