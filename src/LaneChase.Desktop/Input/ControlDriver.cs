@@ -33,6 +33,7 @@ public sealed class ControlDriver
     private ButtonControl? brakeButton;
     private ButtonControl? hovered;
     private bool pointerWasDown;
+    private Vector2 lastPointer;
     private float tilt;
 
     public ControlDriver(GameWorld world) => this.world = world;
@@ -132,13 +133,15 @@ public sealed class ControlDriver
         }
         else if (!frame.PointerDown && pointerWasDown && pointerButton != null)
         {
+            // The finger comes up where it last was; a script's touch leaves no pointer behind to ask.
             var button = pointerButton;
             pointerButton = null;
-            button.Release(over == button);
+            button.Release(layout.ButtonAt(lastPointer) == button);
         }
 
         if (frame.PointerDown)
         {
+            lastPointer = frame.Pointer;
             input.Touch(frame.Pointer);
         }
         else if (pointerWasDown)
