@@ -17,7 +17,7 @@ public static class HeadlessHost
         var world = GameScene.Build(services);
         var host = new Host(output ?? Console.Out);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
-        var session = new GameSession(world, script);
+        var session = new GameSession(world, script, options.Autoplay);
         var dt = options.FixedDt ?? (1f / 60f);
 
         // A script runs to its end (or its quit); without one the run is a fixed number of frames.
