@@ -80,7 +80,7 @@ public static class SceneryBuilder
     private static readonly Vector3 Log = new(0.6f, 2.2f, 0.5f);
     private static readonly Vector3 Fence = new(0.2f, 7.6f, 1f);
     private static readonly Vector3 ShortFence = new(0.2f, 3.5f, 1f);
-    private static readonly Vector3 River = new(4f, 12f, 0f);
+    private static readonly Vector3 River = new(4f, 12f, 0.05f);
 
     // Heights and offsets cycled by slice, so that the repeat of a row is not seen at a glance.
     private static readonly float[] OfficeHeights = { 4.5f, 5.5f, 3.8f, 5f, 4.2f, 6f, 4.8f };
