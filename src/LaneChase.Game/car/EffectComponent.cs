@@ -14,6 +14,9 @@ public sealed class EffectComponent : Behaviour
         set => intervalTime = value;
     }
 
+    /// <summary>How far through its life the effect is, 0 to 1; the window animates by it.</summary>
+    public float Progress => intervalTime <= 0 ? 1 : Math.Clamp(1 - (remainTime / intervalTime), 0, 1);
+
     protected override void FirstTick() => remainTime = intervalTime;
 
     protected override void Tick(float dt)

@@ -27,7 +27,7 @@ public sealed class GasComponent
         gasPoint = 5;
         this.distancePerGasPoint = distancePerGasPoint;
         maxDistance = distancePerGasPoint * 5 * KilometerScale;
-        GameManager.Instance.reset.Add(resetAction ??= Reset);
+        HookReset();
     }
 
     public void Update(float dt)
@@ -47,6 +47,7 @@ public sealed class GasComponent
     /// <summary>A fuel can: one point more, added to the range still left.</summary>
     public void GetGasItem()
     {
+        ForgiveOvershoot();
         var p = MathF.Min(5, gasPoint + 1);
         maxDistance += (p - gasPoint) * distancePerGasPoint * KilometerScale;
         gasPoint = p;
@@ -55,8 +56,37 @@ public sealed class GasComponent
     /// <summary>Fills the tank (the second-chance video).</summary>
     public void Refull()
     {
+        ForgiveOvershoot();
         maxDistance += (5 - gasPoint) * distancePerGasPoint * KilometerScale;
         gasPoint = 5;
+
+        // Read full at once: the race controller checks the tank before the car's next tick, and a stale
+        // empty reading would end the resumed race on its first frame.
+        percent = 1;
+    }
+
+    /// <summary>
+    /// A dry tank the car has coasted past holds nothing, not a debt: without this a refill after a dry run
+    /// would show less than a full tank, and a can less than a point.
+    /// </summary>
+    private void ForgiveOvershoot()
+    {
+        var car = GameManager.Instance.maincharacter;
+        if (car != null && maxDistance < car.passDistance)
+        {
+            maxDistance = car.passDistance;
+        }
+    }
+
+    // One hook is enough however many races the tank has been filled for: Reset only restores start values.
+    private void HookReset()
+    {
+        resetAction ??= Reset;
+        var chain = GameManager.Instance.reset;
+        if (!chain.Contains(resetAction))
+        {
+            chain.Add(resetAction);
+        }
     }
 
     private static float KilometerScale => DataManager.Instance.DataOfGame.KilometerScale;

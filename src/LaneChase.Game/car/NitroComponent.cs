@@ -36,7 +36,14 @@ public sealed class NitroComponent
         nitroPower = value;
         intervalTime = remainTime = value * 4;
         state = StateOfNitroEngine.Ready;
-        GameManager.Instance.reset.Add(resetAction ??= Reset);
+
+        // One hook per engine: the police car's is handed out many times a race.
+        resetAction ??= Reset;
+        var chain = GameManager.Instance.reset;
+        if (!chain.Contains(resetAction))
+        {
+            chain.Add(resetAction);
+        }
     }
 
     public void Update(float dt)

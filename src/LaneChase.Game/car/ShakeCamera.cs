@@ -1,11 +1,44 @@
+using System.Numerics;
 using LaneChase.Engine;
+using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Car;
 
-/// <summary>Holds the camera at its rest offset and jitters it after a crash.</summary>
+/// <summary>
+/// On the main camera: holds it at its rest offset above and ahead of the rig, and jitters it for a moment
+/// after a crash. Shake and vibration both follow the vibration switch.
+/// </summary>
 public sealed class ShakeCamera : Behaviour
 {
+    /// <summary>The camera's place under the rig: 10 units up and 3 ahead along the road.</summary>
+    public static readonly Vector3 RestOffset = new(0, 10, 3);
+
+    private float intervalTime = 0.5f;
+    private float remainTime;
+    private float shakeAmount = 0.1f;
+
     public void Shake()
     {
+        if (GameManager.Instance.vibrationSetting == GameManager.EVibrationSetting.Off)
+        {
+            return;
+        }
+
+        remainTime = intervalTime;
+        SoundManager.Instance.Vibrate();
+    }
+
+    protected override void Tick(float dt)
+    {
+        if (remainTime > 0)
+        {
+            remainTime -= dt;
+            Node.LocalPosition = RestOffset + (Services.Random.InsideUnitSphere() * shakeAmount);
+        }
+        else
+        {
+            Node.LocalPosition = RestOffset;
+        }
     }
 }

@@ -1,19 +1,53 @@
+using System.Globalization;
+using LaneChase.Engine;
 using LaneChase.Game.Race;
+using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Data;
 
-/// <summary>The tables and the player's stored progress.</summary>
+/// <summary>
+/// The tables and the player's stored progress. Every stored value reads through the settings store with the
+/// in-memory copy as its default, and writes the copy and the store at once.
+/// </summary>
 public sealed class DataManager : Singleton<DataManager>
 {
+    private const int LastLevel = 200;
+
+    private int mapID;
+    private int gold;
     private int arcadeNode;
+    private int rateStar;
+    private int countRoundToRace;
+    private int countRoundToFullScreenAd;
+    private int currentCarSelect = 11;
     private float bestTimeEndless;
     private float moveSpeedScale = 0.8f;
+
+    // Assigned by the scene; a table left unassigned is read from the content folder at its first load.
+    public TextResource? carConfig;
+    public TextResource? mapConfig;
+    public TextResource? gameConfig;
     private GameModel dataOfGame = new();
+    private readonly List<CarModel> dataOfCar = new();
+    private readonly List<MapModel> dataOfMap = new();
 
-    public GameModel DataOfGame => dataOfGame;
+    /// <summary>Per car, in car order, its three paint pictures; filled by the scene.</summary>
+    public List<CarDefine> dataOfCarDefine = new();
 
-    public float MoveSpeedScale => moveSpeedScale;
+    // "Car{0}" keys are asked for by the garage every frame: made once per car.
+    private readonly Dictionary<int, string> carKeys = new();
 
+    public int Gold
+    {
+        get => gold = Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold);
+        set
+        {
+            gold = value;
+            Services.Settings.SetInt("GoldOfUser", value);
+        }
+    }
+
+    /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
         get => arcadeNode = Services.Settings.GetInt("CurrentArcadeNode", arcadeNode);
@@ -24,6 +58,18 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
+    /// <summary>1 once the player chose to rate the game.</summary>
+    public int RateStar
+    {
+        get => rateStar = Services.Settings.GetInt("RateStar", rateStar);
+        set
+        {
+            rateStar = value;
+            Services.Settings.SetInt("RateStar", value);
+        }
+    }
+
+    /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
         get => bestTimeEndless = Services.Settings.GetFloat("BestTimeEndless", 0);
@@ -34,13 +80,203 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    public void LoadDataOfGame() => dataOfGame = new GameModel();
+    /// <summary>Car id × 10 + paint. Stored, but every run starts from car 1 in paint 1.</summary>
+    public int CurrentCarSelect
+    {
+        get => currentCarSelect = Services.Settings.GetInt("CurrentCarSelect", currentCarSelect);
+        set
+        {
+            currentCarSelect = value;
+            Services.Settings.SetInt("CurrentCarSelect", value);
+        }
+    }
 
+    public int CountRoundToFullScreenAd
+    {
+        get => countRoundToFullScreenAd = Services.Settings.GetInt("CountRoundToFullScreenAd", countRoundToFullScreenAd);
+        set
+        {
+            countRoundToFullScreenAd = value;
+            Services.Settings.SetInt("CountRoundToFullScreenAd", value);
+        }
+    }
+
+    public int MapID
+    {
+        get => mapID = Services.Settings.GetInt("MapID", mapID);
+        set
+        {
+            mapID = value;
+            Services.Settings.SetInt("MapID", value);
+        }
+    }
+
+    /// <summary>Races ended since the rate question was last answered; memory only.</summary>
+    public int CountRoundToRace
+    {
+        get => countRoundToRace;
+        set => countRoundToRace = value;
+    }
+
+    /// <summary>From the field: the stored selection is never read back.</summary>
+    public int CarID => currentCarSelect / 10;
+
+    /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
+    public Picture? SpriteOfCurrentCarSelect
+    {
+        get
+        {
+            var index = currentCarSelect / 10 - 1;
+            if (index < 0 || index >= dataOfCarDefine.Count)
+            {
+                return null;
+            }
+
+            var define = dataOfCarDefine[index];
+            return (currentCarSelect % 10) switch
+            {
+                1 => define.color1,
+                2 => define.color2,
+                3 => define.color3,
+                _ => null,
+            };
+        }
+    }
+
+    /// <summary>Factor on every movement along the road.</summary>
+    public float MoveSpeedScale => moveSpeedScale;
+
+    public GameModel DataOfGame => dataOfGame;
+
+    /// <summary>Car n is entry n − 1.</summary>
+    public List<CarModel> DataOfCar => dataOfCar;
+
+    /// <summary>A level is the first entry whose Level matches.</summary>
+    public List<MapModel> DataOfMap => dataOfMap;
+
+    public List<CarDefine> DataOfCarDefine => dataOfCarDefine;
+
+    /// <summary>
+    /// Records a won arcade level. A level before the next one changes nothing, so replaying a passed level
+    /// never raises its stars; the last level can be replayed for more.
+    /// </summary>
+    public void FinishLevel(int level, int star)
+    {
+        var settings = Services.Settings;
+        var next = settings.GetInt("NextLevel", 1);
+        var key = LevelKey(level);
+        var old = settings.GetInt(key, 0);
+        if (level < next)
+        {
+            return;
+        }
+
+        settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
+        settings.SetInt(key, Math.Max(old, star));
+    }
+
+    public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
+
+    public int GetNextLevel() => Services.Settings.GetInt("NextLevel", 1);
+
+    /// <summary>Gold equal to the price is enough; too little opens the not-enough-gold popup.</summary>
+    public bool BuyCar(int _carID, int _gold)
+    {
+        if (Gold < _gold)
+        {
+            UIManager.Instance.SetState(EUIState.Popup);
+            UIManager.Instance.popup?.ShowNotEnoughGoldPopup(_gold);
+            Services.Settings.SetInt(CarKey(_carID), 0);
+            return false;
+        }
+
+        Gold -= _gold;
+        Services.Settings.SetInt(CarKey(_carID), 1);
+        return true;
+    }
+
+    /// <summary>Car 1 is always owned.</summary>
+    public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
+
+    public void Init() => LoadData();
+
+    public void LoadData()
+    {
+        LoadDataOfGame();
+        LoadDataOfCar();
+        LoadDataOfMap();
+    }
+
+    /// <summary>Row 1 is the tuning; later rows are ignored. Must run before anything reads gold.</summary>
+    public void LoadDataOfGame()
+    {
+        dataOfGame = new GameModel();
+        var table = gameConfig ??= TextResource.Load(Services.ContentFolder, "game.csv", Services.Log);
+        var rows = ConfigText.SplitRows(table.Text);
+        if (rows.Length < 2)
+        {
+            Services.Log.Error(table.Name + " has no data row; the game keeps its default tuning");
+            return;
+        }
+
+        dataOfGame.LoadData(rows[1], Services.Log, table.Name);
+    }
+
+    /// <summary>A car's id is its row number, so an empty row leaves a gap in the ids.</summary>
     public void LoadDataOfCar()
     {
+        dataOfCar.Clear();
+        var table = carConfig ??= TextResource.Load(Services.ContentFolder, "cars.csv", Services.Log);
+        var rows = ConfigText.SplitRows(table.Text);
+        for (var r = 1; r < rows.Length; r++)
+        {
+            if (rows[r].Length == 0)
+            {
+                continue;
+            }
+
+            var car = new CarModel(r, Services.Settings);
+            car.LoadData(rows[r], Services.Log, table.Name);
+            dataOfCar.Add(car);
+        }
     }
 
     public void LoadDataOfMap()
     {
+        dataOfMap.Clear();
+        var table = mapConfig ??= TextResource.Load(Services.ContentFolder, "maps.csv", Services.Log);
+        var rows = ConfigText.SplitRows(table.Text);
+        for (var r = 1; r < rows.Length; r++)
+        {
+            if (rows[r].Length == 0)
+            {
+                continue;
+            }
+
+            var map = new MapModel();
+            map.LoadData(rows[r], Services.Log);
+            dataOfMap.Add(map);
+        }
+    }
+
+    private static string LevelKey(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+
+    private string CarKey(int carID)
+    {
+        if (!carKeys.TryGetValue(carID, out var key))
+        {
+            key = "Car" + carID.ToString(CultureInfo.InvariantCulture);
+            carKeys[carID] = key;
+        }
+
+        return key;
+    }
+
+    /// <summary>One car drawn in its three paints.</summary>
+    public sealed class CarDefine
+    {
+        public Picture? color1;
+        public Picture? color2;
+        public Picture? color3;
     }
 }

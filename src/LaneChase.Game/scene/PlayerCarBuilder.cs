@@ -20,29 +20,32 @@ public static class PlayerCarBuilder
         var body = scene.CreateNode("Body", node);
         body.Tag = "Player";
         body.AddBehaviour(new TriggerVolume { Size = RaceTuning.CarBodySize });
+        body.AddBehaviour<MainCharacterBody>();
 
         var nearMiss = scene.CreateNode("NearMiss", node);
         nearMiss.Tag = "Player";
         nearMiss.AddBehaviour(new TriggerVolume { Size = RaceTuning.CarNearMissSize });
 
         var fx = car.Effects;
-        fx.collectGold = Effect(scene, node, "CollectGold", RaceTuning.CollectGoldLife, 0, 0);
-        fx.collectGas = Effect(scene, node, "CollectGas", RaceTuning.CollectGasLife, 0, 0.5f);
-        fx.collectNitro = Effect(scene, node, "CollectNitro", RaceTuning.CollectNitroLife, 0, 0.5f);
-        fx.explosion = Effect(scene, node, "Explosion", 3, 0, 0);
-        fx.nitro = Effect(scene, node, "NitroFlame", 4, 0, -RaceTuning.CarLength * 0.6f);
-        fx.start = Effect(scene, node, "StartRing", 3, 0, 0);
+        fx.collectGold = Effect(scene, node, "CollectGold", PictureNames.FxCoin, RaceTuning.CollectGoldLife, 0, 0);
+        fx.collectGas = Effect(scene, node, "CollectGas", PictureNames.FxFuel, RaceTuning.CollectGasLife, 0, 0.5f);
+        fx.collectNitro = Effect(scene, node, "CollectNitro", PictureNames.FxNitro, RaceTuning.CollectNitroLife, 0, 0.5f);
+        fx.explosion = Effect(scene, node, "Explosion", PictureNames.FxExplosion, 3, 0, 0);
+        fx.nitro = Effect(scene, node, "NitroFlame", PictureNames.FxFlame, 4, 0, -RaceTuning.CarLength * 0.6f);
+        fx.start = Effect(scene, node, "StartRing", PictureNames.FxStart, 3, 0, 0);
         return car;
     }
 
     /// <summary>An inactive effect template under the car; copies of it carry their own lifetime.</summary>
-    private static SceneNode Effect(Scene scene, SceneNode parent, string name, float life, float x, float z)
+    private static SceneNode Effect(Scene scene, SceneNode parent, string name, string picture, float life, float x, float z)
     {
+        var art = new Picture(picture);
         SceneNode Factory(Scene s)
         {
             var n = s.CreateNode(name);
             n.Tag = "Effect";
             n.AddBehaviour(new EffectComponent { IntervalTime = life });
+            n.AddBehaviour(new PictureRenderer { Picture = art, Size = new System.Numerics.Vector2(2, 2) });
             return n;
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneChase.Game.Car;
 
 namespace LaneChase.Game.Scenes;
 
@@ -23,7 +24,10 @@ public static class RaceTuning
     public static readonly Vector3 CarStart = new(0, 0, 0);
 
     /// <summary>The camera rig leads the car; the camera sits above and ahead of the rig.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 10, 3);
+    public static readonly Vector3 CameraOffset = ShakeCamera.RestOffset;
+
+    /// <summary>The rig's lead over the car at the start, as the follower keeps it without police.</summary>
+    public const float CameraLead = 2f;
     public const float CameraFieldOfView = 100f;
     public const float CameraTilt = 4f;
 

@@ -1,0 +1,145 @@
+using Microsoft.Data.Sqlite;
+
+namespace LaneChase.Engine.Storage;
+
+/// <summary>
+/// The player's progress in <c>progress.db</c>. Every write is its own committed upsert, so a kill keeps
+/// every write that returned. Reads come from the in-memory copy and never fail; when the folder or the
+/// disk refuses writes the game goes on with that copy, warned about once.
+/// </summary>
+public sealed class SettingsStore : ISettingsStore, IDisposable
+{
+    public const string FileName = "progress.db";
+
+    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly ILog log;
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteCommand? delete;
+    private SqliteCommand? deleteAll;
+
+    public SettingsStore(string folder, ILog log)
+    {
+        this.log = log;
+        FilePath = Path.Combine(folder, FileName);
+        connection = ProgressFile.Open(folder, FilePath, values, log);
+        if (connection != null)
+        {
+            Prepare(connection);
+        }
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>False once writes only reach memory: the folder or the disk refused them.</summary>
+    public bool IsPersistent => connection != null;
+
+    public int GetInt(string key, int defaultValue) =>
+        values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = new StoredValue(false, value, 0f);
+        Write(key, ProgressFile.KindInt, value);
+    }
+
+    public float GetFloat(string key, float defaultValue) =>
+        values.TryGetValue(key, out var v) && v.IsFloat ? v.Float : defaultValue;
+
+    public void SetFloat(string key, float value)
+    {
+        values[key] = new StoredValue(true, 0, value);
+
+        // SQLite keeps no NaN; a null float reads back as NaN.
+        Write(key, ProgressFile.KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        values.Remove(key);
+        if (delete == null)
+        {
+            return;
+        }
+
+        delete.Parameters[0].Value = key;
+        Execute(delete);
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        if (deleteAll != null)
+        {
+            Execute(deleteAll);
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private void Prepare(SqliteConnection c)
+    {
+        upsert = c.CreateCommand();
+        upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$kind" });
+        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        upsert.Prepare();
+
+        delete = c.CreateCommand();
+        delete.CommandText = "DELETE FROM settings WHERE key = $key";
+        delete.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        delete.Prepare();
+
+        deleteAll = c.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM settings";
+        deleteAll.Prepare();
+    }
+
+    private void Write(string key, long kind, object value)
+    {
+        if (upsert == null)
+        {
+            return;
+        }
+
+        upsert.Parameters[0].Value = key;
+        upsert.Parameters[1].Value = kind;
+
+        // No declared type on the parameter: ints bind as integers and floats as reals, which keeps the type.
+        upsert.Parameters[2].Value = value;
+        Execute(upsert);
+    }
+
+    private void Execute(SqliteCommand command)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // A full disk or a failing one: a failed statement changes nothing stored, so keep what is there
+            // and stop writing for this run rather than warn at every purchase.
+            log.Warn("progress store: writing to " + FilePath + " failed (" + e.Message + "); the game goes on " +
+                "with the values in memory and this run's progress from now on is not saved");
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
+        upsert = delete = deleteAll = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>One stored value with its type: an int read as a float (or back) reads as the default.</summary>
+    internal readonly record struct StoredValue(bool IsFloat, int Int, float Float);
+}

@@ -1,0 +1,8 @@
+namespace LaneChase.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,247 @@
+using System.Globalization;
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+
+namespace LaneChase.Game.Data;
+
+/// <summary>
+/// One car of the car table with the player's upgrade points of it. The figures always follow the current
+/// points, which live in the settings store.
+/// </summary>
+public sealed class CarModel
+{
+    private const int CellCount = 31;
+    private const int NameCell = 24;
+    private const int NitroCostExtra = 200;
+
+    // Means "no further upgrade": no amount of gold exceeds it.
+    private const int NoUpgrade = int.MaxValue;
+
+    private readonly int id;
+    private int gold;
+    private readonly List<int> costUpgrade = new();
+    private readonly List<float> minSpeeds = new();
+    private readonly List<float> maxSpeeds = new();
+    private readonly List<float> turnSpeeds = new();
+    private readonly List<float> gases = new();
+    private readonly List<float> nitros = new();
+    private string name = string.Empty;
+    private int speedPoint;
+    private int gasPoint;
+    private int nitroPoint;
+
+    // The garage reads the figures every frame: the keys are made once, not per read.
+    private readonly string speedPointKey;
+    private readonly string gasPointKey;
+    private readonly string nitroPointKey;
+    private readonly ISettingsStore? settings;
+
+    /// <summary>
+    /// A car with empty figures. Without a store of its own it uses the live scene's; with neither, the points
+    /// live in memory only.
+    /// </summary>
+    public CarModel(int id, ISettingsStore? settings = null)
+    {
+        this.id = id;
+        this.settings = settings;
+        var number = id.ToString(CultureInfo.InvariantCulture);
+        speedPointKey = "Car" + number + "_SpeedPoint";
+        gasPointKey = "Car" + number + "_GasPoint";
+        nitroPointKey = "Car" + number + "_NitroPoint";
+    }
+
+    /// <summary>The car's row number in the car table (first data row = 1).</summary>
+    public int Id => id;
+
+    /// <summary>Purchase price.</summary>
+    public int Gold => gold;
+
+    public string Name => name;
+
+    public float MinSpeed => At(minSpeeds, SpeedPoint);
+
+    public float MaxSpeed => At(maxSpeeds, SpeedPoint);
+
+    /// <summary>The speed upgrade raises the steering too.</summary>
+    public float TurnSpeed => At(turnSpeeds, SpeedPoint);
+
+    /// <summary>Kilometres per fuel point.</summary>
+    public float Gas => At(gases, GasPoint);
+
+    public float Nitro => At(nitros, NitroPoint);
+
+    // The costs use the cached points without asking the store.
+    public int CostUpgradeSpeed => Cost(speedPoint, 0);
+
+    public int CostUpgradeGas => Cost(gasPoint, 0);
+
+    public int CostUpgradeNitro => Cost(nitroPoint, NitroCostExtra);
+
+    public int SpeedPoint
+    {
+        get => speedPoint = Store?.GetInt(speedPointKey, speedPoint) ?? speedPoint;
+        set
+        {
+            speedPoint = value;
+            Store?.SetInt(speedPointKey, value);
+        }
+    }
+
+    public int GasPoint
+    {
+        get => gasPoint = Store?.GetInt(gasPointKey, gasPoint) ?? gasPoint;
+        set
+        {
+            gasPoint = value;
+            Store?.SetInt(gasPointKey, value);
+        }
+    }
+
+    public int NitroPoint
+    {
+        get => nitroPoint = Store?.GetInt(nitroPointKey, nitroPoint) ?? nitroPoint;
+        set
+        {
+            nitroPoint = value;
+            Store?.SetInt(nitroPointKey, value);
+        }
+    }
+
+    private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;
+
+    public bool CanUpgradeSpeed() => SpeedPoint != minSpeeds.Count - 1;
+
+    public bool CanUpgradeGas() => GasPoint != gases.Count - 1;
+
+    public bool CanUpgradeNitro() => NitroPoint != nitros.Count - 1;
+
+    public void LoadData(string data) => LoadData(data, ConfigText.CurrentLog, "car table");
+
+    /// <summary>
+    /// A row that is not 31 cells, or whose number cells are not all numbers, leaves the car with price 0 and
+    /// no figures; it stays in the list so the other cars keep their places.
+    /// </summary>
+    internal void LoadData(string data, ILog log, string table)
+    {
+        Reset();
+        var cells = ConfigText.SplitCells(data);
+        if (cells.Length != CellCount)
+        {
+            log.Error("Config car error!");
+            return;
+        }
+
+        // Check every number first, so a bad cell late in the row leaves nothing half read.
+        for (var i = 0; i < CellCount; i++)
+        {
+            if (i == NameCell)
+            {
+                continue;
+            }
+
+            var ok = i <= 5 ? ConfigText.TryParseInt(cells[i], out _) : ConfigText.TryParseFloat(cells[i], out _);
+            if (!ok)
+            {
+                ConfigText.LogNotANumber(log, table, id, i, cells[i]);
+                return;
+            }
+        }
+
+        ConfigText.TryParseInt(cells[0], out gold);
+        for (var i = 1; i <= 5; i++)
+        {
+            AddCostUpgrade(cells[i]);
+        }
+
+        for (var i = 6; i <= 11; i++)
+        {
+            AddSpeed(cells[i]);
+        }
+
+        for (var i = 12; i <= 17; i++)
+        {
+            AddGas(cells[i]);
+        }
+
+        for (var i = 18; i <= 23; i++)
+        {
+            AddNitro(cells[i]);
+        }
+
+        name = cells[NameCell];
+        for (var i = 25; i <= 30; i++)
+        {
+            AddTurnSpeed(cells[i]);
+        }
+    }
+
+    /// <summary>Price 0 and no figures; the name and the points stay.</summary>
+    public void Reset()
+    {
+        gold = 0;
+        costUpgrade.Clear();
+        minSpeeds.Clear();
+        maxSpeeds.Clear();
+        turnSpeeds.Clear();
+        gases.Clear();
+        nitros.Clear();
+    }
+
+    // The adders take one cell's text; a cell that is not a number adds nothing.
+    public void AddCostUpgrade(string cell)
+    {
+        if (ConfigText.TryParseInt(cell, out var value))
+        {
+            costUpgrade.Add(value);
+        }
+    }
+
+    /// <summary>Adds a cruising speed; the top speed of the level is always 20 above it.</summary>
+    public void AddSpeed(string cell)
+    {
+        if (ConfigText.TryParseFloat(cell, out var value))
+        {
+            minSpeeds.Add(value);
+            maxSpeeds.Add(value + 20);
+        }
+    }
+
+    public void AddGas(string cell)
+    {
+        if (ConfigText.TryParseFloat(cell, out var value))
+        {
+            gases.Add(value);
+        }
+    }
+
+    public void AddNitro(string cell)
+    {
+        if (ConfigText.TryParseFloat(cell, out var value))
+        {
+            nitros.Add(value);
+        }
+    }
+
+    public void AddTurnSpeed(string cell)
+    {
+        if (ConfigText.TryParseFloat(cell, out var value))
+        {
+            turnSpeeds.Add(value);
+        }
+    }
+
+    // A car without figures reads 0; a point beyond the table (a stored value from a longer table) reads
+    // the nearest level instead of failing.
+    private static float At(List<float> values, int point) =>
+        values.Count == 0 ? 0 : values[Math.Clamp(point, 0, values.Count - 1)];
+
+    private int Cost(int point, int extra)
+    {
+        if (point < 0 || point >= costUpgrade.Count)
+        {
+            return NoUpgrade;
+        }
+
+        return (int)Math.Min((long)costUpgrade[point] + extra, NoUpgrade);
+    }
+}

@@ -1,0 +1,92 @@
+using LaneChase.Game.Data;
+
+namespace LaneChase.Tests.Data;
+
+[Collection(SceneCollection.Name)]
+public sealed class GameTableTests
+{
+    private const string Header = DataScene.GameHeader + "\n";
+
+    public static TheoryData<string, int[]> GoodRows => new()
+    {
+        { Header + "500,20,5,5,3", new[] { 500, 20, 5, 5, 3 } },
+        { Header + "500,20,5,5,3\n", new[] { 500, 20, 5, 5, 3 } },
+        { Header + "500,20,5,5,3\r\n", new[] { 500, 20, 5, 5, 3 } },
+        { Header + " 500 ,20,\t5,5, 3 ", new[] { 500, 20, 5, 5, 3 } },
+        { Header + "500,20,5,5,3\nnot,read,at,all", new[] { 500, 20, 5, 5, 3 } },
+        { Header + "-1,0,0,0,0", new[] { -1, 0, 0, 0, 0 } },
+    };
+
+    public static TheoryData<string, string> BadRows => new()
+    {
+        { Header + "500,20,5,5", "Config game error!" },
+        { Header + "500,20,5,5,3,1", "Config game error!" },
+        { Header + "\r", "Config game error!" },
+        { Header + "\n500,20,5,5,3", "Config game error!" },
+        { Header + "500,x,5,5,3", "game.csv row 1 cell 1: 'x' is not a number" },
+        { Header + "500,20,5,5,", "game.csv row 1 cell 4: '' is not a number" },
+        { Header + "1.5,20,5,5,3", "game.csv row 1 cell 0: '1.5' is not a number" },
+        { Header + "99999999999,20,5,5,3", "game.csv row 1 cell 0: '99999999999' is not a number" },
+        { Header + "500,20,5,5,1e3", "game.csv row 1 cell 4: '1e3' is not a number" },
+        { DataScene.GameHeader, "game.csv has no data row" },
+        { string.Empty, "game.csv has no data row" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodRows))]
+    public void A_well_formed_row_sets_the_five_values_and_leaves_the_scale(string text, int[] expected)
+    {
+        var scene = DataScene.WithTables(game: text);
+
+        scene.Data.LoadDataOfGame();
+
+        var game = scene.Data.DataOfGame;
+        Assert.Equal(
+            expected,
+            new[] { game.DefaultGold, game.VideoReward, game.RewardPerKilometer, game.RewardPerMinute, game.LevelEnablePoliceInArcade });
+        Assert.Equal(125f, game.KilometerScale);
+        Assert.Empty(scene.Log.Lines);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_rejected_row_keeps_every_default_and_says_why(string text, string message)
+    {
+        var scene = DataScene.WithTables(game: text);
+
+        scene.Data.LoadDataOfGame();
+
+        var game = scene.Data.DataOfGame;
+        Assert.Equal(
+            new[] { 9999999, 10, 10, 10, 0 },
+            new[] { game.DefaultGold, game.VideoReward, game.RewardPerKilometer, game.RewardPerMinute, game.LevelEnablePoliceInArcade });
+        Assert.Equal(125f, game.KilometerScale);
+        Assert.Equal(1, scene.Log.Count(message));
+    }
+
+    [Fact]
+    public void Each_load_starts_from_a_fresh_record()
+    {
+        var scene = DataScene.WithTables(game: Header + "500,20,5,5,3");
+        scene.Data.LoadDataOfGame();
+        var first = scene.Data.DataOfGame;
+
+        scene.Data.gameConfig = new LaneChase.Engine.TextResource("game.csv", Header + "bad");
+        scene.Data.LoadDataOfGame();
+
+        Assert.NotSame(first, scene.Data.DataOfGame);
+        Assert.Equal(9999999, scene.Data.DataOfGame.DefaultGold);
+        Assert.Equal(500, first.DefaultGold);
+    }
+
+    [Fact]
+    public void A_missing_file_logs_and_keeps_the_defaults()
+    {
+        var scene = DataScene.WithTables();
+
+        scene.Data.LoadDataOfGame();
+
+        Assert.Equal(9999999, scene.Data.DataOfGame.DefaultGold);
+        Assert.True(scene.Log.Contains("game.csv"));
+    }
+}

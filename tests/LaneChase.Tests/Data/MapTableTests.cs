@@ -1,0 +1,59 @@
+namespace LaneChase.Tests.Data;
+
+[Collection(SceneCollection.Name)]
+public sealed class MapTableTests
+{
+    public static TheoryData<string, int, int, float, int, int, string[]> Rows => new()
+    {
+        { "7,150,2500,2,90", 7, 150, 2500f, 2, 90, Array.Empty<string>() },
+        { "7,150,2500.5,2,90\r", 7, 150, 2500.5f, 2, 90, Array.Empty<string>() },
+        { " 7 , 150 ,2500, 2 ,90 ", 7, 150, 2500f, 2, 90, Array.Empty<string>() },
+        { "7,150,far,2,90", 7, 150, 0f, 2, 90, new[] { "Config lenght error!" } },
+        { "seven,150,2500,2,90", 0, 150, 2500f, 2, 90, new[] { "Config level error!" } },
+        { "7,1.5,2500,2,90", 7, 0, 2500f, 2, 90, new[] { "Config gold error!" } },
+        { "7,150,2500,,90", 7, 150, 2500f, 0, 90, new[] { "Config mapID error!" } },
+        { "7,150,2500,2,99999999999", 7, 150, 2500f, 2, 0, new[] { "Config time error!" } },
+        { "x,x,x,x,x", 0, 0, 0f, 0, 0, new[] { "Config level error!", "Config gold error!", "Config lenght error!", "Config mapID error!", "Config time error!" } },
+        { "7,150,2500,2", 0, 0, 0f, 0, 0, new[] { "Config map error!" } },
+        { "7,150,2500,2,90,1", 0, 0, 0f, 0, 0, new[] { "Config map error!" } },
+        { "\r", 0, 0, 0f, 0, 0, new[] { "Config map error!" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Each_cell_is_read_on_its_own(string row, int level, int gold, float length, int mapID, int time, string[] messages)
+    {
+        var scene = DataScene.WithTables(maps: DataScene.MapHeader + "\n" + row + "\n1,100,1000,1,60\n");
+
+        scene.Data.LoadDataOfMap();
+
+        var maps = scene.Data.DataOfMap;
+        Assert.Equal(2, maps.Count);
+        var map = maps[0];
+        Assert.Equal(level, map.Level);
+        Assert.Equal(gold, map.Gold);
+        Assert.Equal(length, map.Length);
+        Assert.Equal(mapID, map.MapID);
+        Assert.Equal(time, map.Time);
+        Assert.Equal(messages.Length, scene.Log.Lines.Count);
+        foreach (var message in messages)
+        {
+            Assert.Equal(1, scene.Log.Count(message));
+        }
+
+        Assert.Equal(1, maps[1].Level);
+        Assert.Equal(60, maps[1].Time);
+    }
+
+    [Fact]
+    public void Empty_rows_are_skipped_and_a_reload_replaces_the_list()
+    {
+        var scene = DataScene.WithTables(maps: DataScene.MapHeader + "\n1,100,1000,1,60\n\n2,120,1200,1,62\n");
+
+        scene.Data.LoadDataOfMap();
+        scene.Data.LoadDataOfMap();
+
+        Assert.Equal(new[] { 1, 2 }, scene.Data.DataOfMap.ConvertAll(m => m.Level));
+        Assert.Empty(scene.Log.Lines);
+    }
+}

@@ -1,0 +1,244 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Data;
+
+[Collection(SceneCollection.Name)]
+public sealed class ProgressStoreTests
+{
+    private const string Game = DataScene.GameHeader + "\n500,20,5,5,3";
+
+    public static TheoryData<string, Func<DataManager, int>, Action<DataManager, int>> IntProperties => new()
+    {
+        { "GoldOfUser", d => d.Gold, (d, v) => d.Gold = v },
+        { "CurrentArcadeNode", d => d.ArcadeNode, (d, v) => d.ArcadeNode = v },
+        { "RateStar", d => d.RateStar, (d, v) => d.RateStar = v },
+        { "CurrentCarSelect", d => d.CurrentCarSelect, (d, v) => d.CurrentCarSelect = v },
+        { "CountRoundToFullScreenAd", d => d.CountRoundToFullScreenAd, (d, v) => d.CountRoundToFullScreenAd = v },
+        { "MapID", d => d.MapID, (d, v) => d.MapID = v },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntProperties))]
+    public void Stored_values_write_their_key_and_read_what_the_store_holds(
+        string key, Func<DataManager, int> get, Action<DataManager, int> set)
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Data.LoadDataOfGame();
+
+        set(scene.Data, 37);
+        Assert.Equal(37, scene.Store.GetInt(key, -1));
+
+        // A later run on the same store reads the value back.
+        var next = new DataScene(scene.Store);
+        next.Data.gameConfig = new TextResource("game.csv", Game);
+        next.Data.LoadDataOfGame();
+        Assert.Equal(37, get(next.Data));
+
+        scene.Store.SetInt(key, 41);
+        Assert.Equal(41, get(next.Data));
+    }
+
+    [Fact]
+    public void A_new_players_gold_comes_from_the_table_and_is_not_written_until_it_changes()
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Data.LoadDataOfGame();
+
+        Assert.Equal(500, scene.Data.Gold);
+        Assert.Equal(500, scene.Data.Gold);
+        Assert.False(scene.Store.HasKey("GoldOfUser"));
+        Assert.Equal(0, scene.Store.WriteCount);
+
+        scene.Data.Gold += 50;
+        Assert.Equal(550, scene.Store.GetInt("GoldOfUser", -1));
+    }
+
+    [Fact]
+    public void A_rejected_game_row_gives_the_built_in_gold()
+    {
+        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500,20");
+        scene.Data.LoadDataOfGame();
+
+        Assert.Equal(9999999, scene.Data.Gold);
+        Assert.False(scene.Store.HasKey("GoldOfUser"));
+    }
+
+    [Fact]
+    public void Fresh_values_of_a_new_run()
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Data.LoadDataOfGame();
+        var data = scene.Data;
+
+        Assert.Equal(0f, data.BestTimeEndless);
+        Assert.Equal(0, data.ArcadeNode);
+        Assert.Equal(11, data.CurrentCarSelect);
+        Assert.Equal(1, data.CarID);
+        Assert.Equal(0.8f, data.MoveSpeedScale);
+        Assert.Equal(1, data.GetNextLevel());
+        Assert.Equal(0, data.GetStarOfNode(1));
+        Assert.Equal(0, scene.Store.WriteCount);
+    }
+
+    [Fact]
+    public void The_best_endless_time_reads_0_once_the_store_forgets_it()
+    {
+        var scene = DataScene.WithTables(game: Game);
+
+        scene.Data.BestTimeEndless = 61.5f;
+        Assert.Equal(61.5f, scene.Store.GetFloat("BestTimeEndless", -1));
+        Assert.Equal(61.5f, scene.Data.BestTimeEndless);
+
+        scene.Store.DeleteAll();
+        Assert.Equal(0f, scene.Data.BestTimeEndless);
+    }
+
+    [Fact]
+    public void The_stored_car_choice_is_never_read_back_by_a_new_run()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("CurrentCarSelect", 42);
+
+        var scene = new DataScene(store);
+
+        Assert.Equal(1, scene.Data.CarID);
+    }
+
+    [Theory]
+    [InlineData(3, 3, 5, 0)]
+    [InlineData(5, 2, 6, 2)]
+    [InlineData(7, 1, 8, 1)]
+    public void Finishing_a_level_with_5_next(int level, int star, int nextLevel, int stored)
+    {
+        var scene = new DataScene();
+        scene.Store.SetInt("NextLevel", 5);
+        var writes = scene.Store.WriteCount;
+
+        scene.Data.FinishLevel(level, star);
+
+        Assert.Equal(nextLevel, scene.Data.GetNextLevel());
+        Assert.Equal(stored, scene.Data.GetStarOfNode(level));
+        if (level < 5)
+        {
+            Assert.Equal(writes, scene.Store.WriteCount);
+        }
+    }
+
+    [Fact]
+    public void A_replay_never_lowers_the_stars_and_the_last_level_stays_next()
+    {
+        var scene = new DataScene();
+        scene.Store.SetInt("NextLevel", 199);
+
+        scene.Data.FinishLevel(199, 3);
+        scene.Data.FinishLevel(200, 1);
+        scene.Data.FinishLevel(200, 3);
+        scene.Data.FinishLevel(200, 2);
+
+        Assert.Equal(200, scene.Data.GetNextLevel());
+        Assert.Equal(3, scene.Data.GetStarOfNode(200));
+        Assert.Equal(3, scene.Data.GetStarOfNode(199));
+        Assert.Equal(3, scene.Store.GetInt("Level200", -1));
+
+        scene.Data.FinishLevel(250, 1);
+        Assert.Equal(200, scene.Data.GetNextLevel());
+    }
+
+    [Theory]
+    [InlineData(1000, true, 0, 1)]
+    [InlineData(1001, true, 1, 1)]
+    [InlineData(999, false, 999, 0)]
+    public void Buying_a_car_for_1000(int gold, bool bought, int goldAfter, int stored)
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Data.LoadDataOfGame();
+        var ui = scene.Scene.CreateNode("ui").AddBehaviour(new UIManager());
+        ui.popup = scene.Scene.CreateNode("popup").AddBehaviour(new UIPopup());
+        scene.Data.Gold = gold;
+
+        Assert.False(scene.Data.GetCarUnlock(2));
+        Assert.Equal(bought, scene.Data.BuyCar(2, 1000));
+
+        Assert.Equal(goldAfter, scene.Data.Gold);
+        Assert.Equal(stored, scene.Store.GetInt("Car2", -1));
+        Assert.Equal(bought, scene.Data.GetCarUnlock(2));
+        Assert.Equal(bought ? EUIState.Menu : EUIState.Popup, ui.state);
+        Assert.Equal(bought ? null : "notEnoughGold", ui.popup.shownPanel);
+    }
+
+    [Fact]
+    public void A_refused_purchase_takes_back_the_ownership_mark()
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Data.LoadDataOfGame();
+        scene.Store.SetInt("Car3", 1);
+
+        Assert.False(scene.Data.BuyCar(3, 600));
+
+        Assert.False(scene.Data.GetCarUnlock(3));
+        Assert.Equal(500, scene.Data.Gold);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_first_car_is_always_owned(int stored, bool secondOwned)
+    {
+        var scene = new DataScene();
+        scene.Store.SetInt("Car1", stored);
+        scene.Store.SetInt("Car2", stored);
+
+        Assert.True(scene.Data.GetCarUnlock(1));
+        Assert.Equal(secondOwned, scene.Data.GetCarUnlock(2));
+    }
+
+    [Theory]
+    [InlineData(11, 1, "car1-paint1")]
+    [InlineData(23, 2, "car2-paint3")]
+    [InlineData(32, 3, "car3-paint2")]
+    [InlineData(20, 2, null)]
+    [InlineData(24, 2, null)]
+    [InlineData(61, 6, null)]
+    [InlineData(5, 0, null)]
+    public void The_selection_names_the_car_and_its_paint(int select, int carID, string? picture)
+    {
+        var scene = new DataScene();
+        for (var car = 1; car <= 3; car++)
+        {
+            scene.Data.dataOfCarDefine.Add(new DataManager.CarDefine
+            {
+                color1 = new Picture($"car{car}-paint1"),
+                color2 = new Picture($"car{car}-paint2"),
+                color3 = new Picture($"car{car}-paint3"),
+            });
+        }
+
+        scene.Data.CurrentCarSelect = select;
+
+        Assert.Equal(carID, scene.Data.CarID);
+        Assert.Equal(picture, scene.Data.SpriteOfCurrentCarSelect?.Name);
+    }
+
+    [Fact]
+    public void The_round_counter_lives_in_memory_only()
+    {
+        var scene = new DataScene();
+
+        scene.Data.CountRoundToRace = 3;
+
+        Assert.Equal(3, scene.Data.CountRoundToRace);
+        Assert.Equal(0, scene.Store.WriteCount);
+    }
+
+    [Fact]
+    public void The_singleton_is_the_scene_data_manager()
+    {
+        var scene = new DataScene();
+
+        Assert.Same(scene.Data, DataManager.Instance);
+    }
+}

@@ -1,0 +1,20 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Scenes;
+
+namespace LaneChase.Tests;
+
+/// <summary>The real game scene on fake platform services, for tests.</summary>
+internal static class TestWorld
+{
+    public static GameWorld Build(int seed = 1, MemoryLog? log = null, ISettingsStore? settings = null)
+    {
+        var services = new EngineServices
+        {
+            Random = new SeededRandom(seed),
+            Log = log ?? new MemoryLog(),
+            Settings = settings ?? new MemorySettingsStore(),
+        };
+        return GameScene.Build(services);
+    }
+}
