@@ -42,9 +42,12 @@ public class Nitro : BaseObject, IPooledObject
 
     protected void Reset() => LeaveRoad();
 
+    // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {
         RoadRules.Unhook(ResetAction);
-        callback?.Invoke();
+        var recycle = callback;
+        callback = null;
+        recycle?.Invoke();
     }
 }

@@ -57,6 +57,13 @@ public class Opponent : BaseObject, IPooledObject
                 return;
             }
         }
+
+        // A wreck hidden by another car gets no late tick; without this it would ride along unseen until
+        // the next reset and its pool would have to make a new car for every one.
+        if (!Node.ActiveSelf && RoadRules.IsPassed(Node, offsetDestroy))
+        {
+            LeaveRoad();
+        }
     }
 
     /// <summary>Waits while the wreck burns, then takes it off the road.</summary>
@@ -169,9 +176,12 @@ public class Opponent : BaseObject, IPooledObject
         RoadRules.Ignite(explosion);
     }
 
+    // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {
         RoadRules.Unhook(ResetAction);
-        callback?.Invoke();
+        var recycle = callback;
+        callback = null;
+        recycle?.Invoke();
     }
 }

@@ -267,10 +267,13 @@ public class Police : BaseObject, IPooledObject
         StartRoutine(DelayDestroy());
     }
 
+    // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {
         RoadRules.Unhook(ResetAction);
-        callback?.Invoke();
+        var recycle = callback;
+        callback = null;
+        recycle?.Invoke();
     }
 
     private static float MoveTowards(float current, float target, float maxDelta)

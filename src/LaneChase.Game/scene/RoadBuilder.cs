@@ -3,12 +3,49 @@ using LaneChase.Game.Road;
 
 namespace LaneChase.Game.Scenes;
 
-/// <summary>The spawn director with its pools and spawn points, and the scenery sets.</summary>
+/// <summary>The spawn director with its spawn points and its eight pools, and the road object templates.</summary>
 public static class RoadBuilder
 {
     public static ComponentManager BuildDirector(Scene scene)
     {
         var node = scene.CreateNode("ComponentManager");
-        return node.AddBehaviour<ComponentManager>();
+        var director = node.AddBehaviour<ComponentManager>();
+        director.lockDistance = RoadTuning.DirectorStartLockDistance;
+        director._LastDistance = 0;
+        director.offsetSpawnObject = RoadTuning.OffsetSpawnObject;
+
+        var points = scene.CreateNode("SpawnPoints", node);
+        for (var i = 0; i < RoadTuning.SpawnLanes.Length; i++)
+        {
+            var point = scene.CreateNode("SpawnPoint" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), points);
+            point.LocalPosition = new System.Numerics.Vector3(RoadTuning.SpawnLanes[i], 0, 0);
+            director.spawnPoints.Add(point);
+        }
+
+        // Templates wait switched off; objects out on the road live under "Road".
+        var templates = scene.CreateNode("RoadTemplates", node);
+        templates.SetActive(false);
+        var road = scene.CreateNode("Road");
+
+        Pool(director.poolOfGold, road, PickupBuilder.Gold(scene, templates), RoadTuning.GoldEvery, RoadTuning.GoldFirst);
+        Pool(director.poolOfGas, road, PickupBuilder.Gas(scene, templates), RoadTuning.GasEvery, RoadTuning.GasFirst);
+        Pool(director.poolOfSewer, road, TrafficBuilder.Sewer(scene, templates), RoadTuning.SewerEvery, RoadTuning.SewerFirst);
+        Pool(director.poolOfTar, road, PickupBuilder.Tar(scene, templates), RoadTuning.TarEvery, RoadTuning.TarFirst);
+        Pool(director.poolOfPolice, road, PoliceBuilder.Police(scene, templates), RoadTuning.PoliceEvery, RoadTuning.PoliceFirst);
+        Pool(director.poolOfOpponentA, road, TrafficBuilder.OpponentSmall(scene, templates), RoadTuning.OpponentSmallEvery, RoadTuning.OpponentSmallFirst);
+        Pool(director.poolOfOppenentB, road, TrafficBuilder.OpponentVan(scene, templates), RoadTuning.OpponentVanEvery, RoadTuning.OpponentVanFirst);
+        Pool(director.poolOfOpponentC, road, TrafficBuilder.OpponentTruck(scene, templates), RoadTuning.OpponentTruckEvery, RoadTuning.OpponentTruckFirst);
+
+        // The nitro bottle is built but no pool hands it out.
+        PickupBuilder.Nitro(scene, templates);
+        return director;
+    }
+
+    private static void Pool(ComponentManager.ObjectPooler pool, SceneNode parent, SceneNode template, float every, float first)
+    {
+        pool.parent = parent;
+        pool.templateNode = template;
+        pool.lockDistance = every;
+        pool.lastDistance = first;
     }
 }

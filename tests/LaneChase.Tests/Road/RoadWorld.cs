@@ -1,0 +1,96 @@
+using System.Numerics;
+using LaneChase.Engine;
+using LaneChase.Game.Car;
+using LaneChase.Game.Race;
+using LaneChase.Game.Road;
+using LaneChase.Game.Scenes;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Road;
+
+/// <summary>The real race world, started up, with helpers to start races and to reach the road objects.</summary>
+internal sealed class RoadWorld
+{
+    public const float Dt = 1f / 60;
+
+    private RoadWorld(GameWorld world)
+    {
+        World = world;
+    }
+
+    public GameWorld World { get; }
+
+    public Scene Scene => World.Scene;
+
+    public GameManager Game => World.Game;
+
+    public MainCharacter Car => World.Car;
+
+    public ComponentManager Director => World.Director;
+
+    public float Scale => World.Data.DataOfGame.KilometerScale;
+
+    /// <summary>The world after its first frame: tables loaded, pools converted, reset chain hooked.</summary>
+    public static RoadWorld Build(int seed = 1)
+    {
+        var world = new RoadWorld(TestWorld.Build(seed));
+        world.Scene.Step(Dt);
+        return world;
+    }
+
+    /// <summary>A race under way with car <paramref name="carId"/> of the shipped table, as a race start leaves it.</summary>
+    public RoadWorld StartRace(GameManager.EGameMode mode = GameManager.EGameMode.Endless, int carId = 1)
+    {
+        var model = World.Data.DataOfCar[carId - 1];
+        Car.Init(model.Gas, model.Nitro, model.MinSpeed / 1000 * Scale, model.MaxSpeed / 1000 * Scale, model.TurnSpeed, null);
+        Game.SetGameMode(mode);
+        Game.gameState = GameManager.EGameState.Playing;
+        World.UI.SetState(EUIState.Game);
+        return this;
+    }
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Step(Dt);
+        }
+    }
+
+    /// <summary>Every pool with its live list, in the director's order.</summary>
+    public IEnumerable<(ComponentManager.ObjectPooler Pool, System.Collections.IList List)> Pools()
+    {
+        var d = Director;
+        yield return (d.poolOfGold, d.listOfGold);
+        yield return (d.poolOfGas, d.listOfGas);
+        yield return (d.poolOfSewer, d.listOfSewer);
+        yield return (d.poolOfTar, d.listOfTar);
+        yield return (d.poolOfPolice, d.listOfPolice);
+        yield return (d.poolOfOpponentA, d.listOfOpponentA);
+        yield return (d.poolOfOppenentB, d.listOfOpponentB);
+        yield return (d.poolOfOpponentC, d.listOfOpponentC);
+    }
+
+    /// <summary>Every road object copy in the scene, on the road or parked; templates are not counted.</summary>
+    public List<BaseObject> RoadObjects()
+    {
+        var all = new List<BaseObject>();
+        Scene.FindAll(all, includeInactive: true);
+        all.RemoveAll(o => o is MainCharacter || o.Node.Parent?.Name == "RoadTemplates");
+        return all;
+    }
+
+    /// <summary>True when the reset chain holds a hook of <paramref name="o"/>'s own.</summary>
+    public bool Hooked(object o)
+    {
+        foreach (var action in Game.reset)
+        {
+            if (action.Target == o)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
