@@ -27,25 +27,26 @@ public static class RoadBuilder
         templates.SetActive(false);
         var road = scene.CreateNode("Road");
 
-        Pool(director.poolOfGold, road, PickupBuilder.Gold(scene, templates), RoadTuning.GoldEvery, RoadTuning.GoldFirst);
-        Pool(director.poolOfGas, road, PickupBuilder.Gas(scene, templates), RoadTuning.GasEvery, RoadTuning.GasFirst);
-        Pool(director.poolOfSewer, road, TrafficBuilder.Sewer(scene, templates), RoadTuning.SewerEvery, RoadTuning.SewerFirst);
-        Pool(director.poolOfTar, road, PickupBuilder.Tar(scene, templates), RoadTuning.TarEvery, RoadTuning.TarFirst);
-        Pool(director.poolOfPolice, road, PoliceBuilder.Police(scene, templates), RoadTuning.PoliceEvery, RoadTuning.PoliceFirst);
-        Pool(director.poolOfOpponentA, road, TrafficBuilder.OpponentSmall(scene, templates), RoadTuning.OpponentSmallEvery, RoadTuning.OpponentSmallFirst);
-        Pool(director.poolOfOppenentB, road, TrafficBuilder.OpponentVan(scene, templates), RoadTuning.OpponentVanEvery, RoadTuning.OpponentVanFirst);
-        Pool(director.poolOfOpponentC, road, TrafficBuilder.OpponentTruck(scene, templates), RoadTuning.OpponentTruckEvery, RoadTuning.OpponentTruckFirst);
+        Pool(director.poolOfGold, road, PickupBuilder.Gold(scene, templates), RoadTuning.GoldEvery, RoadTuning.GoldFirstAt);
+        Pool(director.poolOfGas, road, PickupBuilder.Gas(scene, templates), RoadTuning.GasEvery, RoadTuning.GasFirstAt);
+        Pool(director.poolOfSewer, road, TrafficBuilder.Sewer(scene, templates), RoadTuning.SewerEvery, RoadTuning.SewerFirstAt);
+        Pool(director.poolOfTar, road, PickupBuilder.Tar(scene, templates), RoadTuning.TarEvery, RoadTuning.TarFirstAt);
+        Pool(director.poolOfPolice, road, PoliceBuilder.Police(scene, templates), RoadTuning.PoliceEvery, RoadTuning.PoliceFirstAt);
+        Pool(director.poolOfOpponentA, road, TrafficBuilder.OpponentSmall(scene, templates), RoadTuning.OpponentSmallEvery, RoadTuning.OpponentSmallFirstAt);
+        Pool(director.poolOfOppenentB, road, TrafficBuilder.OpponentVan(scene, templates), RoadTuning.OpponentVanEvery, RoadTuning.OpponentVanFirstAt);
+        Pool(director.poolOfOpponentC, road, TrafficBuilder.OpponentTruck(scene, templates), RoadTuning.OpponentTruckEvery, RoadTuning.OpponentTruckFirstAt);
 
         // The nitro bottle is built but no pool hands it out.
         PickupBuilder.Nitro(scene, templates);
         return director;
     }
 
-    private static void Pool(ComponentManager.ObjectPooler pool, SceneNode parent, SceneNode template, float every, float first)
+    /// <summary>A kind is due once the car is past its last hand-out plus its stretch, so the first comes at <paramref name="firstAt"/>.</summary>
+    private static void Pool(ComponentManager.ObjectPooler pool, SceneNode parent, SceneNode template, float every, float firstAt)
     {
         pool.parent = parent;
         pool.templateNode = template;
         pool.lockDistance = every;
-        pool.lastDistance = first;
+        pool.lastDistance = firstAt - every;
     }
 }

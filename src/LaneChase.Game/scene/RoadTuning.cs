@@ -19,32 +19,33 @@ public static class RoadTuning
     /// <summary>Lane markers for the spawn points, at the lane centres.</summary>
     public static readonly float[] SpawnLanes = { RaceTuning.LaneLeft, RaceTuning.LaneCentre, RaceTuning.LaneRight };
 
-    // How often each kind may come (metres between two of a kind) and how far the first one waits. Gold comes
-    // first when ready, so its stretch is longer than the fastest car's spawn row, or nothing else would come.
+    // How often each kind may come (metres between two of a kind) and where in a race the first one may come.
+    // Gold comes first when ready, so its stretch is longer than the fastest car's spawn row, or nothing else
+    // would come.
     public const float GoldEvery = 620f;
-    public const float GoldFirst = 60f;
+    public const float GoldFirstAt = 130f;
 
     // Fuel every kilometre or so: a careful driver of any car picks up cans faster than a point burns.
     public const float GasEvery = 1000f;
-    public const float GasFirst = 500f;
+    public const float GasFirstAt = 700f;
 
     public const float SewerEvery = 800f;
-    public const float SewerFirst = 350f;
+    public const float SewerFirstAt = 500f;
 
     public const float TarEvery = 1250f;
-    public const float TarFirst = 800f;
+    public const float TarFirstAt = 900f;
 
     // The police only comes on rows the four above leave free, and only while the player's nitro is ready.
     public const float PoliceEvery = 1400f;
-    public const float PoliceFirst = 1300f;
+    public const float PoliceFirstAt = 1300f;
 
-    // Traffic: the small car often, the van less, the truck fills the gaps; the first car waits 100 m.
+    // Traffic: the small car often, the van less, the truck fills the gaps; a quiet first 150 m.
     public const float OpponentSmallEvery = 500f;
-    public const float OpponentSmallFirst = 100f;
+    public const float OpponentSmallFirstAt = 150f;
     public const float OpponentVanEvery = 340f;
-    public const float OpponentVanFirst = 150f;
+    public const float OpponentVanFirstAt = 250f;
     public const float OpponentTruckEvery = 200f;
-    public const float OpponentTruckFirst = 200f;
+    public const float OpponentTruckFirstAt = 350f;
 
     // Traffic speeds, well below the slowest cruising speed (10), and close together: a car catches the one
     // ahead so slowly that the player has long passed both before they could draw level and close a road.

@@ -93,4 +93,52 @@ internal sealed class RoadWorld
 
         return false;
     }
+
+    /// <summary>Makes every pool wait, except <paramref name="ready"/>, which may hand out at once.</summary>
+    public void OnlyReady(params ComponentManager.ObjectPooler[] ready)
+    {
+        foreach (var (pool, _) in Pools())
+        {
+            pool.lastDistance = Array.IndexOf(ready, pool) >= 0 ? -pool.lockDistance - 1 : 1e9f;
+        }
+    }
+
+    /// <summary>One spawn tick of the director with the car at <paramref name="distance"/>; nothing moves.</summary>
+    public void SpawnTick(float distance)
+    {
+        Car.passDistance = distance;
+        Director._LastDistance = distance - Director.lockDistance - 1;
+        Director.CustomUpdate(0);
+    }
+
+    /// <summary>Hands out one object of <paramref name="pool"/> through a spawn tick and returns it.</summary>
+    public T HandOut<T>(ComponentManager.ObjectPooler pool, List<T> list)
+        where T : BaseObject
+    {
+        OnlyReady(pool);
+        var before = list.Count;
+        SpawnTick(Car.passDistance + 1);
+        Assert.Equal(before + 1, list.Count);
+        return list[^1];
+    }
+
+    /// <summary>Stands a road object at (<paramref name="x"/>, car z + <paramref name="dz"/>).</summary>
+    public void PlaceAhead(BaseObject o, float x, float dz)
+    {
+        var z = Car.Node.WorldPosition.Z;
+        o.Node.WorldPosition = new Vector3(x, 0, z + dz);
+    }
+
+    /// <summary>A body of one volume, as a test stand-in for another car.</summary>
+    public SceneNode AddVolume(Vector3 at, string name, string tag, Vector3 size)
+    {
+        var root = Scene.CreateNode("Stand-in");
+        root.Tag = tag;
+        root.WorldPosition = at;
+        root.AddBehaviour<ContactBody>();
+        var volume = Scene.CreateNode(name, root);
+        volume.Tag = tag;
+        volume.AddBehaviour(new TriggerVolume { Size = size });
+        return volume;
+    }
 }
