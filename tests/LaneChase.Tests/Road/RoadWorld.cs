@@ -141,4 +141,33 @@ internal sealed class RoadWorld
         volume.AddBehaviour(new TriggerVolume { Size = size });
         return volume;
     }
+
+    /// <summary>Stops the race clock: the car and the director stand still, contacts and late ticks go on.</summary>
+    public RoadWorld Freeze()
+    {
+        Game.gameState = GameManager.EGameState.OutGame;
+        return this;
+    }
+
+    /// <summary>Shown copies of an effect template, next to it under its parent.</summary>
+    public static int Shown(SceneNode? template)
+    {
+        var n = 0;
+        foreach (var child in template!.Parent!.Children)
+        {
+            if (child != template && child.Name == template.Name && child.ActiveSelf && child.Exists)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>The car stands at <paramref name="x"/> across the road, where it is along it.</summary>
+    public void PlaceCarAt(float x)
+    {
+        var p = Car.Node.WorldPosition;
+        Car.Node.WorldPosition = new Vector3(x, p.Y, p.Z);
+    }
 }
