@@ -365,6 +365,12 @@ public sealed class ComponentManager : Singleton<ComponentManager>
 
         public void ReturnObject(SceneNode node)
         {
+            // A recycle action run twice must not queue one node twice: two hand-outs would share it.
+            if (pooler.Contains(node))
+            {
+                return;
+            }
+
             node.WorldPosition = Parking;
             node.SetActive(false);
             pooler.Enqueue(node);
