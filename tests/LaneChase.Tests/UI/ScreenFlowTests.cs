@@ -33,6 +33,7 @@ public sealed class ScreenFlowTests
         var scale = w.Data.DataOfGame.KilometerScale;
         Assert.Equal(row.MinSpeed / 1000 * scale, w.Car.MinSpeed, 4);
         Assert.Equal(row.MaxSpeed / 1000 * scale, w.Car.maxSpeed, 4);
+        Assert.Equal("car1.1", w.Car.Node.GetBehaviour<LaneChase.Engine.PictureRenderer>()!.Picture!.Name);
 
         s.Run(1.5f);
         Assert.True(s.Hud.txtCountDown!.Node.ActiveInTree);
