@@ -1,13 +1,17 @@
+using System.Globalization;
 using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Road;
 
-/// <summary>The scenery sets; a race shows exactly one of them.</summary>
+/// <summary>Holds the scenery sets and shows the one a race drives through.</summary>
 public sealed class EnvironmentManager : Singleton<EnvironmentManager>
 {
-    public readonly List<Environment> environments = new();
+    public List<Environment> environments = new();
 
-    /// <summary>Shows set <paramref name="id"/> (modulo the count) alone and returns it; no set without any.</summary>
+    /// <summary>
+    /// Shows set <paramref name="id"/> modulo the number of sets and hides the others; null when there are
+    /// none. A negative id (a level row whose map is 0) has no set of its own and gets the first one.
+    /// </summary>
     public Environment? GetEnvironment(int id)
     {
         if (environments.Count == 0)
@@ -15,26 +19,26 @@ public sealed class EnvironmentManager : Singleton<EnvironmentManager>
             return null;
         }
 
-        id %= environments.Count;
+        var index = id % environments.Count;
+        if (index < 0)
+        {
+            Services.Log.Warn("Environment id " + id.ToString(CultureInfo.InvariantCulture) + " has no set; using set 0");
+            index = 0;
+        }
+
         for (var i = 0; i < environments.Count; i++)
         {
-            if (i != id && environments[i].IsAttached)
-            {
-                environments[i].Node.SetActive(false);
-            }
+            environments[i]?.Node.SetActive(i == index);
         }
 
-        if (id < 0)
+        return environments[index];
+    }
+
+    protected override void FirstTick()
+    {
+        for (var i = 0; i < environments.Count; i++)
         {
-            return null;
+            environments[i]?.Init();
         }
-
-        var set = environments[id];
-        if (set.IsAttached)
-        {
-            set.Node.SetActive(true);
-        }
-
-        return set;
     }
 }
