@@ -22,6 +22,9 @@ public static class PopupScreenBuilder
     private const float ButtonsBottom = -50;
     private const float StarSize = 150;
 
+    // The won stars come in left to right, this far apart.
+    private const float StarDelay = 0.3f;
+
     public static UIPopup Build(SceneNode canvas)
     {
         var root = Node(canvas, "Popup", UiRect.Fill());
@@ -190,7 +193,9 @@ public static class PopupScreenBuilder
     {
         var x = (CardWidth / 2) + (slot * (StarSize + 40));
         Icon(card, name + "Slot", Centred(x, centreY, StarSize, StarSize), PictureNames.IconStarEmpty, ScreensStyle.TextDim);
-        return Icon(card, name, Centred(x, centreY, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
+        var star = Icon(card, name, Centred(x, centreY, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
+        star.AddBehaviour(new FadeIn { delay = StarDelay * (slot + 1) });
+        return star;
     }
 
     private static void MainButton(SceneNode card, string name, Action click, string caption, float bottom, string? icon = null) =>
