@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using LaneChase.Desktop.Art;
 using LaneChase.ArtPreview;
+using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Audio;
 
 // Paints the atlas and synthesizes the sounds the way the game does at start-up, times both, and writes

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LaneChase.Desktop.Art;
 
@@ -172,6 +172,7 @@ internal sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float R, float G, float B) NeighbourColour(int x, int y)
     {
         float r = 0, g = 0, b = 0, w = 0;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace LaneChase.Desktop.Art;
 
@@ -20,6 +20,19 @@ internal abstract class Paint
     public static Paint Bevel(Paint inner, float depth, float edgeShade) => new BevelPaint(inner, depth, edgeShade);
 
     public static Paint Of(Func<Vector2, float, Rgba> f) => new FuncPaint(f);
+
+    /// <summary>The same paint, more transparent.</summary>
+    public Paint WithAlpha(float alpha) => new FadedPaint(this, alpha);
+
+    private sealed class FadedPaint(Paint inner, float alpha) : Paint
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override Rgba At(Vector2 p, float d)
+        {
+            var c = inner.At(p, d);
+            return c.WithAlpha(c.A * alpha);
+        }
+    }
 
     private sealed class LinearPaint(Vector2 from, Rgba a, Vector2 to, Rgba b) : Paint
     {
