@@ -24,7 +24,8 @@ internal static class FxPainter
         for (var i = 0; i < frames; i++)
         {
             var frame = i;
-            var t = frames > 1 ? i / (float)(frames - 1) : 0f;
+            // The last frame is the faintest but never empty: the effect's own life ends it.
+            var t = i / (float)frames;
             jobs.Add(new PictureJob(PictureNames.FxFrame(name, i), () => paint(t, frame), i == 0 ? [name] : []));
         }
     }
@@ -87,7 +88,7 @@ internal static class FxPainter
         var c = new Canvas(128, 128);
         var centre = c.Centre;
         var blue = Rgba.Hex("#2FB8FF");
-        var fade = 1 - t;
+        var fade = 1 - (t * 0.8f);
         c.Fill(Shapes.Ring(centre.X, centre.Y, 12 + (EaseOut(t) * 46), 8 * fade + 1), blue.WithAlpha(0.9f * fade), soft: 2);
         c.Fill(Shapes.Star(centre.X, centre.Y, (18 * fade) + 2, (5 * fade) + 1, 4, t), Rgba.Hex("#D8F2FF").WithAlpha(fade * fade * fade));
         for (var i = 0; i < 10; i++)
@@ -177,7 +178,7 @@ internal static class FxPainter
     {
         var c = new Canvas(160, 160);
         var centre = c.Centre;
-        var fade = 1 - t;
+        var fade = 1 - (t * 0.85f);
         var r = 18 + (EaseOut(t) * 56);
         c.Fill(Shapes.Ring(centre.X, centre.Y, r, 10 * fade + 2), Rgba.Hex("#FFE7A0").WithAlpha(0.7f * fade), soft: 6, add: true);
         c.Fill(Shapes.Ring(centre.X, centre.Y, r, 3 * fade + 1), Rgba.White.WithAlpha(fade));

@@ -50,13 +50,14 @@ internal static class RoadPainter
         var c = new Canvas(32, 128) { Tileable = true };
         var red = Rgba.Hex("#D93A3A");
         var white = Rgba.Hex("#F2F2F2");
-        c.Fill(Shapes.Rect(0, 0, 32, 64), red);
-        c.Fill(Shapes.Rect(0, 64, 32, 64), white);
+        // Blocks are offset half a block so the tile's own edges fall inside the white one.
+        c.Fill(Shapes.Rect(0, 0, 32, 128), white);
+        c.Fill(Shapes.Rect(0, 32, 32, 64), red);
         c.Modulate(p =>
         {
             // Raised in the middle, shaded at the joints, a little worn.
             var across = 1f - (MathF.Abs(p.X - 16) / 16 * 0.22f);
-            var j = p.Y % 64;
+            var j = (p.Y + 32) % 64;
             var joint = (j < 2 || j > 62) ? 0.7f : 1f;
             return across * joint * (0.94f + (Noise.Value(p.X / 4, p.Y / 4, 21, 32) * 0.1f));
         });
@@ -79,11 +80,12 @@ internal static class RoadPainter
         var grey = Rgba.Hex("#8A8F96");
         c.FillAll(p =>
         {
-            var sx = (int)(p.X / 32);
-            var sy = (int)(p.Y / 32);
+            // Joints sit between the tile's edges, so the tile repeats mid-slab.
+            var sx = (int)((p.X + 16) / 32) % 4;
+            var sy = (int)((p.Y + 16) / 32) % 4;
             var tone = 0.94f + (Noise.Hash(sx, sy, 41) * 0.1f);
-            var lx = p.X % 32;
-            var ly = p.Y % 32;
+            var lx = (p.X + 16) % 32;
+            var ly = (p.Y + 16) % 32;
             var joint = (lx < 1.5f || ly < 1.5f) ? 0.72f : (lx < 3f || ly < 3f) ? 1.06f : 1f;
             var grain = 0.95f + (Noise.Value(p.X / 4, p.Y / 4, 42, 32) * 0.08f);
             var stain = Noise.Fractal(p.X / 32, p.Y / 32, 43, 4) > 0.68f ? 0.9f : 1f;
