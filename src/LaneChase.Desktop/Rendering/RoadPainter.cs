@@ -23,7 +23,7 @@ public static class RoadPainter
     private static readonly Color Mark = new(0xF2, 0xF2, 0xF2, 0xFF);
     private static readonly Color KerbRed = new(0xD9, 0x3A, 0x3A, 0xFF);
     private static readonly Color KerbWhite = new(0xF2, 0xF2, 0xF2, 0xFF);
-    private static readonly Color Sheen = new(0x9F, 0xB4, 0xD0, 0x22);
+    private static readonly Color Sheen = new(0xB8, 0xC8, 0xE0, 0x18);
 
     public static Color VergeOf(string? set) => set switch
     {
@@ -57,9 +57,12 @@ public static class RoadPainter
 
             if (wet)
             {
-                // Streaks of reflected sky on the wet asphalt.
-                QuadWriter.Flat(-2.6f, z + 0.4f, -1.4f, z + 2.6f, 0, white, Sheen);
-                QuadWriter.Flat(0.6f, z + 2.2f, 1.7f, z + 3.8f, 0, white, Sheen);
+                // The lane marks shine on wet asphalt: a soft reflection beside each dash.
+                for (var lane = -1; lane <= 1; lane += 2)
+                {
+                    var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
+                    QuadWriter.Flat(x - 0.35f, z - 0.3f, x + 0.35f, z + DashLength + 0.3f, 0, white, Sheen);
+                }
             }
         }
 
