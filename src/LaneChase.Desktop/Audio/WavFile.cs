@@ -2,18 +2,18 @@ using System.Buffers.Binary;
 
 namespace LaneChase.Desktop.Audio;
 
-/// <summary>A synthesized clip as the bytes of a mono 16-bit PCM .wav file, which Raylib loads from memory.</summary>
+/// <summary>Writes a clip as a plain RIFF WAVE: PCM, 16-bit, mono.</summary>
 public static class WavFile
 {
     public const int HeaderSize = 44;
 
     public static byte[] Encode(SynthClip clip)
     {
-        var dataSize = clip.Samples.Length * 2;
-        var bytes = new byte[HeaderSize + dataSize];
-        var s = bytes.AsSpan();
+        var dataBytes = clip.Samples.Length * 2;
+        var wav = new byte[HeaderSize + dataBytes];
+        var s = wav.AsSpan();
         "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataSize);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(s[8..]);
         "fmt "u8.CopyTo(s[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
@@ -24,12 +24,12 @@ public static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataSize);
+        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (var i = 0; i < clip.Samples.Length; i++)
         {
             BinaryPrimitives.WriteInt16LittleEndian(s[(HeaderSize + (i * 2))..], clip.Samples[i]);
         }
 
-        return bytes;
+        return wav;
     }
 }

@@ -14,6 +14,10 @@ public static class PictureNames
     public const string OpponentTruck = "opponent.truck";
     public const string Police = "police";
 
+    // The police car with the red or the blue half of its light bar lit; the window alternates them.
+    public const string PoliceLightsRed = "police.lights.red";
+    public const string PoliceLightsBlue = "police.lights.blue";
+
     public const string Coin = "coin";
     public const string Fuel = "fuel";
     public const string Nitro = "nitro";
@@ -40,6 +44,20 @@ public static class PictureNames
     public const string ForestFence = "forest.fence";
     public const string ForestRiver = "forest.river";
 
+    // Tiles the window repeats: asphalt, kerb and lane dash run along the road, verges fill beyond it.
+    public const string RoadAsphalt = "road.asphalt";
+    public const string RoadKerb = "road.kerb";
+    public const string RoadLane = "road.lane";
+    public const string VergeCity = "verge.city";
+    public const string VergeDesert = "verge.desert";
+    public const string VergeForest = "verge.forest";
+
+    /// <summary>One falling streak the window scatters over the view while it rains.</summary>
+    public const string RainStreak = "rain.streak";
+
+    /// <summary>A white glow around the screen edge the window tints red and blue while busted.</summary>
+    public const string BustedBorder = "busted.border";
+
     /// <summary>A rain object; while any is on show the window draws rain over the view.</summary>
     public const string Rain = "rain";
 
@@ -49,6 +67,14 @@ public static class PictureNames
     public const string FxExplosion = "fx.explosion";
     public const string FxFlame = "fx.flame";
     public const string FxStart = "fx.start";
+
+    // Each effect is also an animation "fx.coin.0", "fx.coin.1", ...; the plain name is its first frame.
+    public const int FxCoinFrames = 8;
+    public const int FxFuelFrames = 8;
+    public const int FxNitroFrames = 8;
+    public const int FxExplosionFrames = 12;
+    public const int FxFlameFrames = 8;
+    public const int FxStartFrames = 8;
 
     // Screen icons.
     public const string IconPause = "icon.pause";
@@ -79,6 +105,11 @@ public static class PictureNames
     public const string IconClock = "icon.clock";
     public const string IconFlag = "icon.flag";
     public const string IconCheck = "icon.check";
+    public const string IconSwitchOn = "icon.switch.on";
+    public const string IconSwitchOff = "icon.switch.off";
+
+    /// <summary>Name of one animation frame of an effect; build these once, not every frame.</summary>
+    public static string FxFrame(string effect, int frame) => effect + "." + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static string PlayerCar(int car, int paint) => PlayerCarPrefix + car.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + paint.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -30,7 +30,7 @@ public sealed class RaceEndTests
 
         Assert.Equal(EGameState.GameOver, f.Game.gameState);
         Assert.Equal("win", f.Popup.shownPanel);
-        Assert.True(f.Popup.winCompleteDistance && f.Popup.winCompleteTime && f.Popup.winCompleteGold);
+        Assert.True(f.Popup.win.star01!.ActiveSelf && f.Popup.win.star02!.ActiveSelf && f.Popup.win.star03!.ActiveSelf);
         Assert.Equal(EUIState.Popup, f.UI.state);
         Assert.Equal(raised ? survived : best, f.Data.BestTimeEndless);
         Assert.Equal(raised ? survived : best, f.Settings.GetFloat("BestTimeEndless", -1));
@@ -54,9 +54,9 @@ public sealed class RaceEndTests
         f.Game.GameOver(true);
 
         Assert.Equal("win", f.Popup.shownPanel);
-        Assert.Equal(distance, f.Popup.winCompleteDistance);
-        Assert.Equal(time, f.Popup.winCompleteTime);
-        Assert.Equal(goldStar, f.Popup.winCompleteGold);
+        Assert.Equal(distance, f.Popup.win.star01!.ActiveSelf);
+        Assert.Equal(time, f.Popup.win.star02!.ActiveSelf);
+        Assert.Equal(goldStar, f.Popup.win.star03!.ActiveSelf);
         Assert.Equal(EUIState.Popup, f.UI.state);
     }
 

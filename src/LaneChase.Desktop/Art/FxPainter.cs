@@ -1,0 +1,8 @@
+namespace LaneChase.Desktop.Art;
+
+internal static class FxPainter
+{
+    public static void AddJobs(List<PictureJob> jobs)
+    {
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace LaneChase.Desktop.Art;
+
+/// <summary>One flat colour; the canvas spots it and skips the per-pixel call.</summary>
+internal sealed class SolidPaint(Rgba colour) : Paint
+{
+    public Rgba Colour { get; } = colour;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override Rgba At(Vector2 p, float d) => Colour;
+}

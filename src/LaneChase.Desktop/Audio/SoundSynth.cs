@@ -1,0 +1,6 @@
+namespace LaneChase.Desktop.Audio;
+
+public static class SoundSynth
+{
+    public static IReadOnlyList<SynthClip> All(int sampleRate) => [];
+}
