@@ -19,11 +19,10 @@ public static class RoadPainter
     public const float LineWidth = 0.12f;
 
     private static readonly Color Asphalt = new(0x3A, 0x3D, 0x42, 0xFF);
-    private static readonly Color WetAsphalt = new(0x2C, 0x2F, 0x35, 0xFF);
+    private static readonly Color WetAsphalt = new(0x2A, 0x30, 0x3A, 0xFF);
     private static readonly Color Mark = new(0xF2, 0xF2, 0xF2, 0xFF);
     private static readonly Color KerbRed = new(0xD9, 0x3A, 0x3A, 0xFF);
     private static readonly Color KerbWhite = new(0xF2, 0xF2, 0xF2, 0xFF);
-    private static readonly Color Sheen = new(0xB8, 0xC8, 0xE0, 0x18);
 
     public static Color VergeOf(string? set) => set switch
     {
@@ -53,16 +52,6 @@ public static class RoadPainter
             {
                 var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
                 QuadWriter.Flat(x - (LineWidth * 0.5f), z, x + (LineWidth * 0.5f), z + DashLength, 0, white, Mark);
-            }
-
-            if (wet)
-            {
-                // The lane marks shine on wet asphalt: a soft reflection beside each dash.
-                for (var lane = -1; lane <= 1; lane += 2)
-                {
-                    var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
-                    QuadWriter.Flat(x - 0.35f, z - 0.3f, x + 0.35f, z + DashLength + 0.3f, 0, white, Sheen);
-                }
             }
         }
 
