@@ -69,6 +69,12 @@ public sealed class ScriptRunner
             {
                 Overlay(started, frame, scale);
             }
+
+            // A picture shows the game as the script had it at that line: what follows waits a frame.
+            if (command.Verb == ScriptVerb.Screenshot)
+            {
+                break;
+            }
         }
     }
 

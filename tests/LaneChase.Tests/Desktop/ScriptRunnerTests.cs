@@ -103,7 +103,10 @@ public sealed class ScriptRunnerTests
         Frame(session);
         Frame(session);
 
+        // The picture is of the frame the line was reached in; the status waits for the next frame.
         Assert.Equal(new[] { "shot.png" }, host.Screenshots);
+        Assert.Empty(host.Printed);
+        Frame(session);
         Assert.Single(host.Printed);
         Assert.Contains(log.Lines, l => l.Contains("screenshot shot.png skipped", StringComparison.Ordinal));
     }
