@@ -123,7 +123,7 @@ public sealed class WindowHost : IScriptHost
             services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
             var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script);
+            session = new GameSession(world, script, options.Autoplay);
             drawFrame = DrawCurrent;
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
