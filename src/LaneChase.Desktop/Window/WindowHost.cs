@@ -128,6 +128,7 @@ public sealed class WindowHost : IScriptHost
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
             var first = true;
+            var figures = new FrameFigures();
             while (!Raylib.WindowShouldClose())
             {
                 var dt = clock.Next(Raylib.GetFrameTime());
@@ -162,12 +163,14 @@ public sealed class WindowHost : IScriptHost
                 }
 
                 session.EndFrame();
+                figures.FrameEnded(session.Frames);
                 if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
                 {
                     break;
                 }
             }
 
+            figures.Report(session.Frames, log);
             if (options.Screenshot != null)
             {
                 Screenshot(options.Screenshot);
