@@ -2,6 +2,7 @@ using LaneChase.Desktop.Input;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
+using LaneChase.Game.Autoplay;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop;
@@ -13,11 +14,12 @@ namespace LaneChase.Desktop;
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(GameWorld world, ScriptRunner? script)
+    public GameSession(GameWorld world, ScriptRunner? script, bool autoplay = false)
     {
         World = world;
         Script = script;
         Driver = new ControlDriver(world);
+        Bot = autoplay ? new AutoPlayer(world.Scene) : null;
     }
 
     public GameWorld World { get; }
@@ -29,6 +31,9 @@ public sealed class GameSession
     public ControlDriver Driver { get; }
 
     public ScriptRunner? Script { get; }
+
+    /// <summary>The bot of --autoplay, or null.</summary>
+    public AutoPlayer? Bot { get; }
 
     /// <summary>The player's input of this frame, which the host fills before <see cref="Update"/>.</summary>
     public InputFrame Frame { get; } = new();
@@ -44,6 +49,9 @@ public sealed class GameSession
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
         Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+
+        // The bot's hands go on after the player's, so it drives whatever the keyboard left.
+        Bot?.BeforeFrame(dt);
         Scene.Update(dt);
 
         // Lay out again so the frame is drawn as the update left it.
