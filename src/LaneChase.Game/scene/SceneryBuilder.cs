@@ -13,11 +13,21 @@ namespace LaneChase.Game.Scenes;
 /// </summary>
 public static class SceneryBuilder
 {
+    // Each row keeps to its own band across the verge, so rows of different spacings never run into one
+    // another whatever their phase: kerb pieces from InnerEdge to VergeStart, the near row to FarStart, the
+    // far row beyond.
+
     /// <summary>No piece's footprint comes nearer the road's centre line than this: the kerbs end at about 3.2.</summary>
     public const float InnerEdge = 3.6f;
 
-    /// <summary>Where the big pieces of the near rows begin, leaving a pavement or a sand strip by the kerb.</summary>
+    /// <summary>Where the near row begins, leaving a pavement or a sand strip for the kerb pieces.</summary>
     public const float VergeStart = 4.6f;
+
+    /// <summary>Where the far row begins.</summary>
+    public const float FarStart = 9.2f;
+
+    /// <summary>Kerb pieces stand this far inside their band.</summary>
+    public const float KerbGap = 0.1f;
 
     /// <summary>Half the width the rain objects cover: the road and both verges as far as a wide window sees.</summary>
     public const float RainHalfWidth = 16f;
@@ -58,9 +68,10 @@ public static class SceneryBuilder
     private static readonly Vector3 Lamp = new(0.4f, 0.4f, 3.2f);
     private static readonly Vector3 BusStop = new(0.8f, 2.6f, 2.2f);
     private static readonly Vector3 Tower = new(5f, 7f, 8f);
-    private static readonly Vector3 Mesa = new(6f, 8f, 3.5f);
+    private static readonly Vector3 Mesa = new(4f, 8f, 3.5f);
     private static readonly Vector3 FarMesa = new(8f, 11f, 5f);
     private static readonly Vector3 Rock = new(1.6f, 1.3f, 0.9f);
+    private static readonly Vector3 Stone = new(0.9f, 0.8f, 0.5f);
     private static readonly Vector3 Cactus = new(0.8f, 0.8f, 2.2f);
     private static readonly Vector3 Pole = new(0.3f, 0.3f, 5f);
     private static readonly Vector3 Drift = new(2.5f, 1.2f, 0.25f);
@@ -68,7 +79,8 @@ public static class SceneryBuilder
     private static readonly Vector3 RoundTree = new(2.6f, 2.6f, 3.6f);
     private static readonly Vector3 Log = new(0.6f, 2.2f, 0.5f);
     private static readonly Vector3 Fence = new(0.2f, 7.6f, 1f);
-    private static readonly Vector3 River = new(4f, 12f, 0f);
+    private static readonly Vector3 ShortFence = new(0.2f, 3.5f, 1f);
+    private static readonly Vector3 River = new(4f, 12f, 0.05f);
 
     // Heights and offsets cycled by slice, so that the repeat of a row is not seen at a glance.
     private static readonly float[] OfficeHeights = { 4.5f, 5.5f, 3.8f, 5f, 4.2f, 6f, 4.8f };
@@ -116,17 +128,16 @@ public static class SceneryBuilder
 
             // Lamps on both kerbs, staggered by half a spacing; now and then a bus stop stands in for one.
             var busStopSide = i == 2 ? Right : i == 6 ? Left : 0;
-            PieceBy(pictures, slice, Left, busStopSide == Left ? PictureNames.CityBusStop : PictureNames.CityLamp, busStopSide == Left ? BusStop : Lamp, 0);
-            PieceBy(pictures, slice, Right, busStopSide == Right ? PictureNames.CityBusStop : PictureNames.CityLamp, busStopSide == Right ? BusStop : Lamp, CityStreetSpacing / 2);
+            Kerbside(pictures, slice, Left, busStopSide == Left ? PictureNames.CityBusStop : PictureNames.CityLamp, busStopSide == Left ? BusStop : Lamp, 0);
+            Kerbside(pictures, slice, Right, busStopSide == Right ? PictureNames.CityBusStop : PictureNames.CityLamp, busStopSide == Right ? BusStop : Lamp, CityStreetSpacing / 2);
             Rain(set, pictures, slice, CityStreetSpacing);
         }
 
         for (var i = 0; i < CitySkylineSlices; i++)
         {
             var slice = Slice(set, set.groupThree, "Skyline", i, CitySkylineSpacing);
-            var height = TowerHeights[i % TowerHeights.Length];
-            Piece(pictures, slice, PictureNames.CityOffice, -9.5f - (i % 2), Stagger[i] * 2, Tower with { Z = height });
-            Piece(pictures, slice, PictureNames.CityOffice, 10f + (i % 3 * 0.5f), CitySkylineSpacing / 2, Tower with { Z = TowerHeights[(i + 3) % TowerHeights.Length] });
+            Far(pictures, slice, Left, PictureNames.CityOffice, Tower with { Z = TowerHeights[i % TowerHeights.Length] }, i % 2, Stagger[i] * 2);
+            Far(pictures, slice, Right, PictureNames.CityOffice, Tower with { Z = TowerHeights[(i + 3) % TowerHeights.Length] }, i % 3 * 0.5f, CitySkylineSpacing / 2);
         }
 
         return set;
@@ -139,27 +150,30 @@ public static class SceneryBuilder
         {
             var slice = Slice(set, set.groupOne, "Rocks", i, DesertRockSpacing);
 
-            // A mesa on one side, a pair of rocks on the other, swapping sides as the road goes on.
+            // A mesa on one side, a rock and a drift on the other, swapping sides as the road goes on.
             var mesaSide = i % 2 == 0 ? Left : Right;
-            var mesa = Mesa with { Z = MesaHeights[i % MesaHeights.Length] };
-            Piece(pictures, slice, PictureNames.DesertMesa, mesaSide * (VergeStart + 1.4f + (mesa.X / 2)), Stagger[i], mesa);
-            Piece(pictures, slice, PictureNames.DesertRock, -mesaSide * (VergeStart + (Rock.X / 2)), -1.5f, Rock);
-            Piece(pictures, slice, PictureNames.DesertRock, -mesaSide * (VergeStart + 2.2f), 1.8f, Rock * 0.7f);
+            Near(pictures, slice, mesaSide, PictureNames.DesertMesa, Mesa with { Z = MesaHeights[i % MesaHeights.Length] }, 0.4f, Stagger[i]);
+            Near(pictures, slice, -mesaSide, PictureNames.DesertRock, Rock, 0, -1.5f);
+            Near(pictures, slice, -mesaSide, PictureNames.DesertDrift, Drift, 2f, 2.2f);
         }
 
         for (var i = 0; i < DesertRoadsideSlices; i++)
         {
             var slice = Slice(set, set.groupTwo, "Roadside", i, DesertRoadsideSpacing);
 
-            // The telegraph line runs along the right; cacti and drifts fill the left.
-            Piece(pictures, slice, PictureNames.DesertPole, InnerEdge + 0.6f, 0, Pole);
+            // The telegraph line runs along the right kerb; cacti and stones line the left, a cactus now and
+            // then between the poles.
+            Kerbside(pictures, slice, Right, PictureNames.DesertPole, Pole, 0);
             if (i % 3 != 2)
             {
-                Piece(pictures, slice, PictureNames.DesertCactus, -(VergeStart + 0.4f + (i % 2 * 1.5f)), Stagger[i] * 2, Cactus with { Z = Cactus.Z + (i % 3 * 0.4f) });
+                Kerbside(pictures, slice, Left, PictureNames.DesertCactus, Cactus with { Z = Cactus.Z + (i % 3 * 0.4f) }, Stagger[i] * 2);
+            }
+            else
+            {
+                Kerbside(pictures, slice, Left, PictureNames.DesertRock, Stone, Stagger[i]);
+                Kerbside(pictures, slice, Right, PictureNames.DesertCactus, Cactus, DesertRoadsideSpacing / 2);
             }
 
-            var driftSide = i % 2 == 0 ? Left : Right;
-            Piece(pictures, slice, PictureNames.DesertDrift, driftSide * (VergeStart + 1.6f), DesertRoadsideSpacing / 2, Drift);
             Rain(set, pictures, slice, DesertRoadsideSpacing);
         }
 
@@ -167,8 +181,8 @@ public static class SceneryBuilder
         {
             var slice = Slice(set, set.groupThree, "Far", i, DesertFarSpacing);
             var side = i % 2 == 0 ? Right : Left;
-            Piece(pictures, slice, PictureNames.DesertMesa, side * 13f, 0, FarMesa with { Z = FarMesa.Z + MesaHeights[i % MesaHeights.Length] - 3 });
-            Piece(pictures, slice, PictureNames.DesertDrift, -side * 11f, DesertFarSpacing / 2, Drift * 1.6f);
+            Far(pictures, slice, side, PictureNames.DesertMesa, FarMesa with { Z = FarMesa.Z + MesaHeights[i % MesaHeights.Length] - 3 }, 0.5f, 0);
+            Far(pictures, slice, -side, PictureNames.DesertDrift, Drift * 1.6f, 0, DesertFarSpacing / 2);
         }
 
         return set;
@@ -180,14 +194,18 @@ public static class SceneryBuilder
         for (var i = 0; i < ForestTreeSlices; i++)
         {
             var slice = Slice(set, set.groupOne, "Trees", i, ForestTreeSpacing);
-            var height = TreeHeights[i % TreeHeights.Length];
 
             // Pines near the road, round trees behind them, the two sides out of step.
-            Piece(pictures, slice, PictureNames.ForestPine, -(VergeStart + 0.5f), Stagger[i], Pine with { Z = height });
-            Piece(pictures, slice, PictureNames.ForestTree, -(VergeStart + 2.9f), (ForestTreeSpacing / 2) - Stagger[i], RoundTree);
+            Near(pictures, slice, Left, PictureNames.ForestPine, Pine with { Z = TreeHeights[i % TreeHeights.Length] }, 0, Stagger[i]);
+            Near(pictures, slice, Left, PictureNames.ForestTree, RoundTree, 1.9f, (ForestTreeSpacing / 2) - Stagger[i]);
             if (i % 4 != 3)
             {
-                Piece(pictures, slice, PictureNames.ForestPine, VergeStart + 2.2f, ForestTreeSpacing / 2, Pine with { Z = TreeHeights[(i + 4) % TreeHeights.Length] });
+                Near(pictures, slice, Right, PictureNames.ForestPine, Pine with { Z = TreeHeights[(i + 4) % TreeHeights.Length] }, 1.3f, ForestTreeSpacing / 2);
+            }
+
+            if (i % 3 == 0)
+            {
+                Near(pictures, slice, Right, PictureNames.ForestTree, RoundTree with { Z = 3f }, 0.1f, Stagger[i] / 2);
             }
         }
 
@@ -195,15 +213,15 @@ public static class SceneryBuilder
         {
             var slice = Slice(set, set.groupTwo, "Fences", i, ForestFenceSpacing);
 
-            // A fence of one panel a slice runs unbroken along the right; logs lie by the left kerb.
-            Piece(pictures, slice, PictureNames.ForestFence, InnerEdge + 0.4f, 0, Fence);
+            // A fence of one panel a slice runs unbroken along the right; logs and a gate post or two on the left.
+            Kerbside(pictures, slice, Right, PictureNames.ForestFence, Fence, 0);
             if (i % 2 == 0)
             {
-                Piece(pictures, slice, PictureNames.ForestLog, -(InnerEdge + 0.5f), Stagger[i] * 2, Log);
+                Kerbside(pictures, slice, Left, PictureNames.ForestLog, Log, Stagger[i] * 2);
             }
-            else
+            else if (i % 3 == 1)
             {
-                Piece(pictures, slice, PictureNames.ForestTree, VergeStart + 0.3f + (RoundTree.X / 2), Stagger[i], RoundTree with { Z = 3f });
+                Kerbside(pictures, slice, Left, PictureNames.ForestFence, ShortFence, 0);
             }
 
             Rain(set, pictures, slice, ForestFenceSpacing);
@@ -214,9 +232,9 @@ public static class SceneryBuilder
             var slice = Slice(set, set.groupThree, "River", i, ForestRiverSpacing);
 
             // One stretch of river a slice glints through the trees on the left; woods beyond the fence.
-            Piece(pictures, slice, PictureNames.ForestRiver, -11f, 0, River);
-            Piece(pictures, slice, PictureNames.ForestTree, 9.5f + (i % 2), Stagger[i] * 3, RoundTree with { Z = 4f });
-            Piece(pictures, slice, PictureNames.ForestPine, 12f, ForestRiverSpacing / 2, Pine with { Z = TreeHeights[i % TreeHeights.Length] + 1 });
+            Far(pictures, slice, Left, PictureNames.ForestRiver, River, 0, 0);
+            Far(pictures, slice, Right, PictureNames.ForestTree, RoundTree with { Z = 4f }, i % 2, Stagger[i] * 2);
+            Far(pictures, slice, Right, PictureNames.ForestPine, Pine with { Z = TreeHeights[i % TreeHeights.Length] + 1 }, 2f, ForestRiverSpacing / 2);
         }
 
         return set;
@@ -243,13 +261,20 @@ public static class SceneryBuilder
     private static void Building(Dictionary<string, Picture> pictures, SceneNode slice, float side, bool office, float officeHeight, float dz)
     {
         var size = office ? Office with { Z = officeHeight } : House;
-        var picture = office ? PictureNames.CityOffice : PictureNames.CityHouse;
-        Piece(pictures, slice, picture, side * (VergeStart + (size.X / 2)), dz, size);
+        Near(pictures, slice, side, office ? PictureNames.CityOffice : PictureNames.CityHouse, size, 0, dz);
     }
 
-    /// <summary>A kerbside piece whose inner edge is at <see cref="InnerEdge"/>.</summary>
-    private static void PieceBy(Dictionary<string, Picture> pictures, SceneNode slice, float side, string picture, Vector3 size, float dz)
-        => Piece(pictures, slice, picture, side * (InnerEdge + 0.1f + (size.X / 2)), dz, size);
+    /// <summary>A small piece in the kerb band, just clear of the kerb.</summary>
+    private static void Kerbside(Dictionary<string, Picture> pictures, SceneNode slice, float side, string picture, Vector3 size, float dz)
+        => Piece(pictures, slice, picture, side * (InnerEdge + KerbGap + (size.X / 2)), dz, size);
+
+    /// <summary>A piece in the near band, <paramref name="margin"/> out from its inner edge.</summary>
+    private static void Near(Dictionary<string, Picture> pictures, SceneNode slice, float side, string picture, Vector3 size, float margin, float dz)
+        => Piece(pictures, slice, picture, side * (VergeStart + margin + (size.X / 2)), dz, size);
+
+    /// <summary>A piece in the far band, <paramref name="margin"/> out from its inner edge.</summary>
+    private static void Far(Dictionary<string, Picture> pictures, SceneNode slice, float side, string picture, Vector3 size, float margin, float dz)
+        => Piece(pictures, slice, picture, side * (FarStart + margin + (size.X / 2)), dz, size);
 
     private static void Piece(Dictionary<string, Picture> pictures, SceneNode slice, string picture, float x, float dz, Vector3 size)
     {

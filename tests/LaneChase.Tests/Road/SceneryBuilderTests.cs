@@ -125,5 +125,51 @@ public sealed class SceneryBuilderTests
         Assert.Equal(made, world.Scene.NodesCreated);
     }
 
+    [Theory]
+    [MemberData(nameof(SetNames))]
+    public void NoTwoPiecesEverStandInOneAnotherWhateverPhaseTheRowsAreIn(int index, string name)
+    {
+        var world = TestWorld.Build();
+        world.Run(1, 0.02f);
+        var set = EnvironmentManager.Instance.environments[index];
+        var pieces = new List<(int Row, string Name, float X0, float X1, float Z, float Length, float Period)>();
+        var rows = Rows(set);
+        for (var r = 0; r < rows.Length; r++)
+        {
+            var period = rows[r].Count * (rows[r][1].WorldPosition.Z - rows[r][0].WorldPosition.Z);
+            foreach (var slice in rows[r])
+            {
+                foreach (var piece in slice.Children)
+                {
+                    var size = piece.GetBehaviour<PictureRenderer>()!.Size;
+                    if (piece.Name != "Rain")
+                    {
+                        var p = piece.WorldPosition;
+                        pieces.Add((r, piece.Name, p.X - (size.X / 2), p.X + (size.X / 2), p.Z, size.Y, period));
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, b) = (pieces[i], pieces[j]);
+                if (a.X1 <= b.X0 || b.X1 <= a.X0)
+                {
+                    continue;
+                }
+
+                // Rows slide past one another, so two rows may share no stretch across the road; a row only
+                // repeats itself, so within it the gap along the road is taken round its period.
+                Assert.True(a.Row == b.Row, $"{name}: rows {a.Row} and {b.Row} share the verge at x {a.X0}..{a.X1} and {b.X0}..{b.X1}");
+                var apart = MathF.Abs(a.Z - b.Z) % a.Period;
+                apart = MathF.Min(apart, a.Period - apart);
+                Assert.True(apart >= ((a.Length + b.Length) / 2) - 1e-4f, $"{name}: {a.Name} at z {a.Z} runs into {b.Name} at z {b.Z}");
+            }
+        }
+    }
+
     private static List<SceneNode>[] Rows(Environment set) => new[] { set.groupOne, set.groupTwo, set.groupThree };
 }
