@@ -123,11 +123,12 @@ public sealed class WindowHost : IScriptHost
             services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
             var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script);
+            session = new GameSession(world, script, options.Autoplay);
             drawFrame = DrawCurrent;
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
             var first = true;
+            var figures = new FrameFigures();
             while (!Raylib.WindowShouldClose())
             {
                 var dt = clock.Next(Raylib.GetFrameTime());
@@ -162,12 +163,14 @@ public sealed class WindowHost : IScriptHost
                 }
 
                 session.EndFrame();
+                figures.FrameEnded(session.Frames);
                 if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
                 {
                     break;
                 }
             }
 
+            figures.Report(session.Frames, log);
             if (options.Screenshot != null)
             {
                 Screenshot(options.Screenshot);
