@@ -1,18 +1,50 @@
+using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop;
 
-/// <summary>Runs the game without a window or audio: the scene, fixed frames, the log.</summary>
+/// <summary>Runs the game without a window or audio: the scene, fixed frames, the log, and a script if given.</summary>
 public static class HeadlessHost
 {
-    public static int Run(GameOptions options, EngineServices services)
+    /// <summary>How long a run without a script or a frame count lasts.</summary>
+    public const int DefaultFrames = 600;
+
+    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null)
     {
+        services.Screen = new FixedScreen(options.Width, options.Height);
         var world = GameScene.Build(services);
+        var host = new Host(output ?? Console.Out);
+        var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
+        var session = new GameSession(world, script);
         var dt = options.FixedDt ?? (1f / 60f);
-        var frames = options.Frames > 0 ? options.Frames : 600;
-        world.Run(frames, dt);
-        services.Log.Info($"headless run ended after {frames} frames ({frames * dt:0.0} s of game time)");
+
+        // A script runs to its end (or its quit); without one the run is a fixed number of frames.
+        var limit = options.Frames > 0 ? options.Frames : script == null ? DefaultFrames : long.MaxValue;
+        while (session.Frames < limit && !session.QuitRequested && !(script != null && script.Finished && session.Frames > 0))
+        {
+            session.Frame.Clear();
+            session.Update(dt, options.Width, options.Height);
+            session.EndFrame();
+        }
+
+        services.Log.Info($"headless run ended after {session.Frames} frames ({session.Frames * dt:0.0} s of game time)");
         return 0;
+    }
+
+    private sealed class Host : IScriptHost
+    {
+        private readonly TextWriter output;
+
+        public Host(TextWriter output) => this.output = output;
+
+        public bool Screenshot(string path) => false;
+
+        public void Print(string line)
+        {
+            output.WriteLine(line);
+            output.Flush();
+        }
     }
 }

@@ -34,7 +34,9 @@ public static class Program
                 Log = log,
                 Settings = store,
             };
-            return HeadlessHost.Run(options, services);
+            return options.Headless
+                ? HeadlessHost.Run(options, services)
+                : Window.WindowHost.Run(options, services, folders.Cache);
         }
         catch (Exception e)
         {

@@ -14,6 +14,12 @@ public sealed class Scene
 
     private readonly List<SceneNode> roots = new();
     private readonly List<Behaviour> behaviours = new();
+
+    // Most behaviours (labels, images, buttons) have no per-frame hook: the frame walks only those that do,
+    // and first ticks only those not yet started, all in registration order.
+    private readonly List<Behaviour> notStarted = new();
+    private readonly List<Behaviour> tickers = new();
+    private readonly List<Behaviour> lateTickers = new();
     private readonly List<Routine> routines = new();
     private readonly ContactSystem contacts;
     private int removedBehaviours;
@@ -112,21 +118,12 @@ public sealed class Scene
         Services.FrameThread.Drain();
         contacts.Step();
 
-        var count = behaviours.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = behaviours[i];
-            if (!b.Started && !b.Unregistered && b.Node.ActiveInTree)
-            {
-                b.Started = true;
-                b.InvokeFirstTick();
-            }
-        }
+        RunFirstTicks();
 
-        count = behaviours.Count;
+        var count = tickers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = tickers[i];
             if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
             {
                 b.InvokeTick(dt);
@@ -135,10 +132,10 @@ public sealed class Scene
 
         RunRoutines(endOfFrame: false);
 
-        count = behaviours.Count;
+        count = lateTickers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = lateTickers[i];
             if (b.Started && !b.Unregistered && b.Node.ActiveInTree)
             {
                 b.InvokeLateTick(dt);
@@ -250,6 +247,26 @@ public sealed class Scene
     {
         behaviour.Order = nextOrder++;
         behaviours.Add(behaviour);
+        var hooks = BehaviourHooks.Of(behaviour.GetType());
+        if (hooks.FirstTick || hooks.Tick || hooks.LateTick)
+        {
+            notStarted.Add(behaviour);
+        }
+        else
+        {
+            // Nothing to start: a behaviour without frame hooks only answers clicks, contacts and shows.
+            behaviour.Started = true;
+        }
+        if (hooks.Tick)
+        {
+            tickers.Add(behaviour);
+        }
+
+        if (hooks.LateTick)
+        {
+            lateTickers.Add(behaviour);
+        }
+
         if (behaviour is TriggerVolume volume)
         {
             contacts.Add(volume);
@@ -287,6 +304,47 @@ public sealed class Scene
                 Finish(r);
             }
         }
+    }
+
+    /// <summary>
+    /// First ticks of the behaviours that are active and not yet started. Those registered meanwhile wait for
+    /// the next frame; started and removed ones leave the waiting list.
+    /// </summary>
+    private void RunFirstTicks()
+    {
+        var count = notStarted.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b = notStarted[i];
+            if (!b.Started && !b.Unregistered && b.Node.ActiveInTree)
+            {
+                b.Started = true;
+                b.InvokeFirstTick();
+            }
+
+            if (!b.Started && !b.Unregistered)
+            {
+                if (kept != i)
+                {
+                    notStarted[kept] = b;
+                }
+
+                kept++;
+            }
+        }
+
+        if (kept == count)
+        {
+            return;
+        }
+
+        for (var i = count; i < notStarted.Count; i++)
+        {
+            notStarted[kept++] = notStarted[i];
+        }
+
+        notStarted.RemoveRange(kept, notStarted.Count - kept);
     }
 
     private void RunRoutines(bool endOfFrame)
@@ -360,6 +418,8 @@ public sealed class Scene
         if (removedBehaviours > 0)
         {
             behaviours.RemoveAll(static b => b.Unregistered);
+            tickers.RemoveAll(static b => b.Unregistered);
+            lateTickers.RemoveAll(static b => b.Unregistered);
             contacts.Compact();
             removedBehaviours = 0;
         }

@@ -10,13 +10,13 @@ namespace LaneChase.Game.Car;
 /// </summary>
 public sealed class NitroComponent
 {
-    private const float RegenTime = 20;
-
     private StateOfNitroEngine state;
     private float nitroPower;
     private float intervalTime;
     private float remainTime;
     private SceneNode? effect;
+
+    private const float RegenTime = 20;
 
     private Action? resetAction;
 

@@ -11,12 +11,12 @@ namespace LaneChase.Game.Car;
 /// </summary>
 public sealed class ShakeCamera : Behaviour
 {
-    /// <summary>The camera's place under the rig: 10 units up and 3 ahead along the road.</summary>
-    public static readonly Vector3 RestOffset = new(0, 10, 3);
-
     private float intervalTime = 0.5f;
     private float remainTime;
     private float shakeAmount = 0.1f;
+
+    /// <summary>The camera's place under the rig: 10 units up and 3 ahead along the road.</summary>
+    public static readonly Vector3 RestOffset = new(0, 10, 3);
 
     public void Shake()
     {

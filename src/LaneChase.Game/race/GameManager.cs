@@ -42,6 +42,10 @@ public sealed class GameManager : Singleton<GameManager>
     private Func<IEnumerator>? showFirstLosePopup;
     private Func<IEnumerator>? showLosePopup;
 
+    // The end rules can all hold in one frame; only the first may end the race, or a won race would go on
+    // to offer the second chance (and pay out again), and a second loss would take the second chance away.
+    private long endedFrame = -1;
+
     public enum EGameMode
     {
         Arcade = 0,
@@ -111,6 +115,13 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The one way a race ends.</summary>
     public void GameOver(bool isWin)
     {
+        var frame = Scene.FrameCount;
+        if (frame == endedFrame)
+        {
+            return;
+        }
+
+        endedFrame = frame;
         var sound = SoundManager.Instance;
         sound.StopNitroBoost();
         sound.StopCarSkid();

@@ -18,6 +18,7 @@ public static class GameScene
         var camera = CameraRigBuilder.Build(scene, out var rig);
         car.mainCamera = rig;
         var director = RoadBuilder.BuildDirector(scene);
+        SceneryBuilder.Build(scene);
         var ui = ScreensBuilder.Build(scene);
 
         game.maincharacter = car;

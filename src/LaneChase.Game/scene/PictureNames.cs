@@ -105,6 +105,8 @@ public static class PictureNames
     public const string IconClock = "icon.clock";
     public const string IconFlag = "icon.flag";
     public const string IconCheck = "icon.check";
+    public const string IconSwitchOn = "icon.switch.on";
+    public const string IconSwitchOff = "icon.switch.off";
 
     /// <summary>Name of one animation frame of an effect; build these once, not every frame.</summary>
     public static string FxFrame(string effect, int frame) => effect + "." + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,34 +1,30 @@
 using LaneChase.Engine;
+using LaneChase.Engine.UI;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Scenes;
 
-/// <summary>The screen switcher and the six screen roots.</summary>
+/// <summary>
+/// The screen switcher on the canvas, and the six screens under it in drawing order: the popup layer after
+/// the HUD so that it lies on top.
+/// </summary>
 public static class ScreensBuilder
 {
+    /// <summary>The canvas node's name; the aspect scalers look the canvas up by it.</summary>
+    public const string CanvasName = "UIManager";
+
     public static UIManager Build(Scene scene)
     {
-        var canvas = scene.CreateNode("Canvas");
+        var canvas = scene.CreateNode(CanvasName);
+        canvas.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0 });
         var ui = canvas.AddBehaviour<UIManager>();
-        ui.menu = Screen<UIMenu>(scene, canvas, "Menu");
-        ui.gameMode = Screen<UIGameMode>(scene, canvas, "GameMode");
-        ui.garage = Screen<UIGarage>(scene, canvas, "Garage");
-        ui.game = Screen<UIGame>(scene, canvas, "Game");
-        ui.popup = Screen<UIPopup>(scene, canvas, "Popup");
-        ui.arcade = Screen<UIArcade>(scene, canvas, "Arcade");
-
-        var busted = scene.CreateNode("EffectBusted", ui.game.Node);
-        busted.SetActive(false);
-        ui.game.effectBusted = busted;
+        ui.menu = MenuScreenBuilder.Build(canvas);
+        ui.gameMode = GameModeScreenBuilder.Build(canvas);
+        ui.garage = GarageScreenBuilder.Build(canvas);
+        ui.game = HudScreenBuilder.Build(canvas);
+        ui.popup = PopupScreenBuilder.Build(canvas);
+        ui.arcade = ArcadeScreenBuilder.Build(canvas);
         ui.SetState(ui.state);
         return ui;
-    }
-
-    private static T Screen<T>(Scene scene, SceneNode canvas, string name)
-        where T : Behaviour, new()
-    {
-        var node = scene.CreateNode(name, canvas);
-        node.SetActive(false);
-        return node.AddBehaviour<T>();
     }
 }

@@ -1,12 +1,296 @@
 using LaneChase.Engine;
+using LaneChase.Engine.UI;
+using LaneChase.Game.Car;
+using LaneChase.Game.Data;
+using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
 
-/// <summary>The race HUD; its labels and buttons arrive with the screens.</summary>
+/// <summary>
+/// The race HUD: polls the race and the car every frame, and carries the steering, brake, nitro, pause,
+/// resume and sound buttons, the busted overlay and the signal that hands a fired nitro to the police.
+/// </summary>
 public sealed class UIGame : Behaviour
 {
+    /// <summary>From this arcade level on the police answer the player's nitro; a fixed number, not the table's.</summary>
+    public const int PoliceNitroArcadeLevel = 100;
+
+    private const string NoClock = "--:--";
+
+    public SceneNode? btnSoundOn;
+    public SceneNode? btnSoundOff;
+    public SceneNode? btnPause;
+    public SceneNode? btnResume;
+    public SceneNode? btnNitro;
+    public TextLabel? txtCountDown;
+    public TextLabel? txtTime;
+    public TextLabel? txtGold;
+    public SliderControl? gas;
+    public SliderControl? track;
+    public SliderControl? nitro;
+    public SceneNode? effectNitro;
     public SceneNode? effectBusted;
+    public TextLabel? txtSpeed;
+    public TextLabel? txtPassDistance;
 
     /// <summary>Every police car's answer to the player's nitro; the nitro button fires it.</summary>
     public readonly List<Action> actionPoliceActiveNitro = new();
+
+    /// <summary>Refreshes the clock, gold and track for the race controller's mode; the argument is not read.</summary>
+    public void SetGameMode(GameManager.EGameMode gameMode)
+    {
+        var game = GameManager.Instance;
+        var car = game.maincharacter;
+        switch (game.gameMode)
+        {
+            case GameManager.EGameMode.Endless:
+                txtTime?.Set(NoClock);
+                if (car != null)
+                {
+                    txtGold?.SetInt(car.Gold);
+                }
+
+                SetShown(track, false);
+                break;
+            case GameManager.EGameMode.Arcade:
+                WriteClock(txtTime, game.remainArcadeTime);
+                if (car != null)
+                {
+                    txtGold?.SetInt(car.Gold);
+                    SetTrack(car, game);
+                }
+
+                SetShown(track, true);
+                break;
+        }
+    }
+
+    public void OnClickSound() => SoundManager.Instance.SwitchSound();
+
+    public void OnClickPause()
+    {
+        var sound = SoundManager.Instance;
+        sound.PlayButton();
+        sound.PauseRaceSounds();
+        var game = GameManager.Instance;
+        if (game.gameState != GameManager.EGameState.Playing)
+        {
+            return;
+        }
+
+        game.gameState = GameManager.EGameState.Pause;
+        var ui = UIManager.Instance;
+        ui.SetState(EUIState.Popup);
+        ui.popup?.ShowPausePopup();
+    }
+
+    public void OnClickResume()
+    {
+        SoundManager.Instance.PlayButton();
+        var game = GameManager.Instance;
+        if (game.gameState == GameManager.EGameState.Pause)
+        {
+            game.coundDownPassTime = 0;
+            game.gameState = GameManager.EGameState.CountDown;
+        }
+    }
+
+    public void OnClickNitro()
+    {
+        SoundManager.Instance.PlayButton();
+        var game = GameManager.Instance;
+        if (game.gameState != GameManager.EGameState.Playing)
+        {
+            return;
+        }
+
+        game.maincharacter?.NitroComponent.ActiveNitro();
+        if (actionPoliceActiveNitro.Count == 0)
+        {
+            return;
+        }
+
+        if (game.gameMode == GameManager.EGameMode.Endless ||
+            (game.gameMode == GameManager.EGameMode.Arcade && DataManager.Instance.ArcadeNode >= PoliceNitroArcadeLevel))
+        {
+            var count = actionPoliceActiveNitro.Count;
+            for (var i = 0; i < count && i < actionPoliceActiveNitro.Count; i++)
+            {
+                actionPoliceActiveNitro[i]();
+            }
+        }
+    }
+
+    public void OnLeftDown() => PressControl(true);
+
+    public void OnRightDown() => PressControl(true);
+
+    public void OnLeftUp() => PressControl(false);
+
+    public void OnRighttUp() => PressControl(false);
+
+    public void OnBreakDown()
+    {
+        var car = GameManager.Instance.maincharacter;
+        if (car != null)
+        {
+            car.isBreak = true;
+        }
+
+        var sound = SoundManager.Instance;
+        sound.StopNitroBoost();
+        sound.PlayCarSkid();
+        sound.StopEngine();
+    }
+
+    public void OnBreakUp()
+    {
+        var car = GameManager.Instance.maincharacter;
+        if (car != null)
+        {
+            car.isBreak = false;
+        }
+
+        var sound = SoundManager.Instance;
+        sound.StopNitroBoost();
+        sound.StopCarSkid();
+        sound.PlayEngine();
+    }
+
+    public void OnClickArcadeMode() => StartMode(GameManager.EGameMode.Arcade);
+
+    public void OnClickEndlessMode() => StartMode(GameManager.EGameMode.Endless);
+
+    protected override void OnShow()
+    {
+        var mode = GameManager.Instance.gameMode;
+        if (mode == GameManager.EGameMode.Endless)
+        {
+            SetShown(track, false);
+        }
+        else if (mode == GameManager.EGameMode.Arcade)
+        {
+            SetShown(track, true);
+        }
+
+        AdvertisingManager.ShowHideBanner(true);
+    }
+
+    protected override void OnHide() => AdvertisingManager.ShowHideBanner(false);
+
+    protected override void Tick(float dt)
+    {
+        var game = GameManager.Instance;
+        var car = game.maincharacter;
+        if (car == null)
+        {
+            return;
+        }
+
+        if (game.gameState == GameManager.EGameState.CountDown)
+        {
+            txtCountDown?.SetInt((int)MathF.Min(3, MathF.Ceiling(game.coundDownPassTime)));
+            SetShown(txtCountDown, true);
+        }
+        else
+        {
+            SetShown(txtCountDown, false);
+        }
+
+        if (gas != null)
+        {
+            gas.Value = car.GasComponent.Percent;
+        }
+
+        var common = true;
+        switch (game.gameMode)
+        {
+            case GameManager.EGameMode.Endless:
+                WriteClock(txtTime, game.passEndlessTime);
+                txtGold?.SetInt(car.Gold);
+                SetShown(track, false);
+                break;
+            case GameManager.EGameMode.Arcade:
+                if (txtTime != null)
+                {
+                    Span<char> text = stackalloc char[48];
+                    txtTime.Set(text[..ScreenText.WriteArcadeClock(DataManager.Instance.ArcadeNode, game.remainArcadeTime, text)]);
+                }
+
+                txtGold?.SetInt(car.Gold);
+                SetTrack(car, game);
+                SetShown(track, true);
+                break;
+            default:
+                common = false;
+                break;
+        }
+
+        if (common)
+        {
+            var nitroEngine = car.NitroComponent;
+            if (nitro != null)
+            {
+                nitro.Value = nitroEngine.Percent;
+            }
+
+            effectNitro?.SetActive(nitroEngine.State == NitroComponent.StateOfNitroEngine.Ready);
+            var scale = DataManager.Instance.DataOfGame.KilometerScale;
+            txtSpeed?.SetInt(ScreenText.SpeedFigure(car.Speed, scale));
+            if (txtPassDistance != null)
+            {
+                Span<char> text = stackalloc char[24];
+                txtPassDistance.Set(text[..ScreenText.WriteMetres(car.passDistance, scale, text)]);
+            }
+
+            btnSoundOn?.SetActive(game.soundSetting == GameManager.ESoundSetting.On);
+        }
+
+        btnSoundOff?.SetActive(game.soundSetting == GameManager.ESoundSetting.Off);
+    }
+
+    private static void PressControl(bool pressed)
+    {
+        var game = GameManager.Instance;
+        if (game.control == GameManager.EControl.Touch && game.maincharacter != null)
+        {
+            game.maincharacter.isPressControl = pressed;
+        }
+    }
+
+    private void StartMode(GameManager.EGameMode mode)
+    {
+        btnPause?.SetActive(true);
+        btnResume?.SetActive(false);
+        var game = GameManager.Instance;
+        game.SetGameMode(mode);
+        game.coundDownPassTime = 0;
+        game.gameState = GameManager.EGameState.CountDown;
+    }
+
+    private void SetTrack(MainCharacter car, GameManager game)
+    {
+        if (track != null)
+        {
+            track.Value = game.maxDistance == 0 ? 0 : car.passDistance / game.maxDistance;
+        }
+    }
+
+    private static void WriteClock(TextLabel? label, float seconds)
+    {
+        if (label != null)
+        {
+            Span<char> text = stackalloc char[32];
+            label.Set(text[..ScreenText.WriteClock(seconds, text)]);
+        }
+    }
+
+    private static void SetShown(Behaviour? control, bool on)
+    {
+        if (control != null && control.IsAttached)
+        {
+            control.Node.SetActive(on);
+        }
+    }
 }

@@ -1,31 +1,363 @@
 using LaneChase.Engine;
+using LaneChase.Game.Data;
+using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
 
 /// <summary>
-/// The popup layer. Its nine panels arrive with the screens; until then each show operation only records
-/// which panel was asked for, so the race end can be followed.
+/// The popup layer: nine panels, one on show at a time, and every click handler on them. The result panels
+/// pay the race out; the callers switch the screen to the popup layer themselves.
 /// </summary>
-public sealed class UIPopup : Behaviour
+public sealed partial class UIPopup : Behaviour
 {
-    /// <summary>Name of the panel last asked for, or null.</summary>
+    private const int LastLevel = 200;
+    private const string On = "ON";
+    private const string Off = "OFF";
+
+    public InfoPopup info = new();
+    public WinPopup win = new();
+    public LosePopup lose = new();
+    public FirstLosePopup firstLose = new();
+    public RatePopup rate = new();
+    public VideoRewardPopup videoReward = new();
+    public NotEnoughGoldPopup notEnoughGold = new();
+    public PausePopup pausePopup = new();
+    public OptionPopup optionPopup = new();
+
+    /// <summary>This game's page in the app store; a setting of the build.</summary>
+    public string rateLink = string.Empty;
+
+    /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
 
-    public bool winCompleteDistance;
-    public bool winCompleteTime;
-    public bool winCompleteGold;
+    public void ShowInfoPopup(int level, float distance, float time, float gold)
+    {
+        Set(info.level, "Level " + ScreenText.Integer(level));
+        Set(info.star01, "Complete distance " + ScreenText.Shortest(distance) + " km");
+        Set(info.star02, "Complete time " + ScreenText.Clock(time));
+        Set(info.star03, "Complete " + ScreenText.Shortest(gold) + " gold");
+        ShowAlone(info.popup, nameof(info));
+    }
 
     public void ShowWinPopup(bool completeDistance, bool completeTime, bool completeGold)
     {
-        winCompleteDistance = completeDistance;
-        winCompleteTime = completeTime;
-        winCompleteGold = completeGold;
-        shownPanel = "win";
+        var data = DataManager.Instance;
+        var game = GameManager.Instance;
+        data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
+        var collected = game.maincharacter?.Gold ?? 0;
+        var passDistance = game.maincharacter?.passDistance ?? 0;
+        var reward = Reward(collected, passDistance, game.remainArcadeTime, data.DataOfGame);
+        Set(win.time, game.gameMode == GameManager.EGameMode.Arcade ? ScreenText.Clock(game.remainArcadeTime) : "--:--");
+        Set(win.distance, ScreenText.Kilometres(passDistance, data.DataOfGame.KilometerScale));
+        Set(win.gold, ScreenText.Integer(reward));
+        win.star01?.SetActive(completeDistance);
+        win.star02?.SetActive(completeTime);
+        win.star03?.SetActive(completeGold);
+        if (game.gameMode == GameManager.EGameMode.Endless)
+        {
+            data.Gold += reward;
+        }
+        else if (game.gameMode == GameManager.EGameMode.Arcade)
+        {
+            var stars = (completeDistance ? 1 : 0) + (completeTime ? 1 : 0) + (completeGold ? 1 : 0);
+            data.FinishLevel(data.ArcadeNode, stars);
+            data.Gold += reward;
+        }
+
+        AdvertisingManager.ShowInterstitial();
+        var sound = SoundManager.Instance;
+        sound.PlayWin();
+        sound.StopEngine();
+        sound.StopCarSkid();
+        sound.StopNitroBoost();
+        sound.StopPolice();
+        ShowAlone(win.popup, nameof(win));
     }
 
-    public void ShowFirstLosePopup() => shownPanel = "firstLose";
+    public void ShowFirstLosePopup() => ShowAlone(firstLose.popup, nameof(firstLose));
 
-    public void ShowLosePopup() => shownPanel = "lose";
+    public void ShowLosePopup()
+    {
+        var data = DataManager.Instance;
+        var game = GameManager.Instance;
+        data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
+        if (game.gameMode == GameManager.EGameMode.Endless)
+        {
+            Set(lose.bestTime, ScreenText.Clock(data.BestTimeEndless));
+            Set(lose.time, ScreenText.Clock(game.passEndlessTime));
+        }
+        else if (game.gameMode == GameManager.EGameMode.Arcade)
+        {
+            Set(lose.time, ScreenText.Clock(game.remainArcadeTime));
+        }
 
-    public void ShowNotEnoughGoldPopup(int gold) => shownPanel = "notEnoughGold";
+        var collected = game.maincharacter?.Gold ?? 0;
+        data.Gold += collected;
+        Set(lose.distance, ScreenText.Kilometres(game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale));
+        Set(lose.gold, ScreenText.Integer(collected));
+        var endless = game.gameMode == GameManager.EGameMode.Endless;
+        lose.goBestTimeTitle?.SetActive(endless);
+        lose.goBestTimeValue?.SetActive(endless);
+        AdvertisingManager.ShowInterstitial();
+        var sound = SoundManager.Instance;
+        sound.StopEngine();
+        sound.StopCarSkid();
+        sound.StopNitroBoost();
+        sound.StopPolice();
+        ShowAlone(lose.popup, nameof(lose));
+    }
+
+    public void ShowRatePopup() => ShowAlone(rate.popup, nameof(rate));
+
+    /// <summary>Where the garage's video reward is credited.</summary>
+    public void ShowVideoRewardPopup()
+    {
+        var data = DataManager.Instance;
+        var amount = data.DataOfGame.VideoReward;
+        Set(videoReward.gold, "Reward: " + ScreenText.Integer(amount));
+        data.Gold += amount;
+        ShowAlone(videoReward.popup, nameof(videoReward));
+    }
+
+    /// <summary>Shows the price of the car the player could not afford.</summary>
+    public void ShowNotEnoughGoldPopup(int gold)
+    {
+        Set(notEnoughGold.gold, ScreenText.Integer(gold));
+        ShowAlone(notEnoughGold.popup, nameof(notEnoughGold));
+    }
+
+    public void ShowPausePopup() => ShowAlone(pausePopup.popup, nameof(pausePopup));
+
+    public void ShowOptionPopup() => ShowAlone(optionPopup.popup, nameof(optionPopup));
+
+    public void OnClickRace()
+    {
+        SoundManager.Instance.PlayButton();
+        Restart();
+    }
+
+    public void OnClickReplay()
+    {
+        SoundManager.Instance.PlayButton();
+        Restart();
+    }
+
+    public void OnClickNextLevel()
+    {
+        SoundManager.Instance.PlayButton();
+        var ui = UIManager.Instance;
+        ui.SetState(EUIState.Game);
+        var game = GameManager.Instance;
+        if (game.gameMode == GameManager.EGameMode.Endless)
+        {
+            game.Reset();
+            game.gameState = GameManager.EGameState.CountDown;
+            HideBusted();
+            return;
+        }
+
+        if (game.gameMode != GameManager.EGameMode.Arcade)
+        {
+            return;
+        }
+
+        var data = DataManager.Instance;
+        data.ArcadeNode = Math.Clamp(data.ArcadeNode + 1, 1, LastLevel);
+        var level = data.ArcadeNode;
+        var scale = data.DataOfGame.KilometerScale;
+        float distance = 0;
+        float gold = 0;
+        float time = 0;
+        var map = FindLevel(data, level);
+        if (map != null)
+        {
+            distance = map.Length / 1000 * scale;
+            gold = map.Gold;
+            time = map.Time;
+        }
+
+        game.maxDistance = distance;
+        game.targetGold = gold;
+        game.intervalArcadeTime = time;
+        game.remainArcadeTime = time;
+        game.Reset();
+        ShowInfoPopup(level, scale == 0 ? 0 : distance / scale, time, gold);
+        ui.SetState(EUIState.Popup);
+    }
+
+    public void OnClickResume()
+    {
+        SoundManager.Instance.PlayButton();
+        var game = GameManager.Instance;
+        if (game.gameState != GameManager.EGameState.Pause)
+        {
+            return;
+        }
+
+        game.Resume();
+        UIManager.Instance.SetState(EUIState.Game);
+    }
+
+    public void OnClickGarage()
+    {
+        SoundManager.Instance.PlayButton();
+        UIManager.Instance.SetState(EUIState.Garage);
+        GameManager.Instance.Reset();
+    }
+
+    public void OnClickBackGarage()
+    {
+        SoundManager.Instance.PlayButton();
+        UIManager.Instance.SetState(EUIState.Garage);
+    }
+
+    public void OnClickBackArcade()
+    {
+        SoundManager.Instance.PlayButton();
+        UIManager.Instance.SetState(EUIState.Arcade);
+    }
+
+    /// <summary>The rate rule: after three results, and until the player has rated, the rate panel comes first.</summary>
+    public void OnClickBackMenu()
+    {
+        SoundManager.Instance.PlayButton();
+        var data = DataManager.Instance;
+        var ui = UIManager.Instance;
+        if (data.RateStar <= 0 && data.CountRoundToRace > 2)
+        {
+            ui.SetState(EUIState.Popup);
+            ShowRatePopup();
+            return;
+        }
+
+        ui.SetState(EUIState.Menu);
+        GameManager.Instance.Reset();
+    }
+
+    public void OnClickYesVideo()
+    {
+        SoundManager.Instance.PlayButton();
+        GameManager.Instance.idRewardVideo = 1;
+        AdvertisingManager.ShowRewardedVideo();
+    }
+
+    public void OnClickNoVideo()
+    {
+        SoundManager.Instance.PlayButton();
+        var game = GameManager.Instance;
+        var data = DataManager.Instance;
+        if (game.gameMode == GameManager.EGameMode.Endless && game.passEndlessTime > data.BestTimeEndless)
+        {
+            data.BestTimeEndless = game.passEndlessTime;
+        }
+
+        ShowLosePopup();
+        UIManager.Instance.SetState(EUIState.Popup);
+    }
+
+    public void OnClickRate()
+    {
+        SoundManager.Instance.PlayButton();
+        StoreLink.Open(Services, rateLink, "Rate");
+        var data = DataManager.Instance;
+        data.CountRoundToRace = 0;
+        data.RateStar = 1;
+        UIManager.Instance.SetState(EUIState.Menu);
+        GameManager.Instance.Reset();
+    }
+
+    public void OnClickNotNow()
+    {
+        SoundManager.Instance.PlayButton();
+        var data = DataManager.Instance;
+        data.CountRoundToRace = 0;
+        data.RateStar = 0;
+        UIManager.Instance.SetState(EUIState.Menu);
+        GameManager.Instance.Reset();
+    }
+
+    public void OnClickSound() => SoundManager.Instance.SwitchSound();
+
+    public void OnClickVibration() => SoundManager.Instance.SwitchVibration();
+
+    /// <summary>
+    /// A win's pay: the gold collected, plus every started kilometre and every started minute left at their
+    /// table rates.
+    /// </summary>
+    public static int Reward(int collected, float passDistance, float remainArcadeTime, GameModel model)
+    {
+        var scale = model.KilometerScale;
+        var kilometres = scale == 0 ? 0 : (int)MathF.Ceiling(passDistance / scale);
+        var minutes = (int)MathF.Ceiling(remainArcadeTime / 60);
+        return collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
+    }
+
+    protected override void Tick(float dt)
+    {
+        var game = GameManager.Instance;
+        var soundOn = game.soundSetting == GameManager.ESoundSetting.On;
+        var vibrationOn = game.vibrationSetting == GameManager.EVibrationSetting.On;
+        optionPopup.soundONOFF?.Set(soundOn ? On : Off);
+        if (optionPopup.sound != null)
+        {
+            optionPopup.sound.Picture = soundOn ? optionPopup.onButton : optionPopup.offButton;
+        }
+
+        optionPopup.vibrationONOFF?.Set(vibrationOn ? On : Off);
+        if (optionPopup.vibrate != null)
+        {
+            optionPopup.vibrate.Picture = vibrationOn ? optionPopup.onButton : optionPopup.offButton;
+        }
+    }
+
+    private static MapModel? FindLevel(DataManager data, int level)
+    {
+        var maps = data.DataOfMap;
+        for (var i = 0; i < maps.Count; i++)
+        {
+            if (maps[i].Level == level)
+            {
+                return maps[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static void Set(Engine.UI.TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void HideBusted() => UIManager.Instance.game?.effectBusted?.SetActive(false);
+
+    /// <summary>Race and Replay: back to the HUD, the race reset, the count-down from the start.</summary>
+    private static void Restart()
+    {
+        UIManager.Instance.SetState(EUIState.Game);
+        var game = GameManager.Instance;
+        game.Reset();
+        game.gameState = GameManager.EGameState.CountDown;
+        HideBusted();
+    }
+
+    private void ShowAlone(SceneNode? panel, string name)
+    {
+        shownPanel = name;
+        Show(info.popup, panel);
+        Show(win.popup, panel);
+        Show(lose.popup, panel);
+        Show(firstLose.popup, panel);
+        Show(rate.popup, panel);
+        Show(videoReward.popup, panel);
+        Show(notEnoughGold.popup, panel);
+        Show(pausePopup.popup, panel);
+        Show(optionPopup.popup, panel);
+    }
+
+    private static void Show(SceneNode? node, SceneNode? shown) => node?.SetActive(node == shown);
 }

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace LaneChase.Bench;
+
+/// <summary>What the command line asked for: simulated minutes, the seed, and whether to draw.</summary>
+internal sealed class BenchOptions
+{
+    public double Minutes { get; private set; } = 10;
+
+    public double WarmupSeconds { get; private set; } = 60;
+
+    public int Seed { get; private set; } = 3;
+
+    public bool Render { get; private set; }
+
+    /// <summary>Names every frame that allocated, on standard error.</summary>
+    public bool Trace { get; private set; }
+
+    public static BenchOptions? Parse(string[] args, TextWriter error)
+    {
+        var options = new BenchOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--minutes" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0:
+                    options.Minutes = m;
+                    i++;
+                    break;
+                case "--warmup" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0:
+                    options.WarmupSeconds = w;
+                    i++;
+                    break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
+                    options.Seed = s;
+                    i++;
+                    break;
+                case "--trace":
+                    options.Trace = true;
+                    break;
+                case "--render":
+                    options.Render = true;
+                    break;
+                default:
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render] [--trace]");
+                    error.WriteLine("unknown or incomplete option: " + args[i]);
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Autoplay;
+using LaneChase.Game.Race;
+using LaneChase.Game.Scenes;
+
+namespace LaneChase.Bench;
+
+/// <summary>
+/// The real game scene, headless, with the bot playing Endless at 60 Hz. After the warm-up every frame is
+/// timed and its allocations counted; the figures cover every tick, contact step, routine and screen.
+/// </summary>
+internal static class LogicBench
+{
+    private const float Dt = 1f / 60f;
+
+    public static void Run(BenchOptions options)
+    {
+        var log = new MemoryLog();
+        var services = new EngineServices
+        {
+            Random = new SeededRandom(options.Seed),
+            Log = log,
+            Settings = new MemorySettingsStore(),
+        };
+        var world = GameScene.Build(services);
+        var scene = world.Scene;
+        var bot = new AutoPlayer(scene, GameManager.EGameMode.Endless);
+
+        var totalFrames = (int)(options.Minutes * 60 * 60);
+        var warmupFrames = Math.Min((int)(options.WarmupSeconds * 60), totalFrames / 2);
+        var measured = totalFrames - warmupFrames;
+        var ticks = new long[measured];
+
+        var peakRoad = 0;
+        var races = 0;
+        var playing = 0;
+        var lastState = world.Game.gameState;
+        for (var i = 0; i < warmupFrames; i++)
+        {
+            bot.BeforeFrame(Dt);
+            scene.Step(Dt);
+            peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
+        }
+
+        var nodesAtWarm = scene.NodesCreated;
+        long stepBytes = 0;
+        long botBytes = 0;
+        var allocFrames = 0;
+        for (var i = 0; i < measured; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            bot.BeforeFrame(Dt);
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            scene.Step(Dt);
+            var t1 = Stopwatch.GetTimestamp();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
+            ticks[i] = t1 - t0;
+            botBytes += a1 - a0;
+            stepBytes += a2 - a1;
+            if (a2 > a1 || a1 > a0)
+            {
+                allocFrames++;
+                if (options.Trace)
+                {
+                    Console.Error.WriteLine(string.Create(
+                        System.Globalization.CultureInfo.InvariantCulture,
+                        $"trace frame {warmupFrames + i} ui={world.UI.state} state={world.Game.gameState} bot={a1 - a0} step={a2 - a1} nodes={scene.NodesCreated}"));
+                }
+            }
+
+            var state = world.Game.gameState;
+            if (state == GameManager.EGameState.CountDown && lastState != GameManager.EGameState.CountDown)
+            {
+                races++;
+            }
+
+            if (state == GameManager.EGameState.Playing)
+            {
+                playing++;
+            }
+
+            lastState = state;
+            peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
+        }
+
+        Array.Sort(ticks);
+        double sum = 0;
+        for (var i = 0; i < ticks.Length; i++)
+        {
+            sum += ticks[i];
+        }
+
+        var toMicro = 1e6 / Stopwatch.Frequency;
+        Figures.Print("frame_logic_us", sum / measured * toMicro, "us");
+        Figures.Print("frame_logic_p99_us", ticks[(int)(measured * 0.99)] * toMicro, "us");
+        Figures.Print("frame_logic_max_us", ticks[^1] * toMicro, "us");
+        Figures.Print("frame_alloc_bytes", (double)stepBytes / measured, "bytes");
+        Figures.Print("alloc_frames", allocFrames, "frames");
+        Figures.Print("frame_alloc_with_bot_bytes", (double)(stepBytes + botBytes) / measured, "bytes");
+        Figures.Print("bot_alloc_bytes", (double)botBytes / measured, "bytes");
+        Figures.Print("nodes_after_warmup", scene.NodesCreated - nodesAtWarm, "nodes");
+        Figures.Print("peak_road_objects", peakRoad, "objects");
+        Figures.Print("races_started", races, "races");
+        Figures.Print("playing_share", (double)playing / measured, "fraction");
+        Figures.Print("simulated_minutes", totalFrames / 3600.0, "min");
+        Figures.Print("log_errors", CountErrors(log), "lines");
+    }
+
+    private static int CountErrors(MemoryLog log)
+    {
+        var n = 0;
+        foreach (var line in log.Lines)
+        {
+            if (line.StartsWith("error", StringComparison.Ordinal))
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+}

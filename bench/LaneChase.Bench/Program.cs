@@ -1,0 +1,20 @@
+namespace LaneChase.Bench;
+
+/// <summary>
+/// Figures of the game: the cost of a frame of logic with the bot playing, and with --render the cost of a
+/// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = BenchOptions.Parse(args, Console.Error);
+        if (options == null)
+        {
+            return 2;
+        }
+
+        LogicBench.Run(options);
+        return 0;
+    }
+}

@@ -1,0 +1,61 @@
+using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Rendering;
+using LaneChase.Desktop.Scripting;
+using LaneChase.Engine;
+using LaneChase.Game.Scenes;
+
+namespace LaneChase.Desktop;
+
+/// <summary>
+/// One run of the game as both hosts drive it: the scene, the screen layout the pointer hits, the input
+/// driver and the script. The host fills the input frame, calls <see cref="Update"/>, draws, then
+/// <see cref="EndFrame"/>.
+/// </summary>
+public sealed class GameSession
+{
+    public GameSession(GameWorld world, ScriptRunner? script)
+    {
+        World = world;
+        Script = script;
+        Driver = new ControlDriver(world);
+    }
+
+    public GameWorld World { get; }
+
+    public Scene Scene => World.Scene;
+
+    public UiLayout Layout { get; } = new();
+
+    public ControlDriver Driver { get; }
+
+    public ScriptRunner? Script { get; }
+
+    /// <summary>The player's input of this frame, which the host fills before <see cref="Update"/>.</summary>
+    public InputFrame Frame { get; } = new();
+
+    public long Frames { get; private set; }
+
+    public bool QuitRequested => Script != null && Script.QuitRequested;
+
+    /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
+    public void Update(float dt, float screenWidth, float screenHeight)
+    {
+        // The pointer hits what was on screen when the player pressed: last frame's layout.
+        Layout.Build(Scene, screenWidth, screenHeight);
+        Script?.BeforeFrame(dt, Frame, Layout.Scale);
+        Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+        Scene.Update(dt);
+
+        // Lay out again so the frame is drawn as the update left it.
+        Layout.Build(Scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>After drawing: the script's capture, end-of-frame routines, presses used up.</summary>
+    public void EndFrame()
+    {
+        Script?.AfterDraw();
+        Scene.EndOfFrame();
+        Scene.Services.Input.ClearPresses();
+        Frames++;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using LaneChase.Engine.Input;
+
+namespace LaneChase.Desktop.Input;
+
+/// <summary>
+/// What the player (or a script) does in one frame, before it reaches the scene: the pointer, the keys
+/// held and pressed, and the gamepad stick. Reused every frame.
+/// </summary>
+public sealed class InputFrame
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public readonly bool[] Held = new bool[KeyCount];
+    public readonly bool[] Pressed = new bool[KeyCount];
+
+    /// <summary>Pointer position in screen pixels, origin top left.</summary>
+    public Vector2 Pointer;
+
+    public bool PointerDown;
+
+    /// <summary>False when the pointer is outside the window; nothing is hovered then.</summary>
+    public bool PointerInside;
+
+    /// <summary>Gamepad stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
+    public float StickX;
+
+    public void Clear()
+    {
+        Array.Clear(Held);
+        Array.Clear(Pressed);
+        PointerDown = false;
+        PointerInside = false;
+        StickX = 0;
+    }
+
+    public bool IsHeld(Key key) => Held[(int)key] || Pressed[(int)key];
+}

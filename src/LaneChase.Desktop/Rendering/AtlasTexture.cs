@@ -1,0 +1,158 @@
+using System.Numerics;
+using LaneChase.Desktop.Art;
+using LaneChase.Engine;
+using LaneChase.Game.Scenes;
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>
+/// The one texture the world is drawn from: the painted atlas with a white strip added at the bottom,
+/// so plain coloured quads (road, kerbs, shadows) share the texture and the whole world is one batch.
+/// </summary>
+public sealed class AtlasTexture : IDisposable
+{
+    private const int WhiteRows = 4;
+
+    private readonly PaintedAtlas atlas;
+    private readonly Dictionary<Picture, Sprite> byPicture = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
+    private readonly ILog log;
+    private readonly int height;
+    private Texture2D texture;
+
+    public unsafe AtlasTexture(PaintedAtlas atlas, ILog log)
+    {
+        this.atlas = atlas;
+        this.log = log;
+        height = atlas.Height + WhiteRows;
+        var pixels = new byte[atlas.Width * height * 4];
+        atlas.Rgba.CopyTo(pixels, 0);
+        pixels.AsSpan(atlas.Rgba.Length).Fill(255);
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = atlas.Width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var u = (atlas.Width * 0.5f) / atlas.Width;
+        var v = (atlas.Height + (WhiteRows * 0.5f)) / height;
+        White = new Vector4(u, v, u, v);
+    }
+
+    public Texture2D Texture => texture;
+
+    /// <summary>Texture coordinates of a plain white texel.</summary>
+    public Vector4 White { get; }
+
+    public Sprite Get(Picture picture)
+    {
+        if (byPicture.TryGetValue(picture, out var sprite))
+        {
+            return sprite;
+        }
+
+        sprite = Get(picture.Name);
+        byPicture[picture] = sprite;
+        return sprite;
+    }
+
+    public Sprite Get(string name)
+    {
+        if (byName.TryGetValue(name, out var sprite))
+        {
+            return sprite;
+        }
+
+        var frames = new List<Vector4>();
+        if (atlas.TryGet(name, out var single))
+        {
+            frames.Add(Uv(single));
+        }
+        else
+        {
+            for (var i = 0; atlas.TryGet(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
+            {
+                frames.Add(Uv(f));
+            }
+        }
+
+        // An effect with animation frames plays them even where a still of the same name exists.
+        if (frames.Count == 1 && atlas.TryGet(name + ".0", out _))
+        {
+            frames.Clear();
+            for (var i = 0; atlas.TryGet(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
+            {
+                frames.Add(Uv(f));
+            }
+        }
+
+        var layer = LayerOf(name);
+        var known = frames.Count > 0 || layer == SpriteLayer.Marker;
+        if (!known)
+        {
+            log.Warn($"picture \"{name}\" is not in the atlas; drawn as a magenta box");
+            frames.Add(White);
+        }
+
+        sprite = new Sprite(name, frames.ToArray(), known, layer);
+        byName[name] = sprite;
+        return sprite;
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+    }
+
+    public static SpriteLayer LayerOf(string name)
+    {
+        if (name is PictureNames.SetCity or PictureNames.SetDesert or PictureNames.SetForest or PictureNames.Rain)
+        {
+            return SpriteLayer.Marker;
+        }
+
+        if (name.StartsWith("city.", StringComparison.Ordinal) || name.StartsWith("desert.", StringComparison.Ordinal) ||
+            name.StartsWith("forest.", StringComparison.Ordinal))
+        {
+            return SpriteLayer.Scenery;
+        }
+
+        if (name is PictureNames.Sewer or PictureNames.Tar)
+        {
+            return SpriteLayer.Hazard;
+        }
+
+        if (name is PictureNames.Coin or PictureNames.Fuel or PictureNames.Nitro)
+        {
+            return SpriteLayer.Pickup;
+        }
+
+        if (name.StartsWith("fx.", StringComparison.Ordinal))
+        {
+            return SpriteLayer.Effect;
+        }
+
+        return SpriteLayer.Car;
+    }
+
+    private Vector4 Uv(AtlasFrame f)
+    {
+        // Half a texel in, so bilinear filtering never bleeds a neighbour into the edge.
+        var w = (float)atlas.Width;
+        var h = (float)height;
+        return new Vector4((f.X + 0.5f) / w, (f.Y + 0.5f) / h, (f.X + f.Width - 0.5f) / w, (f.Y + f.Height - 0.5f) / h);
+    }
+}

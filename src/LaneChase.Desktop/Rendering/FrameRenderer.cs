@@ -1,0 +1,45 @@
+using LaneChase.Engine.UI;
+using LaneChase.Game.Scenes;
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>One whole picture of the game: the road view, its overlays, then the screens on top.</summary>
+public sealed class FrameRenderer
+{
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+    private readonly Overlays overlays;
+
+    public FrameRenderer(AtlasTexture atlas, FontCache fonts)
+    {
+        world = new WorldRenderer(atlas);
+        ui = new UiRenderer(atlas, fonts);
+        overlays = new Overlays(fonts);
+    }
+
+    public WorldRenderer World => world;
+
+    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time)
+    {
+        Raylib.ClearBackground(new Color(0x1E, 0x24, 0x33, 0xFF));
+        world.Draw(game, time);
+        if (world.Raining)
+        {
+            overlays.Rain(width, height, time);
+        }
+
+        if (world.ExplosionProgress >= 0)
+        {
+            Overlays.CrashFlash(width, height, world.ExplosionProgress);
+        }
+
+        var busted = game.UI.game?.effectBusted;
+        if (busted != null && busted.ActiveInTree)
+        {
+            overlays.Busted(width, height, time, withWord: busted.GetBehaviourInChildren<TextLabel>() == null);
+        }
+
+        ui.Draw(layout);
+    }
+}

@@ -1,0 +1,21 @@
+using Raylib_cs;
+using EngineCamera = LaneChase.Engine.Camera;
+
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>The Raylib camera of the scene's camera behaviour, in render space.</summary>
+public static class RenderCamera
+{
+    public static Camera3D From(EngineCamera camera)
+    {
+        var eye = WorldMirror.ToRender(camera.Node.WorldPosition);
+        return new Camera3D
+        {
+            Position = eye,
+            Target = eye + WorldMirror.ToRender(camera.Forward),
+            Up = WorldMirror.ToRender(camera.Up),
+            FovY = camera.Orthographic ? camera.OrthographicSize * 2f : camera.FieldOfView,
+            Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+}

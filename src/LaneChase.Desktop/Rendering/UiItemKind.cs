@@ -1,0 +1,9 @@
+namespace LaneChase.Desktop.Rendering;
+
+public enum UiItemKind
+{
+    Image,
+    Slider,
+    Text,
+    Button,
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using LaneChase.Engine;
+using LaneChase.Game.Car;
+using LaneChase.Game.Scenes;
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>
+/// The road seen from the scene's camera: road and verge, then every active picture on the road plane in
+/// layers (scenery, hazards, pickups, cars with their shadows and the police lights, effects), all from
+/// the one atlas texture in one batch.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private const float BehindCamera = 30f;
+    private const float AheadOfCamera = 70f;
+
+    private static readonly Color Shadow = new(0, 0, 0, 70);
+    private static readonly Color Magenta = new(255, 0, 255, 255);
+    private static readonly Color PoliceRed = new(0xFF, 0x30, 0x30, 0xFF);
+    private static readonly Color PoliceBlue = new(0x30, 0x70, 0xFF, 0xFF);
+
+    private readonly AtlasTexture atlas;
+    private readonly List<PictureRenderer> renderers = new();
+    private readonly List<PictureRenderer>[] layers;
+
+    public WorldRenderer(AtlasTexture atlas)
+    {
+        this.atlas = atlas;
+        layers = new List<PictureRenderer>[Enum.GetValues<SpriteLayer>().Length];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i] = new List<PictureRenderer>();
+        }
+    }
+
+    /// <summary>The scenery set on show (its root's picture name), or null.</summary>
+    public string? ScenerySet { get; private set; }
+
+    /// <summary>A rain object is on show.</summary>
+    public bool Raining { get; private set; }
+
+    /// <summary>How far the newest explosion is through its life, or −1 without one.</summary>
+    public float ExplosionProgress { get; private set; }
+
+    /// <summary>How many pictures the last frame drew.</summary>
+    public int DrawnPictures { get; private set; }
+
+    public void Draw(GameWorld world, double time)
+    {
+        Collect(world.Scene);
+        var camera = world.Camera;
+        var camera3D = RenderCamera.From(camera);
+        var cz = camera.Node.WorldPosition.Z;
+
+        Raylib.BeginMode3D(camera3D);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetTexture(atlas.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+
+        RoadPainter.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, atlas.White);
+        DrawLayer(SpriteLayer.Scenery, time);
+        DrawLayer(SpriteLayer.Hazard, time);
+        DrawLayer(SpriteLayer.Pickup, time);
+        DrawShadows();
+        DrawLayer(SpriteLayer.Car, time);
+        DrawLayer(SpriteLayer.Effect, time);
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void Collect(Scene scene)
+    {
+        renderers.Clear();
+        for (var i = 0; i < layers.Length; i++)
+        {
+            layers[i].Clear();
+        }
+
+        scene.FindAll(renderers);
+        ScenerySet = null;
+        Raining = false;
+        ExplosionProgress = -1;
+        DrawnPictures = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Picture == null)
+            {
+                continue;
+            }
+
+            var sprite = atlas.Get(r.Picture);
+            if (sprite.Layer == SpriteLayer.Marker)
+            {
+                if (sprite.Name == PictureNames.Rain)
+                {
+                    Raining = true;
+                }
+                else
+                {
+                    ScenerySet = sprite.Name;
+                }
+
+                continue;
+            }
+
+            if (sprite.Name == PictureNames.FxExplosion)
+            {
+                var fx = r.Node.GetBehaviour<EffectComponent>();
+                if (fx != null && (ExplosionProgress < 0 || fx.Progress < ExplosionProgress))
+                {
+                    ExplosionProgress = fx.Progress;
+                }
+            }
+
+            layers[(int)sprite.Layer].Add(r);
+        }
+    }
+
+    private void DrawLayer(SpriteLayer layer, double time)
+    {
+        var list = layers[(int)layer];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var node = r.Node;
+            var sprite = atlas.Get(r.Picture!);
+            var progress = 0f;
+            if (sprite.Frames.Length > 1)
+            {
+                var fx = node.GetBehaviour<EffectComponent>();
+                progress = fx?.Progress ?? (float)(time % 1.0);
+            }
+
+            var position = node.WorldPosition;
+            var size = r.Size * new Vector2(node.LocalScale.X, node.LocalScale.Z);
+            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.FrameAt(progress), sprite.Known ? Color.White : Magenta);
+            DrawnPictures++;
+            if (sprite.Name == PictureNames.Police)
+            {
+                PoliceLights(position, node.WorldYaw, time);
+            }
+        }
+    }
+
+    private void DrawShadows()
+    {
+        var list = layers[(int)SpriteLayer.Car];
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var p = r.Node.WorldPosition + new Vector3(0.12f, 0, -0.14f);
+            QuadWriter.Oriented(p, r.Size.X * 1.08f, r.Size.Y * 1.04f, r.Node.WorldYaw, atlas.White, Shadow);
+        }
+    }
+
+    private void PoliceLights(Vector3 position, float yaw, double time)
+    {
+        // Red and blue swap about four times a second; the lit one throws a glow on the road.
+        var redOn = ((long)(time * 8) & 1) == 0;
+        var left = NodeOffset(position, yaw, -0.24f, 0.05f);
+        var right = NodeOffset(position, yaw, 0.24f, 0.05f);
+        var dimRed = new Color(PoliceRed.R / 3, PoliceRed.G / 3, PoliceRed.B / 3, 255);
+        var dimBlue = new Color(PoliceBlue.R / 3, PoliceBlue.G / 3, PoliceBlue.B / 3, 255);
+        QuadWriter.Oriented(left, 0.36f, 0.2f, yaw, atlas.White, redOn ? PoliceRed : dimRed);
+        QuadWriter.Oriented(right, 0.36f, 0.2f, yaw, atlas.White, redOn ? dimBlue : PoliceBlue);
+        var glow = redOn ? PoliceRed : PoliceBlue;
+        QuadWriter.Oriented(redOn ? left : right, 1.6f, 1.6f, yaw, atlas.White, new Color(glow.R, glow.G, glow.B, (byte)60));
+    }
+
+    private static Vector3 NodeOffset(Vector3 centre, float yaw, float x, float z) => centre + SceneNode.RotateYaw(new Vector3(x, 0, z), yaw);
+}

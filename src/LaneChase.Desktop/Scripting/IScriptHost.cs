@@ -1,0 +1,11 @@
+namespace LaneChase.Desktop.Scripting;
+
+/// <summary>What a script needs of the host it runs in.</summary>
+public interface IScriptHost
+{
+    /// <summary>Writes a PNG of the frame being drawn; false where there is no window to capture.</summary>
+    bool Screenshot(string path);
+
+    /// <summary>A status line, or any other script output.</summary>
+    void Print(string line);
+}

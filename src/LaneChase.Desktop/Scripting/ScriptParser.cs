@@ -1,0 +1,130 @@
+using System.Globalization;
+using LaneChase.Engine;
+using LaneChase.Engine.Input;
+
+namespace LaneChase.Desktop.Scripting;
+
+/// <summary>
+/// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c>, <c>hold KEY S</c>,
+/// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>.
+/// Blank lines and lines starting with # are skipped; a bad line is logged and skipped.
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptCommand> Parse(string text, ILog log)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#')
+            {
+                continue;
+            }
+
+            if (TryParseLine(line, i + 1, out var command, out var error))
+            {
+                commands.Add(command);
+            }
+            else
+            {
+                log.Warn($"script line {i + 1}: {error}: \"{line}\" skipped");
+            }
+        }
+
+        return commands;
+    }
+
+    public static List<ScriptCommand> Load(string path, ILog log)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"script {path} cannot be read: {e.Message}");
+            return new List<ScriptCommand>();
+        }
+    }
+
+    public static bool TryParseLine(string line, int number, out ScriptCommand command, out string error)
+    {
+        command = default;
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var verb = words[0].ToLowerInvariant();
+        switch (verb)
+        {
+            case "wait":
+                if (words.Length != 2 || !TrySeconds(words[1], out var wait))
+                {
+                    error = "wait wants seconds";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Wait, number, Seconds: wait);
+                break;
+            case "click":
+                if (words.Length != 2)
+                {
+                    error = "click wants one button name";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Click, number, Name: words[1]);
+                break;
+            case "hold":
+                if (words.Length != 3 || !Enum.TryParse<Key>(words[1], ignoreCase: true, out var key) ||
+                    !Enum.IsDefined(key) || int.TryParse(words[1], out _) || !TrySeconds(words[2], out var hold))
+                {
+                    error = "hold wants a key (" + string.Join(", ", Enum.GetNames<Key>()) + ") and seconds";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Hold, number, Seconds: hold, Key: key);
+                break;
+            case "touch":
+                if (words.Length != 4 || !TryNumber(words[1], out var x) || !TryNumber(words[2], out var y) ||
+                    !TrySeconds(words[3], out var touch))
+                {
+                    error = "touch wants X Y in reference pixels and seconds";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Touch, number, Seconds: touch, X: x, Y: y);
+                break;
+            case "screenshot":
+                if (words.Length < 2)
+                {
+                    error = "screenshot wants a file";
+                    return false;
+                }
+
+                // The file name may hold spaces: everything after the verb.
+                command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: line[words[0].Length..].Trim());
+                break;
+            case "status":
+            case "quit":
+                if (words.Length != 1)
+                {
+                    error = verb + " takes nothing";
+                    return false;
+                }
+
+                command = new ScriptCommand(verb == "status" ? ScriptVerb.Status : ScriptVerb.Quit, number);
+                break;
+            default:
+                error = "unknown command";
+                return false;
+        }
+
+        error = string.Empty;
+        return true;
+    }
+
+    private static bool TryNumber(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    private static bool TrySeconds(string text, out float value) => TryNumber(text, out value) && value >= 0 && value <= 86400;
+}

@@ -1,0 +1,13 @@
+namespace LaneChase.Desktop.Scripting;
+
+/// <summary>What a script line asks for.</summary>
+public enum ScriptVerb
+{
+    Wait,
+    Click,
+    Hold,
+    Touch,
+    Screenshot,
+    Status,
+    Quit,
+}

@@ -1,0 +1,15 @@
+using LaneChase.Desktop.Art;
+using LaneChase.Desktop.Audio;
+using LaneChase.Desktop.Rendering;
+
+namespace LaneChase.Desktop.Window;
+
+/// <summary>Where the window gets its pictures and sounds, both made at start-up in code.</summary>
+public static class GameAssets
+{
+    public const int SampleRate = 44100;
+
+    public static PaintedAtlas Atlas() => FlatAtlas.Paint();
+
+    public static IReadOnlyList<SynthClip> Clips() => SilentClips.All(SampleRate);
+}

@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using LaneChase.Desktop.Audio;
+using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Rendering;
+using LaneChase.Desktop.Scripting;
+using LaneChase.Engine;
+using LaneChase.Engine.Audio;
+using LaneChase.Engine.Input;
+using LaneChase.Game.Scenes;
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Window;
+
+/// <summary>
+/// The game in a window: portrait and resizable, F11 for fullscreen, the road and the screens drawn each
+/// frame, mouse, keyboard and gamepad in, the synthesized sounds out, a pause when the window loses focus.
+/// </summary>
+public sealed class WindowHost : IScriptHost
+{
+    public const string Title = "Lane Chase";
+    public const int ExitNoDisplay = 69;
+
+    private readonly GameOptions options;
+    private readonly EngineServices services;
+    private readonly ILog log;
+    private GameSession? session;
+    private FrameRenderer? renderer;
+    private ScreenCapture? capture;
+    private double drawTime;
+    private Action? drawFrame;
+
+    private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
+    {
+        this.options = options;
+        this.services = services;
+        log = services.Log;
+        CacheFolder = cacheFolder;
+    }
+
+    private string CacheFolder { get; }
+
+    public static int Run(GameOptions options, EngineServices services, string cacheFolder) =>
+        new WindowHost(options, services, cacheFolder).Run();
+
+    public bool Screenshot(string path)
+    {
+        if (capture == null || drawFrame == null)
+        {
+            return false;
+        }
+
+        var ok = capture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame);
+        if (ok)
+        {
+            log.Info($"screenshot written to {Path.GetFullPath(path)}");
+        }
+        else
+        {
+            log.Warn($"screenshot {path} could not be written");
+        }
+
+        return true;
+    }
+
+    public void Print(string line)
+    {
+        Console.Out.WriteLine(line);
+        Console.Out.Flush();
+    }
+
+    private int Run()
+    {
+        var started = Stopwatch.StartNew();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("no window could be opened (is there a display?); --headless runs without one");
+            return ExitNoDisplay;
+        }
+
+        try
+        {
+            return Loop(started);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Stopwatch started)
+    {
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (options.FixedDt == null)
+        {
+            var hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
+        }
+
+        using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
+        using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
+        using var screenCapture = new ScreenCapture();
+        capture = screenCapture;
+        renderer = new FrameRenderer(atlas, fonts);
+
+        var device = options.Mute ? new SilentSoundDevice() : RaylibSoundDevice.Open(GameAssets.Clips(), log);
+        if (options.Mute)
+        {
+            log.Info("muted: no sound");
+        }
+
+        try
+        {
+            services.Sound = device;
+            services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
+            var world = GameScene.Build(services);
+            var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
+            session = new GameSession(world, script);
+            drawFrame = DrawCurrent;
+            var clock = new FrameClock(options.FixedDt);
+            var focused = true;
+            var first = true;
+            while (!Raylib.WindowShouldClose())
+            {
+                var dt = clock.Next(Raylib.GetFrameTime());
+                var width = (float)Raylib.GetRenderWidth();
+                var height = (float)Raylib.GetRenderHeight();
+
+                RaylibInputReader.Read(session.Frame);
+                if (session.Frame.Pressed[(int)Key.F11])
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                }
+
+                // Losing the window pauses the race the way the HUD's pause button does.
+                var nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused)
+                {
+                    session.Driver.PressPause();
+                }
+
+                focused = nowFocused;
+                session.Update(dt, width, height);
+                (device as RaylibSoundDevice)?.Update();
+
+                drawTime += dt;
+                Raylib.BeginDrawing();
+                DrawCurrent();
+                Raylib.EndDrawing();
+                if (first)
+                {
+                    first = false;
+                    log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
+                }
+
+                session.EndFrame();
+                if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
+                {
+                    break;
+                }
+            }
+
+            if (options.Screenshot != null)
+            {
+                Screenshot(options.Screenshot);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            (device as IDisposable)?.Dispose();
+        }
+    }
+
+    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime);
+
+    private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
+}

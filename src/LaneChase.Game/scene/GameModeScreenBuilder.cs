@@ -1,0 +1,53 @@
+using LaneChase.Engine;
+using LaneChase.Engine.UI;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Scenes.ScreensKit;
+
+namespace LaneChase.Game.Scenes;
+
+/// <summary>The mode select: two large cards, Endless with the best time and Arcade with the next level, and Back.</summary>
+public static class GameModeScreenBuilder
+{
+    private const float TitleTop = 260;
+    private const float CardWidth = 880;
+    private const float CardHeight = 440;
+    private const float EndlessTop = 520;
+    private const float ArcadeTop = 1040;
+
+    // The banner takes the bottom strip of the screen while this screen shows.
+    private const float BackBottom = -230;
+
+    public static UIGameMode Build(SceneNode canvas)
+    {
+        var root = Node(canvas, "GameMode", UiRect.Fill());
+        root.SetActive(false);
+        var mode = root.AddBehaviour<UIGameMode>();
+
+        Panel(root, "Shade", UiRect.Fill(), ScreensStyle.Dim, 0);
+        Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 140), "CHOOSE A MODE", ScreensStyle.HeadingFont);
+
+        var endless = Card(root, "Endless", EndlessTop, mode.OnClickEndless, "ENDLESS", "Drive until the tank runs dry", PictureNames.IconTrophy);
+        var best = Label(endless, "BestTime", Anchored(0.5f, 1, 0, -50, 760, 70), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+        best.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.BestTimeEndless, prefix = "Best " });
+
+        var arcade = Card(root, "Arcade", ArcadeTop, mode.OnClickArcade, "ARCADE", "Two hundred levels, three stars each", PictureNames.IconFlag);
+        var next = Label(arcade, "NextLevel", Anchored(0.5f, 1, 0, -50, 760, 70), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+        next.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.NextLevel, prefix = "Next: level " });
+
+        Button(root, "Back", Anchored(0.5f, 1, 0, BackBottom, 420, 130), Look.Outlined, mode.OnClickBack, "BACK", PictureNames.IconBack);
+        return mode;
+    }
+
+    /// <summary>A whole card is the button; its title, line and icon lie on it.</summary>
+    private static SceneNode Card(SceneNode root, string name, float top, Action click, string title, string line, string icon)
+    {
+        var node = Node(root, name, Anchored(0.5f, 0, 0, top, CardWidth, CardHeight));
+        node.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = ScreensStyle.PanelRadius });
+        node.AddBehaviour(new ButtonControl { Click = click });
+        Panel(node, name + "Edge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.PanelRadius, outline: true);
+        Icon(node, name + "Icon", Centred(140, 150, 150, 150), icon, ScreensStyle.Accent);
+        Label(node, name + "Title", Anchored(0, 0, 260, 80, 580, 110), title, ScreensStyle.HeadingFont, ScreensStyle.Text, TextAlign.Left);
+        Label(node, name + "Line", Anchored(0, 0, 260, 190, 580, 60), line, ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
+        return node;
+    }
+}

@@ -1,0 +1,111 @@
+using LaneChase.Engine;
+using LaneChase.Engine.UI;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Scenes.ScreensKit;
+
+namespace LaneChase.Game.Scenes;
+
+/// <summary>
+/// The race HUD: the top bar (clock, gold, sound, pause), speed, distance and fuel on the left, the count-down
+/// in the middle, the held steering and brake buttons and the nitro at the bottom, clear of the lanes.
+/// </summary>
+public static class HudScreenBuilder
+{
+    private const float BarHeight = 170;
+    private const float BarButton = 120;
+    private const float SideMargin = 30;
+    private const float SteerSize = 300;
+
+    // The banner takes the bottom strip during a race; the controls sit above it.
+    private const float BottomClear = -150;
+    private const float UpperRowBottom = -480;
+    private const float BrakeWidth = 240;
+    private const float BrakeHeight = 200;
+    private const float NitroSize = 220;
+    private const float NitroGlow = 270;
+
+    public static UIGame Build(SceneNode canvas)
+    {
+        var root = Node(canvas, "Game", UiRect.Fill());
+        root.SetActive(false);
+        var hud = root.AddBehaviour<UIGame>();
+
+        TopBar(root, hud);
+        Readouts(root, hud);
+        Controls(root, hud);
+        hud.txtCountDown = Label(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 600, 420), "3", ScreensStyle.CountDownFont, ScreensStyle.Accent);
+        hud.txtCountDown.Node.SetActive(false);
+        hud.effectBusted = Busted(root);
+        return hud;
+    }
+
+    private static void TopBar(SceneNode root, UIGame hud)
+    {
+        var bar = Panel(root, "TopBar", Band(0, BarHeight), ScreensStyle.Panel, 0).Node;
+        Icon(bar, "ClockIcon", Centred(70, BarHeight / 2, 64, 64), PictureNames.IconClock);
+        hud.txtTime = Label(bar, "Time", Anchored(0, 0.5f, 120, 0, 420, 90), "00:00", 60, ScreensStyle.Text, TextAlign.Left);
+        Icon(bar, "GoldIcon", Anchored(0.5f, 0.5f, -40, 0, 70, 70), PictureNames.IconCoin);
+        hud.txtGold = Label(bar, "Gold", Anchored(0.5f, 0.5f, 110, 0, 220, 90), "0", 60, ScreensStyle.Gold, TextAlign.Left);
+
+        hud.btnPause = Button(bar, "Pause", Anchored(1, 0.5f, -SideMargin, 0, BarButton, BarButton), Look.Round, hud.OnClickPause, icon: PictureNames.IconPause).Node;
+        hud.btnResume = Button(bar, "Resume", Anchored(1, 0.5f, -SideMargin, 0, BarButton, BarButton), Look.Round, hud.OnClickResume, icon: PictureNames.IconPlay).Node;
+        hud.btnResume.SetActive(false);
+
+        // Two buttons of one name: only the one for the current setting is on show.
+        hud.btnSoundOn = Button(bar, "Sound", SoundSlot(), Look.Round, hud.OnClickSound, icon: PictureNames.IconSoundOn).Node;
+        hud.btnSoundOff = Button(bar, "Sound", SoundSlot(), Look.Round, hud.OnClickSound, icon: PictureNames.IconSoundOff).Node;
+        hud.btnSoundOff.SetActive(false);
+
+        // The mode switches restart the count-down in the other mode; kept small under the bar.
+        Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 40, 170, 60), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
+        Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 110, 170, 60), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
+
+        hud.track = Gauge(root, "Track", Anchored(0.5f, 0, 0, BarHeight + 6, 1000, 20), ScreensStyle.Positive);
+        Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 30, 0, 50, 50), PictureNames.IconFlag);
+    }
+
+    private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 30, 0, BarButton, BarButton);
+
+    private static void Readouts(SceneNode root, UIGame hud)
+    {
+        hud.txtSpeed = Label(root, "Speed", Anchored(0, 0, 40, BarHeight + 40, 320, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
+        Label(root, "SpeedUnit", Anchored(0, 0, 40, BarHeight + 165, 320, 50), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
+        hud.txtPassDistance = Label(root, "PassDistance", Anchored(0, 0, 40, BarHeight + 225, 380, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
+        Icon(root, "FuelIcon", Anchored(0, 0, 40, BarHeight + 310, 60, 60), PictureNames.IconFuel);
+        hud.gas = Gauge(root, "Gas", Anchored(0, 0, 115, BarHeight + 322, 260, 36), ScreensStyle.Fuel);
+    }
+
+    private static void Controls(SceneNode root, UIGame hud)
+    {
+        HoldButton(root, "Left", Anchored(0, 1, SideMargin, BottomClear, SteerSize, SteerSize), hud.OnLeftDown, hud.OnLeftUp, PictureNames.IconSteerLeft);
+        HoldButton(root, "Right", Anchored(1, 1, -SideMargin, BottomClear, SteerSize, SteerSize), hud.OnRightDown, hud.OnRighttUp, PictureNames.IconSteerRight);
+        HoldButton(root, "Break", Anchored(0, 1, SideMargin + 30, UpperRowBottom, BrakeWidth, BrakeHeight), hud.OnBreakDown, hud.OnBreakUp, PictureNames.IconBrake);
+
+        // The glow lies under the button and shows while the nitro is ready.
+        var glowOffset = (NitroGlow - NitroSize) / 2;
+        hud.effectNitro = Panel(root, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
+        hud.btnNitro = Button(root, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
+        hud.nitro = Gauge(root, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 40, NitroSize, 30), ScreensStyle.NitroBlue);
+    }
+
+    /// <summary>The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust.</summary>
+    private static SceneNode Busted(SceneNode root)
+    {
+        var busted = Node(root, "EffectBusted", UiRect.Fill());
+        Panel(busted, "Tint", UiRect.Fill(), ScreensStyle.PoliceRed.WithAlpha(46), 0);
+        Border(busted, "Top", Band(0, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
+        Border(busted, "Bottom", Anchored(0.5f, 1, 0, 0, 1080, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
+        Border(busted, "LeftEdge", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
+        Border(busted, "RightEdge", new UiRect { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
+        var plate = Panel(busted, "Plate", Anchored(0.5f, 0.5f, 0, -150, 800, 240), ScreensStyle.Panel).Node;
+        Label(plate, "BustedText", UiRect.Fill(), "BUSTED", ScreensStyle.TitleFont, ScreensStyle.PoliceRed);
+        busted.SetActive(false);
+        return busted;
+    }
+
+    private static void Border(SceneNode parent, string name, UiRect rect, Rgba first, Rgba second)
+    {
+        var edge = Panel(parent, name, rect, first, 0).Node;
+        edge.AddBehaviour(new FlashColors { first = first, second = second });
+    }
+}

@@ -1,0 +1,69 @@
+using LaneChase.Engine;
+using LaneChase.Engine.UI;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Scenes.ScreensKit;
+
+namespace LaneChase.Game.Scenes;
+
+/// <summary>The main menu: title, Race and Garage, the round icon buttons and the steering toggle.</summary>
+public static class MenuScreenBuilder
+{
+    private const float TitleTop = 420;
+    private const float RaceTop = 900;
+    private const float GarageTop = 1130;
+    private const float IconRowTop = 1340;
+    private const float IconSize = 150;
+    private const float IconStep = 210;
+    private const float SteeringTitleTop = 1570;
+    private const float SteeringTop = 1630;
+    private const float SteeringWidth = 310;
+    private const float SteeringHeight = 130;
+
+    public static UIMenu Build(SceneNode canvas)
+    {
+        var root = Node(canvas, "Menu", UiRect.Fill());
+        root.SetActive(false);
+        var menu = root.AddBehaviour<UIMenu>();
+
+        Panel(root, "Shade", UiRect.Fill(), ScreensStyle.MenuShade, 0);
+        GoldChip(root);
+        Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 200), "LANE CHASE", ScreensStyle.TitleFont, ScreensStyle.Accent);
+        Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.TextDim);
+
+        Button(root, "Race", Anchored(0.5f, 0, 0, RaceTop, 680, 190), Look.Filled, menu.OnClickRace, "RACE");
+        Button(root, "Garage", Anchored(0.5f, 0, 0, GarageTop, 560, 150), Look.Outlined, menu.OnClickGarage, "GARAGE");
+
+        Button(root, "Setting", IconSlot(-1.5f), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
+        Button(root, "Rate", IconSlot(-0.5f), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
+        Button(root, "More", IconSlot(0.5f), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
+        Button(root, "Share", IconSlot(1.5f), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
+
+        Label(root, "SteeringTitle", Anchored(0.5f, 0, 0, SteeringTitleTop, 800, 50), "STEERING", ScreensStyle.SmallFont, ScreensStyle.TextDim);
+        var tilt = Button(root, "Tilt", Anchored(0.5f, 0, -(SteeringWidth / 2) - 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTilt, "TILT", PictureNames.IconTilt);
+        var touch = Button(root, "Touch", Anchored(0.5f, 0, (SteeringWidth / 2) + 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTouch, "TOUCH", PictureNames.IconTouch);
+
+        // Every run starts with touch steering, so its marker is the one on show.
+        menu.tiltOn = Marker(tilt.Node, "TiltOn");
+        menu.tiltOn.SetActive(false);
+        menu.touchOn = Marker(touch.Node, "TouchOn");
+        return menu;
+    }
+
+    private static UiRect IconSlot(float step) => Anchored(0.5f, 0, step * IconStep, IconRowTop, IconSize, IconSize);
+
+    private static void GoldChip(SceneNode root)
+    {
+        var chip = Panel(root, "GoldChip", Anchored(1, 0, -40, 60, 320, 100), ScreensStyle.Panel, 50).Node;
+        Icon(chip, "GoldIcon", Centred(60, 50, 70, 70), PictureNames.IconCoin);
+        var gold = Label(chip, "GoldValue", Anchored(1, 0.5f, -30, 0, 200, 80), "0", ScreensStyle.BodyFont, ScreensStyle.Gold, TextAlign.Right);
+        gold.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.Gold });
+    }
+
+    /// <summary>The chosen-steering look: a green ring around the button and a tick at its corner.</summary>
+    private static SceneNode Marker(SceneNode button, string name)
+    {
+        var marker = Panel(button, name, UiRect.Fill(-8), ScreensStyle.Positive, ScreensStyle.ButtonRadius + 8, outline: true).Node;
+        Icon(marker, name + "Tick", Anchored(1, 0, 24, -24, 64, 64), PictureNames.IconCheck, ScreensStyle.Positive);
+        return marker;
+    }
+}

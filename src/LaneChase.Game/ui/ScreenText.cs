@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace LaneChase.Game.UI;
+
+/// <summary>
+/// The number forms of the HUD and the popups. Each writer fills a span and returns how many characters it
+/// wrote, so a label that changes every frame makes no garbage.
+/// </summary>
+public static class ScreenText
+{
+    // Beyond this a clock is nonsense anyway; the clamp keeps the arithmetic inside an int.
+    private const float ClockLimit = 1e9f;
+
+    /// <summary>The decimal text of value + 100 without its first character: 7 gives 07, 100 gives 00.</summary>
+    public static int WriteTwoDigits(int value, Span<char> destination)
+    {
+        Span<char> tmp = stackalloc char[12];
+        (value + 100).TryFormat(tmp, out var n, default, CultureInfo.InvariantCulture);
+        if (n <= 1)
+        {
+            return 0;
+        }
+
+        tmp[1..n].CopyTo(destination);
+        return n - 1;
+    }
+
+    /// <summary>Minutes and seconds of a time, "mm:ss", each part in the two-digit form.</summary>
+    public static int WriteClock(float seconds, Span<char> destination)
+    {
+        var t = TruncateSeconds(seconds);
+        var m = t / 60;
+        var s = t - (60 * m);
+        var n = WriteTwoDigits(m, destination);
+        destination[n++] = ':';
+        n += WriteTwoDigits(s, destination[n..]);
+        return n;
+    }
+
+    public static string Clock(float seconds)
+    {
+        Span<char> tmp = stackalloc char[32];
+        return new string(tmp[..WriteClock(seconds, tmp)]);
+    }
+
+    /// <summary>The Arcade HUD clock: "Lv.7  02:05", the level then the time left.</summary>
+    public static int WriteArcadeClock(int level, float seconds, Span<char> destination)
+    {
+        "Lv.".CopyTo(destination);
+        var n = 3;
+        level.TryFormat(destination[n..], out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        destination[n++] = ' ';
+        destination[n++] = ' ';
+        return n + WriteClock(seconds, destination[n..]);
+    }
+
+    /// <summary>The speed the HUD shows: scene speed in the table's units, rounded half to even.</summary>
+    public static int SpeedFigure(float speed, float kilometerScale) => RoundToInt(speed * 1000.0 / kilometerScale);
+
+    /// <summary>Metres driven, rounded half to even, followed by " m".</summary>
+    public static int WriteMetres(float passDistance, float kilometerScale, Span<char> destination)
+    {
+        RoundToInt(passDistance * 1000.0 / kilometerScale).TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
+        " m".CopyTo(destination[n..]);
+        return n + 2;
+    }
+
+    /// <summary>Kilometres driven to one decimal (half to even), in the shortest form, followed by "km".</summary>
+    public static int WriteKilometres(float passDistance, float kilometerScale, Span<char> destination)
+    {
+        var km = Math.Round(passDistance / (double)kilometerScale, 1, MidpointRounding.ToEven);
+        if (!double.IsFinite(km) || km == 0)
+        {
+            // A broken scale shows nothing driven; and no "-0" either.
+            km = 0;
+        }
+
+        km.TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
+        "km".CopyTo(destination[n..]);
+        return n + 2;
+    }
+
+    public static string Kilometres(float passDistance, float kilometerScale)
+    {
+        Span<char> tmp = stackalloc char[48];
+        return new string(tmp[..WriteKilometres(passDistance, kilometerScale, tmp)]);
+    }
+
+    /// <summary>A goal figure in its shortest decimal form: 3 for 3.0, 2.5 for 2.5.</summary>
+    public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static int TruncateSeconds(float seconds)
+    {
+        if (float.IsNaN(seconds))
+        {
+            return 0;
+        }
+
+        return (int)Math.Clamp(seconds, -ClockLimit, ClockLimit);
+    }
+
+    private static int RoundToInt(double value)
+    {
+        if (!double.IsFinite(value))
+        {
+            return 0;
+        }
+
+        return (int)Math.Clamp(Math.Round(value, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using LaneChase.Desktop;
+using LaneChase.Desktop.Input;
+using LaneChase.Engine.Input;
+using LaneChase.Engine.UI;
+using LaneChase.Game.Race;
+
+namespace LaneChase.Tests.Desktop;
+
+[Collection(SceneCollection.Name)]
+public sealed class ControlDriverTests
+{
+    private const float Dt = 0.05f;
+
+    [Theory]
+    [InlineData(Key.Right, 1, 0.125f)]
+    [InlineData(Key.D, 1, 0.125f)]
+    [InlineData(Key.Left, 1, -0.125f)]
+    [InlineData(Key.A, 4, -0.5f)]
+    [InlineData(Key.Right, 10, 0.5f)]
+    public void TiltKeysRampTheVirtualAccelerationUpToAHalf(Key key, int frames, float expected)
+    {
+        var session = Session();
+        session.World.Game.control = GameManager.EControl.Tilt;
+
+        for (var i = 0; i < frames; i++)
+        {
+            session.Frame.Clear();
+            session.Frame.Held[(int)key] = true;
+            Step(session);
+        }
+
+        Assert.Equal(expected, session.Scene.Services.Input.Acceleration.X, 4);
+    }
+
+    [Fact]
+    public void TiltFallsBackToLevelOnceTheKeyIsLetGoAndTheStickSetsItDirectly()
+    {
+        var session = Session();
+        session.World.Game.control = GameManager.EControl.Tilt;
+        for (var i = 0; i < 10; i++)
+        {
+            session.Frame.Clear();
+            session.Frame.Held[(int)Key.Right] = true;
+            Step(session);
+        }
+
+        session.Frame.Clear();
+        Step(session);
+        Assert.Equal(0.375f, session.Scene.Services.Input.Acceleration.X, 4);
+
+        session.Frame.Clear();
+        session.Frame.StickX = -0.6f;
+        Step(session);
+        Assert.Equal(-0.3f, session.Scene.Services.Input.Acceleration.X, 4);
+    }
+
+    [Theory]
+    [InlineData(Key.Left, "Left", -1)]
+    [InlineData(Key.Right, "Right", 1)]
+    public void TouchSteeringKeysHoldTheSteeringButtonWithAFingerBesideTheCar(Key key, string button, int side)
+    {
+        var session = Session();
+        var (left, right) = (Button(session, "Left"), Button(session, "Right"));
+        var held = button == "Left" ? left : right;
+        var other = button == "Left" ? right : left;
+
+        session.Frame.Clear();
+        session.Frame.Held[(int)key] = true;
+        Step(session);
+
+        var input = session.Scene.Services.Input;
+        var car = session.World.Camera.WorldToScreen(session.World.Car.Node.WorldPosition, 540, 960);
+        Assert.True(held.IsPressed);
+        Assert.False(other.IsPressed);
+        Assert.Equal(1, input.TouchCount);
+        Assert.Equal(car.X + (side * ControlDriver.VirtualFingerOffset), input.FirstTouch.X, 2);
+
+        session.Frame.Clear();
+        Step(session);
+        Assert.False(held.IsPressed);
+        Assert.Equal(0, input.TouchCount);
+    }
+
+    [Fact]
+    public void BrakeKeysHoldTheBrakeButtonAndNitroClicksOnce()
+    {
+        var session = Session();
+        var brake = Button(session, "Break");
+        var nitroClicks = 0;
+        Button(session, "Nitro").Click = () => nitroClicks++;
+
+        for (var i = 0; i < 3; i++)
+        {
+            session.Frame.Clear();
+            session.Frame.Held[(int)Key.Space] = true;
+            session.Frame.Held[(int)Key.W] = true;
+            Step(session);
+            Assert.True(brake.IsPressed);
+        }
+
+        session.Frame.Clear();
+        Step(session);
+
+        Assert.False(brake.IsPressed);
+        Assert.Equal(1, nitroClicks);
+    }
+
+    [Fact]
+    public void EscapePausesARaceAndOnOtherScreensPressesTheWayBack()
+    {
+        var session = Session();
+        var pauses = 0;
+        var backs = 0;
+        var pause = Button(session, "Pause");
+        pause.Click = () => pauses++;
+        Button(session, "Back").Click = () => backs++;
+
+        Tap(session, Key.Escape);
+        pause.Node.SetActive(false);
+        Tap(session, Key.Escape);
+
+        Assert.Equal((1, 1), (pauses, backs));
+    }
+
+    [Fact]
+    public void AMouseReleasedOffTheButtonDoesNotClickAndHoverFollowsThePointer()
+    {
+        var session = Session();
+        var canvas = session.Scene.CreateNode("Probe canvas");
+        canvas.AddBehaviour(new CanvasScaler());
+        var node = session.Scene.CreateNode("Probe", canvas);
+        node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(200, 200)));
+        var clicks = 0;
+        var button = node.AddBehaviour(new ButtonControl { Click = () => clicks++ });
+
+        Pointer(session, new Vector2(50, 50), down: false);
+        Assert.True(button.IsHovered);
+        Pointer(session, new Vector2(50, 50), down: true);
+        Assert.True(button.IsPressed);
+        Pointer(session, new Vector2(400, 400), down: true);
+        Pointer(session, new Vector2(400, 400), down: false);
+
+        Assert.False(button.IsPressed);
+        Assert.False(button.IsHovered);
+        Assert.Equal(0, clicks);
+    }
+
+    private static GameSession Session()
+    {
+        var session = new GameSession(TestWorld.Build(), null);
+        session.Frame.Clear();
+        Step(session);
+        return session;
+    }
+
+    private static ButtonControl Button(GameSession session, string name) =>
+        session.Scene.CreateNode(name).AddBehaviour(new ButtonControl());
+
+    private static void Tap(GameSession session, Key key)
+    {
+        session.Frame.Clear();
+        session.Frame.Pressed[(int)key] = true;
+        Step(session);
+        session.Frame.Clear();
+        Step(session);
+    }
+
+    private static void Pointer(GameSession session, Vector2 at, bool down)
+    {
+        session.Frame.Clear();
+        session.Frame.Pointer = at;
+        session.Frame.PointerInside = true;
+        session.Frame.PointerDown = down;
+        Step(session);
+    }
+
+    private static void Step(GameSession session)
+    {
+        session.Update(Dt, 540, 960);
+        session.EndFrame();
+    }
+}

@@ -1,0 +1,21 @@
+using LaneChase.Desktop.Scripting;
+
+namespace LaneChase.Tests.Desktop;
+
+/// <summary>A script host that keeps what the script printed and the screenshots it asked for.</summary>
+internal sealed class ScriptHostProbe : IScriptHost
+{
+    public List<string> Printed { get; } = new();
+
+    public List<string> Screenshots { get; } = new();
+
+    public bool CanCapture { get; set; }
+
+    public bool Screenshot(string path)
+    {
+        Screenshots.Add(path);
+        return CanCapture;
+    }
+
+    public void Print(string line) => Printed.Add(line);
+}

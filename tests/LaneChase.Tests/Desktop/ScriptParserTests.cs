@@ -1,0 +1,79 @@
+using LaneChase.Desktop.Scripting;
+using LaneChase.Engine;
+using LaneChase.Engine.Input;
+
+namespace LaneChase.Tests.Desktop;
+
+public sealed class ScriptParserTests
+{
+    [Theory]
+    [InlineData("wait 6", ScriptVerb.Wait, 6f, null)]
+    [InlineData("  WAIT   0.25 ", ScriptVerb.Wait, 0.25f, null)]
+    [InlineData("click Endless", ScriptVerb.Click, 0f, "Endless")]
+    [InlineData("hold left 1.5", ScriptVerb.Hold, 1.5f, null)]
+    [InlineData("touch 540 1700 0.5", ScriptVerb.Touch, 0.5f, null)]
+    [InlineData("screenshot out/race shot.png", ScriptVerb.Screenshot, 0f, "out/race shot.png")]
+    [InlineData("status", ScriptVerb.Status, 0f, null)]
+    [InlineData("quit", ScriptVerb.Quit, 0f, null)]
+    public void GoodLinesParse(string line, ScriptVerb verb, float seconds, string? name)
+    {
+        Assert.True(ScriptParser.TryParseLine(line.Trim(), 1, out var command, out var error), error);
+        Assert.Equal(verb, command.Verb);
+        Assert.Equal(seconds, command.Seconds);
+        Assert.Equal(name, command.Name);
+    }
+
+    [Fact]
+    public void HoldAndTouchCarryTheirKeyAndPoint()
+    {
+        ScriptParser.TryParseLine("hold Space 2", 1, out var hold, out _);
+        ScriptParser.TryParseLine("touch 12.5 -3 1", 1, out var touch, out _);
+
+        Assert.Equal(Key.Space, hold.Key);
+        Assert.Equal((12.5f, -3f), (touch.X, touch.Y));
+    }
+
+    [Theory]
+    [InlineData("wait")]
+    [InlineData("wait soon")]
+    [InlineData("wait -1")]
+    [InlineData("wait NaN")]
+    [InlineData("click")]
+    [InlineData("click Race now")]
+    [InlineData("hold Q 1")]
+    [InlineData("hold 3 1")]
+    [InlineData("hold Left")]
+    [InlineData("touch 10 20")]
+    [InlineData("touch x 20 1")]
+    [InlineData("screenshot")]
+    [InlineData("status now")]
+    [InlineData("jump 3")]
+    public void BadLinesAreRefused(string line)
+    {
+        Assert.False(ScriptParser.TryParseLine(line, 1, out _, out var error));
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void AScriptSkipsCommentsBlanksAndBadLinesWithALogLineEach()
+    {
+        var log = new MemoryLog();
+        var commands = ScriptParser.Parse("# demo\r\nclick Race\n\nwait x\nclick Endless\r\nfly away\nquit\n", log);
+
+        Assert.Equal(new[] { ScriptVerb.Click, ScriptVerb.Click, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        Assert.Equal(new[] { 2, 5, 7 }, commands.Select(c => c.Line));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("skipped", StringComparison.Ordinal)));
+        Assert.Contains(log.Lines, l => l.Contains("line 4", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("line 6", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingScriptFileIsLoggedAndRunsNothing()
+    {
+        var log = new MemoryLog();
+        var commands = ScriptParser.Load(Path.Combine(Path.GetTempPath(), "no-such-lane-chase-script.txt"), log);
+
+        Assert.Empty(commands);
+        Assert.Contains(log.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,52 @@
+using LaneChase.Desktop.Scripting;
+using LaneChase.Game.Race;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Desktop;
+
+[Collection(SceneCollection.Name)]
+public sealed class StatusLineTests
+{
+    [Fact]
+    public void AFreshGameReportsTheMenuWithNoPanel()
+    {
+        var world = TestWorld.Build();
+        world.Scene.Step(1f / 60);
+        var gold = world.Data.Gold;
+        var level = world.Data.ArcadeNode;
+
+        Assert.Equal(
+            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=-",
+            StatusLine.For(world));
+    }
+
+    [Fact]
+    public void FiguresAreRoundedAndThePanelOnShowIsNamed()
+    {
+        var world = TestWorld.Build();
+        world.Scene.Step(1f / 60);
+        world.Car.passDistance = 1234.56f;
+        world.Car.Gold = 17;
+        world.Game.gameMode = GameManager.EGameMode.Endless;
+        world.Game.gameState = GameManager.EGameState.GameOver;
+        world.UI.popup!.ShowLosePopup();
+        world.UI.SetState(EUIState.Popup);
+
+        var line = StatusLine.For(world);
+
+        Assert.Contains(" ui=Popup state=GameOver mode=Endless ", line, StringComparison.Ordinal);
+        Assert.Contains(" carGold=17 distance=1234.6 fuel=1.00 ", line, StringComparison.Ordinal);
+        Assert.EndsWith(" panel=lose", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APanelLeftOverFromAnEarlierPopupIsNotReportedOnAnotherScreen()
+    {
+        var world = TestWorld.Build();
+        world.Scene.Step(1f / 60);
+        world.UI.popup!.ShowLosePopup();
+        world.UI.SetState(EUIState.Menu);
+
+        Assert.Equal("-", StatusLine.PanelName(world.UI));
+    }
+}

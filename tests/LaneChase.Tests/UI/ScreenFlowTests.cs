@@ -1,0 +1,331 @@
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Race.GameManager;
+
+namespace LaneChase.Tests.UI;
+
+[Collection(SceneCollection.Name)]
+public sealed class ScreenFlowTests
+{
+    [Fact]
+    public void EndlessFromTheMenuSetsUpTheSelectedCarAndCountsDownOnTheHud()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        Assert.Equal(EUIState.Menu, s.UI.state);
+        s.Click("Race");
+        Assert.Equal(EUIState.GameMode, s.UI.state);
+        Assert.True(AdvertisingManager.BannerShown);
+
+        s.Hud.effectBusted!.SetActive(true);
+        s.Click("Endless");
+
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.Equal(EGameMode.Endless, w.Game.gameMode);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.False(s.Hud.effectBusted.ActiveSelf);
+        Assert.True(AdvertisingManager.BannerShown);
+        Assert.False(w.UI.gameMode!.Node.ActiveSelf);
+
+        // The table's speeds arrive in scene units: 80 km/h is 10 units a second at 125 units a kilometre.
+        var row = w.Data.DataOfCar[w.Data.CarID - 1];
+        var scale = w.Data.DataOfGame.KilometerScale;
+        Assert.Equal(row.MinSpeed / 1000 * scale, w.Car.MinSpeed, 4);
+        Assert.Equal(row.MaxSpeed / 1000 * scale, w.Car.maxSpeed, 4);
+
+        s.Run(1.5f);
+        Assert.True(s.Hud.txtCountDown!.Node.ActiveInTree);
+        Assert.Equal("2", s.Hud.txtCountDown.Text);
+
+        s.Run(1.7f);
+        Assert.Equal(EGameState.Playing, w.Game.gameState);
+        s.Run(1);
+        Assert.False(s.Hud.txtCountDown.Node.ActiveInTree);
+        Assert.True(w.Car.passDistance > 0);
+        Assert.Equal(ScreenText.SpeedFigure(w.Car.Speed, scale).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Hud.txtSpeed!.Text);
+    }
+
+    [Fact]
+    public void ACrashOpensTheFirstLosePanelTwoSecondsLater()
+    {
+        var s = ScreenWorld.Launch();
+        s.StartEndless();
+        s.Crash();
+
+        s.Run(1.9f);
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.False(ScreenWorld.Shown(s.Popup.firstLose.popup));
+
+        s.Run(0.2f);
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(ScreenWorld.Shown(s.Popup.firstLose.popup));
+        Assert.False(ScreenWorld.Shown(s.Popup.lose.popup));
+        Assert.True(s.HasButton("YesVideo"));
+        Assert.False(s.Hud.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void NoCreditsTheGoldAndShowsTheLosePanelWithTheNewBestTime()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        var storedGold = w.Data.Gold;
+        s.StartEndless();
+        s.Run(2);
+        w.Car.Gold = 12;
+        var survived = w.Game.passEndlessTime;
+        s.Crash();
+        s.Run(2.1f);
+
+        s.Click("NoVideo");
+
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(ScreenWorld.Shown(s.Popup.lose.popup));
+        Assert.Equal(storedGold + 12, w.Data.Gold);
+        Assert.Equal(survived, w.Data.BestTimeEndless);
+        Assert.Equal(ScreenText.Clock(survived), s.Popup.lose.bestTime!.Text);
+        Assert.Equal("00:02", s.Popup.lose.time!.Text);
+        Assert.Equal("12", s.Popup.lose.gold!.Text);
+        Assert.True(ScreenWorld.Shown(s.Popup.lose.goBestTimeValue));
+        Assert.True(ScreenWorld.Shown(s.Popup.lose.goBestTimeTitle));
+        Assert.Equal(1, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(1, w.Data.CountRoundToRace);
+    }
+
+    [Fact]
+    public void ReplayResetsTheRaceAndCountsDownAgain()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        s.LoseEndlessRace();
+        s.Hud.effectBusted!.SetActive(true);
+
+        s.Click("Replay");
+
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.Equal(0f, w.Game.passEndlessTime);
+        Assert.Equal(0f, w.Car.passDistance);
+        Assert.Equal(0, w.Car.Gold);
+        Assert.Equal(2, w.Car.live);
+        Assert.False(s.Hud.effectBusted.ActiveSelf);
+
+        s.Run(3.2f);
+        Assert.Equal(EGameState.Playing, w.Game.gameState);
+    }
+
+    [Fact]
+    public void PauseHoldsTheRaceAndResumeRunsTheWholeCountDownAgain()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        s.StartEndless();
+        s.Run(1);
+        var driven = w.Car.passDistance;
+
+        s.Click("Pause");
+        Assert.Equal(EGameState.Pause, w.Game.gameState);
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(ScreenWorld.Shown(s.Popup.pausePopup.popup));
+        Assert.Contains("engine.pause", s.Sound.Journal);
+        s.Run(1);
+        Assert.Equal(driven, w.Car.passDistance);
+
+        s.Sound.Journal.Clear();
+        s.Click("Resume");
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.Equal(0f, w.Game.coundDownPassTime);
+
+        s.Run(2.9f);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.Equal(driven, w.Car.passDistance);
+        Assert.Equal(3, s.Sound.Journal.FindAll(e => e.StartsWith("raceCountDown.play", StringComparison.Ordinal)).Count);
+        s.Run(0.3f);
+        Assert.Equal(EGameState.Playing, w.Game.gameState);
+    }
+
+    [Fact]
+    public void PauseDuringTheCountDownOnlyHoldsTheSounds()
+    {
+        var s = ScreenWorld.Launch();
+        s.Click("Race");
+        s.Click("Endless");
+        s.Run(1);
+
+        s.Click("Pause");
+
+        Assert.Equal(EGameState.CountDown, s.World.Game.gameState);
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.NotEqual("pausePopup", s.Popup.shownPanel);
+    }
+
+    [Fact]
+    public void TheSoundButtonsOwnClickIsHeardSwitchingOnAndCutSwitchingOff()
+    {
+        var s = ScreenWorld.Launch();
+        s.StartEndless();
+        var click = s.World.Sound.button!;
+        var onButton = s.Hud.btnSoundOn!;
+
+        s.Click("Sound");
+        Assert.Equal(ESoundSetting.Off, s.World.Game.soundSetting);
+        Assert.True(click.IsPlaying);
+        Assert.Equal(0f, click.Volume);
+
+        s.Run(ScreenWorld.Dt);
+        Assert.False(onButton.ActiveSelf);
+        Assert.True(s.Hud.btnSoundOff!.ActiveSelf);
+
+        s.Sound.Journal.Clear();
+        s.Click("Sound");
+        Assert.Equal(ESoundSetting.On, s.World.Game.soundSetting);
+        Assert.Equal("button.play@0", s.Sound.Journal[0]);
+        Assert.True(click.IsPlaying);
+        Assert.Equal(1f, click.Volume);
+
+        s.Run(ScreenWorld.Dt);
+        Assert.True(onButton.ActiveSelf);
+        Assert.False(s.Hud.btnSoundOff.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Rate", false)]
+    [InlineData("NotNow", true)]
+    public void TheRatePanelComesAfterThreeResultsAndAfterRateNeverAgain(string answer, bool asksAgain)
+    {
+        var store = new MemorySettingsStore();
+        var s = ScreenWorld.Launch(store);
+        s.Popup.rateLink = "https://store.example/lane-chase";
+        for (var race = 1; race <= 2; race++)
+        {
+            s.LoseEndlessRace();
+            s.Click("BackMenu");
+            Assert.Equal(EUIState.Menu, s.UI.state);
+        }
+
+        s.LoseEndlessRace();
+        var driven = s.World.Car.passDistance;
+        s.Click("BackMenu");
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(ScreenWorld.Shown(s.Popup.rate.popup));
+        Assert.Equal(driven, s.World.Car.passDistance);
+
+        s.Click(answer);
+        Assert.Equal(EUIState.Menu, s.UI.state);
+        Assert.Equal(0f, s.World.Car.passDistance);
+        Assert.Equal(0, s.World.Data.CountRoundToRace);
+        Assert.Equal(answer == "Rate" ? "https://store.example/lane-chase" : null, s.Links.LastUrl);
+
+        // A later launch on the same progress, three more results.
+        s = ScreenWorld.Launch(store);
+        for (var race = 1; race <= 3; race++)
+        {
+            s.LoseEndlessRace();
+            s.Click("BackMenu");
+        }
+
+        Assert.Equal(asksAgain ? EUIState.Popup : EUIState.Menu, s.UI.state);
+        Assert.Equal(asksAgain, ScreenWorld.Shown(s.Popup.rate.popup));
+    }
+
+    [Fact]
+    public void TheSecondChanceVideoRefillsTheTankAndCountsDownWithoutAReset()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        s.StartEndless();
+        s.Run(1);
+        s.Crash();
+        s.Run(2.1f);
+        var driven = w.Car.passDistance;
+
+        s.Click("YesVideo");
+        Assert.Equal(1, w.Game.idRewardVideo);
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(AdvertisingManager.RewardedVideoPending);
+
+        Assert.True(AdvertisingManager.CompleteRewardedVideo());
+        Assert.Equal(EUIState.Game, s.UI.state);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.Equal(1f, w.Car.GasComponent.Percent);
+        Assert.Equal(driven, w.Car.passDistance);
+        Assert.False(AdvertisingManager.CompleteRewardedVideo());
+    }
+
+    [Fact]
+    public void TheGaragesVideoCreditsTheRewardOnItsPanel()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        var before = w.Data.Gold;
+        w.Game.idRewardVideo = 0;
+        AdvertisingManager.ShowRewardedVideo();
+        AdvertisingManager.CompleteRewardedVideo();
+
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.True(ScreenWorld.Shown(s.Popup.videoReward.popup));
+        Assert.Equal(before + w.Data.DataOfGame.VideoReward, w.Data.Gold);
+        Assert.Equal("Reward: " + w.Data.DataOfGame.VideoReward, s.Popup.videoReward.gold!.Text);
+    }
+
+    [Fact]
+    public void TheMenuMarkersFollowTheSteeringChoice()
+    {
+        var s = ScreenWorld.Launch();
+        var menu = s.UI.menu!;
+        Assert.True(menu.touchOn!.ActiveSelf);
+        Assert.False(menu.tiltOn!.ActiveSelf);
+
+        s.Click("Tilt");
+        Assert.Equal(EControl.Tilt, s.World.Game.control);
+        Assert.True(menu.tiltOn.ActiveSelf);
+        Assert.False(menu.touchOn.ActiveSelf);
+
+        s.Click("Touch");
+        s.Click("Touch");
+        Assert.Equal(EControl.Touch, s.World.Game.control);
+        Assert.True(menu.touchOn.ActiveSelf);
+        Assert.False(menu.tiltOn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Garage", "Back", EUIState.Menu)]
+    [InlineData("Race", "Back", EUIState.Menu)]
+    [InlineData("Setting", "BackMenu", EUIState.Menu)]
+    public void EveryScreenHasItsWayBack(string into, string back, EUIState end)
+    {
+        var s = ScreenWorld.Launch();
+        s.Click(into);
+        Assert.NotEqual(EUIState.Menu, s.UI.state);
+        s.Click(back);
+        Assert.Equal(end, s.UI.state);
+    }
+
+    [Fact]
+    public void TheArcadeMapLeadsBackToTheModeSelect()
+    {
+        var s = ScreenWorld.Launch();
+        s.Click("Race");
+        s.Click("Arcade");
+        Assert.Equal(EUIState.Arcade, s.UI.state);
+        Assert.False(AdvertisingManager.BannerShown);
+        s.Click("Back");
+        Assert.Equal(EUIState.GameMode, s.UI.state);
+    }
+
+    [Fact]
+    public void AScreenSwitchedOnBehindTheSwitchersBackIsOffAgainNextFrame()
+    {
+        var s = ScreenWorld.Launch();
+        var calls = AdvertisingManager.BannerCalls;
+        s.UI.SetState(EUIState.Menu);
+        Assert.Equal(calls, AdvertisingManager.BannerCalls);
+
+        s.UI.game!.Node.SetActive(true);
+        s.Run(ScreenWorld.Dt);
+        Assert.False(s.UI.game.Node.ActiveSelf);
+        Assert.True(s.UI.menu!.Node.ActiveSelf);
+    }
+}

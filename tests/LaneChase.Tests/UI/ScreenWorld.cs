@@ -1,0 +1,109 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Platform;
+using LaneChase.Engine.Storage;
+using LaneChase.Engine.UI;
+using LaneChase.Game.Scenes;
+using LaneChase.Game.UI;
+using LaneChase.Tests.Services;
+using static LaneChase.Game.Race.GameManager;
+
+namespace LaneChase.Tests.UI;
+
+/// <summary>
+/// The real scene driven through its buttons, as a player or a script would: clicks go to the first active
+/// button of a name, and time passes in frames of a fixed length.
+/// </summary>
+internal sealed class ScreenWorld
+{
+    public const float Dt = 1f / 60;
+
+    private ScreenWorld(GameWorld world, RecordingSoundDevice sound, NoLinkOpener links, MemorySettingsStore settings)
+    {
+        World = world;
+        Sound = sound;
+        Links = links;
+        Settings = settings;
+    }
+
+    public GameWorld World { get; }
+
+    public RecordingSoundDevice Sound { get; }
+
+    public NoLinkOpener Links { get; }
+
+    public MemorySettingsStore Settings { get; }
+
+    public UIManager UI => World.UI;
+
+    public UIGame Hud => World.UI.game!;
+
+    public UIPopup Popup => World.UI.popup!;
+
+    /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null)
+    {
+        var sound = new RecordingSoundDevice();
+        var links = new NoLinkOpener();
+        var store = settings ?? new MemorySettingsStore();
+        var world = GameScene.Build(new EngineServices
+        {
+            Random = new SeededRandom(1),
+            Log = new MemoryLog(),
+            Settings = store,
+            Sound = sound,
+            Links = links,
+        });
+        if (gameTable != null)
+        {
+            world.Data.gameConfig = new TextResource("game.csv", gameTable);
+        }
+
+        var screens = new ScreenWorld(world, sound, links, store);
+        screens.Run(Dt);
+        return screens;
+    }
+
+    public void Click(string name)
+    {
+        var button = World.Scene.FindActiveButton(name);
+        Assert.True(button != null, "no active button " + name + " on " + UI.state);
+        button!.PerformClick();
+    }
+
+    public bool HasButton(string name) => World.Scene.FindActiveButton(name) != null;
+
+    public ButtonControl Button(string name) => World.Scene.FindActiveButton(name) ?? throw new InvalidOperationException("no active button " + name);
+
+    public void Run(float seconds)
+    {
+        var frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
+        World.Run(frames, Dt);
+    }
+
+    /// <summary>From the menu into an Endless race, through the count-down.</summary>
+    public void StartEndless()
+    {
+        Click("Race");
+        Click("Endless");
+        Run(3.2f);
+        Assert.Equal(EGameState.Playing, World.Game.gameState);
+    }
+
+    /// <summary>A crash into traffic: the race is lost with the car's lives as they are.</summary>
+    public void Crash() => World.Game.GameOver(false);
+
+    /// <summary>An Endless race from the menu to its lose panel, declining the second chance.</summary>
+    public void LoseEndlessRace()
+    {
+        StartEndless();
+        Run(1);
+        Crash();
+        Run(2.1f);
+        Assert.Equal("firstLose", Popup.shownPanel);
+        Click("NoVideo");
+        Assert.Equal("lose", Popup.shownPanel);
+    }
+
+    /// <summary>Whether a panel's card is on show: the layer active and its card active.</summary>
+    public static bool Shown(SceneNode? node) => node != null && node.ActiveInTree;
+}
