@@ -19,8 +19,13 @@ public sealed class GameSession
         World = world;
         Script = script;
         Driver = new ControlDriver(world);
-        Bot = autoplay ? new AutoPlayer(world.Scene) : null;
+
+        // A script drives the game itself: no attract mode under it.
+        Attract = autoplay || script == null ? new AttractMode(world.Scene, autoplay) : null;
     }
+
+    /// <summary>The bot: always playing with --autoplay, else the attract mode after a minute idle on the menu.</summary>
+    public AttractMode? Attract { get; }
 
     public GameWorld World { get; }
 
@@ -31,9 +36,6 @@ public sealed class GameSession
     public ControlDriver Driver { get; }
 
     public ScriptRunner? Script { get; }
-
-    /// <summary>The bot of --autoplay, or null.</summary>
-    public AutoPlayer? Bot { get; }
 
     /// <summary>The player's input of this frame, which the host fills before <see cref="Update"/>.</summary>
     public InputFrame Frame { get; } = new();
@@ -49,9 +51,7 @@ public sealed class GameSession
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
         Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
-
-        // The bot's hands go on after the player's, so it drives whatever the keyboard left.
-        Bot?.BeforeFrame(dt);
+        Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
         Scene.Update(dt);
 
         // Lay out again so the frame is drawn as the update left it.

@@ -21,16 +21,6 @@ public static class ArtPainter
         IconPainter.AddJobs(jobs);
 
         var painted = new (PictureJob, Canvas)[jobs.Count];
-        if (Environment.GetEnvironmentVariable("ART_PROFILE") == "1")
-        {
-            for (var i = 0; i < jobs.Count; i++)
-            {
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                painted[i] = (jobs[i], jobs[i].Paint());
-                Console.WriteLine(jobs[i].Name + " " + sw.Elapsed.TotalMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
-        }
-
         Parallel.For(0, jobs.Count, i => painted[i] = (jobs[i], jobs[i].Paint()));
         return AtlasPacker.Pack(painted);
     }

@@ -53,16 +53,22 @@ internal static class AtlasPacker
         height = (height + 15) / 16 * 16;
         var rgba = new byte[AtlasWidth * height * 4];
         var frames = new Dictionary<string, AtlasFrame>(StringComparer.Ordinal);
-        for (var i = 0; i < pictures.Count; i++)
+        // Pictures (with their borders) never overlap, so they can be copied in at the same time.
+        Parallel.For(0, pictures.Count, i =>
         {
-            var (job, canvas) = pictures[i];
+            var canvas = pictures[i].Canvas;
             var (px, py) = places[i];
             canvas.CopyTo(rgba, AtlasWidth, px, py);
             if (canvas.Tileable)
             {
                 WrapBorder(rgba, px, py, canvas.Width, canvas.Height);
             }
+        });
 
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var (job, canvas) = pictures[i];
+            var (px, py) = places[i];
             var frame = new AtlasFrame(px, py, canvas.Width, canvas.Height);
             frames.Add(job.Name, frame);
             foreach (var alias in job.Aliases)

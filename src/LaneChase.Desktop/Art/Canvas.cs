@@ -172,6 +172,7 @@ internal sealed class Canvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float R, float G, float B) NeighbourColour(int x, int y)
     {
         float r = 0, g = 0, b = 0, w = 0;

@@ -21,6 +21,19 @@ internal abstract class Paint
 
     public static Paint Of(Func<Vector2, float, Rgba> f) => new FuncPaint(f);
 
+    /// <summary>The same paint, more transparent.</summary>
+    public Paint WithAlpha(float alpha) => new FadedPaint(this, alpha);
+
+    private sealed class FadedPaint(Paint inner, float alpha) : Paint
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override Rgba At(Vector2 p, float d)
+        {
+            var c = inner.At(p, d);
+            return c.WithAlpha(c.A * alpha);
+        }
+    }
+
     private sealed class LinearPaint(Vector2 from, Rgba a, Vector2 to, Rgba b) : Paint
     {
         private readonly Vector2 axis = (to - from) / Math.Max((to - from).LengthSquared(), 1e-6f);

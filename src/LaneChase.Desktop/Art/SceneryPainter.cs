@@ -1,8 +1,406 @@
+using System.Numerics;
+using LaneChase.Game.Scenes;
+
 namespace LaneChase.Desktop.Art;
 
+/// <summary>
+/// Roadside pieces of the three sets, seen from above with the sun at the upper left. Tall things show a
+/// face towards the bottom of the picture and cast a long soft shadow, so they stand up off the verge.
+/// </summary>
 internal static class SceneryPainter
 {
+    private static readonly Rgba Shadow = Rgba.Black.WithAlpha(0.4f);
+
     public static void AddJobs(List<PictureJob> jobs)
     {
+        jobs.Add(new PictureJob(PictureNames.CityOffice, PaintOffice));
+        jobs.Add(new PictureJob(PictureNames.CityHouse, PaintHouse));
+        jobs.Add(new PictureJob(PictureNames.CityLamp, PaintLamp));
+        jobs.Add(new PictureJob(PictureNames.CityBusStop, PaintBusStop));
+        jobs.Add(new PictureJob(PictureNames.DesertMesa, PaintMesa));
+        jobs.Add(new PictureJob(PictureNames.DesertRock, PaintRock));
+        jobs.Add(new PictureJob(PictureNames.DesertCactus, PaintCactus));
+        jobs.Add(new PictureJob(PictureNames.DesertPole, PaintPole));
+        jobs.Add(new PictureJob(PictureNames.DesertDrift, PaintDrift));
+        jobs.Add(new PictureJob(PictureNames.ForestPine, PaintPine));
+        jobs.Add(new PictureJob(PictureNames.ForestTree, PaintTree));
+        jobs.Add(new PictureJob(PictureNames.ForestLog, PaintLog));
+        jobs.Add(new PictureJob(PictureNames.ForestFence, PaintFence));
+        jobs.Add(new PictureJob(PictureNames.ForestRiver, PaintRiver));
+    }
+
+    private static Canvas PaintOffice()
+    {
+        var c = new Canvas(200, 220);
+        const float X = 12, Y = 8, W = 168, RoofH = 150, FaceH = 50;
+        var roof = Shapes.Rect(X, Y, W, RoofH, 3);
+        var face = Shapes.Rect(X, Y + RoofH, W, FaceH, 2);
+        c.Fill(Shapes.Poly(X + W, Y + 10, X + W + 16, Y + 34, X + W + 16, Y + RoofH + FaceH + 10, X + 20, Y + RoofH + FaceH + 10, X, Y + RoofH + FaceH), Shadow, soft: 5);
+
+        // The face towards the viewer: glass bands with lit and dark windows.
+        c.Fill(face, Paint.Vertical(Y + RoofH, Rgba.Hex("#4B5566"), Y + RoofH + FaceH, Rgba.Hex("#2E3542")));
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 10; col++)
+            {
+                var lit = Noise.Hash(col, row, 71) > 0.45f;
+                var wx = X + 6 + (col * 16);
+                var wy = Y + RoofH + 6 + (row * 15);
+                var glass = lit ? Rgba.Hex("#FFE08A") : Rgba.Hex("#3A5A7A");
+                if (lit)
+                {
+                    c.Fill(Shapes.Rect(wx - 1, wy - 1, 12, 11, 2), Rgba.Hex("#FFD060").WithAlpha(0.5f), soft: 2, add: true);
+                }
+
+                c.Fill(Shapes.Rect(wx, wy, 10, 9, 1.5f), Paint.Vertical(wy, glass.Shade(1.1f), wy + 9, glass.Shade(0.8f)));
+            }
+        }
+
+        // Roof: a light slab with a parapet, plant boxes, a hatch and a water tank.
+        c.Fill(roof, Rgba.Hex("#C3C7CE"));
+        c.Fill(Shapes.Rect(X + 6, Y + 6, W - 12, RoofH - 12, 2), Paint.Linear(new Vector2(X, Y), Rgba.Hex("#A9AEB7"), new Vector2(X + W, Y + RoofH), Rgba.Hex("#8E949E")));
+        c.Fill(Shapes.Rect(X + 6, Y + 6, W - 12, RoofH - 12, 2).Outline(1.5f), Rgba.Black.WithAlpha(0.25f));
+        Box(c, X + 22, Y + 24, 40, 26, Rgba.Hex("#D7DAE0"));
+        Box(c, X + 22, Y + 60, 40, 26, Rgba.Hex("#D7DAE0"));
+        for (var i = 0; i < 3; i++)
+        {
+            c.Fill(Shapes.Line(X + 26, Y + 30 + (i * 7), X + 58, Y + 30 + (i * 7), 1.5f), Rgba.Black.WithAlpha(0.25f));
+        }
+
+        Box(c, X + 100, Y + 88, 26, 26, Rgba.Hex("#7B818B"));
+        c.Fill(Shapes.Circle(X + 128, Y + 40, 17).Move(4, 6), Shadow, soft: 3);
+        c.Fill(Shapes.Circle(X + 128, Y + 40, 17), Paint.Bevel(Rgba.Hex("#9B7B5E"), 6, 0.6f));
+        c.Fill(Shapes.Circle(X + 128, Y + 40, 17).Outline(1.5f), Rgba.Black.WithAlpha(0.3f));
+        c.Fill(Shapes.Circle(X + 40, Y + 120, 6), Rgba.Hex("#FF4040"), soft: 1);
+        c.Fill(Shapes.Circle(X + 40, Y + 120, 8), Rgba.Hex("#FF3030").WithAlpha(0.5f), soft: 6, add: true);
+        return c;
+    }
+
+    private static void Box(Canvas c, float x, float y, float w, float h, Rgba colour)
+    {
+        var r = Shapes.Rect(x, y, w, h, 2);
+        c.Fill(r.Move(3, 5), Shadow, soft: 2);
+        c.Fill(r, Paint.Bevel(colour, 4, 0.75f));
+    }
+
+    private static Canvas PaintHouse()
+    {
+        var c = new Canvas(168, 172);
+        const float X = 14, Y = 10, W = 136, RoofH = 108, FaceH = 40;
+        c.Fill(Shapes.Poly(X + W, Y + 8, X + W + 12, Y + 26, X + W + 12, Y + RoofH + FaceH + 8, X + 16, Y + RoofH + FaceH + 8, X, Y + RoofH + FaceH), Shadow, soft: 5);
+
+        // Wall with windows lit warm and a door.
+        var wall = Rgba.Hex("#E8D8C0");
+        c.Fill(Shapes.Rect(X + 4, Y + RoofH - 4, W - 8, FaceH + 4, 2), Paint.Vertical(Y + RoofH, wall, Y + RoofH + FaceH, wall.Shade(0.8f)));
+        foreach (var wx in new[] { X + 18f, X + 48f, X + 98f })
+        {
+            c.Fill(Shapes.Rect(wx, Y + RoofH + 10, 18, 16, 2), Rgba.Hex("#FFE08A"));
+            c.Fill(Shapes.Rect(wx, Y + RoofH + 10, 18, 16, 2).Outline(2), Rgba.Hex("#F4F1EA"));
+            c.Fill(Shapes.Line(wx + 9, Y + RoofH + 10, wx + 9, Y + RoofH + 26, 1.5f), Rgba.Hex("#F4F1EA"));
+        }
+
+        c.Fill(Shapes.Rect(X + 74, Y + RoofH + 8, 16, FaceH - 8, 2), Rgba.Hex("#7A4A2E"));
+        c.Fill(Shapes.Circle(X + 86, Y + RoofH + 24, 1.5f), Rgba.Hex("#F2D04A"));
+
+        // Pitched roof: the ridge runs across, the sunny half lighter, tiles in rows.
+        var tile = Rgba.Hex("#B8523A");
+        c.Fill(Shapes.Poly(X, Y + (RoofH / 2), X + 16, Y, X + W - 16, Y, X + W, Y + (RoofH / 2)), Paint.Vertical(Y, tile.Shade(1.15f), Y + (RoofH / 2), tile.Shade(1.0f)));
+        c.Fill(Shapes.Poly(X, Y + (RoofH / 2), X + W, Y + (RoofH / 2), X + W - 4, Y + RoofH, X + 4, Y + RoofH), Paint.Vertical(Y + (RoofH / 2), tile.Shade(0.78f), Y + RoofH, tile.Shade(0.62f)));
+        for (var i = 1; i < 6; i++)
+        {
+            var ty = Y + (i * RoofH / 12f);
+            c.Fill(Shapes.Line(X + 16 - (i * 2.6f), ty, X + W - 16 + (i * 2.6f), ty, 1.2f), Rgba.Black.WithAlpha(0.15f));
+            var by = Y + (RoofH / 2) + (i * RoofH / 12f);
+            c.Fill(Shapes.Line(X + 2, by, X + W - 2, by, 1.2f), Rgba.Black.WithAlpha(0.15f));
+        }
+
+        c.Fill(Shapes.Line(X + 2, Y + (RoofH / 2), X + W - 2, Y + (RoofH / 2), 3), tile.Shade(0.5f));
+        Box(c, X + 96, Y + 16, 14, 22, Rgba.Hex("#8C8078"));
+        return c;
+    }
+
+    private static Canvas PaintLamp()
+    {
+        var c = new Canvas(96, 112);
+        // A pool of warm light on the ground, the post's shadow, then the arm and the glowing head.
+        c.Fill(Shapes.Ellipse(48, 60, 40, 44), Rgba.Hex("#FFD878").WithAlpha(0.3f), soft: 18, add: true);
+        c.Fill(Shapes.Line(48, 96, 68, 110, 5), Shadow, soft: 2);
+        c.Fill(Shapes.Circle(48, 96, 6), Paint.Bevel(Rgba.Hex("#5A6068"), 3, 0.6f));
+        c.Fill(Shapes.Line(48, 96, 48, 48, 5), Paint.Linear(new Vector2(45, 0), Rgba.Hex("#8D949C"), new Vector2(51, 0), Rgba.Hex("#4A5058")));
+        c.Fill(Shapes.Ellipse(48, 42, 11, 15), Rgba.Hex("#3C4148"));
+        c.Fill(Shapes.Ellipse(48, 42, 8, 12), Rgba.Hex("#FFF3C4"));
+        c.Fill(Shapes.Ellipse(48, 42, 14, 18), Rgba.Hex("#FFE9A0").WithAlpha(0.7f), soft: 8, add: true);
+        return c;
+    }
+
+    private static Canvas PaintBusStop()
+    {
+        var c = new Canvas(176, 96);
+        const float X = 12, Y = 14, W = 144, H = 52;
+        c.Fill(Shapes.Rect(X + 10, Y + 12, W, H, 4), Shadow, soft: 5);
+
+        // Bench and posts under the glass roof, then the roof itself, then the sign.
+        c.Fill(Shapes.Rect(X + 16, Y + 30, W - 32, 12, 3), Rgba.Hex("#8A5A3A"));
+        foreach (var px in new[] { X + 4, X + W - 10 })
+        {
+            c.Fill(Shapes.Rect(px, Y + 4, 6, 6, 1), Rgba.Hex("#3A3F46"));
+            c.Fill(Shapes.Rect(px, Y + H - 10, 6, 6, 1), Rgba.Hex("#3A3F46"));
+        }
+
+        var glass = Shapes.Rect(X, Y, W, H, 4);
+        c.Fill(glass, Rgba.Hex("#9CC8E8").WithAlpha(0.55f));
+        c.Fill(glass.Outline(4), Rgba.Hex("#3A3F46"));
+        c.Fill(Shapes.Poly(X + 20, Y + 4, X + 50, Y + 4, X + 30, Y + H - 4, X + 4, Y + H - 4).And(glass), Rgba.White.WithAlpha(0.3f));
+        c.Fill(Shapes.Rect(X + (W * 0.6f), Y + 8, 34, 14, 2), Rgba.Hex("#2F8CFF"));
+        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 7).Move(3, 4), Shadow, soft: 2);
+        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 7), Rgba.Hex("#F2F2F2"));
+        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 5), Rgba.Hex("#2F8CFF"));
+        return c;
+    }
+
+    private static Canvas PaintMesa()
+    {
+        var c = new Canvas(232, 184);
+        const float Cx = 110, Cy = 92;
+        Shape Layer(float scale, int seed) => Shapes.Radial(Cx, Cy, 22, i => scale * (1 + ((Noise.Hash(i, seed, 81) - 0.5f) * 0.22f)) * (i % 11 < 6 ? 1.18f : 1.0f), 0.2f);
+        var baseLayer = new BakedShape(Layer(64, 1).Grow(4), c.Width, c.Height);
+        c.Fill(baseLayer.Move(14, 18), Shadow, soft: 8);
+        var rock = Rgba.Hex("#B8643A");
+        c.Fill(baseLayer, Paint.Bevel(rock.Shade(0.78f), 8, 0.7f));
+        c.Fill(Layer(56, 2).Grow(3).Move(-3, -5), Paint.Bevel(rock.Shade(0.92f), 6, 0.75f));
+        var top = Layer(47, 3).Grow(3).Move(-6, -9);
+        c.Fill(top, Paint.Bevel(Rgba.Hex("#D98A55"), 6, 0.8f));
+        c.Fill(top.Outline(2), Rgba.Hex("#F0B07A").WithAlpha(0.6f));
+        c.Fill(Layer(28, 4).Move(-14, -16), Rgba.Hex("#E29A62").WithAlpha(0.7f));
+
+        // Strata: faint bands across the flanks.
+        c.Modulate(p => 1f + (MathF.Sin(p.Y * 0.5f) * 0.04f));
+        for (var i = 0; i < 6; i++)
+        {
+            var x = Cx - 40 + (Noise.Hash(i, 5, 81) * 80);
+            var y = Cy - 30 + (Noise.Hash(i, 6, 81) * 50);
+            c.Fill(Shapes.Ellipse(x, y, 4, 2.5f), Rgba.Hex("#7A8A4A").WithAlpha(0.7f));
+        }
+
+        return c;
+    }
+
+    private static Canvas PaintRock()
+    {
+        var c = new Canvas(96, 84);
+        var outline = Shapes.Poly(14, 46, 22, 22, 44, 12, 70, 18, 84, 40, 78, 62, 52, 72, 26, 68);
+        c.Fill(outline.Move(8, 9), Shadow, soft: 5);
+        var stone = Rgba.Hex("#9C8470");
+        c.Fill(outline, stone.Shade(0.75f));
+        c.Fill(Shapes.Poly(22, 22, 44, 12, 70, 18, 60, 40, 36, 42), stone.Shade(1.15f));
+        c.Fill(Shapes.Poly(14, 46, 22, 22, 36, 42, 30, 60), stone.Shade(0.95f));
+        c.Fill(Shapes.Poly(60, 40, 70, 18, 84, 40, 70, 50), stone.Shade(0.9f));
+        c.Fill(Shapes.Poly(36, 42, 60, 40, 70, 50, 52, 58, 30, 60), stone);
+        c.Fill(outline.Outline(1.4f), Rgba.Black.WithAlpha(0.3f));
+        c.Fill(Shapes.Line(40, 20, 58, 22, 1.5f), Rgba.White.WithAlpha(0.35f));
+        return c;
+    }
+
+    private static Canvas PaintCactus()
+    {
+        var c = new Canvas(104, 104);
+        var arms = Shapes.Union(
+            Shapes.Line(50, 50, 18, 40, 17),
+            Shapes.Line(50, 50, 82, 60, 17),
+            Shapes.Line(50, 50, 46, 18, 15));
+        c.Fill(arms.Or(Shapes.Circle(50, 50, 16)).Move(12, 16), Shadow, soft: 4);
+        var green = Rgba.Hex("#4E9A4A");
+        c.Fill(arms, Paint.Bevel(green, 6, 0.6f));
+        c.Fill(Shapes.Circle(50, 50, 16), Paint.Bevel(green.Shade(1.1f), 9, 0.6f));
+
+        // Ribs run along each arm; spines catch the light as pale dots.
+        c.Fill(Shapes.Line(50, 50, 18, 40, 2).Or(Shapes.Line(50, 50, 82, 60, 2)).Or(Shapes.Line(50, 50, 46, 18, 2)), green.Shade(0.7f));
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            c.Fill(Shapes.Line(50, 50, 50 + (MathF.Cos(a) * 14), 50 + (MathF.Sin(a) * 14), 1.4f), green.Shade(0.72f));
+        }
+
+        for (var i = 0; i < 14; i++)
+        {
+            var x = 18 + (Noise.Hash(i, 1, 91) * 66);
+            var y = 20 + (Noise.Hash(i, 2, 91) * 44);
+            if (arms.Distance(new Vector2(x, y)) < -2)
+            {
+                c.Fill(Shapes.Circle(x, y, 1), Rgba.Hex("#E8F0C8"));
+            }
+        }
+
+        c.Fill(Shapes.Circle(48, 46, 4), Rgba.Hex("#F29AC0"));
+        return c;
+    }
+
+    private static Canvas PaintPole()
+    {
+        var c = new Canvas(120, 88);
+        // A long shadow first: the pole is tall.
+        c.Fill(Shapes.Line(60, 30, 96, 82, 5), Shadow, soft: 2);
+        c.Fill(Shapes.Line(30, 30, 66, 82, 3).Or(Shapes.Line(90, 30, 110, 58, 3)), Rgba.Black.WithAlpha(0.2f), soft: 1.5f);
+        var wood = Rgba.Hex("#7A5A3E");
+        c.Fill(Shapes.Rect(14, 26, 92, 8, 2), Paint.Bevel(wood, 3, 0.6f));
+        c.Fill(Shapes.Circle(60, 30, 7), Paint.Bevel(wood.Shade(1.1f), 4, 0.6f));
+        c.Fill(Shapes.Ring(60, 30, 3.5f, 1), wood.Shade(0.7f));
+        foreach (var x in new[] { 22f, 40f, 80f, 98f })
+        {
+            c.Fill(Shapes.Circle(x, 30, 3.6f), Rgba.Hex("#7FC8D8"));
+            c.Fill(Shapes.Circle(x - 1, 29, 1.2f), Rgba.White.WithAlpha(0.8f));
+        }
+
+        // Wires run along the road, off the top and bottom of the picture.
+        foreach (var x in new[] { 22f, 40f, 80f, 98f })
+        {
+            c.Fill(Shapes.Line(x, 0, x, 88, 1), Rgba.Hex("#202020").WithAlpha(0.7f));
+        }
+
+        return c;
+    }
+
+    private static Canvas PaintDrift()
+    {
+        var c = new Canvas(200, 96);
+        var dune = Shapes.Union(Shapes.Ellipse(70, 50, 60, 26), Shapes.Ellipse(130, 46, 56, 22), Shapes.Ellipse(100, 58, 70, 20));
+        var baked = new BakedShape(dune, c.Width, c.Height);
+        var sand = Rgba.Hex("#D9B779");
+        c.Fill(baked.Move(6, 6), Rgba.Hex("#8A6A3A").WithAlpha(0.35f), soft: 8);
+        c.Fill(baked, Paint.Of((p, d) =>
+        {
+            // Lit on the windward upper left, a sharp shaded lee on the lower right.
+            var t = Math.Clamp(-d / 18f, 0, 1);
+            var side = (p.X - 100) / 100 + ((p.Y - 50) / 40);
+            return sand.Shade(1.0f + (0.12f * t) - (0.12f * Math.Max(side, 0)));
+        }), soft: 3);
+        for (var i = 0; i < 5; i++)
+        {
+            c.Fill(Shapes.Arc(100, 130, 66 + (i * 8), 1.5f, MathF.PI * 1.3f, MathF.PI * 1.7f).And(baked.Grow(-3)), Rgba.Hex("#F2DCA8").WithAlpha(0.6f));
+        }
+
+        return c;
+    }
+
+    private static Canvas PaintPine()
+    {
+        var c = new Canvas(132, 132);
+        const float Cx = 62, Cy = 62;
+        Shape Tier(float r, float rot) => Shapes.Radial(Cx, Cy, 18, i => i % 2 == 0 ? r : r * 0.72f, rot);
+        c.Fill(Tier(52, 0).Move(12, 16), Shadow, soft: 6);
+        var pine = Rgba.Hex("#2E6B3A");
+        c.Fill(Tier(52, 0), Paint.Bevel(pine.Shade(0.75f), 10, 0.7f));
+        c.Fill(Tier(40, 0.17f).Move(-2, -3), Paint.Bevel(pine.Shade(0.92f), 8, 0.75f));
+        c.Fill(Tier(28, 0.05f).Move(-4, -6), Paint.Bevel(pine.Shade(1.1f), 6, 0.8f));
+        c.Fill(Tier(15, 0.22f).Move(-5, -8), Paint.Bevel(pine.Shade(1.3f), 4, 0.85f));
+        c.Fill(Shapes.Circle(Cx - 5, Cy - 8, 3), Rgba.Hex("#6FA860"));
+        return c;
+    }
+
+    private static Canvas PaintTree()
+    {
+        var c = new Canvas(136, 136);
+        var puffs = new (float X, float Y, float R)[] { (68, 64, 40), (44, 52, 24), (92, 52, 24), (50, 86, 24), (88, 86, 24), (68, 36, 22), (70, 98, 18) };
+        var crown = new Shape[puffs.Length];
+        for (var i = 0; i < puffs.Length; i++)
+        {
+            crown[i] = Shapes.Circle(puffs[i].X, puffs[i].Y, puffs[i].R);
+        }
+
+        var all = new BakedShape(Shapes.Union(crown), c.Width, c.Height);
+        c.Fill(all.Move(12, 16), Shadow, soft: 6);
+        var leaf = Rgba.Hex("#4C9A3A");
+        c.Fill(all, leaf.Shade(0.7f));
+        foreach (var (x, y, r) in puffs)
+        {
+            c.Fill(Shapes.Circle(x - 2, y - 3, r * 0.88f), Paint.Radial(new Vector2(x - (r * 0.4f), y - (r * 0.45f)), r * 1.2f, leaf.Shade(1.3f), leaf.Shade(0.78f)));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            var x = 36 + (Noise.Hash(i, 1, 95) * 64);
+            var y = 34 + (Noise.Hash(i, 2, 95) * 64);
+            c.Fill(Shapes.Circle(x, y, 4), leaf.Shade(1.45f).WithAlpha(0.5f), soft: 2);
+        }
+
+        return c;
+    }
+
+    private static Canvas PaintLog()
+    {
+        var c = new Canvas(136, 48);
+        var bark = Rgba.Hex("#6B4A30");
+        var log = Shapes.Rect(10, 10, 110, 24, 11);
+        c.Fill(log.Move(5, 7), Shadow, soft: 3);
+        c.Fill(log, Paint.Vertical(10, bark.Shade(1.2f), 34, bark.Shade(0.65f)));
+        for (var i = 0; i < 7; i++)
+        {
+            var x = 20 + (i * 14) + (Noise.Hash(i, 1, 97) * 6);
+            c.Fill(Shapes.Line(x, 14, x + 10, 14 + (Noise.Hash(i, 2, 97) * 16), 1.5f), bark.Shade(0.55f));
+        }
+
+        // The sawn end: pale wood with growth rings.
+        c.Fill(Shapes.Ellipse(118, 22, 8, 12), Rgba.Hex("#D9B07A"));
+        c.Fill(Shapes.Ellipse(118, 22, 5.5f, 8.5f).Outline(1), Rgba.Hex("#A87A4A"));
+        c.Fill(Shapes.Ellipse(118, 22, 2.5f, 4).Outline(1), Rgba.Hex("#A87A4A"));
+        c.Fill(Shapes.Ellipse(40, 22, 7, 3).Move(0, -6), Rgba.Hex("#5E8A3A").WithAlpha(0.8f));
+        return c;
+    }
+
+    private static Canvas PaintFence()
+    {
+        var c = new Canvas(40, 192) { Tileable = true };
+        var wood = Rgba.Hex("#9A7048");
+        foreach (var x in new[] { 12f, 26f })
+        {
+            c.Fill(Shapes.Rect(x + 3, -2, 5, 196), Shadow, soft: 1.5f);
+            c.Fill(Shapes.Rect(x - 2, -2, 5, 196), Paint.Bevel(wood, 2, 0.7f));
+        }
+
+        foreach (var y in new[] { 32f, 128f })
+        {
+            var post = Shapes.Rect(10, y - 6, 20, 12, 3);
+            c.Fill(post.Move(4, 6), Shadow, soft: 2);
+            c.Fill(post, Paint.Bevel(wood.Shade(0.85f), 3, 0.6f));
+            c.Fill(Shapes.Circle(20, y, 2.5f), wood.Shade(0.6f));
+        }
+
+        return c;
+    }
+
+    private static Canvas PaintRiver()
+    {
+        var c = new Canvas(128, 192) { Tileable = true };
+        var grass = Rgba.Hex("#4F8A3C");
+        var bank = Rgba.Hex("#B59A6A");
+        var water = Rgba.Hex("#2F7FB8");
+        c.FillAll(p =>
+        {
+            // Banks that wander with a period of the tile length, so the river runs on from tile to tile.
+            var wob = MathF.Sin(p.Y / 192 * 2 * MathF.PI) * 8;
+            var left = 24 + wob;
+            var right = 104 + (MathF.Sin((p.Y / 192 * 4 * MathF.PI) + 1) * 6);
+            if (p.X < left - 6 || p.X > right + 6)
+            {
+                return grass.Shade(0.9f + (Noise.Value(p.X / 4, p.Y / 4, 99, 48) * 0.15f));
+            }
+
+            if (p.X < left || p.X > right)
+            {
+                return bank.Shade(0.9f + (Noise.Value(p.X / 2, p.Y / 2, 98, 96) * 0.2f));
+            }
+
+            var depth = Math.Min(p.X - left, right - p.X) / 40f;
+            var ripple = MathF.Sin((p.Y / 192 * 12 * MathF.PI) + (p.X * 0.15f)) * 0.5f;
+            return Rgba.Lerp(water.Shade(1.25f), water.Shade(0.75f), depth).Shade(1f + (ripple * 0.08f));
+        });
+        for (var i = 0; i < 6; i++)
+        {
+            var y = i * 32f;
+            var x = 44 + (Noise.Hash(i, 1, 100) * 40);
+            RoadPainter.FillWrapped(c, Shapes.Line(x, y, x + 12, y + 1, 1.5f), Rgba.White.WithAlpha(0.35f), 0);
+        }
+
+        return c;
     }
 }
