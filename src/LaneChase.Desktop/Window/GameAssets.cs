@@ -10,10 +10,5 @@ public static class GameAssets
 
     public static PaintedAtlas Atlas() => ArtPainter.PaintAll();
 
-    public static IReadOnlyList<SynthClip> Clips()
-    {
-        // Until the synthesizer makes its clips, plain tones keep the sound path working.
-        var clips = SoundSynth.All(SampleRate);
-        return clips.Count > 0 ? clips : SilentClips.All(SampleRate);
-    }
+    public static IReadOnlyList<SynthClip> Clips() => SoundSynth.All(SampleRate);
 }

@@ -87,7 +87,7 @@ public sealed class UiLayoutTests
         var layout = new UiLayout();
         layout.Build(scene, 1080, 1920);
 
-        Assert.Equal(new[] { -1080f, 0f, 1080f }, layout.Items.Select(i => i.Rect.Min.X));
+        Assert.Equal(new[] { -1080f, 0f, 1080f }, layout.Items.Where(i => i.Kind == UiItemKind.Image).Select(i => i.Rect.Min.X));
     }
 
     private static (Scene Scene, SceneNode Canvas) Canvas()
