@@ -52,7 +52,7 @@ public sealed class WindowHost : IScriptHost
         var ok = capture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame);
         if (ok)
         {
-            log.Info($"screenshot written to {Path.GetFullPath(path)}");
+            log.Info($"screenshot written to {path}");
         }
         else
         {
@@ -74,7 +74,7 @@ public sealed class WindowHost : IScriptHost
 
         // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
         // the window opens, so neither delays the first frame.
-        var painting = Task.Run(GameAssets.Atlas);
+        var painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
         var synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
