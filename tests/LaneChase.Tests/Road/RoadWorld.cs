@@ -39,10 +39,11 @@ internal sealed class RoadWorld
     }
 
     /// <summary>A race under way with car <paramref name="carId"/> of the shipped table, as a race start leaves it.</summary>
-    public RoadWorld StartRace(GameManager.EGameMode mode = GameManager.EGameMode.Endless, int carId = 1)
+    public RoadWorld StartRace(GameManager.EGameMode mode = GameManager.EGameMode.Endless, int carId = 1, int speedPoint = 0, float? gas = null)
     {
         var model = World.Data.DataOfCar[carId - 1];
-        Car.Init(model.Gas, model.Nitro, model.MinSpeed / 1000 * Scale, model.MaxSpeed / 1000 * Scale, model.TurnSpeed, null);
+        model.SpeedPoint = speedPoint;
+        Car.Init(gas ?? model.Gas, model.Nitro, model.MinSpeed / 1000 * Scale, model.MaxSpeed / 1000 * Scale, model.TurnSpeed, null);
         Game.SetGameMode(mode);
         Game.gameState = GameManager.EGameState.Playing;
         World.UI.SetState(EUIState.Game);

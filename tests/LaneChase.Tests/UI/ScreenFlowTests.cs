@@ -276,6 +276,12 @@ public sealed class ScreenFlowTests
         Assert.Equal(1f, w.Car.GasComponent.Percent);
         Assert.Equal(driven, w.Car.passDistance);
         Assert.False(AdvertisingManager.CompleteRewardedVideo());
+
+        s.Run(2.9f);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        s.Run(0.3f);
+        Assert.Equal(EGameState.Playing, w.Game.gameState);
+        Assert.True(w.Sound.engine!.IsPlaying);
     }
 
     [Fact]
