@@ -126,6 +126,8 @@ public sealed class WindowHost : IScriptHost
         {
             services.Sound = device;
             services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
+            var jolt = new ScreenJolt(log);
+            services.Vibration = jolt;
             var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
             session = new GameSession(world, script, options.Autoplay);
@@ -158,6 +160,8 @@ public sealed class WindowHost : IScriptHost
                 (device as RaylibSoundDevice)?.Update();
 
                 drawTime += dt;
+                jolt.Tick(dt);
+                renderer.World.Jolt = jolt.Offset;
                 Raylib.BeginDrawing();
                 DrawCurrent();
                 Raylib.EndDrawing();
