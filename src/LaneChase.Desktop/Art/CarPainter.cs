@@ -176,7 +176,8 @@ internal static class CarPainter
         var len = y1 - y0;
         var hwF = m.HalfWidth(m.CabinFrom) * m.CabinWidth;
         var hwR = m.HalfWidth(m.CabinTo) * m.CabinWidth;
-        var cabin = Shapes.Poly(cx - (hwF * 0.86f), y0, cx + (hwF * 0.86f), y0, cx + hwF, y0 + (len * 0.3f), cx + hwR, y1 - (len * 0.2f), cx + (hwR * 0.9f), y1, cx - (hwR * 0.9f), y1, cx - hwR, y1 - (len * 0.2f), cx - hwF, y0 + (len * 0.3f)).Grow(2);
+        var cabinOutline = Shapes.Poly(cx - (hwF * 0.86f), y0, cx + (hwF * 0.86f), y0, cx + hwF, y0 + (len * 0.3f), cx + hwR, y1 - (len * 0.2f), cx + (hwR * 0.9f), y1, cx - (hwR * 0.9f), y1, cx - hwR, y1 - (len * 0.2f), cx - hwF, y0 + (len * 0.3f)).Grow(2);
+        var cabin = new BakedShape(cabinOutline, c.Width, c.Height);
 
         var glass = Paint.Linear(new Vector2(cx - hwF, y0), Rgba.Hex("#5C7A99"), new Vector2(cx + hwF, y1), Rgba.Hex("#1C2634"));
         c.Fill(cabin, glass);

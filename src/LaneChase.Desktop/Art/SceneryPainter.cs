@@ -167,8 +167,8 @@ internal static class SceneryPainter
         c.Fill(baseLayer.Move(14, 18), Shadow, soft: 8);
         var rock = Rgba.Hex("#B8643A");
         c.Fill(baseLayer, Paint.Bevel(rock.Shade(0.78f), 8, 0.7f));
-        c.Fill(Layer(56, 2).Grow(3).Move(-3, -5), Paint.Bevel(rock.Shade(0.92f), 6, 0.75f));
-        var top = Layer(47, 3).Grow(3).Move(-6, -9);
+        c.Fill(new BakedShape(Layer(56, 2).Grow(3).Move(-3, -5), c.Width, c.Height), Paint.Bevel(rock.Shade(0.92f), 6, 0.75f));
+        var top = new BakedShape(Layer(47, 3).Grow(3).Move(-6, -9), c.Width, c.Height);
         c.Fill(top, Paint.Bevel(Rgba.Hex("#D98A55"), 6, 0.8f));
         c.Fill(top.Outline(2), Rgba.Hex("#F0B07A").WithAlpha(0.6f));
         c.Fill(Layer(28, 4).Move(-14, -16), Rgba.Hex("#E29A62").WithAlpha(0.7f));
