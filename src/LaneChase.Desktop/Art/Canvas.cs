@@ -94,7 +94,7 @@ internal sealed class Canvas
                             cover = 1f - (t * t * (3 - (2 * t)));
                         }
 
-                        if (cover <= 0f)
+                        if (!(cover > 0f))
                         {
                             continue;
                         }

@@ -368,37 +368,42 @@ internal static class SceneryPainter
         return c;
     }
 
+    /// <summary>A glimpse of a river: a winding stretch of water between sandy banks, fading out at both ends.</summary>
     private static Canvas PaintRiver()
     {
-        var c = new Canvas(128, 192) { Tileable = true };
-        var grass = Rgba.Hex("#4F8A3C");
-        var bank = Rgba.Hex("#B59A6A");
+        var c = new Canvas(136, 200);
         var water = Rgba.Hex("#2F7FB8");
-        c.FillAll(p =>
+        var bank = Rgba.Hex("#B59A6A");
+        const int Steps = 16;
+        var left = new System.Numerics.Vector2[Steps + 1];
+        var right = new System.Numerics.Vector2[Steps + 1];
+        for (var i = 0; i <= Steps; i++)
         {
-            // Banks that wander with a period of the tile length, so the river runs on from tile to tile.
-            var wob = MathF.Sin(p.Y / 192 * 2 * MathF.PI) * 8;
-            var left = 24 + wob;
-            var right = 104 + (MathF.Sin((p.Y / 192 * 4 * MathF.PI) + 1) * 6);
-            if (p.X < left - 6 || p.X > right + 6)
-            {
-                return grass.Shade(0.9f + (Noise.Value(p.X / 4, p.Y / 4, 99, 48) * 0.15f));
-            }
+            var t = i / (float)Steps;
+            var y = 12 + (t * 176);
+            var mid = 68 + (MathF.Sin(t * 2 * MathF.PI) * 14);
+            var half = (30 * MathF.Sqrt(Math.Max(0, MathF.Sin(t * MathF.PI)))) + 2;
+            left[i] = new Vector2(mid - half, y);
+            right[Steps - i] = new Vector2(mid + half, y);
+        }
 
-            if (p.X < left || p.X > right)
-            {
-                return bank.Shade(0.9f + (Noise.Value(p.X / 2, p.Y / 2, 98, 96) * 0.2f));
-            }
-
-            var depth = Math.Min(p.X - left, right - p.X) / 40f;
-            var ripple = MathF.Sin((p.Y / 192 * 12 * MathF.PI) + (p.X * 0.15f)) * 0.5f;
-            return Rgba.Lerp(water.Shade(1.25f), water.Shade(0.75f), depth).Shade(1f + (ripple * 0.08f));
-        });
+        var outline = new Vector2[(Steps + 1) * 2];
+        left.CopyTo(outline, 0);
+        right.CopyTo(outline, Steps + 1);
+        var river = new BakedShape(Shapes.Polygon(outline), c.Width, c.Height);
+        c.Fill(river.Grow(6), bank.WithAlpha(0.9f), soft: 2);
+        c.Fill(river.Grow(2), bank.Shade(0.75f));
+        c.Fill(river, Paint.Of((p, d) =>
+        {
+            var depth = Math.Clamp(-d / 22f, 0, 1);
+            var ripple = MathF.Sin((p.Y * 0.2f) + (p.X * 0.15f)) * 0.5f;
+            return Rgba.Lerp(water.Shade(1.3f), water.Shade(0.75f), depth).Shade(1f + (ripple * 0.07f));
+        }));
         for (var i = 0; i < 6; i++)
         {
-            var y = i * 32f;
-            var x = 44 + (Noise.Hash(i, 1, 100) * 40);
-            RoadPainter.FillWrapped(c, Shapes.Line(x, y, x + 12, y + 1, 1.5f), Rgba.White.WithAlpha(0.35f), 0);
+            var y = 40 + (i * 24f);
+            var x = 58 + (MathF.Sin((y - 12) / 176 * 2 * MathF.PI) * 14) + (Noise.Hash(i, 1, 100) * 10);
+            c.Fill(Shapes.Line(x, y, x + 12, y + 1, 1.5f).And(river.Grow(-3)), Rgba.White.WithAlpha(0.45f));
         }
 
         return c;
