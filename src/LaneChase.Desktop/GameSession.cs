@@ -2,6 +2,7 @@ using LaneChase.Desktop.Input;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
+using LaneChase.Game.Autoplay;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop;
@@ -13,12 +14,18 @@ namespace LaneChase.Desktop;
 /// </summary>
 public sealed class GameSession
 {
-    public GameSession(GameWorld world, ScriptRunner? script)
+    public GameSession(GameWorld world, ScriptRunner? script, bool autoplay = false)
     {
         World = world;
         Script = script;
         Driver = new ControlDriver(world);
+
+        // A script drives the game itself: no attract mode under it.
+        Attract = autoplay || script == null ? new AttractMode(world.Scene, autoplay) : null;
     }
+
+    /// <summary>The bot: always playing with --autoplay, else the attract mode after a minute idle on the menu.</summary>
+    public AttractMode? Attract { get; }
 
     public GameWorld World { get; }
 
@@ -44,6 +51,7 @@ public sealed class GameSession
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
         Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+        Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
         Scene.Update(dt);
 
         // Lay out again so the frame is drawn as the update left it.

@@ -17,8 +17,12 @@ public static class HeadlessHost
         var world = GameScene.Build(services);
         var host = new Host(output ?? Console.Out);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
-        var session = new GameSession(world, script);
+        var session = new GameSession(world, script, options.Autoplay);
         var dt = options.FixedDt ?? (1f / 60f);
+        if (options.Screenshot != null)
+        {
+            services.Log.Warn($"no window: --screenshot {options.Screenshot} skipped");
+        }
 
         // A script runs to its end (or its quit); without one the run is a fixed number of frames.
         var limit = options.Frames > 0 ? options.Frames : script == null ? DefaultFrames : long.MaxValue;

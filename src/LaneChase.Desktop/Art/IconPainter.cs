@@ -42,6 +42,7 @@ internal static class IconPainter
         Add(jobs, PictureNames.IconTrophy, Trophy());
         Add(jobs, PictureNames.IconClock, Shapes.Ring(C, C, 34, 8).Or(Shapes.Line(C, C, C, 28, 7)).Or(Shapes.Line(C, C, 64, 58, 7)));
         Add(jobs, PictureNames.IconFlag, Flag());
+        // The options switches: a filled pill with its knob to the right when on, an empty one with the knob left when off.
         Add(jobs, PictureNames.IconSwitchOn, Shapes.Rect(6, 26, 84, 44, 22).Minus(Shapes.Circle(68, C, 16)));
         Add(jobs, PictureNames.IconSwitchOff, Shapes.Rect(6, 26, 84, 44, 22).Outline(6).Or(Shapes.Circle(28, C, 14)));
         Add(jobs, PictureNames.IconCheck, Shapes.Line(18, 50, 38, 70, 12).Or(Shapes.Line(38, 70, 78, 28, 12)));

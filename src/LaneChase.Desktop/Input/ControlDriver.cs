@@ -34,6 +34,8 @@ public sealed class ControlDriver
     private ButtonControl? hovered;
     private bool pointerWasDown;
     private Vector2 lastPointer;
+    private PageSnapView? dragged;
+    private float dragWidth;
     private float tilt;
 
     public ControlDriver(GameWorld world) => this.world = world;
@@ -130,8 +132,26 @@ public sealed class ControlDriver
         {
             pointerButton = over;
             pointerButton?.Press();
+
+            // A press beside the buttons of a page view drags its pages.
+            dragged = null;
+            if (over == null)
+            {
+                dragged = layout.PagesAt(frame.Pointer, out var pagesRect);
+                dragWidth = pagesRect.Size.X;
+            }
         }
-        else if (!frame.PointerDown && pointerWasDown && pointerButton != null)
+        else if (frame.PointerDown && dragged != null && dragWidth > 0)
+        {
+            dragged.Drag((frame.Pointer.X - lastPointer.X) / dragWidth);
+        }
+        if (!frame.PointerDown && pointerWasDown && dragged != null)
+        {
+            dragged.EndDrag();
+            dragged = null;
+        }
+
+        if (!frame.PointerDown && pointerWasDown && pointerButton != null)
         {
             // The finger comes up where it last was; a script's touch leaves no pointer behind to ask.
             var button = pointerButton;

@@ -19,11 +19,10 @@ public static class RoadPainter
     public const float LineWidth = 0.12f;
 
     private static readonly Color Asphalt = new(0x3A, 0x3D, 0x42, 0xFF);
-    private static readonly Color WetAsphalt = new(0x2C, 0x2F, 0x35, 0xFF);
+    private static readonly Color WetAsphalt = new(0x2A, 0x30, 0x3A, 0xFF);
     private static readonly Color Mark = new(0xF2, 0xF2, 0xF2, 0xFF);
     private static readonly Color KerbRed = new(0xD9, 0x3A, 0x3A, 0xFF);
     private static readonly Color KerbWhite = new(0xF2, 0xF2, 0xF2, 0xFF);
-    private static readonly Color Sheen = new(0x9F, 0xB4, 0xD0, 0x22);
 
     public static Color VergeOf(string? set) => set switch
     {
@@ -53,13 +52,6 @@ public static class RoadPainter
             {
                 var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
                 QuadWriter.Flat(x - (LineWidth * 0.5f), z, x + (LineWidth * 0.5f), z + DashLength, 0, white, Mark);
-            }
-
-            if (wet)
-            {
-                // Streaks of reflected sky on the wet asphalt.
-                QuadWriter.Flat(-2.6f, z + 0.4f, -1.4f, z + 2.6f, 0, white, Sheen);
-                QuadWriter.Flat(0.6f, z + 2.2f, 1.7f, z + 3.8f, 0, white, Sheen);
             }
         }
 

@@ -6,4 +6,7 @@ public enum UiItemKind
     Slider,
     Text,
     Button,
+
+    /// <summary>A page view: not drawn, dragged by the pointer.</summary>
+    Pages,
 }

@@ -72,6 +72,23 @@ public sealed class UiLayout
         return null;
     }
 
+    /// <summary>The innermost page view under a point, and its rect, or null.</summary>
+    public PageSnapView? PagesAt(Vector2 screen, out Rect rect)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Kind == UiItemKind.Pages && item.Rect.Contains(screen) && item.Control is PageSnapView view && view.IsActive)
+            {
+                rect = item.Rect;
+                return view;
+            }
+        }
+
+        rect = default;
+        return null;
+    }
+
     private void Walk(SceneNode node, Rect parent, float s, Vector2 growCentre, float grow, float shade, bool isRoot)
     {
         var rect = parent;
@@ -129,6 +146,11 @@ public sealed class UiLayout
         if (button != null)
         {
             items.Add(new UiItem(UiItemKind.Button, button, screen, grow, shade));
+        }
+
+        if (page != null)
+        {
+            items.Add(new UiItem(UiItemKind.Pages, page, screen, grow, shade));
         }
 
         var children = node.Children;

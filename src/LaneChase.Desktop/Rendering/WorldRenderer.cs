@@ -8,7 +8,7 @@ namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
 /// The road seen from the scene's camera: road and verge, then every active picture on the road plane in
-/// layers (scenery, hazards, pickups, cars with their shadows and the police lights, effects), all from
+/// layers (scenery, hazards, pickups, cars with the police lights, effects), all from
 /// the one atlas texture in one batch.
 /// </summary>
 public sealed class WorldRenderer
@@ -16,7 +16,6 @@ public sealed class WorldRenderer
     private const float BehindCamera = 30f;
     private const float AheadOfCamera = 70f;
 
-    private static readonly Color Shadow = new(0, 0, 0, 70);
     private static readonly Color Magenta = new(255, 0, 255, 255);
     private static readonly Color PoliceRed = new(0xFF, 0x30, 0x30, 0xFF);
     private static readonly Color PoliceBlue = new(0x30, 0x70, 0xFF, 0xFF);
@@ -64,7 +63,6 @@ public sealed class WorldRenderer
         DrawLayer(SpriteLayer.Scenery, time);
         DrawLayer(SpriteLayer.Hazard, time);
         DrawLayer(SpriteLayer.Pickup, time);
-        DrawShadows();
         DrawLayer(SpriteLayer.Car, time);
         DrawLayer(SpriteLayer.Effect, time);
 
@@ -148,17 +146,6 @@ public sealed class WorldRenderer
             {
                 PoliceLights(position, node.WorldYaw, time);
             }
-        }
-    }
-
-    private void DrawShadows()
-    {
-        var list = layers[(int)SpriteLayer.Car];
-        for (var i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            var p = r.Node.WorldPosition + new Vector3(0.12f, 0, -0.14f);
-            QuadWriter.Oriented(p, r.Size.X * 1.08f, r.Size.Y * 1.04f, r.Node.WorldYaw, atlas.White, Shadow);
         }
     }
 

@@ -43,6 +43,12 @@ public sealed class ScriptRunner
     /// </summary>
     public void BeforeFrame(float dt, InputFrame frame, float scale)
     {
+        // The game starts up in its first frame (tables, pools): a script acts on the started game.
+        if (world.Scene.FrameCount == 0)
+        {
+            return;
+        }
+
         if (current is { } waiting)
         {
             remaining -= dt;
@@ -62,6 +68,12 @@ public sealed class ScriptRunner
             if (current is { } started)
             {
                 Overlay(started, frame, scale);
+            }
+
+            // A picture shows the game as the script had it at that line: what follows waits a frame.
+            if (command.Verb == ScriptVerb.Screenshot)
+            {
+                break;
             }
         }
     }

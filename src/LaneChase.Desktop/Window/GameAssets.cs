@@ -1,6 +1,5 @@
 using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Audio;
-using LaneChase.Desktop.Rendering;
 
 namespace LaneChase.Desktop.Window;
 
@@ -9,7 +8,7 @@ public static class GameAssets
 {
     public const int SampleRate = 44100;
 
-    public static PaintedAtlas Atlas() => FlatAtlas.Paint();
+    public static PaintedAtlas Atlas() => ArtPainter.PaintAll();
 
-    public static IReadOnlyList<SynthClip> Clips() => SilentClips.All(SampleRate);
+    public static IReadOnlyList<SynthClip> Clips() => SoundSynth.All(SampleRate);
 }

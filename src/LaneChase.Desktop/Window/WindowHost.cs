@@ -71,6 +71,11 @@ public sealed class WindowHost : IScriptHost
     private int Run()
     {
         var started = Stopwatch.StartNew();
+
+        // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
+        // the window opens, so neither delays the first frame.
+        var painting = Task.Run(GameAssets.Atlas);
+        var synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -82,7 +87,7 @@ public sealed class WindowHost : IScriptHost
 
         try
         {
-            return Loop(started);
+            return Loop(started, painting, synthesizing);
         }
         finally
         {
@@ -90,7 +95,7 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private int Loop(Stopwatch started)
+    private int Loop(Stopwatch started, Task<Art.PaintedAtlas> painting, Task<IReadOnlyList<SynthClip>>? synthesizing)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -105,13 +110,13 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
+        using var atlas = new AtlasTexture(painting.GetAwaiter().GetResult(), log);
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
         capture = screenCapture;
         renderer = new FrameRenderer(atlas, fonts);
 
-        var device = options.Mute ? new SilentSoundDevice() : RaylibSoundDevice.Open(GameAssets.Clips(), log);
+        ISoundDevice device = new SilentSoundDevice();
         if (options.Mute)
         {
             log.Info("muted: no sound");
@@ -123,11 +128,12 @@ public sealed class WindowHost : IScriptHost
             services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
             var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script);
+            session = new GameSession(world, script, options.Autoplay);
             drawFrame = DrawCurrent;
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
             var first = true;
+            var figures = new FrameFigures();
             while (!Raylib.WindowShouldClose())
             {
                 var dt = clock.Next(Raylib.GetFrameTime());
@@ -159,15 +165,25 @@ public sealed class WindowHost : IScriptHost
                 {
                     first = false;
                     log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
+
+                    // Sound comes up after the first picture, so opening the device never delays the window.
+                    // Players make their voice on first play, and nothing plays before the menu is drawn.
+                    if (synthesizing != null)
+                    {
+                        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
+                        services.Sound = device;
+                    }
                 }
 
                 session.EndFrame();
+                figures.FrameEnded(session.Frames);
                 if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
                 {
                     break;
                 }
             }
 
+            figures.Report(session.Frames, log);
             if (options.Screenshot != null)
             {
                 Screenshot(options.Screenshot);

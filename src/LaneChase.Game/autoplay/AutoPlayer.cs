@@ -40,6 +40,8 @@ public sealed class AutoPlayer
 
     public int NitroFired => driver.NitroFired;
 
+    internal LaneDriver Driver => driver;
+
     /// <summary>Objects the spawn director had out on the road at the last frame the bot drove.</summary>
     public int LiveRoadObjects => sight.LiveObjects;
 

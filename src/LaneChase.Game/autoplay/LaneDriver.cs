@@ -18,11 +18,25 @@ internal sealed class LaneDriver
     private const float MoveScale = 0.8f;
 
     // How far ahead, in seconds of closing, the bot cares about an object.
-    private const float Foresight = 2.6f;
+    private const float Foresight = 3.5f;
+
+    // Seconds of clearance a lane needs before the car cuts into it, or drives across it.
+    private const float CutInSeconds = 0.9f;
+    private const float CrossingSeconds = 1.4f;
+
+    // Brake when the lane ahead closes within this, let go once it is this far again.
+    private const float BrakeSeconds = 1.2f;
+    private const float ReleaseBrakeSeconds = 1.6f;
 
     // Extra room around a footprint: the car yaws and slides while it changes lane.
     private const float SideMargin = 0.35f;
+
+    // The bodies' contact boxes reach a little beyond the footprints.
+    private const float LengthMargin = 0.7f;
     private const float OnLane = 0.06f;
+
+    // Keeping to the lane already chosen is worth this much: no dithering between two near-equal lanes.
+    private const float TargetBonus = 30f;
 
     // A finger this far from the car's screen position steers at full power.
     private const float FullPowerPixels = 100f;
@@ -30,11 +44,23 @@ internal sealed class LaneDriver
 
     private readonly float[] laneCost = new float[3];
     private readonly float[] laneDanger = new float[3];
+
+    // Seconds until the car has passed whatever is beside it in each lane (0: nothing beside).
+    private readonly float[] laneClearIn = new float[3];
     private int targetLane = 1;
     private ButtonControl? heldSteer;
     private ButtonControl? heldBrake;
 
     public int NitroFired { get; private set; }
+
+    /// <summary>The lane the bot is heading for, 0 (left) to 2 (right).</summary>
+    internal int TargetLane => targetLane;
+
+    internal float CostOf(int lane) => laneCost[lane];
+
+    internal float DangerOf(int lane) => laneDanger[lane];
+
+    internal float ClearOf(int lane) => laneClearIn[lane];
 
     public void Drive(float dt, MainCharacter car, RoadSight sight, InputState input, Scene scene)
     {
@@ -46,7 +72,7 @@ internal sealed class LaneDriver
         Score(car, sight, p, carSpeed, fuel);
         ChooseLane(p.X);
         Steer(car, input, scene, p);
-        Brake(scene, p.X);
+        Brake(scene, car, p.X);
         Nitro(car, sight, scene, p, game);
     }
 
@@ -67,8 +93,9 @@ internal sealed class LaneDriver
         for (var lane = 0; lane < 3; lane++)
         {
             // Staying put is worth a little: a lane change is a risk of its own.
-            laneCost[lane] = MathF.Abs(LaneX(lane) - p.X) * 1.5f + (lane == targetLane ? -4f : 0f);
+            laneCost[lane] = MathF.Abs(LaneX(lane) - p.X) * 1.5f + (lane == targetLane ? -TargetBonus : 0f);
             laneDanger[lane] = float.MaxValue;
+            laneClearIn[lane] = 0;
         }
 
         var gasWanted = fuel < 0.35f ? 60f : fuel < 0.7f ? 25f : 6f;
@@ -76,13 +103,16 @@ internal sealed class LaneDriver
         {
             ref readonly var s = ref sight[i];
             var dz = s.Z - p.Z;
-            if (dz < -(s.Height + car.height) * 0.5f - 0.5f)
+            var reach = (s.Height + car.height) * 0.5f + LengthMargin;
+            if (dz < -reach)
             {
                 continue;
             }
 
             var closing = carSpeed - s.Speed * MoveScale;
-            var seconds = dz <= 0 ? 0 : dz / MathF.Max(closing, 0.5f);
+            var beside = dz <= reach;
+            var seconds = dz <= reach ? 0 : (dz - reach) / MathF.Max(closing, 0.5f);
+            var clearIn = dz > reach ? 0 : closing > 0.1f ? (dz + reach) / closing : float.MaxValue;
             if (seconds > Foresight)
             {
                 continue;
@@ -107,7 +137,15 @@ internal sealed class LaneDriver
                     default:
                         // Something in the way: the nearer, the worse, and never worth a coin.
                         laneCost[lane] += 80f + 120f * near;
-                        laneDanger[lane] = MathF.Min(laneDanger[lane], seconds);
+                        if (beside)
+                        {
+                            laneClearIn[lane] = MathF.Max(laneClearIn[lane], clearIn);
+                        }
+                        else
+                        {
+                            laneDanger[lane] = MathF.Min(laneDanger[lane], seconds);
+                        }
+
                         break;
                 }
             }
@@ -116,26 +154,39 @@ internal sealed class LaneDriver
 
     private void ChooseLane(float x)
     {
-        var current = Math.Clamp((int)MathF.Round(x / LaneGap) + 1, 0, 2);
-        var best = targetLane;
+        var current = LaneOf(x);
+        var best = current;
+        var bestCost = float.MaxValue;
         for (var lane = 0; lane < 3; lane++)
         {
             var cost = laneCost[lane];
-
-            // Crossing the middle lane means driving through it: it must be clear for the crossing.
-            if (Math.Abs(lane - current) == 2 && laneDanger[1] < 0.9f)
+            if (lane != current)
             {
-                cost += 500f;
+                // The car cuts into the neighbouring lane at once, and a crossing drives through the middle
+                // one: each must stay clear for as long as the car is in it.
+                var first = current + Math.Sign(lane - current);
+                if (laneClearIn[first] > 0 || laneDanger[first] < CutInSeconds)
+                {
+                    continue;
+                }
+
+                if (Math.Abs(lane - current) == 2 && (laneClearIn[1] > 0 || laneDanger[1] < CrossingSeconds))
+                {
+                    continue;
+                }
             }
 
-            if (cost < laneCost[best] - 0.01f || (cost == laneCost[best] && lane == current))
+            if (cost < bestCost - 0.01f)
             {
                 best = lane;
+                bestCost = cost;
             }
         }
 
         targetLane = best;
     }
+
+    private static int LaneOf(float x) => Math.Clamp((int)MathF.Round(x / LaneGap) + 1, 0, 2);
 
     private void Steer(MainCharacter car, InputState input, Scene scene, Vector3 p)
     {
@@ -168,11 +219,24 @@ internal sealed class LaneDriver
         input.Release();
     }
 
-    private void Brake(Scene scene, float x)
+    private void Brake(Scene scene, MainCharacter car, float x)
     {
-        // Boxed in: the lane ahead is about to be hit and the car is not yet out of it.
-        var current = Math.Clamp((int)MathF.Round(x / LaneGap) + 1, 0, 2);
-        var boxed = laneDanger[current] < 0.55f && (targetLane == current || laneDanger[targetLane] < 0.8f);
+        // Brake for anything closing in on a lane the car is in, partly in, or heading for: braking never
+        // slows the sideways move, and traffic pulls away meanwhile. The one exception is a car alongside that
+        // will be passed in time to slip out behind it: braking would only keep it alongside for longer.
+        var current = LaneOf(x);
+        var danger = laneDanger[targetLane];
+        for (var lane = 0; lane < 3; lane++)
+        {
+            if (MathF.Abs(x - LaneX(lane)) < car.width + SideMargin)
+            {
+                danger = MathF.Min(danger, laneDanger[lane]);
+            }
+        }
+
+        var settled = targetLane == current && MathF.Abs(x - LaneX(current)) < OnLane * 4;
+        var boxed = danger < (heldBrake != null ? ReleaseBrakeSeconds : BrakeSeconds) &&
+            !(settled && (CanSlipOut(current - 1, danger) || CanSlipOut(current + 1, danger)));
         if (boxed)
         {
             if (heldBrake == null || !heldBrake.IsActive || !heldBrake.IsPressed)
@@ -186,6 +250,19 @@ internal sealed class LaneDriver
             heldBrake.Release(false);
             heldBrake = null;
         }
+    }
+
+    // A neighbour lane that the car will have passed its traffic in, with time to cut in before the hit:
+    // braking then would only keep the car alongside for longer.
+    private bool CanSlipOut(int lane, float danger)
+    {
+        if (lane < 0 || lane > 2)
+        {
+            return false;
+        }
+
+        var clear = laneClearIn[lane];
+        return clear > 0 && clear + CutInSeconds < danger && laneDanger[lane] > clear + CutInSeconds;
     }
 
     private void Nitro(MainCharacter car, RoadSight sight, Scene scene, Vector3 p, GameManager game)

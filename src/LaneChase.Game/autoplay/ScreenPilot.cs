@@ -41,6 +41,10 @@ internal sealed class ScreenPilot
     private float firstLoseFor;
     private bool askedForVideo;
 
+    // Set when the arcade map offers no level to start: the bot then reaches Arcade through the HUD's
+    // mode button instead.
+    private bool noArcadeMap;
+
     public ScreenPilot()
     {
         for (var w = 0; w < Worlds; w++)
@@ -96,13 +100,23 @@ internal sealed class ScreenPilot
             case EUIState.Menu:
                 return scene.FindActiveButton("Race");
             case EUIState.GameMode:
-                return scene.FindActiveButton(Mode == GameManager.EGameMode.Arcade ? "Arcade" : "Endless");
+                return scene.FindActiveButton(Mode == GameManager.EGameMode.Arcade && !noArcadeMap ? "Arcade" : "Endless");
             case EUIState.Garage:
                 return scene.FindActiveButton("Play") ?? scene.FindActiveButton("Back");
             case EUIState.Arcade:
-                return LevelNode(scene) ?? scene.FindActiveButton("Back");
+                var node = LevelNode(scene);
+                noArcadeMap = node == null;
+                return node ?? scene.FindActiveButton("Back");
             case EUIState.Game:
-                return game.gameState == GameManager.EGameState.Pause ? scene.FindActiveButton("Resume") : null;
+                if (game.gameState == GameManager.EGameState.Pause)
+                {
+                    return scene.FindActiveButton("Resume");
+                }
+
+                return Mode == GameManager.EGameMode.Arcade && game.gameMode != GameManager.EGameMode.Arcade &&
+                    game.gameState == GameManager.EGameState.CountDown
+                    ? scene.FindActiveButton("ArcadeMode")
+                    : null;
             case EUIState.Popup:
                 return PanelButton(scene, game, dt);
             default:

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Game.Race;
+using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
@@ -19,6 +20,13 @@ public sealed class MainCharacterBody : Behaviour
         var game = GameManager.Instance;
         var car = game.maincharacter;
         ShowExplosion(car, other);
+
+        // The wreck clears off the road a moment later; the wait runs here, on the body.
+        var police = other.Parent?.GetBehaviour<Police>();
+        if (police != null)
+        {
+            StartRoutine(police.DelayDestroy());
+        }
 
         if (car != null)
         {

@@ -1,22 +1,451 @@
+using System.Numerics;
+using LaneChase.Engine;
+using LaneChase.Game.Car;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
 
-/// <summary>The spawn director: pools of road objects, their ticks and the spawn ticks.</summary>
+/// <summary>
+/// The spawn director: one pool per kind of road object, the ticks of everything out on the road, and a
+/// spawn tick each time the car has covered <see cref="lockDistance"/>: at most one pickup or hazard (or the
+/// police) and at most one opponent, ahead of the car on two different lanes.
+/// </summary>
 public sealed class ComponentManager : Singleton<ComponentManager>
 {
+    /// <summary>How far back the police starts, behind the line where everything else is placed.</summary>
+    public const float PoliceBehind = 30f;
+
     public float lockDistance;
+    public float _LastDistance;
+    public float offsetSpawnObject = 25;
+    public List<SceneNode> spawnPoints = new();
+    public ObjectPooler poolOfGold = new();
+    public ObjectPooler poolOfGas = new();
+    public ObjectPooler poolOfSewer = new();
+    public ObjectPooler poolOfTar = new();
+    public ObjectPooler poolOfPolice = new();
+    public ObjectPooler poolOfOpponentA = new();
+    public ObjectPooler poolOfOppenentB = new();
+    public ObjectPooler poolOfOpponentC = new();
+    public List<Gold> listOfGold = new();
+    public List<Gas> listOfGas = new();
+    public List<Opponent> listOfSewer = new();
+    public List<Tar> listOfTar = new();
+    public List<Police> listOfPolice = new();
+    public List<Opponent> listOfOpponentA = new();
+    public List<Opponent> listOfOpponentB = new();
+    public List<Opponent> listOfOpponentC = new();
+
+    // One recycle action per node, made the first time the node is handed out, so later hand-outs allocate nothing.
+    private readonly Dictionary<SceneNode, Action> recycles = new();
+    private Action? resetAction;
+    private bool warnedSpawnPoints;
+
+    public List<Tar> ListOfTar
+    {
+        get => listOfTar;
+        set => listOfTar = value;
+    }
+
+    public List<Opponent> ListOfSewer
+    {
+        get => listOfSewer;
+        set => listOfSewer = value;
+    }
 
     public float LockDistance
     {
         set => lockDistance = value;
     }
 
+    /// <summary>Once a run, after the game table is loaded: pool distances into scene units, reset hooked.</summary>
     public void Init()
     {
+        GameManager.Instance.reset.Add(resetAction ??= Reset);
+        poolOfGold.Init();
+        poolOfGas.Init();
+        poolOfSewer.Init();
+        poolOfTar.Init();
+        poolOfPolice.Init();
+        poolOfOpponentA.Init();
+        poolOfOppenentB.Init();
+        poolOfOpponentC.Init();
     }
 
     public void CustomUpdate(float dt)
     {
+        TickGold();
+        TickGas();
+        TickOpponents(listOfSewer, dt);
+        TickTar();
+        TickPolice(dt);
+        TickOpponents(listOfOpponentA, dt);
+        TickOpponents(listOfOpponentB, dt);
+        TickOpponents(listOfOpponentC, dt);
+
+        var car = GameManager.Instance.maincharacter;
+        if (car == null)
+        {
+            return;
+        }
+
+        var d = car.passDistance;
+        if (!(d > _LastDistance + lockDistance))
+        {
+            return;
+        }
+
+        _LastDistance = d;
+        var count = spawnPoints.Count;
+        if (count == 0)
+        {
+            WarnSpawnPoints();
+            return;
+        }
+
+        var random = Services.Random;
+        var i1 = random.Range(int.MaxValue) % count;
+        var carZ = car.Node.WorldPosition.Z;
+        var p = SpawnPosition(i1, carZ);
+
+        if (poolOfGold.IsReady(d))
+        {
+            HandOut(poolOfGold, listOfGold, Kind.Gold, d, p);
+        }
+        else if (poolOfGas.IsReady(d))
+        {
+            HandOut(poolOfGas, listOfGas, Kind.Gas, d, p);
+        }
+        else if (poolOfSewer.IsReady(d))
+        {
+            HandOut(poolOfSewer, listOfSewer, Kind.Sewer, d, p);
+        }
+        else if (poolOfTar.IsReady(d))
+        {
+            HandOut(poolOfTar, listOfTar, Kind.Tar, d, p);
+        }
+        else if (PoliceMayCome(car, d))
+        {
+            var game = GameManager.Instance;
+            game.havePolice = true;
+            SoundManager.Instance.PlayPolice();
+            p.Z -= PoliceBehind;
+            var node = poolOfPolice.GetObject(d);
+            var police = node.GetBehaviour<Police>()!;
+            police.moveSpeed = (car.MinSpeed + car.maxSpeed) * 0.5f;
+            node.WorldPosition = p;
+            police.Init(RecycleOf(police, Kind.Police));
+            listOfPolice.Add(police);
+        }
+
+        if (count < 2)
+        {
+            // The opponent needs a lane of its own; with one lane there is none.
+            WarnSpawnPoints();
+            return;
+        }
+
+        int i2;
+        do
+        {
+            i2 = random.Range(int.MaxValue) % count;
+        }
+        while (i2 == i1);
+
+        var q = SpawnPosition(i2, carZ);
+        if (poolOfOpponentA.IsReady(d))
+        {
+            HandOut(poolOfOpponentA, listOfOpponentA, Kind.OpponentA, d, q);
+        }
+        else if (poolOfOppenentB.IsReady(d))
+        {
+            HandOut(poolOfOppenentB, listOfOpponentB, Kind.OpponentB, d, q);
+        }
+        else if (poolOfOpponentC.IsReady(d))
+        {
+            HandOut(poolOfOpponentC, listOfOpponentC, Kind.OpponentC, d, q);
+        }
+    }
+
+    /// <summary>
+    /// Ticks one live list. A tick may take its object off the road, which removes it from the list: then the
+    /// next object has moved into this index and is ticked next, so nothing is skipped or ticked twice.
+    /// </summary>
+    private static void TickOpponents(List<Opponent> list, float dt)
+    {
+        for (var i = 0; i < list.Count;)
+        {
+            var item = list[i];
+            item.CustomUpdate(dt);
+            if (i < list.Count && list[i] == item)
+            {
+                i++;
+            }
+        }
+    }
+
+    private void TickGold()
+    {
+        var list = listOfGold;
+        for (var i = 0; i < list.Count;)
+        {
+            var item = list[i];
+            item.CustomUpdate(0);
+            if (i < list.Count && list[i] == item)
+            {
+                i++;
+            }
+        }
+    }
+
+    private void TickGas()
+    {
+        var list = listOfGas;
+        for (var i = 0; i < list.Count;)
+        {
+            var item = list[i];
+            item.CustomUpdate(0);
+            if (i < list.Count && list[i] == item)
+            {
+                i++;
+            }
+        }
+    }
+
+    private void TickTar()
+    {
+        var list = listOfTar;
+        for (var i = 0; i < list.Count;)
+        {
+            var item = list[i];
+            item.CustomUpdate(0);
+            if (i < list.Count && list[i] == item)
+            {
+                i++;
+            }
+        }
+    }
+
+    private void TickPolice(float dt)
+    {
+        var list = listOfPolice;
+        for (var i = 0; i < list.Count;)
+        {
+            var item = list[i];
+            item.CustomUpdate(dt);
+            if (i < list.Count && list[i] == item)
+            {
+                i++;
+            }
+        }
+    }
+
+    private bool PoliceMayCome(MainCharacter car, float d)
+    {
+        if (!poolOfPolice.IsReady(d) || car.NitroComponent.State != NitroComponent.StateOfNitroEngine.Ready)
+        {
+            return false;
+        }
+
+        var game = GameManager.Instance;
+        if (game.havePolice)
+        {
+            return false;
+        }
+
+        if (game.gameMode == GameManager.EGameMode.Endless)
+        {
+            return true;
+        }
+
+        if (game.gameMode != GameManager.EGameMode.Arcade)
+        {
+            return false;
+        }
+
+        var data = DataManager.Instance;
+        return data.ArcadeNode >= data.DataOfGame.LevelEnablePoliceInArcade;
+    }
+
+    private Vector3 SpawnPosition(int index, float carZ)
+    {
+        var lane = spawnPoints[index].WorldPosition;
+        return new Vector3(lane.X, lane.Y, carZ + offsetSpawnObject);
+    }
+
+    private void HandOut<T>(ObjectPooler pool, List<T> list, Kind kind, float d, Vector3 at)
+        where T : BaseObject, IPooledObject
+    {
+        var node = pool.GetObject(d);
+        node.WorldPosition = at;
+        var item = node.GetBehaviour<T>()!;
+        item.Init(RecycleOf(item, kind));
+        list.Add(item);
+    }
+
+    private Action RecycleOf(BaseObject item, Kind kind)
+    {
+        if (!recycles.TryGetValue(item.Node, out var action))
+        {
+            action = new Recycler(this, item, kind).Run;
+            recycles.Add(item.Node, action);
+        }
+
+        return action;
+    }
+
+    private void WarnSpawnPoints()
+    {
+        if (warnedSpawnPoints)
+        {
+            return;
+        }
+
+        warnedSpawnPoints = true;
+        Services.Log.Warn("Spawn points missing: an opponent needs two lanes.");
+    }
+
+    private void Reset()
+    {
+        _LastDistance = 0;
+        poolOfGold.Reset();
+        poolOfGas.Reset();
+        poolOfSewer.Reset();
+        poolOfTar.Reset();
+        poolOfPolice.Reset();
+        poolOfOpponentA.Reset();
+        poolOfOppenentB.Reset();
+        poolOfOpponentC.Reset();
+        listOfGold.Clear();
+        listOfGas.Clear();
+        listOfSewer.Clear();
+        listOfTar.Clear();
+        listOfPolice.Clear();
+        listOfOpponentA.Clear();
+        listOfOpponentB.Clear();
+        listOfOpponentC.Clear();
+    }
+
+    /// <summary>One kind's objects: waiting in a queue, or copied from the template when the queue is empty.</summary>
+    public sealed class ObjectPooler
+    {
+        /// <summary>Where a parked object waits: far from every overlap test.</summary>
+        public static readonly Vector3 Parking = new(2147483648f, 2147483648f, 2147483648f);
+
+        public float lockDistance = 3;
+        public float lastDistance;
+        public float lastDistanceBackup;
+        public SceneNode? parent;
+        public SceneNode? templateNode;
+        public Queue<SceneNode> pooler = new();
+
+        /// <summary>The scene gives the distances in metres; the race runs in scene units.</summary>
+        public void Init()
+        {
+            var scale = DataManager.Instance.DataOfGame.KilometerScale;
+            lockDistance = lockDistance / 1000 * scale;
+            lastDistance = lastDistance / 1000 * scale;
+            lastDistanceBackup = lastDistance;
+        }
+
+        public void Reset() => lastDistance = lastDistanceBackup;
+
+        public bool IsReady(float distance) => lastDistance + lockDistance < distance;
+
+        public SceneNode GetObject(float distance)
+        {
+            lastDistance = distance;
+            var node = pooler.Count > 0 ? pooler.Dequeue() : templateNode!.Scene.Copy(templateNode);
+            node.SetActive(true);
+            node.SetParent(parent, keepWorldPosition: true);
+            return node;
+        }
+
+        public void ReturnObject(SceneNode node)
+        {
+            // A recycle action run twice must not queue one node twice: two hand-outs would share it.
+            if (pooler.Contains(node))
+            {
+                return;
+            }
+
+            node.WorldPosition = Parking;
+            node.SetActive(false);
+            pooler.Enqueue(node);
+        }
+    }
+
+    /// <summary>The recycle action of one object: back to its pool, off its live list.</summary>
+    private sealed class Recycler
+    {
+        private readonly ComponentManager owner;
+        private readonly BaseObject item;
+        private readonly Kind kind;
+
+        public Recycler(ComponentManager owner, BaseObject item, Kind kind)
+        {
+            this.owner = owner;
+            this.item = item;
+            this.kind = kind;
+            Run = Recycle;
+        }
+
+        public Action Run { get; }
+
+        private void Recycle()
+        {
+            var o = owner;
+            switch (kind)
+            {
+                case Kind.Gold:
+                    o.poolOfGold.ReturnObject(item.Node);
+                    o.listOfGold.Remove((Gold)item);
+                    break;
+                case Kind.Gas:
+                    o.poolOfGas.ReturnObject(item.Node);
+                    o.listOfGas.Remove((Gas)item);
+                    break;
+                case Kind.Sewer:
+                    o.poolOfSewer.ReturnObject(item.Node);
+                    o.listOfSewer.Remove((Opponent)item);
+                    break;
+                case Kind.Tar:
+                    o.poolOfTar.ReturnObject(item.Node);
+                    o.listOfTar.Remove((Tar)item);
+                    break;
+                case Kind.Police:
+                    GameManager.Instance.havePolice = false;
+                    SoundManager.Instance.StopPolice();
+                    o.poolOfPolice.ReturnObject(item.Node);
+                    o.listOfPolice.Remove((Police)item);
+                    break;
+                case Kind.OpponentA:
+                    o.poolOfOpponentA.ReturnObject(item.Node);
+                    o.listOfOpponentA.Remove((Opponent)item);
+                    break;
+                case Kind.OpponentB:
+                    o.poolOfOppenentB.ReturnObject(item.Node);
+                    o.listOfOpponentB.Remove((Opponent)item);
+                    break;
+                case Kind.OpponentC:
+                    o.poolOfOpponentC.ReturnObject(item.Node);
+                    o.listOfOpponentC.Remove((Opponent)item);
+                    break;
+            }
+        }
+    }
+
+    private enum Kind
+    {
+        Gold,
+        Gas,
+        Sewer,
+        Tar,
+        Police,
+        OpponentA,
+        OpponentB,
+        OpponentC,
     }
 }

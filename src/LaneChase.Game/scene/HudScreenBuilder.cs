@@ -60,8 +60,8 @@ public static class HudScreenBuilder
         Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 40, 170, 60), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
         Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 110, 170, 60), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
 
-        hud.track = Gauge(root, "Track", Anchored(0.5f, 0, 0, BarHeight + 6, 1000, 20), ScreensStyle.Positive);
-        Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 30, 0, 50, 50), PictureNames.IconFlag);
+        hud.track = Gauge(root, "Track", Anchored(0.5f, 0, -30, BarHeight + 6, 960, 20), ScreensStyle.Positive);
+        Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 55, 0, 50, 50), PictureNames.IconFlag);
     }
 
     private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 30, 0, BarButton, BarButton);
@@ -92,7 +92,7 @@ public static class HudScreenBuilder
     private static SceneNode Busted(SceneNode root)
     {
         var busted = Node(root, "EffectBusted", UiRect.Fill());
-        Panel(busted, "Tint", UiRect.Fill(), ScreensStyle.PoliceRed.WithAlpha(46), 0);
+        Panel(busted, "Tint", UiRect.Fill(), ScreensStyle.BustedTint, 0);
         Border(busted, "Top", Band(0, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "Bottom", Anchored(0.5f, 1, 0, 0, 1080, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "LeftEdge", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);

@@ -18,7 +18,24 @@ public static class ManagersBuilder
         return game;
     }
 
-    public static DataManager BuildDataManager(Scene scene) => scene.CreateNode("DataManager").AddBehaviour<DataManager>();
+    /// <summary>The garage has five cars, each in three paints.</summary>
+    public const int CarCount = 5;
+
+    public static DataManager BuildDataManager(Scene scene)
+    {
+        var data = scene.CreateNode("DataManager").AddBehaviour<DataManager>();
+        for (var car = 1; car <= CarCount; car++)
+        {
+            data.dataOfCarDefine.Add(new DataManager.CarDefine
+            {
+                color1 = new Picture(PictureNames.PlayerCar(car, 1)),
+                color2 = new Picture(PictureNames.PlayerCar(car, 2)),
+                color3 = new Picture(PictureNames.PlayerCar(car, 3)),
+            });
+        }
+
+        return data;
+    }
 
     public static SoundManager BuildSoundManager(Scene scene)
     {

@@ -53,9 +53,9 @@ public static class MenuScreenBuilder
 
     private static void GoldChip(SceneNode root)
     {
-        var chip = Panel(root, "GoldChip", Anchored(1, 0, -40, 60, 320, 100), ScreensStyle.Panel, 50).Node;
+        var chip = Panel(root, "GoldChip", Anchored(1, 0, -40, 60, 380, 100), ScreensStyle.Panel, 50).Node;
         Icon(chip, "GoldIcon", Centred(60, 50, 70, 70), PictureNames.IconCoin);
-        var gold = Label(chip, "GoldValue", Anchored(1, 0.5f, -30, 0, 200, 80), "0", ScreensStyle.BodyFont, ScreensStyle.Gold, TextAlign.Right);
+        var gold = Label(chip, "GoldValue", Anchored(1, 0.5f, -30, 0, 260, 80), "0", ScreensStyle.BodyFont, ScreensStyle.Gold, TextAlign.Right);
         gold.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.Gold });
     }
 

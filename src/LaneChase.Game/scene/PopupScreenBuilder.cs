@@ -17,10 +17,13 @@ public static class PopupScreenBuilder
     private const float RowHeight = 100;
     private const float MainButtonWidth = 680;
     private const float MainButtonHeight = 150;
-    private const float SmallButtonWidth = 240;
+    private const float SmallButtonWidth = 250;
     private const float SmallButtonHeight = 120;
     private const float ButtonsBottom = -50;
     private const float StarSize = 150;
+
+    // The won stars come in left to right, this far apart.
+    private const float StarDelay = 0.3f;
 
     public static UIPopup Build(SceneNode canvas)
     {
@@ -43,7 +46,7 @@ public static class PopupScreenBuilder
 
     private static void Info(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Info", 900, null);
+        var card = Card(root, "Info", 1040, null);
         var info = popup.info;
         info.popup = card;
         info.level = Label(card, "Level", Anchored(0.5f, 0, 0, TitleTop, 800, 110), "Level 1", ScreensStyle.HeadingFont, ScreensStyle.Accent);
@@ -59,9 +62,9 @@ public static class PopupScreenBuilder
         var card = Card(root, "Win", 1180, "YOU WIN!");
         var win = popup.win;
         win.popup = card;
-        win.star01 = Star(card, "Star1", -1, 230);
-        win.star02 = Star(card, "Star2", 0, 200);
-        win.star03 = Star(card, "Star3", 1, 230);
+        win.star01 = Star(card, "Star1", -1, 265);
+        win.star02 = Star(card, "Star2", 0, 245);
+        win.star03 = Star(card, "Star3", 1, 265);
         win.time = ResultRow(card, "Time", 400, PictureNames.IconClock, "Time left");
         win.distance = ResultRow(card, "Distance", 400 + RowHeight, PictureNames.IconFlag, "Distance");
         win.gold = ResultRow(card, "Gold", 400 + (2 * RowHeight), PictureNames.IconCoin, "Reward");
@@ -73,7 +76,7 @@ public static class PopupScreenBuilder
 
     private static void Lose(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Lose", 1180, "GAME OVER");
+        var card = Card(root, "Lose", 1240, "GAME OVER");
         var lose = popup.lose;
         lose.popup = card;
         lose.time = ResultRow(card, "Time", 230, PictureNames.IconClock, "Time");
@@ -91,7 +94,7 @@ public static class PopupScreenBuilder
 
     private static void FirstLose(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "FirstLose", 820, "CONTINUE?");
+        var card = Card(root, "FirstLose", 920, "CONTINUE?");
         popup.firstLose.popup = card;
         Text(card, "Offer", 220, "Watch a video to fill the tank");
         Icon(card, "FuelIcon", Anchored(0.5f, 0, 0, 370, 110, 110), PictureNames.IconFuel);
@@ -101,7 +104,7 @@ public static class PopupScreenBuilder
 
     private static void Rate(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Rate", 820, "ENJOYING THE RIDE?");
+        var card = Card(root, "Rate", 920, "ENJOYING THE RIDE?");
         popup.rate.popup = card;
         Text(card, "Ask", 220, "Give Lane Chase five stars");
         for (var i = 0; i < 5; i++)
@@ -134,7 +137,7 @@ public static class PopupScreenBuilder
 
     private static void Pause(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Pause", 700, "PAUSED");
+        var card = Card(root, "Pause", 800, "PAUSED");
         popup.pausePopup.popup = card;
         Icon(card, "PauseIcon", Anchored(0.5f, 0, 0, 190, 130, 130), PictureNames.IconPause, ScreensStyle.TextDim);
         MainButton(card, "Resume", popup.OnClickResume, "RESUME", -SmallButtonHeight - 70, PictureNames.IconPlay);
@@ -190,7 +193,9 @@ public static class PopupScreenBuilder
     {
         var x = (CardWidth / 2) + (slot * (StarSize + 40));
         Icon(card, name + "Slot", Centred(x, centreY, StarSize, StarSize), PictureNames.IconStarEmpty, ScreensStyle.TextDim);
-        return Icon(card, name, Centred(x, centreY, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
+        var star = Icon(card, name, Centred(x, centreY, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
+        star.AddBehaviour(new FadeIn { delay = StarDelay * (slot + 1) });
+        return star;
     }
 
     private static void MainButton(SceneNode card, string name, Action click, string caption, float bottom, string? icon = null) =>

@@ -93,7 +93,8 @@ public static class ScreensKit
 
         if (caption != null)
         {
-            var font = MathF.Min(ScreensStyle.ButtonFont, size.Y * 0.45f);
+            // Narrow buttons take a smaller caption so that two words still fit.
+            var font = MathF.Min(ScreensStyle.ButtonFont, MathF.Min(size.Y * 0.45f, size.X * 0.18f));
             Label(node, name + "Caption", UiRect.Fill(), caption, font, textColor);
         }
 

@@ -18,6 +18,7 @@ public static class ScreensStyle
     public static readonly Rgba NitroBlue = Rgba.Hex("#2FB8FF");
     public static readonly Rgba PoliceRed = Rgba.Hex("#FF3030");
     public static readonly Rgba PoliceBlue = Rgba.Hex("#3070FF");
+    public static readonly Rgba BustedTint = Rgba.Hex("#5A000059");
     public static readonly Rgba Dim = Rgba.Hex("#00000099");
     public static readonly Rgba MenuShade = Rgba.Hex("#0000004D");
     public static readonly Rgba Translucent = Rgba.Hex("#FFFFFF2E");

@@ -108,6 +108,10 @@ public static class AdvertisingManager
                 break;
             case 1:
                 ui.SetState(EUIState.Game);
+
+                // The count-down clock still stands where the lost race left it; from there the race would
+                // go on at once, with no count-down and no engine.
+                game.coundDownPassTime = 0;
                 game.gameState = GameManager.EGameState.CountDown;
                 ui.game?.effectBusted?.SetActive(false);
                 game.maincharacter?.GasComponent.Refull();

@@ -153,6 +153,14 @@ public sealed class UIGame : Behaviour
         }
 
         var sound = SoundManager.Instance;
+        if (!IsActive)
+        {
+            // The HUD is going away with the brake still held (a pause, a result panel): let go of the
+            // brake without starting the engine over the panel.
+            sound.StopCarSkid();
+            return;
+        }
+
         sound.StopNitroBoost();
         sound.StopCarSkid();
         sound.PlayEngine();

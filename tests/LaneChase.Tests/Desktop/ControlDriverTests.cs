@@ -146,6 +146,30 @@ public sealed class ControlDriverTests
         Assert.Equal(0, clicks);
     }
 
+    [Theory]
+    [InlineData(-200f, 1)]
+    [InlineData(-100f, 0)]
+    [InlineData(200f, 0)]
+    public void DraggingAPageViewTurnsItsPageWhenDraggedFarEnough(float dragX, int page)
+    {
+        var session = Session();
+        var canvas = session.Scene.CreateNode("Probe canvas");
+        canvas.AddBehaviour(new CanvasScaler());
+        var node = session.Scene.CreateNode("Pages", canvas);
+        node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(1080, 800)));
+        var pages = node.AddBehaviour(new PageSnapView { PageCount = 3 });
+
+        // 540 pixels of screen are one page at this size.
+        Pointer(session, new Vector2(300, 200), down: true);
+        Pointer(session, new Vector2(300 + (dragX / 2), 200), down: true);
+        Pointer(session, new Vector2(300 + dragX, 200), down: true);
+        Assert.Equal(dragX / 540, pages.DragOffset, 3);
+        Pointer(session, new Vector2(300 + dragX, 200), down: false);
+
+        Assert.Equal(page, pages.CurrentPage);
+        Assert.Equal(0, pages.DragOffset);
+    }
+
     private static GameSession Session()
     {
         var session = new GameSession(TestWorld.Build(), null);

@@ -24,8 +24,9 @@ public sealed class ScriptRunnerTests
             framesToStatus++;
         }
 
-        // Four frames of a quarter second pass while waiting; the status comes at the start of the fifth.
-        Assert.Equal(5, framesToStatus);
+        // The script starts after the start-up frame; four frames of a quarter second pass while waiting,
+        // and the status comes at the start of the next.
+        Assert.Equal(6, framesToStatus);
         Assert.StartsWith("status ui=Menu ", host.Printed[0], StringComparison.Ordinal);
         Assert.True(session.QuitRequested);
     }
@@ -36,6 +37,7 @@ public sealed class ScriptRunnerTests
         var (session, _) = Run("hold S 0.5\nwait 1");
         var input = session.Scene.Services.Input;
 
+        Frame(session);
         var held = new List<bool>();
         for (var i = 0; i < 4; i++)
         {
@@ -58,6 +60,8 @@ public sealed class ScriptRunnerTests
         node.AddBehaviour(new ButtonControl { Click = () => clicks++ });
 
         Frame(session);
+        Assert.Equal(0, clicks);
+        Frame(session);
 
         Assert.Equal(1, clicks);
         Assert.Contains(log.Lines, l => l.Contains("no active button named Nothing", StringComparison.Ordinal));
@@ -75,6 +79,7 @@ public sealed class ScriptRunnerTests
         var clicks = 0;
         var button = node.AddBehaviour(new ButtonControl { Click = () => clicks++ });
 
+        Frame(session);
         Frame(session);
         Assert.True(button.IsPressed);
         Assert.Equal(1, session.Scene.Services.Input.TouchCount);
@@ -96,8 +101,12 @@ public sealed class ScriptRunnerTests
         var (session, host) = Run("screenshot shot.png\nstatus", log);
 
         Frame(session);
+        Frame(session);
 
+        // The picture is of the frame the line was reached in; the status waits for the next frame.
         Assert.Equal(new[] { "shot.png" }, host.Screenshots);
+        Assert.Empty(host.Printed);
+        Frame(session);
         Assert.Single(host.Printed);
         Assert.Contains(log.Lines, l => l.Contains("screenshot shot.png skipped", StringComparison.Ordinal));
     }

@@ -117,17 +117,49 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void TheBrakeHoldsWhilePressedAndLetsGoWhenTheHudHides()
+    public void ReleasingTheBrakeStopsTheSkidAndStartsTheEngine()
     {
         var s = ScreenWorld.Launch();
         s.UI.SetState(EUIState.Game);
-        s.Button("Break").Press();
+        var brake = s.Button("Break");
+        brake.Press();
         Assert.True(s.World.Car.isBreak);
         Assert.True(s.World.Sound.carSkid!.IsPlaying);
 
-        s.UI.SetState(EUIState.Popup);
+        brake.Release(true);
         Assert.False(s.World.Car.isBreak);
         Assert.False(s.World.Sound.carSkid.IsPlaying);
+        Assert.True(s.World.Sound.engine!.IsPlaying);
+    }
+
+    [Fact]
+    public void ABrakeStillHeldWhenThePausePanelOpensLetsGoWithoutTheEngine()
+    {
+        var s = ScreenWorld.Launch();
+        s.StartEndless();
+        s.Button("Break").Press();
+
+        s.Click("Pause");
+
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.False(s.World.Car.isBreak);
+        Assert.False(s.World.Sound.carSkid!.IsPlaying);
+        Assert.False(s.World.Sound.engine!.IsPlaying);
+    }
+
+    [Fact]
+    public void ABrakeStillHeldWhenTheLosePanelOpensLeavesTheEngineSilent()
+    {
+        var s = ScreenWorld.Launch();
+        s.StartEndless();
+        s.Button("Break").Press();
+        s.World.Car.live = 1;
+        s.Crash();
+        s.Run(2.1f);
+
+        Assert.Equal("lose", s.Popup.shownPanel);
+        Assert.False(s.World.Car.isBreak);
+        Assert.False(s.World.Sound.engine!.IsPlaying);
     }
 
     [Fact]

@@ -43,6 +43,25 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void TheWonStarsComeInOneAfterAnother()
+    {
+        var s = ScreenWorld.Launch();
+        s.World.Game.SetGameMode(EGameMode.Endless);
+        s.Popup.ShowWinPopup(true, true, true);
+        s.UI.SetState(EUIState.Popup);
+        var stars = new[] { s.Popup.win.star01!, s.Popup.win.star02!, s.Popup.win.star03! };
+        byte Alpha(int i) => stars[i].GetBehaviour<LaneChase.Engine.UI.ImageControl>()!.Color.A;
+
+        s.Run(0.25f);
+        Assert.True(Alpha(0) > 0);
+        Assert.Equal(0, Alpha(1));
+        Assert.Equal(0, Alpha(2));
+
+        s.Run(1);
+        Assert.All(new[] { 0, 1, 2 }, i => Assert.Equal(255, Alpha(i)));
+    }
+
+    [Fact]
     public void AnEndlessWinShowsNoClockAndCreditsTheReward()
     {
         var s = ScreenWorld.Launch(gameTable: WorkedExampleTable);

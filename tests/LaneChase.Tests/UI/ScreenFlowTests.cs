@@ -1,7 +1,10 @@
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
+using LaneChase.Tests.Road;
 using static LaneChase.Game.Race.GameManager;
+using Environment = LaneChase.Game.Road.Environment;
 
 namespace LaneChase.Tests.UI;
 
@@ -33,6 +36,7 @@ public sealed class ScreenFlowTests
         var scale = w.Data.DataOfGame.KilometerScale;
         Assert.Equal(row.MinSpeed / 1000 * scale, w.Car.MinSpeed, 4);
         Assert.Equal(row.MaxSpeed / 1000 * scale, w.Car.maxSpeed, 4);
+        Assert.Equal("car1.1", w.Car.Node.GetBehaviour<LaneChase.Engine.PictureRenderer>()!.Picture!.Name);
 
         s.Run(1.5f);
         Assert.True(s.Hud.txtCountDown!.Node.ActiveInTree);
@@ -44,6 +48,26 @@ public sealed class ScreenFlowTests
         Assert.False(s.Hud.txtCountDown.Node.ActiveInTree);
         Assert.True(w.Car.passDistance > 0);
         Assert.Equal(ScreenText.SpeedFigure(w.Car.Speed, scale).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Hud.txtSpeed!.Text);
+    }
+
+    [Fact]
+    public void EachEndlessStartDrawsItsSceneryAndRain()
+    {
+        // Set 7 mod 3 with rain (even), then set 5 mod 3 without (odd).
+        var random = new ScriptedRandom(7, 0, 5, 1);
+        var s = ScreenWorld.Launch(random: random);
+        var sets = EnvironmentManager.Instance.environments;
+        Assert.Equal(3, sets.Count);
+        random.Asked.Clear();
+
+        s.Click("Race");
+        s.Click("Endless");
+        AssertRacingIn(s, sets, 1, raining: true);
+
+        s.UI.SetState(EUIState.GameMode);
+        s.Click("Endless");
+        AssertRacingIn(s, sets, 2, raining: false);
+        Assert.Equal(new[] { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue }, random.Asked);
     }
 
     [Fact]
@@ -252,6 +276,12 @@ public sealed class ScreenFlowTests
         Assert.Equal(1f, w.Car.GasComponent.Percent);
         Assert.Equal(driven, w.Car.passDistance);
         Assert.False(AdvertisingManager.CompleteRewardedVideo());
+
+        s.Run(2.9f);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        s.Run(0.3f);
+        Assert.Equal(EGameState.Playing, w.Game.gameState);
+        Assert.True(w.Sound.engine!.IsPlaying);
     }
 
     [Fact]
@@ -313,6 +343,18 @@ public sealed class ScreenFlowTests
         Assert.False(AdvertisingManager.BannerShown);
         s.Click("Back");
         Assert.Equal(EUIState.GameMode, s.UI.state);
+    }
+
+    private static void AssertRacingIn(ScreenWorld s, List<Environment> sets, int index, bool raining)
+    {
+        Assert.Same(sets[index], s.World.Game.environtment);
+        for (var i = 0; i < sets.Count; i++)
+        {
+            Assert.Equal(i == index, sets[i].Node.ActiveSelf);
+        }
+
+        Assert.NotEmpty(sets[index].rains);
+        Assert.All(sets[index].rains, r => Assert.Equal(raining, r.ActiveSelf));
     }
 
     [Fact]

@@ -40,14 +40,14 @@ internal sealed class ScreenWorld
     public UIPopup Popup => World.UI.popup!;
 
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null)
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
         var store = settings ?? new MemorySettingsStore();
         var world = GameScene.Build(new EngineServices
         {
-            Random = new SeededRandom(1),
+            Random = random ?? new SeededRandom(1),
             Log = new MemoryLog(),
             Settings = store,
             Sound = sound,

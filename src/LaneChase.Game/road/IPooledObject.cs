@@ -1,0 +1,7 @@
+namespace LaneChase.Game.Road;
+
+/// <summary>A road object the director hands out of a pool: it takes its recycle action at every hand-out.</summary>
+internal interface IPooledObject
+{
+    void Init(Action callback);
+}
