@@ -32,6 +32,7 @@ for (var run = 0; run < 2; run++)
         Sheet.Save(Path.Combine(outDir, "sheet-road.png"), atlas, ["road", "verge", "rain", "busted"], ((byte)0x20, (byte)0x20, (byte)0x20), 1);
         Sheet.Save(Path.Combine(outDir, "sheet-fx.png"), atlas, ["fx."], asphalt, 1);
         Sheet.Save(Path.Combine(outDir, "sheet-icons.png"), atlas, ["icon."], ((byte)0x1E, (byte)0x24, (byte)0x33), 1);
+        Sheet.Save(Path.Combine(outDir, "sheet-zoom.png"), atlas, ["car2.1", "car5.2", "police.lights.red"], asphalt, 3);
         MockScene.SaveAll(atlas, outDir);
         using var list = new StreamWriter(Path.Combine(outDir, "atlas.txt"));
         foreach (var (name, f) in atlas.Frames)

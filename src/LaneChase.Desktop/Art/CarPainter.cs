@@ -185,10 +185,10 @@ internal static class CarPainter
         // Roof between the windscreen and the rear window.
         var roofTop = y0 + (len * m.ScreenDepth);
         var roofBottom = y1 - (len * m.RearDepth);
-        var roofHalf = (Math.Min(hwF, hwR) * 0.92f) - 1;
+        var roofHalf = Math.Min(hwF, hwR) - 1f;
         var roof = Shapes.Rect(cx - roofHalf, roofTop, 2 * roofHalf, roofBottom - roofTop, 7);
         var roofPaint = (m.Trim & CarTrim.Police) != 0 ? paint : paint.Shade(1.05f);
-        c.Fill(roof, Paint.Bevel(roofPaint, 6, 0.72f));
+        c.Fill(roof, Paint.Bevel(roofPaint, 5, 0.8f));
 
         // Reflections slanting across the windscreen and rear window.
         c.Fill(Shapes.Poly(cx - hwF, y0 + 4, cx - (hwF * 0.3f), y0, cx - (hwF * 0.7f), roofTop, cx - hwF, roofTop).And(cabin), Rgba.White.WithAlpha(0.28f));
