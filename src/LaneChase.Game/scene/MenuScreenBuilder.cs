@@ -28,7 +28,7 @@ public static class MenuScreenBuilder
         Panel(root, "Shade", UiRect.Fill(), ScreensStyle.MenuShade, 0);
         GoldChip(root);
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 200), "LANE CHASE", ScreensStyle.TitleFont, ScreensStyle.Accent);
-        Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.TextDim);
+        Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.Text);
 
         Button(root, "Race", Anchored(0.5f, 0, 0, RaceTop, 680, 190), Look.Filled, menu.OnClickRace, "RACE");
         Button(root, "Garage", Anchored(0.5f, 0, 0, GarageTop, 560, 150), Look.Outlined, menu.OnClickGarage, "GARAGE");

@@ -84,18 +84,25 @@ public static class ScreensKit
         node.AddBehaviour(Background(look, size));
         var button = node.AddBehaviour(new ButtonControl { Click = click });
         var textColor = look == Look.Filled ? ScreensStyle.TextOnAccent : ScreensStyle.Text;
+        // With an icon the caption takes the room right of it, centred there.
+        var captionInset = 0f;
         if (icon != null)
         {
             var side = MathF.Min(size.X, size.Y) * (caption == null ? 0.6f : 0.5f);
-            var iconX = caption == null ? size.X / 2 : side * 0.5f + 30;
+            var iconX = caption == null ? size.X / 2 : (side * 0.5f) + 30;
             Icon(node, name + "Icon", Centred(iconX, size.Y / 2, side, side), icon, look == Look.Filled ? ScreensStyle.TextOnAccent : Rgba.White);
+            captionInset = caption == null ? 0 : iconX + (side / 2);
         }
 
         if (caption != null)
         {
             // Narrow buttons take a smaller caption so that two words still fit.
-            var font = MathF.Min(ScreensStyle.ButtonFont, MathF.Min(size.Y * 0.45f, size.X * 0.18f));
-            Label(node, name + "Caption", UiRect.Fill(), caption, font, textColor);
+            var room = size.X - captionInset;
+            var font = MathF.Min(ScreensStyle.ButtonFont, MathF.Min(size.Y * 0.45f, room * 0.18f));
+            var area = UiRect.Fill();
+            area.Position = new Vector2(captionInset / 2, 0);
+            area.SizeDelta = new Vector2(-captionInset, 0);
+            Label(node, name + "Caption", area, caption, font, textColor);
         }
 
         return button;
