@@ -131,7 +131,8 @@ public sealed class NitroComponent
             return;
         }
 
-        if (effect != null && effect.IsRemoved)
+        // A flame that burnt out went back to its template's park and may already be another's.
+        if (effect != null && (effect.IsRemoved || !effect.ActiveSelf))
         {
             effect = null;
         }
@@ -144,8 +145,7 @@ public sealed class NitroComponent
                 return;
             }
 
-            effect = template.Scene.Copy(template, template.Parent);
-            effect.LocalPosition = template.LocalPosition;
+            effect = EffectComponent.Take(template);
         }
 
         var life = effect.GetBehaviourInChildren<EffectComponent>();
@@ -159,7 +159,11 @@ public sealed class NitroComponent
 
     private void RemoveFlame()
     {
-        effect?.Remove();
+        if (effect != null && !effect.IsRemoved && effect.ActiveSelf)
+        {
+            EffectComponent.Finish(effect);
+        }
+
         effect = null;
     }
 
