@@ -20,6 +20,12 @@ public sealed class NitroComponent
 
     private Action? resetAction;
 
+    // The flame template sits behind the player's car; the police car lights its own flame node instead,
+    // or its burn would show a second flame on the player.
+    private readonly bool copiesFlame;
+
+    public NitroComponent(bool copiesFlame = true) => this.copiesFlame = copiesFlame;
+
     public enum StateOfNitroEngine
     {
         Ready = 0,
@@ -120,6 +126,11 @@ public sealed class NitroComponent
 
     private void ShowFlame()
     {
+        if (!copiesFlame)
+        {
+            return;
+        }
+
         // A flame that burnt out went back to its template's park and may already be another's.
         if (effect != null && (effect.IsRemoved || !effect.ActiveSelf))
         {
