@@ -8,6 +8,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The bare window of the memory comparison is this program started again.
+        if (args.Length == 2 && args[0] == "--bare-window")
+        {
+            return RenderBench.BareWindow(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         var options = BenchOptions.Parse(args, Console.Error);
         if (options == null)
         {
@@ -15,6 +21,6 @@ public static class Program
         }
 
         LogicBench.Run(options);
-        return 0;
+        return options.Render ? RenderBench.Run(options) : 0;
     }
 }

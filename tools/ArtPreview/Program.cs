@@ -13,13 +13,15 @@ var inv = CultureInfo.InvariantCulture;
 // The first run pays for JIT; the second is what a warm machine sees. Both are printed.
 for (var run = 0; run < 2; run++)
 {
+    var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
     var sw = Stopwatch.StartNew();
     var atlas = ArtPainter.PaintAll();
     var paint = sw.Elapsed.TotalMilliseconds;
+    var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
     sw.Restart();
     var clips = SoundSynth.All(44100);
     var synth = sw.Elapsed.TotalMilliseconds;
-    Console.WriteLine(string.Format(inv, "run {0}: paint {1:F1} ms ({2} frames, {3}x{4}), synth {5:F1} ms ({6} clips)", run, paint, atlas.Frames.Count, atlas.Width, atlas.Height, synth, clips.Count));
+    Console.WriteLine(string.Format(inv, "run {0}: paint {1:F1} ms wall, {7:F0} ms cpu ({2} frames, {3}x{4}), synth {5:F1} ms ({6} clips)", run, paint, atlas.Frames.Count, atlas.Width, atlas.Height, synth, clips.Count, cpu));
     if (run == 1)
     {
         PngWriter.Save(Path.Combine(outDir, "atlas.png"), atlas.Width, atlas.Height, atlas.Rgba);
@@ -30,6 +32,8 @@ for (var run = 0; run < 2; run++)
         Sheet.Save(Path.Combine(outDir, "sheet-road.png"), atlas, ["road", "verge", "rain", "busted"], ((byte)0x20, (byte)0x20, (byte)0x20), 1);
         Sheet.Save(Path.Combine(outDir, "sheet-fx.png"), atlas, ["fx."], asphalt, 1);
         Sheet.Save(Path.Combine(outDir, "sheet-icons.png"), atlas, ["icon."], ((byte)0x1E, (byte)0x24, (byte)0x33), 1);
+        Sheet.Save(Path.Combine(outDir, "sheet-zoom.png"), atlas, ["car2.1", "car5.2", "police.lights.red"], asphalt, 3);
+        MockScene.SaveAll(atlas, outDir);
         using var list = new StreamWriter(Path.Combine(outDir, "atlas.txt"));
         foreach (var (name, f) in atlas.Frames)
         {

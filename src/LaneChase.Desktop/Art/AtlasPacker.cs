@@ -63,6 +63,8 @@ internal static class AtlasPacker
             {
                 WrapBorder(rgba, px, py, canvas.Width, canvas.Height);
             }
+
+            canvas.Release();
         });
 
         for (var i = 0; i < pictures.Count; i++)

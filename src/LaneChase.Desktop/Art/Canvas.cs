@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -15,7 +16,10 @@ internal sealed class Canvas
     {
         Width = width;
         Height = height;
-        px = new Vector4[width * height];
+        // Pictures are painted, copied into the atlas and dropped: pooled buffers spare the collector
+        // a large-object allocation per picture.
+        px = ArrayPool<Vector4>.Shared.Rent(width * height);
+        Array.Clear(px, 0, width * height);
     }
 
     public int Width { get; }
@@ -42,29 +46,62 @@ internal sealed class Canvas
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(max.Y + pad));
         var solid = paint as SolidPaint;
         var colour = solid?.Colour ?? default;
-        for (var y = y0; y <= y1; y++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                var d = shape.Distance(p);
-                float cover;
-                if (soft <= 0f)
-                {
-                    cover = Math.Clamp(0.5f - d, 0f, 1f);
-                }
-                else
-                {
-                    var t = Math.Clamp((d + soft) / (2 * soft), 0f, 1f);
-                    cover = 1f - (t * t * (3 - (2 * t)));
-                }
 
-                if (cover <= 0f)
+        // Work in blocks: a distance field changes by at most one pixel per pixel, so one distance at a
+        // block's centre tells whether the whole block is clear of the shape or (for a flat colour)
+        // wholly covered. The margin allows for the ellipse's approximate distance.
+        const int B = 4;
+        const float Reach = 2.2f * 1.5f;
+        for (var by = y0; by <= y1; by += B)
+        {
+            for (var bx = x0; bx <= x1; bx += B)
+            {
+                var ex = Math.Min(bx + B, x1 + 1);
+                var ey = Math.Min(by + B, y1 + 1);
+                var dc = shape.Distance(new Vector2((bx + ex) * 0.5f, (by + ey) * 0.5f));
+                if (dc - Reach > 0.5f + soft)
                 {
                     continue;
                 }
 
-                Blend(x, y, solid is null ? paint.At(p, d) : colour, cover * opacity, add);
+                if (solid is not null && dc + Reach < -0.5f - soft)
+                {
+                    for (var y = by; y < ey; y++)
+                    {
+                        for (var x = bx; x < ex; x++)
+                        {
+                            Blend(x, y, colour, opacity, add);
+                        }
+                    }
+
+                    continue;
+                }
+
+                for (var y = by; y < ey; y++)
+                {
+                    for (var x = bx; x < ex; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        var d = shape.Distance(p);
+                        float cover;
+                        if (soft <= 0f)
+                        {
+                            cover = Math.Clamp(0.5f - d, 0f, 1f);
+                        }
+                        else
+                        {
+                            var t = Math.Clamp((d + soft) / (2 * soft), 0f, 1f);
+                            cover = 1f - (t * t * (3 - (2 * t)));
+                        }
+
+                        if (!(cover > 0f))
+                        {
+                            continue;
+                        }
+
+                        Blend(x, y, solid is null ? paint.At(p, d) : colour, cover * opacity, add);
+                    }
+                }
             }
         }
     }
@@ -134,6 +171,9 @@ internal sealed class Canvas
             }
         }
     }
+
+    /// <summary>Hands the pixels back to the pool; the canvas must not be used afterwards.</summary>
+    public void Release() => ArrayPool<Vector4>.Shared.Return(px);
 
     public float AlphaAt(int x, int y) => px[(y * Width) + x].W;
 

@@ -176,7 +176,8 @@ internal static class CarPainter
         var len = y1 - y0;
         var hwF = m.HalfWidth(m.CabinFrom) * m.CabinWidth;
         var hwR = m.HalfWidth(m.CabinTo) * m.CabinWidth;
-        var cabin = Shapes.Poly(cx - (hwF * 0.86f), y0, cx + (hwF * 0.86f), y0, cx + hwF, y0 + (len * 0.3f), cx + hwR, y1 - (len * 0.2f), cx + (hwR * 0.9f), y1, cx - (hwR * 0.9f), y1, cx - hwR, y1 - (len * 0.2f), cx - hwF, y0 + (len * 0.3f)).Grow(2);
+        var cabinOutline = Shapes.Poly(cx - (hwF * 0.86f), y0, cx + (hwF * 0.86f), y0, cx + hwF, y0 + (len * 0.3f), cx + hwR, y1 - (len * 0.2f), cx + (hwR * 0.9f), y1, cx - (hwR * 0.9f), y1, cx - hwR, y1 - (len * 0.2f), cx - hwF, y0 + (len * 0.3f)).Grow(2);
+        var cabin = new BakedShape(cabinOutline, c.Width, c.Height);
 
         var glass = Paint.Linear(new Vector2(cx - hwF, y0), Rgba.Hex("#5C7A99"), new Vector2(cx + hwF, y1), Rgba.Hex("#1C2634"));
         c.Fill(cabin, glass);
@@ -184,10 +185,10 @@ internal static class CarPainter
         // Roof between the windscreen and the rear window.
         var roofTop = y0 + (len * m.ScreenDepth);
         var roofBottom = y1 - (len * m.RearDepth);
-        var roofHalf = (Math.Min(hwF, hwR) * 0.92f) - 1;
+        var roofHalf = Math.Min(hwF, hwR) - 1f;
         var roof = Shapes.Rect(cx - roofHalf, roofTop, 2 * roofHalf, roofBottom - roofTop, 7);
         var roofPaint = (m.Trim & CarTrim.Police) != 0 ? paint : paint.Shade(1.05f);
-        c.Fill(roof, Paint.Bevel(roofPaint, 6, 0.72f));
+        c.Fill(roof, Paint.Bevel(roofPaint, 5, 0.8f));
 
         // Reflections slanting across the windscreen and rear window.
         c.Fill(Shapes.Poly(cx - hwF, y0 + 4, cx - (hwF * 0.3f), y0, cx - (hwF * 0.7f), roofTop, cx - hwF, roofTop).And(cabin), Rgba.White.WithAlpha(0.28f));

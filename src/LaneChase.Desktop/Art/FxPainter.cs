@@ -108,7 +108,7 @@ internal static class FxPainter
     /// <summary>An orange-red fireball that swells and cools into rolling smoke.</summary>
     private static Canvas PaintExplosion(float t, int frame)
     {
-        var c = new Canvas(144, 144);
+        var c = new Canvas(128, 128);
         var centre = c.Centre;
 
         // Smoke puffs grow throughout and thin out at the end.
@@ -116,8 +116,8 @@ internal static class FxPainter
         for (var i = 0; i < 7; i++)
         {
             var a = (i * 2 * MathF.PI / 7) + (Noise.Hash(i, 1, 111) * 0.5f);
-            var dist = 10 + (EaseOut(t) * (26 + (Noise.Hash(i, 2, 111) * 14)));
-            var r = 12 + (t * 20) + (Noise.Hash(i, 3, 111) * 6);
+            var dist = 9 + (EaseOut(t) * (22 + (Noise.Hash(i, 2, 111) * 12)));
+            var r = 11 + (t * 17) + (Noise.Hash(i, 3, 111) * 5);
             var x = centre.X + (MathF.Cos(a) * dist) + (t * 4);
             var y = centre.Y + (MathF.Sin(a) * dist) - (t * 8);
             var grey = Rgba.Hex("#3A3A3E").Shade(0.8f + (Noise.Hash(i, 4, 111) * 0.5f));
@@ -126,7 +126,7 @@ internal static class FxPainter
 
         // The fireball: white-hot at first, then orange, then a dim red glow under the smoke.
         var heat = Math.Clamp(1 - (t * 1.5f), 0, 1);
-        var r0 = 16 + (EaseOut(Math.Min(t * 2.5f, 1)) * 34);
+        var r0 = 14 + (EaseOut(Math.Min(t * 2.5f, 1)) * 30);
         var outer = Rgba.Lerp(Rgba.Hex("#B8200A"), Rgba.Hex("#FF5A1A"), heat);
         var inner = Rgba.Lerp(Rgba.Hex("#FF8A20"), Rgba.Hex("#FFF4C0"), heat);
         var fireAlpha = t < 0.7f ? 1 : 1 - ((t - 0.7f) / 0.3f);
@@ -138,7 +138,7 @@ internal static class FxPainter
             lobes[i] = Shapes.Circle(centre.X + (MathF.Cos(a) * d), centre.Y + (MathF.Sin(a) * d), r0 * (i == 0 ? 0.75f : 0.42f + (Noise.Hash(i, frame, 112) * 0.15f)));
         }
 
-        var ball = Shapes.Union(lobes);
+        var ball = new BakedShape(Shapes.Union(lobes), c.Width, c.Height);
         c.Fill(ball.Grow(5), outer.WithAlpha(0.5f * fireAlpha), soft: 6);
         c.Fill(ball, Paint.Radial(centre, r0, inner, outer).WithAlpha(fireAlpha), soft: 1.5f);
 
@@ -148,7 +148,7 @@ internal static class FxPainter
             for (var i = 0; i < 12; i++)
             {
                 var a = Noise.Hash(i, 5, 113) * 2 * MathF.PI;
-                var d0 = 16 + (t * 110);
+                var d0 = 14 + (t * 96);
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 var p0 = centre + (dir * d0);
                 var p1 = centre + (dir * (d0 + 8));

@@ -29,22 +29,23 @@ internal static class SceneryPainter
         jobs.Add(new PictureJob(PictureNames.ForestRiver, PaintRiver));
     }
 
+    /// <summary>An office block: the roof with its plant, and the lit face towards the viewer. Long along the road.</summary>
     private static Canvas PaintOffice()
     {
-        var c = new Canvas(200, 220);
-        const float X = 12, Y = 8, W = 168, RoofH = 150, FaceH = 50;
+        var c = new Canvas(150, 240);
+        const float X = 6, Y = 4, W = 132, RoofH = 176, FaceH = 50;
         var roof = Shapes.Rect(X, Y, W, RoofH, 3);
         var face = Shapes.Rect(X, Y + RoofH, W, FaceH, 2);
-        c.Fill(Shapes.Poly(X + W, Y + 10, X + W + 16, Y + 34, X + W + 16, Y + RoofH + FaceH + 10, X + 20, Y + RoofH + FaceH + 10, X, Y + RoofH + FaceH), Shadow, soft: 5);
+        c.Fill(Shapes.Poly(X + W, Y + 8, X + W + 10, Y + 22, X + W + 10, Y + RoofH + FaceH + 8, X + 14, Y + RoofH + FaceH + 8, X, Y + RoofH + FaceH), Shadow, soft: 4);
 
         // The face towards the viewer: glass bands with lit and dark windows.
         c.Fill(face, Paint.Vertical(Y + RoofH, Rgba.Hex("#4B5566"), Y + RoofH + FaceH, Rgba.Hex("#2E3542")));
         for (var row = 0; row < 3; row++)
         {
-            for (var col = 0; col < 10; col++)
+            for (var col = 0; col < 8; col++)
             {
                 var lit = Noise.Hash(col, row, 71) > 0.45f;
-                var wx = X + 6 + (col * 16);
+                var wx = X + 5 + (col * 16);
                 var wy = Y + RoofH + 6 + (row * 15);
                 var glass = lit ? Rgba.Hex("#FFE08A") : Rgba.Hex("#3A5A7A");
                 if (lit)
@@ -60,19 +61,19 @@ internal static class SceneryPainter
         c.Fill(roof, Rgba.Hex("#C3C7CE"));
         c.Fill(Shapes.Rect(X + 6, Y + 6, W - 12, RoofH - 12, 2), Paint.Linear(new Vector2(X, Y), Rgba.Hex("#A9AEB7"), new Vector2(X + W, Y + RoofH), Rgba.Hex("#8E949E")));
         c.Fill(Shapes.Rect(X + 6, Y + 6, W - 12, RoofH - 12, 2).Outline(1.5f), Rgba.Black.WithAlpha(0.25f));
-        Box(c, X + 22, Y + 24, 40, 26, Rgba.Hex("#D7DAE0"));
-        Box(c, X + 22, Y + 60, 40, 26, Rgba.Hex("#D7DAE0"));
+        Box(c, X + 18, Y + 22, 36, 24, Rgba.Hex("#D7DAE0"));
+        Box(c, X + 18, Y + 56, 36, 24, Rgba.Hex("#D7DAE0"));
         for (var i = 0; i < 3; i++)
         {
-            c.Fill(Shapes.Line(X + 26, Y + 30 + (i * 7), X + 58, Y + 30 + (i * 7), 1.5f), Rgba.Black.WithAlpha(0.25f));
+            c.Fill(Shapes.Line(X + 22, Y + 28 + (i * 6), X + 50, Y + 28 + (i * 6), 1.5f), Rgba.Black.WithAlpha(0.25f));
         }
 
-        Box(c, X + 100, Y + 88, 26, 26, Rgba.Hex("#7B818B"));
-        c.Fill(Shapes.Circle(X + 128, Y + 40, 17).Move(4, 6), Shadow, soft: 3);
-        c.Fill(Shapes.Circle(X + 128, Y + 40, 17), Paint.Bevel(Rgba.Hex("#9B7B5E"), 6, 0.6f));
-        c.Fill(Shapes.Circle(X + 128, Y + 40, 17).Outline(1.5f), Rgba.Black.WithAlpha(0.3f));
-        c.Fill(Shapes.Circle(X + 40, Y + 120, 6), Rgba.Hex("#FF4040"), soft: 1);
-        c.Fill(Shapes.Circle(X + 40, Y + 120, 8), Rgba.Hex("#FF3030").WithAlpha(0.5f), soft: 6, add: true);
+        Box(c, X + 74, Y + 110, 26, 26, Rgba.Hex("#7B818B"));
+        c.Fill(Shapes.Circle(X + 96, Y + 44, 16).Move(4, 6), Shadow, soft: 3);
+        c.Fill(Shapes.Circle(X + 96, Y + 44, 16), Paint.Bevel(Rgba.Hex("#9B7B5E"), 6, 0.6f));
+        c.Fill(Shapes.Circle(X + 96, Y + 44, 16).Outline(1.5f), Rgba.Black.WithAlpha(0.3f));
+        c.Fill(Shapes.Circle(X + 30, Y + 150, 5), Rgba.Hex("#FF4040"), soft: 1);
+        c.Fill(Shapes.Circle(X + 30, Y + 150, 7), Rgba.Hex("#FF3030").WithAlpha(0.5f), soft: 6, add: true);
         return c;
     }
 
@@ -83,102 +84,105 @@ internal static class SceneryPainter
         c.Fill(r, Paint.Bevel(colour, 4, 0.75f));
     }
 
+    /// <summary>A house: a tiled roof with its ridge along the road, a chimney, and the front wall with lit windows.</summary>
     private static Canvas PaintHouse()
     {
-        var c = new Canvas(168, 172);
-        const float X = 14, Y = 10, W = 136, RoofH = 108, FaceH = 40;
-        c.Fill(Shapes.Poly(X + W, Y + 8, X + W + 12, Y + 26, X + W + 12, Y + RoofH + FaceH + 8, X + 16, Y + RoofH + FaceH + 8, X, Y + RoofH + FaceH), Shadow, soft: 5);
+        var c = new Canvas(128, 192);
+        const float X = 8, Y = 6, W = 108, RoofH = 138, FaceH = 38;
+        c.Fill(Shapes.Poly(X + W, Y + 8, X + W + 8, Y + 20, X + W + 8, Y + RoofH + FaceH + 6, X + 12, Y + RoofH + FaceH + 6, X, Y + RoofH + FaceH), Shadow, soft: 4);
 
         // Wall with windows lit warm and a door.
         var wall = Rgba.Hex("#E8D8C0");
         c.Fill(Shapes.Rect(X + 4, Y + RoofH - 4, W - 8, FaceH + 4, 2), Paint.Vertical(Y + RoofH, wall, Y + RoofH + FaceH, wall.Shade(0.8f)));
-        foreach (var wx in new[] { X + 18f, X + 48f, X + 98f })
+        foreach (var wx in new[] { X + 12f, X + 76f })
         {
-            c.Fill(Shapes.Rect(wx, Y + RoofH + 10, 18, 16, 2), Rgba.Hex("#FFE08A"));
-            c.Fill(Shapes.Rect(wx, Y + RoofH + 10, 18, 16, 2).Outline(2), Rgba.Hex("#F4F1EA"));
-            c.Fill(Shapes.Line(wx + 9, Y + RoofH + 10, wx + 9, Y + RoofH + 26, 1.5f), Rgba.Hex("#F4F1EA"));
+            c.Fill(Shapes.Rect(wx, Y + RoofH + 9, 18, 15, 2), Rgba.Hex("#FFE08A"));
+            c.Fill(Shapes.Rect(wx, Y + RoofH + 9, 18, 15, 2).Outline(2), Rgba.Hex("#F4F1EA"));
+            c.Fill(Shapes.Line(wx + 9, Y + RoofH + 9, wx + 9, Y + RoofH + 24, 1.5f), Rgba.Hex("#F4F1EA"));
         }
 
-        c.Fill(Shapes.Rect(X + 74, Y + RoofH + 8, 16, FaceH - 8, 2), Rgba.Hex("#7A4A2E"));
-        c.Fill(Shapes.Circle(X + 86, Y + RoofH + 24, 1.5f), Rgba.Hex("#F2D04A"));
+        c.Fill(Shapes.Rect(X + 46, Y + RoofH + 8, 16, FaceH - 8, 2), Rgba.Hex("#7A4A2E"));
+        c.Fill(Shapes.Circle(X + 58, Y + RoofH + 24, 1.5f), Rgba.Hex("#F2D04A"));
 
-        // Pitched roof: the ridge runs across, the sunny half lighter, tiles in rows.
+        // Pitched roof: the ridge runs along the road, the sunny left half lighter, tiles in rows.
         var tile = Rgba.Hex("#B8523A");
-        c.Fill(Shapes.Poly(X, Y + (RoofH / 2), X + 16, Y, X + W - 16, Y, X + W, Y + (RoofH / 2)), Paint.Vertical(Y, tile.Shade(1.15f), Y + (RoofH / 2), tile.Shade(1.0f)));
-        c.Fill(Shapes.Poly(X, Y + (RoofH / 2), X + W, Y + (RoofH / 2), X + W - 4, Y + RoofH, X + 4, Y + RoofH), Paint.Vertical(Y + (RoofH / 2), tile.Shade(0.78f), Y + RoofH, tile.Shade(0.62f)));
-        for (var i = 1; i < 6; i++)
+        var mid = X + (W / 2);
+        c.Fill(Shapes.Poly(X, Y + 8, mid, Y, mid, Y + RoofH, X, Y + RoofH), Paint.Linear(new Vector2(X, 0), tile.Shade(1.0f), new Vector2(mid, 0), tile.Shade(1.18f)));
+        c.Fill(Shapes.Poly(mid, Y, X + W, Y + 8, X + W, Y + RoofH, mid, Y + RoofH), Paint.Linear(new Vector2(mid, 0), tile.Shade(0.72f), new Vector2(X + W, 0), tile.Shade(0.6f)));
+        for (var i = 1; i < 12; i++)
         {
-            var ty = Y + (i * RoofH / 12f);
-            c.Fill(Shapes.Line(X + 16 - (i * 2.6f), ty, X + W - 16 + (i * 2.6f), ty, 1.2f), Rgba.Black.WithAlpha(0.15f));
-            var by = Y + (RoofH / 2) + (i * RoofH / 12f);
-            c.Fill(Shapes.Line(X + 2, by, X + W - 2, by, 1.2f), Rgba.Black.WithAlpha(0.15f));
+            var ty = Y + 4 + (i * (RoofH - 4) / 12f);
+            c.Fill(Shapes.Line(X + 1, ty, X + W - 1, ty, 1.2f), Rgba.Black.WithAlpha(0.15f));
         }
 
-        c.Fill(Shapes.Line(X + 2, Y + (RoofH / 2), X + W - 2, Y + (RoofH / 2), 3), tile.Shade(0.5f));
-        Box(c, X + 96, Y + 16, 14, 22, Rgba.Hex("#8C8078"));
+        c.Fill(Shapes.Line(mid, Y + 1, mid, Y + RoofH - 1, 3), tile.Shade(0.5f));
+        Box(c, X + 70, Y + 26, 16, 14, Rgba.Hex("#8C8078"));
         return c;
     }
 
+    /// <summary>A street lamp seen from above: its glowing head over a pool of light.</summary>
     private static Canvas PaintLamp()
     {
-        var c = new Canvas(96, 112);
-        // A pool of warm light on the ground, the post's shadow, then the arm and the glowing head.
-        c.Fill(Shapes.Ellipse(48, 60, 40, 44), Rgba.Hex("#FFD878").WithAlpha(0.3f), soft: 18, add: true);
-        c.Fill(Shapes.Line(48, 96, 68, 110, 5), Shadow, soft: 2);
-        c.Fill(Shapes.Circle(48, 96, 6), Paint.Bevel(Rgba.Hex("#5A6068"), 3, 0.6f));
-        c.Fill(Shapes.Line(48, 96, 48, 48, 5), Paint.Linear(new Vector2(45, 0), Rgba.Hex("#8D949C"), new Vector2(51, 0), Rgba.Hex("#4A5058")));
-        c.Fill(Shapes.Ellipse(48, 42, 11, 15), Rgba.Hex("#3C4148"));
-        c.Fill(Shapes.Ellipse(48, 42, 8, 12), Rgba.Hex("#FFF3C4"));
-        c.Fill(Shapes.Ellipse(48, 42, 14, 18), Rgba.Hex("#FFE9A0").WithAlpha(0.7f), soft: 8, add: true);
+        var c = new Canvas(48, 48);
+        c.Fill(Shapes.Circle(24, 24, 16), Rgba.Hex("#FFD878").WithAlpha(0.45f), soft: 8, add: true);
+        c.Fill(Shapes.Circle(26, 27, 9), Shadow, soft: 2);
+        c.Fill(Shapes.Circle(24, 24, 9), Rgba.Hex("#3C4148"));
+        c.Fill(Shapes.Circle(24, 24, 6.5f), Rgba.Hex("#FFF3C4"));
+        c.Fill(Shapes.Circle(24, 24, 11), Rgba.Hex("#FFE9A0").WithAlpha(0.7f), soft: 5, add: true);
         return c;
     }
 
+    /// <summary>A bus shelter, long along the road: a glass roof over a bench, with its sign at one end.</summary>
     private static Canvas PaintBusStop()
     {
-        var c = new Canvas(176, 96);
-        const float X = 12, Y = 14, W = 144, H = 52;
-        c.Fill(Shapes.Rect(X + 10, Y + 12, W, H, 4), Shadow, soft: 5);
+        var c = new Canvas(56, 168);
+        const float X = 6, Y = 8, W = 40, H = 140;
+        c.Fill(Shapes.Rect(X + 6, Y + 8, W, H, 4), Shadow, soft: 4);
 
         // Bench and posts under the glass roof, then the roof itself, then the sign.
-        c.Fill(Shapes.Rect(X + 16, Y + 30, W - 32, 12, 3), Rgba.Hex("#8A5A3A"));
-        foreach (var px in new[] { X + 4, X + W - 10 })
+        c.Fill(Shapes.Rect(X + 22, Y + 14, 11, H - 28, 3), Rgba.Hex("#8A5A3A"));
+        foreach (var py in new[] { Y + 3, Y + H - 9 })
         {
-            c.Fill(Shapes.Rect(px, Y + 4, 6, 6, 1), Rgba.Hex("#3A3F46"));
-            c.Fill(Shapes.Rect(px, Y + H - 10, 6, 6, 1), Rgba.Hex("#3A3F46"));
+            c.Fill(Shapes.Rect(X + 3, py, 6, 6, 1), Rgba.Hex("#3A3F46"));
+            c.Fill(Shapes.Rect(X + W - 9, py, 6, 6, 1), Rgba.Hex("#3A3F46"));
         }
 
         var glass = Shapes.Rect(X, Y, W, H, 4);
         c.Fill(glass, Rgba.Hex("#9CC8E8").WithAlpha(0.55f));
         c.Fill(glass.Outline(4), Rgba.Hex("#3A3F46"));
-        c.Fill(Shapes.Poly(X + 20, Y + 4, X + 50, Y + 4, X + 30, Y + H - 4, X + 4, Y + H - 4).And(glass), Rgba.White.WithAlpha(0.3f));
-        c.Fill(Shapes.Rect(X + (W * 0.6f), Y + 8, 34, 14, 2), Rgba.Hex("#2F8CFF"));
-        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 7).Move(3, 4), Shadow, soft: 2);
-        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 7), Rgba.Hex("#F2F2F2"));
-        c.Fill(Shapes.Circle(X + W + 4, Y + H + 8, 5), Rgba.Hex("#2F8CFF"));
+        c.Fill(Shapes.Poly(X + 4, Y + 20, X + W - 4, Y + 6, X + W - 4, Y + 40, X + 4, Y + 56).And(glass), Rgba.White.WithAlpha(0.3f));
+        c.Fill(Shapes.Rect(X + 10, Y + 70, 14, 36, 2), Rgba.Hex("#2F8CFF"));
+        c.Fill(Shapes.Circle(X + (W / 2), Y + H + 3, 7).Move(3, 3), Shadow, soft: 2);
+        c.Fill(Shapes.Circle(X + (W / 2), Y + H + 3, 7), Rgba.Hex("#F2F2F2"));
+        c.Fill(Shapes.Circle(X + (W / 2), Y + H + 3, 5), Rgba.Hex("#2F8CFF"));
         return c;
     }
 
+    /// <summary>A mesa: terraced red rock with a flat, sunlit top. Long along the road.</summary>
     private static Canvas PaintMesa()
     {
-        var c = new Canvas(232, 184);
-        const float Cx = 110, Cy = 92;
-        Shape Layer(float scale, int seed) => Shapes.Radial(Cx, Cy, 22, i => scale * (1 + ((Noise.Hash(i, seed, 81) - 0.5f) * 0.22f)) * (i % 11 < 6 ? 1.18f : 1.0f), 0.2f);
-        var baseLayer = new BakedShape(Layer(64, 1).Grow(4), c.Width, c.Height);
-        c.Fill(baseLayer.Move(14, 18), Shadow, soft: 8);
+        var c = new Canvas(150, 260);
+        const float Cx = 72, Cy = 126;
+        Shape Layer(float scale, int seed) => Shapes.Radial(Cx, Cy, 22, i => scale * (1 + ((Noise.Hash(i, seed, 81) - 0.5f) * 0.22f)) * (i % 11 < 6 ? 1.12f : 1.0f), 0.2f);
+
+        // Painted round, then squeezed across so the rock fills its long footprint.
+        Shape Squeeze(Shape s) => new ScaledShape(s, new Vector2(Cx, Cy), new Vector2(0.58f, 1f));
+        var baseLayer = new BakedShape(Squeeze(Layer(104, 1)), c.Width, c.Height);
+        c.Fill(baseLayer.Move(8, 10), Shadow, soft: 6);
         var rock = Rgba.Hex("#B8643A");
         c.Fill(baseLayer, Paint.Bevel(rock.Shade(0.78f), 8, 0.7f));
-        c.Fill(Layer(56, 2).Grow(3).Move(-3, -5), Paint.Bevel(rock.Shade(0.92f), 6, 0.75f));
-        var top = Layer(47, 3).Grow(3).Move(-6, -9);
+        c.Fill(new BakedShape(Squeeze(Layer(92, 2)).Move(-2, -6), c.Width, c.Height), Paint.Bevel(rock.Shade(0.92f), 6, 0.75f));
+        var top = new BakedShape(Squeeze(Layer(78, 3)).Move(-4, -12), c.Width, c.Height);
         c.Fill(top, Paint.Bevel(Rgba.Hex("#D98A55"), 6, 0.8f));
         c.Fill(top.Outline(2), Rgba.Hex("#F0B07A").WithAlpha(0.6f));
-        c.Fill(Layer(28, 4).Move(-14, -16), Rgba.Hex("#E29A62").WithAlpha(0.7f));
+        c.Fill(Squeeze(Layer(44, 4)).Move(-8, -20), Rgba.Hex("#E29A62").WithAlpha(0.7f));
 
-        // Strata: faint bands across the flanks.
+        // Strata: faint bands across the flanks, and a few shrubs on top.
         c.Modulate(p => 1f + (MathF.Sin(p.Y * 0.5f) * 0.04f));
         for (var i = 0; i < 6; i++)
         {
-            var x = Cx - 40 + (Noise.Hash(i, 5, 81) * 80);
-            var y = Cy - 30 + (Noise.Hash(i, 6, 81) * 50);
+            var x = Cx - 26 + (Noise.Hash(i, 5, 81) * 44);
+            var y = Cy - 70 + (Noise.Hash(i, 6, 81) * 110);
             c.Fill(Shapes.Ellipse(x, y, 4, 2.5f), Rgba.Hex("#7A8A4A").WithAlpha(0.7f));
         }
 
@@ -235,26 +239,24 @@ internal static class SceneryPainter
         return c;
     }
 
+    /// <summary>A telegraph pole from above: the pole top, its cross-arm with insulators, the wires along the road.</summary>
     private static Canvas PaintPole()
     {
-        var c = new Canvas(120, 88);
-        // A long shadow first: the pole is tall.
-        c.Fill(Shapes.Line(60, 30, 96, 82, 5), Shadow, soft: 2);
-        c.Fill(Shapes.Line(30, 30, 66, 82, 3).Or(Shapes.Line(90, 30, 110, 58, 3)), Rgba.Black.WithAlpha(0.2f), soft: 1.5f);
-        var wood = Rgba.Hex("#7A5A3E");
-        c.Fill(Shapes.Rect(14, 26, 92, 8, 2), Paint.Bevel(wood, 3, 0.6f));
-        c.Fill(Shapes.Circle(60, 30, 7), Paint.Bevel(wood.Shade(1.1f), 4, 0.6f));
-        c.Fill(Shapes.Ring(60, 30, 3.5f, 1), wood.Shade(0.7f));
-        foreach (var x in new[] { 22f, 40f, 80f, 98f })
+        var c = new Canvas(48, 48);
+        foreach (var x in new[] { 8f, 17f, 31f, 40f })
         {
-            c.Fill(Shapes.Circle(x, 30, 3.6f), Rgba.Hex("#7FC8D8"));
-            c.Fill(Shapes.Circle(x - 1, 29, 1.2f), Rgba.White.WithAlpha(0.8f));
+            c.Fill(Shapes.Line(x, 0, x, 48, 1), Rgba.Hex("#202020").WithAlpha(0.7f));
         }
 
-        // Wires run along the road, off the top and bottom of the picture.
-        foreach (var x in new[] { 22f, 40f, 80f, 98f })
+        var wood = Rgba.Hex("#7A5A3E");
+        c.Fill(Shapes.Rect(3, 20, 42, 8, 2).Move(2, 3), Shadow, soft: 1.5f);
+        c.Fill(Shapes.Rect(3, 20, 42, 8, 2), Paint.Bevel(wood, 3, 0.6f));
+        c.Fill(Shapes.Circle(24, 24, 6), Paint.Bevel(wood.Shade(1.1f), 3, 0.6f));
+        c.Fill(Shapes.Ring(24, 24, 3, 1), wood.Shade(0.7f));
+        foreach (var x in new[] { 8f, 17f, 31f, 40f })
         {
-            c.Fill(Shapes.Line(x, 0, x, 88, 1), Rgba.Hex("#202020").WithAlpha(0.7f));
+            c.Fill(Shapes.Circle(x, 24, 2.8f), Rgba.Hex("#7FC8D8"));
+            c.Fill(Shapes.Circle(x - 0.8f, 23.2f, 1f), Rgba.White.WithAlpha(0.8f));
         }
 
         return c;
@@ -326,24 +328,25 @@ internal static class SceneryPainter
         return c;
     }
 
+    /// <summary>A fallen log lying along the road, its sawn end towards the viewer.</summary>
     private static Canvas PaintLog()
     {
-        var c = new Canvas(136, 48);
+        var c = new Canvas(44, 148);
         var bark = Rgba.Hex("#6B4A30");
-        var log = Shapes.Rect(10, 10, 110, 24, 11);
-        c.Fill(log.Move(5, 7), Shadow, soft: 3);
-        c.Fill(log, Paint.Vertical(10, bark.Shade(1.2f), 34, bark.Shade(0.65f)));
-        for (var i = 0; i < 7; i++)
+        var log = Shapes.Rect(8, 6, 26, 132, 12);
+        c.Fill(log.Move(5, 5), Shadow, soft: 3);
+        c.Fill(log, Paint.Linear(new Vector2(8, 0), bark.Shade(1.25f), new Vector2(34, 0), bark.Shade(0.62f)));
+        for (var i = 0; i < 8; i++)
         {
-            var x = 20 + (i * 14) + (Noise.Hash(i, 1, 97) * 6);
-            c.Fill(Shapes.Line(x, 14, x + 10, 14 + (Noise.Hash(i, 2, 97) * 16), 1.5f), bark.Shade(0.55f));
+            var y = 16 + (i * 14) + (Noise.Hash(i, 1, 97) * 6);
+            c.Fill(Shapes.Line(12 + (Noise.Hash(i, 2, 97) * 10), y, 16 + (Noise.Hash(i, 3, 97) * 12), y + 10, 1.5f), bark.Shade(0.55f));
         }
 
         // The sawn end: pale wood with growth rings.
-        c.Fill(Shapes.Ellipse(118, 22, 8, 12), Rgba.Hex("#D9B07A"));
-        c.Fill(Shapes.Ellipse(118, 22, 5.5f, 8.5f).Outline(1), Rgba.Hex("#A87A4A"));
-        c.Fill(Shapes.Ellipse(118, 22, 2.5f, 4).Outline(1), Rgba.Hex("#A87A4A"));
-        c.Fill(Shapes.Ellipse(40, 22, 7, 3).Move(0, -6), Rgba.Hex("#5E8A3A").WithAlpha(0.8f));
+        c.Fill(Shapes.Ellipse(21, 128, 13, 9), Rgba.Hex("#D9B07A"));
+        c.Fill(Shapes.Ellipse(21, 128, 9, 6).Outline(1), Rgba.Hex("#A87A4A"));
+        c.Fill(Shapes.Ellipse(21, 128, 4, 2.8f).Outline(1), Rgba.Hex("#A87A4A"));
+        c.Fill(Shapes.Ellipse(18, 44, 4, 8), Rgba.Hex("#5E8A3A").WithAlpha(0.8f));
         return c;
     }
 
@@ -368,37 +371,38 @@ internal static class SceneryPainter
         return c;
     }
 
+    /// <summary>A glimpse of a river: a winding stretch of water between sandy banks, fading out at both ends.</summary>
     private static Canvas PaintRiver()
     {
-        var c = new Canvas(128, 192) { Tileable = true };
-        var grass = Rgba.Hex("#4F8A3C");
-        var bank = Rgba.Hex("#B59A6A");
+        var c = new Canvas(100, 300);
         var water = Rgba.Hex("#2F7FB8");
-        c.FillAll(p =>
+        var bank = Rgba.Hex("#B59A6A");
+        const int Steps = 24;
+        var outline = new Vector2[(Steps + 1) * 2];
+        for (var i = 0; i <= Steps; i++)
         {
-            // Banks that wander with a period of the tile length, so the river runs on from tile to tile.
-            var wob = MathF.Sin(p.Y / 192 * 2 * MathF.PI) * 8;
-            var left = 24 + wob;
-            var right = 104 + (MathF.Sin((p.Y / 192 * 4 * MathF.PI) + 1) * 6);
-            if (p.X < left - 6 || p.X > right + 6)
-            {
-                return grass.Shade(0.9f + (Noise.Value(p.X / 4, p.Y / 4, 99, 48) * 0.15f));
-            }
+            var t = i / (float)Steps;
+            var y = 10 + (t * 280);
+            var mid = 50 + (MathF.Sin(t * 3 * MathF.PI) * 14);
+            var half = (28 * MathF.Sqrt(Math.Max(0, MathF.Sin(t * MathF.PI)))) + 2;
+            outline[i] = new Vector2(mid - half, y);
+            outline[outline.Length - 1 - i] = new Vector2(mid + half, y);
+        }
 
-            if (p.X < left || p.X > right)
-            {
-                return bank.Shade(0.9f + (Noise.Value(p.X / 2, p.Y / 2, 98, 96) * 0.2f));
-            }
-
-            var depth = Math.Min(p.X - left, right - p.X) / 40f;
-            var ripple = MathF.Sin((p.Y / 192 * 12 * MathF.PI) + (p.X * 0.15f)) * 0.5f;
-            return Rgba.Lerp(water.Shade(1.25f), water.Shade(0.75f), depth).Shade(1f + (ripple * 0.08f));
-        });
-        for (var i = 0; i < 6; i++)
+        var river = new BakedShape(Shapes.Polygon(outline), c.Width, c.Height);
+        c.Fill(river.Grow(6), bank.WithAlpha(0.9f), soft: 2);
+        c.Fill(river.Grow(2), bank.Shade(0.75f));
+        c.Fill(river, Paint.Of((p, d) =>
         {
-            var y = i * 32f;
-            var x = 44 + (Noise.Hash(i, 1, 100) * 40);
-            RoadPainter.FillWrapped(c, Shapes.Line(x, y, x + 12, y + 1, 1.5f), Rgba.White.WithAlpha(0.35f), 0);
+            var depth = Math.Clamp(-d / 20f, 0, 1);
+            var ripple = MathF.Sin((p.Y * 0.2f) + (p.X * 0.15f)) * 0.5f;
+            return Rgba.Lerp(water.Shade(1.3f), water.Shade(0.75f), depth).Shade(1f + (ripple * 0.07f));
+        }));
+        for (var i = 0; i < 9; i++)
+        {
+            var y = 36 + (i * 28f);
+            var x = 42 + (MathF.Sin((y - 10) / 280 * 3 * MathF.PI) * 14) + (Noise.Hash(i, 1, 100) * 8);
+            c.Fill(Shapes.Line(x, y, x + 10, y + 1, 1.5f).And(river.Grow(-3)), Rgba.White.WithAlpha(0.45f));
         }
 
         return c;

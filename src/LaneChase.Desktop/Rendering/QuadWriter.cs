@@ -6,9 +6,13 @@ namespace LaneChase.Desktop.Rendering;
 /// <summary>Quads on the road plane, written straight into Raylib's batch, world coordinates in.</summary>
 public static class QuadWriter
 {
+    /// <summary>Quads written since the start; the bench compares the game with a bare loop of as many.</summary>
+    public static long Written { get; private set; }
+
     /// <summary>An axis-aligned rectangle on the ground from (x0, z0) to (x1, z1) in world units.</summary>
     public static void Flat(float x0, float z0, float x1, float z1, float y, Vector4 uv, Color c)
     {
+        Written++;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Corner(x0, y, z1, uv.X, uv.Y);
         Corner(x0, y, z0, uv.X, uv.W);
@@ -22,6 +26,7 @@ public static class QuadWriter
     /// </summary>
     public static void Oriented(Vector3 centre, float width, float length, float yawDegrees, Vector4 uv, Color c)
     {
+        Written++;
         var r = yawDegrees * (MathF.PI / 180f);
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);

@@ -30,13 +30,22 @@ public sealed class ScreenCapture : IDisposable
         return image;
     }
 
+    /// <summary>Writes the frame as a PNG; false (and nothing written) when the path or its folder refuses.</summary>
     public bool SavePng(string path, int width, int height, Action draw)
     {
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
+        string full;
+        try
         {
-            Directory.CreateDirectory(folder);
+            full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
 
         var image = Capture(width, height, draw);

@@ -58,6 +58,11 @@ public sealed class UiRenderer
         if (image.Picture != null)
         {
             var sprite = atlas.Get(image.Picture);
+            if (sprite.Frames.Length == 0)
+            {
+                return;
+            }
+
             if (!sprite.Known)
             {
                 Raylib.DrawRectangleRec(ToRect(r), Magenta);

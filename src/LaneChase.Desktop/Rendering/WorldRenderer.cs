@@ -46,11 +46,17 @@ public sealed class WorldRenderer
     /// <summary>How many pictures the last frame drew.</summary>
     public int DrawnPictures { get; private set; }
 
+    /// <summary>A knock of the view (a vibration on a desktop), in world units.</summary>
+    public Vector3 Jolt { get; set; }
+
     public void Draw(GameWorld world, double time)
     {
         Collect(world.Scene);
         var camera = world.Camera;
         var camera3D = RenderCamera.From(camera);
+        var jolt = WorldMirror.ToRender(Jolt);
+        camera3D.Position += jolt;
+        camera3D.Target += jolt;
         var cz = camera.Node.WorldPosition.Z;
 
         Raylib.BeginMode3D(camera3D);

@@ -52,7 +52,7 @@ public sealed class WindowHost : IScriptHost
         var ok = capture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame);
         if (ok)
         {
-            log.Info($"screenshot written to {Path.GetFullPath(path)}");
+            log.Info($"screenshot written to {path}");
         }
         else
         {
@@ -74,7 +74,7 @@ public sealed class WindowHost : IScriptHost
 
         // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
         // the window opens, so neither delays the first frame.
-        var painting = Task.Run(GameAssets.Atlas);
+        var painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
         var synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -126,6 +126,8 @@ public sealed class WindowHost : IScriptHost
         {
             services.Sound = device;
             services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
+            var jolt = new ScreenJolt(log);
+            services.Vibration = jolt;
             var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
             session = new GameSession(world, script, options.Autoplay);
@@ -158,6 +160,8 @@ public sealed class WindowHost : IScriptHost
                 (device as RaylibSoundDevice)?.Update();
 
                 drawTime += dt;
+                jolt.Tick(dt);
+                renderer.World.Jolt = jolt.Offset;
                 Raylib.BeginDrawing();
                 DrawCurrent();
                 Raylib.EndDrawing();

@@ -49,7 +49,7 @@ public sealed class MainCharacterBody : Behaviour
             return;
         }
 
-        var copy = Scene.Copy(template, police.Parent ?? template.Parent);
+        var copy = EffectComponent.Take(template, police.Parent ?? template.Parent);
         var away = Node.WorldPosition - police.WorldPosition;
         copy.LocalPosition = away == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(away);
         var life = copy.GetBehaviourInChildren<EffectComponent>();

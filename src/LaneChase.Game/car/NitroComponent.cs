@@ -20,6 +20,12 @@ public sealed class NitroComponent
 
     private Action? resetAction;
 
+    // The flame template sits behind the player's car; the police car lights its own flame node instead,
+    // or its burn would show a second flame on the player.
+    private readonly bool copiesFlame;
+
+    public NitroComponent(bool copiesFlame = true) => this.copiesFlame = copiesFlame;
+
     public enum StateOfNitroEngine
     {
         Ready = 0,
@@ -120,7 +126,13 @@ public sealed class NitroComponent
 
     private void ShowFlame()
     {
-        if (effect != null && effect.IsRemoved)
+        if (!copiesFlame)
+        {
+            return;
+        }
+
+        // A flame that burnt out went back to its template's park and may already be another's.
+        if (effect != null && (effect.IsRemoved || !effect.ActiveSelf))
         {
             effect = null;
         }
@@ -133,8 +145,7 @@ public sealed class NitroComponent
                 return;
             }
 
-            effect = template.Scene.Copy(template, template.Parent);
-            effect.LocalPosition = template.LocalPosition;
+            effect = EffectComponent.Take(template);
         }
 
         var life = effect.GetBehaviourInChildren<EffectComponent>();
@@ -148,7 +159,11 @@ public sealed class NitroComponent
 
     private void RemoveFlame()
     {
-        effect?.Remove();
+        if (effect != null && !effect.IsRemoved && effect.ActiveSelf)
+        {
+            EffectComponent.Finish(effect);
+        }
+
         effect = null;
     }
 

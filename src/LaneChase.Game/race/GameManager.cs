@@ -294,8 +294,7 @@ public sealed class GameManager : Singleton<GameManager>
             return;
         }
 
-        var copy = Scene.Copy(template, template.Parent);
-        copy.LocalPosition = template.LocalPosition;
+        var copy = EffectComponent.Take(template);
         var effect = copy.GetBehaviourInChildren<EffectComponent>();
         if (effect != null)
         {

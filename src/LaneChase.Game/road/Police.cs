@@ -44,7 +44,7 @@ public class Police : BaseObject, IPooledObject
     public float targetTurnPower;
     public float currentTurnPower;
     public bool isDie;
-    private readonly NitroComponent nitroComponent = new();
+    private readonly NitroComponent nitroComponent = new(copiesFlame: false);
     public SceneNode? effect;
     private bool isDownSpeed;
 

@@ -28,8 +28,11 @@ public static class RaceTuning
 
     /// <summary>The rig's lead over the car at the start, as the follower keeps it without police.</summary>
     public const float CameraLead = 2f;
-    public const float CameraFieldOfView = 100f;
-    public const float CameraTilt = 4f;
+
+    // Wide and tilted forward: objects handed out 25 units ahead slide in at the top edge instead of
+    // appearing mid-screen.
+    public const float CameraFieldOfView = 110f;
+    public const float CameraTilt = 9f;
 
     /// <summary>Effect lifetimes; the explosion, start and nitro flame get theirs from the game.</summary>
     public const float CollectGoldLife = 0.6f;

@@ -99,7 +99,6 @@ public sealed class AtlasTests(AtlasFixture fixture) : IClassFixture<AtlasFixtur
         { PictureNames.RoadKerb, false },
         { PictureNames.RoadLane, false },
         { PictureNames.ForestFence, false },
-        { PictureNames.ForestRiver, false },
     };
 
     [Theory]

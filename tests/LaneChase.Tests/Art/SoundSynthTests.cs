@@ -78,6 +78,29 @@ public sealed class SoundSynthTests
         }
     }
 
+    [Theory]
+    [InlineData("raceCountDown", 0.01, 0.12, 660)]
+    [InlineData("raceStart", 0.01, 0.36, 1320)]
+    [InlineData("police", 0.05, 0.45, 700)]
+    [InlineData("police", 0.55, 0.95, 950)]
+    public void TonesSitAtTheirPitch(string name, double from, double to, double hertz)
+    {
+        // Rising zero crossings count the cycles of the fundamental: the harmonics here never add one.
+        var s = Find(name).Samples;
+        var a = (int)(from * Rate);
+        var b = (int)(to * Rate);
+        var rising = 0;
+        for (var i = a + 1; i < b; i++)
+        {
+            if (s[i - 1] < 0 && s[i] >= 0)
+            {
+                rising++;
+            }
+        }
+
+        Assert.InRange(rising / (to - from), hertz * 0.97, hertz * 1.03);
+    }
+
     [Fact]
     public void TheEngineSitsUnderTheEffects()
     {

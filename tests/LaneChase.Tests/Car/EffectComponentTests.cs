@@ -48,6 +48,29 @@ public sealed class EffectComponentTests
         Assert.False(second.Exists);
     }
 
+    [Fact]
+    public void A_taken_copy_is_parked_at_the_end_of_its_life_and_shown_again_without_a_new_node()
+    {
+        var f = RaceFixture.Build();
+        var template = f.Car.Effects.explosion!;
+        var first = EffectComponent.Take(template);
+        first.SetActive(true);
+        f.Run(14, 0.25f);
+        Assert.False(first.ActiveSelf);
+        Assert.True(first.Exists);
+
+        var nodes = f.Scene.NodesCreated;
+        var again = EffectComponent.Take(template);
+        again.SetActive(true);
+
+        Assert.Same(first, again);
+        Assert.Equal(nodes, f.Scene.NodesCreated);
+        Assert.Equal(template.LocalPosition, again.LocalPosition);
+        Assert.Equal(0, again.GetBehaviour<EffectComponent>()!.Progress);
+        f.Run(11, 0.25f);
+        Assert.True(again.ActiveSelf, "the second life is a whole one");
+    }
+
     private static SceneNode ShowExplosion(RaceFixture f, float life)
     {
         var template = f.Car.Effects.explosion!;

@@ -82,7 +82,7 @@ public sealed class NitroComponentTests
 
         Assert.Equal(StateOfNitroEngine.Regen, nitro.State);
         Assert.Equal(0, nitro.Percent);
-        Assert.True(flame.IsRemoved);
+        Assert.False(flame.ActiveSelf);
         Assert.False(f.Sound.nitroBoost!.IsPlaying);
         Assert.True(f.Sound.engine!.IsPlaying);
 

@@ -17,7 +17,8 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "LaneChase.dll");
 
-    public static (int ExitCode, string Output, string Errors) Run(TimeSpan timeout, params string[] args)
+    /// <summary>Runs the game with its log and cache folders under <paramref name="home"/>, away from the user's own.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -25,6 +26,8 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         var xvfb = HasDisplay() ? null : XvfbRun();
         if (xvfb != null)
         {

@@ -19,6 +19,7 @@ public sealed partial class WindowSmokeTests
             File.WriteAllText(script, $"click Race\nclick Endless\nwait 6\nstatus\nscreenshot {shot}\nquit\n");
 
             var (exit, output, errors) = GameProcess.Run(
+                folder,
                 TimeSpan.FromSeconds(90), "--script", script, "--fixed-dt", "0.0166667", "--seed", "5", "--mute", "--data-dir", Path.Combine(folder, "data"));
 
             Assert.True(exit == 0, $"exit {exit}\n{errors}");

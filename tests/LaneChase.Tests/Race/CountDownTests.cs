@@ -81,9 +81,9 @@ public sealed class CountDownTests
         Assert.False(template.ActiveSelf);
 
         world.Run(29, 0.1f);
-        Assert.True(copy.Exists);
+        Assert.True(copy.ActiveInTree);
         world.Run(2, 0.1f);
-        Assert.False(copy.Exists);
+        Assert.False(copy.ActiveSelf);
     }
 
     [Fact]

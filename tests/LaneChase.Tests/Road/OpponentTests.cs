@@ -213,6 +213,23 @@ public sealed class OpponentTests
         Assert.Equal(template.LocalPosition.Z + 12, group.zMax, 3);
     }
 
+    [Fact]
+    public void TrafficMovesItsSpeedTimesTheFrameTimesTheMoveScale()
+    {
+        var w = RoadWorld.Build().StartRace().Freeze();
+        var opponent = w.HandOut(w.Director.poolOfOpponentA, w.Director.listOfOpponentA);
+        w.PlaceAhead(opponent, 2, 20);
+        var start = opponent.Node.WorldPosition;
+        var covered = opponent.passDistance;
+        opponent.moveSpeed = 10;
+
+        opponent.CustomUpdate(0.5f);
+
+        Assert.Equal(start.Z + 4, opponent.Node.WorldPosition.Z, 4);
+        Assert.Equal(start.X, opponent.Node.WorldPosition.X);
+        Assert.Equal(covered + 4, opponent.passDistance, 4);
+    }
+
     private static int Copies(SceneNode group)
     {
         var n = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Race;
 using LaneChase.Game.Road;
@@ -167,6 +168,10 @@ public sealed class PoliceTests
         }
 
         Assert.Equal(NitroComponent.StateOfNitroEngine.Active, police.NitroComponent.State);
+
+        // The police burns with its own flame node: no copy of the player's flame appears behind the player.
+        var template = w.Car.Effects.nitro!;
+        Assert.Equal(1, CountNamed(template.Parent!, template.Name));
         var last = police.moveSpeed;
         var t = 0f;
         var flame = false;
@@ -245,5 +250,19 @@ public sealed class PoliceTests
         w.PlaceAhead(sewer, 0, 36);
         w.Run(2);
         return police.turn;
+    }
+
+    private static int CountNamed(SceneNode parent, string name)
+    {
+        var n = 0;
+        for (var i = 0; i < parent.Children.Count; i++)
+        {
+            if (parent.Children[i].Name == name)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 }

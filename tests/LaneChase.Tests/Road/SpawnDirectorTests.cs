@@ -292,6 +292,24 @@ public sealed class SpawnDirectorTests
         Assert.Single(log.Lines, l => l.Contains("Spawn points", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(GameManager.EGameState.CountDown)]
+    [InlineData(GameManager.EGameState.Pause)]
+    [InlineData(GameManager.EGameState.GameOver)]
+    public void NothingIsHandedOutOutsideARace(GameManager.EGameState state)
+    {
+        var w = RoadWorld.Build().StartRace();
+        w.Game.gameState = state;
+        var d = w.Director;
+        w.OnlyReady(d.poolOfGold, d.poolOfOpponentA);
+        w.Car.passDistance = 1000;
+
+        w.Run(120);
+
+        Assert.Empty(d.listOfGold);
+        Assert.Empty(d.listOfOpponentA);
+    }
+
     private static int[] Counts(ComponentManager d) => new[]
     {
         d.listOfGold.Count, d.listOfGas.Count, d.listOfSewer.Count, d.listOfTar.Count, d.listOfPolice.Count,
