@@ -46,13 +46,14 @@ public static class PopupScreenBuilder
 
     private static void Info(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Info", 1040, null);
+        var card = Card(root, "Info", 1110, null);
         var info = popup.info;
         info.popup = card;
         info.level = Label(card, "Level", Anchored(0.5f, 0, 0, TitleTop, 800, 110), "Level 1", ScreensStyle.HeadingFont, ScreensStyle.Accent);
-        info.star01 = GoalRow(card, "Goal1", 250, "Complete distance 0 km");
-        info.star02 = GoalRow(card, "Goal2", 250 + RowHeight + 20, "Complete time 00:00");
-        info.star03 = GoalRow(card, "Goal3", 250 + (2 * (RowHeight + 20)), "Complete 0 gold");
+        Label(card, "Goals", Anchored(0.5f, 0, 0, 165, 800, 60), "A star for every goal you meet", ScreensStyle.SmallFont, ScreensStyle.TextDim);
+        info.star01 = GoalRow(card, "Goal1", 260, "Complete distance 0 km");
+        info.star02 = GoalRow(card, "Goal2", 260 + RowHeight + 20, "Complete time 00:00");
+        info.star03 = GoalRow(card, "Goal3", 260 + (2 * (RowHeight + 20)), "Complete 0 gold");
         MainButton(card, "Race", popup.OnClickRace, "RACE", -SmallButtonHeight - 70);
         SmallButton(card, "BackArcade", popup.OnClickBackArcade, "BACK", 0);
     }
