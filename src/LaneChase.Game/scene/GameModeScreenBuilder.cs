@@ -24,6 +24,9 @@ public static class GameModeScreenBuilder
         var mode = root.AddBehaviour<UIGameMode>();
 
         Panel(root, "Shade", UiRect.Fill(), ScreensStyle.Dim, 0);
+
+        // The layout keeps its reference shape in the middle of taller or wider screens.
+        root = Node(root, "Content", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 140), "CHOOSE A MODE", ScreensStyle.HeadingFont);
 
         var endless = Card(root, "Endless", EndlessTop, mode.OnClickEndless, "ENDLESS", "Drive until the tank runs dry", PictureNames.IconTrophy);

@@ -12,8 +12,9 @@ namespace LaneChase.Game.Scenes;
 public static class HudScreenBuilder
 {
     private const float BarHeight = 170;
-    private const float BarButton = 120;
-    private const float SideMargin = 30;
+    private const float BarButton = 116;
+    private const float SideMargin = 24;
+    private const float BarFont = 52;
     private const float SteerSize = 300;
 
     // The banner takes the bottom strip during a race; the controls sit above it.
@@ -43,9 +44,10 @@ public static class HudScreenBuilder
     {
         var bar = Panel(root, "TopBar", Band(0, BarHeight), ScreensStyle.Panel, 0).Node;
         Icon(bar, "ClockIcon", Centred(70, BarHeight / 2, 64, 64), PictureNames.IconClock);
-        hud.txtTime = Label(bar, "Time", Anchored(0, 0.5f, 120, 0, 420, 90), "00:00", 60, ScreensStyle.Text, TextAlign.Left);
-        Icon(bar, "GoldIcon", Anchored(0.5f, 0.5f, -40, 0, 70, 70), PictureNames.IconCoin);
-        hud.txtGold = Label(bar, "Gold", Anchored(0.5f, 0.5f, 110, 0, 220, 90), "0", 60, ScreensStyle.Gold, TextAlign.Left);
+        // The Arcade clock "Lv.200  59:59" is the longest: it ends short of the coin.
+        hud.txtTime = Label(bar, "Time", Anchored(0, 0.5f, 115, 0, 400, 90), "00:00", BarFont, ScreensStyle.Text, TextAlign.Left);
+        Icon(bar, "GoldIcon", Anchored(0.5f, 0.5f, 20, 0, 66, 66), PictureNames.IconCoin);
+        hud.txtGold = Label(bar, "Gold", Anchored(0.5f, 0.5f, 160, 0, 200, 90), "0", BarFont, ScreensStyle.Gold, TextAlign.Left);
 
         hud.btnPause = Button(bar, "Pause", Anchored(1, 0.5f, -SideMargin, 0, BarButton, BarButton), Look.Round, hud.OnClickPause, icon: PictureNames.IconPause).Node;
         hud.btnResume = Button(bar, "Resume", Anchored(1, 0.5f, -SideMargin, 0, BarButton, BarButton), Look.Round, hud.OnClickResume, icon: PictureNames.IconPlay).Node;
@@ -56,23 +58,26 @@ public static class HudScreenBuilder
         hud.btnSoundOff = Button(bar, "Sound", SoundSlot(), Look.Round, hud.OnClickSound, icon: PictureNames.IconSoundOff).Node;
         hud.btnSoundOff.SetActive(false);
 
-        // The mode switches restart the count-down in the other mode; kept small under the bar.
-        Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 40, 170, 60), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
-        Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 110, 170, 60), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
+        // The mode switches restart the count-down in the other mode; kept small on the right verge.
+        Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 50, 190, 70), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
+        Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 135, 190, 70), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
 
-        hud.track = Gauge(root, "Track", Anchored(0.5f, 0, -30, BarHeight + 6, 960, 20), ScreensStyle.Positive);
-        Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 55, 0, 50, 50), PictureNames.IconFlag);
+        // The track runs along the foot of the bar, the flag at the goal end.
+        hud.track = Gauge(root, "Track", Anchored(0.5f, 0, -30, BarHeight + 8, 920, 22), ScreensStyle.Positive);
+        Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 60, 0, 50, 50), PictureNames.IconFlag);
     }
 
-    private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 30, 0, BarButton, BarButton);
+    private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 24, 0, BarButton, BarButton);
 
+    /// <summary>Speed, distance and fuel on a plate at the top left, over the verge and clear of the lanes.</summary>
     private static void Readouts(SceneNode root, UIGame hud)
     {
-        hud.txtSpeed = Label(root, "Speed", Anchored(0, 0, 40, BarHeight + 40, 320, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
-        Label(root, "SpeedUnit", Anchored(0, 0, 40, BarHeight + 165, 320, 50), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
-        hud.txtPassDistance = Label(root, "PassDistance", Anchored(0, 0, 40, BarHeight + 225, 380, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
-        Icon(root, "FuelIcon", Anchored(0, 0, 40, BarHeight + 310, 60, 60), PictureNames.IconFuel);
-        hud.gas = Gauge(root, "Gas", Anchored(0, 0, 115, BarHeight + 322, 260, 36), ScreensStyle.Fuel);
+        var plate = Panel(root, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
+        hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
+        Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
+        hud.txtPassDistance = Label(plate, "PassDistance", Anchored(0, 0, 24, 180, 290, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
+        Icon(plate, "FuelIcon", Anchored(0, 0, 20, 258, 56, 56), PictureNames.IconFuel, ScreensStyle.Fuel);
+        hud.gas = Gauge(plate, "Gas", Anchored(0, 0, 90, 270, 214, 32), ScreensStyle.Fuel);
     }
 
     private static void Controls(SceneNode root, UIGame hud)
@@ -85,7 +90,9 @@ public static class HudScreenBuilder
         var glowOffset = (NitroGlow - NitroSize) / 2;
         hud.effectNitro = Panel(root, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
         hud.btnNitro = Button(root, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
-        hud.nitro = Gauge(root, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 40, NitroSize, 30), ScreensStyle.NitroBlue);
+        hud.nitro = Gauge(root, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
+        Label(root, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.NitroBlue);
+        Label(root, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
     }
 
     /// <summary>The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust.</summary>

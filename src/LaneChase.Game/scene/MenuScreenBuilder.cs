@@ -14,8 +14,9 @@ public static class MenuScreenBuilder
     private const float IconRowTop = 1340;
     private const float IconSize = 150;
     private const float IconStep = 210;
-    private const float SteeringTitleTop = 1570;
-    private const float SteeringTop = 1630;
+    private const float IconCaptionTop = IconRowTop + IconSize + 8;
+    private const float SteeringTitleTop = 1610;
+    private const float SteeringTop = 1665;
     private const float SteeringWidth = 310;
     private const float SteeringHeight = 130;
 
@@ -27,6 +28,9 @@ public static class MenuScreenBuilder
 
         Panel(root, "Shade", UiRect.Fill(), ScreensStyle.MenuShade, 0);
         GoldChip(root);
+
+        // The layout keeps its reference shape in the middle of taller or wider screens.
+        root = Node(root, "Content", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 200), "LANE CHASE", ScreensStyle.TitleFont, ScreensStyle.Accent);
         Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.Text);
 
@@ -37,6 +41,10 @@ public static class MenuScreenBuilder
         Button(root, "Rate", IconSlot(-0.5f), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
         Button(root, "More", IconSlot(0.5f), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
         Button(root, "Share", IconSlot(1.5f), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
+        IconCaption(root, "SettingCaption", -1.5f, "SETTINGS");
+        IconCaption(root, "RateCaption", -0.5f, "RATE");
+        IconCaption(root, "MoreCaption", 0.5f, "MORE");
+        IconCaption(root, "ShareCaption", 1.5f, "SHARE");
 
         Label(root, "SteeringTitle", Anchored(0.5f, 0, 0, SteeringTitleTop, 800, 50), "STEERING", ScreensStyle.SmallFont, ScreensStyle.TextDim);
         var tilt = Button(root, "Tilt", Anchored(0.5f, 0, -(SteeringWidth / 2) - 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTilt, "TILT", PictureNames.IconTilt);
@@ -48,6 +56,9 @@ public static class MenuScreenBuilder
         menu.touchOn = Marker(touch.Node, "TouchOn");
         return menu;
     }
+
+    private static void IconCaption(SceneNode root, string name, float step, string text) =>
+        Label(root, name, Anchored(0.5f, 0, step * IconStep, IconCaptionTop, IconStep, 46), text, ScreensStyle.SmallFont * 0.85f, ScreensStyle.Text);
 
     private static UiRect IconSlot(float step) => Anchored(0.5f, 0, step * IconStep, IconRowTop, IconSize, IconSize);
 

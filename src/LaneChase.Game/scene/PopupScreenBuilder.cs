@@ -46,13 +46,14 @@ public static class PopupScreenBuilder
 
     private static void Info(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Info", 1040, null);
+        var card = Card(root, "Info", 1110, null);
         var info = popup.info;
         info.popup = card;
         info.level = Label(card, "Level", Anchored(0.5f, 0, 0, TitleTop, 800, 110), "Level 1", ScreensStyle.HeadingFont, ScreensStyle.Accent);
-        info.star01 = GoalRow(card, "Goal1", 250, "Complete distance 0 km");
-        info.star02 = GoalRow(card, "Goal2", 250 + RowHeight + 20, "Complete time 00:00");
-        info.star03 = GoalRow(card, "Goal3", 250 + (2 * (RowHeight + 20)), "Complete 0 gold");
+        Label(card, "Goals", Anchored(0.5f, 0, 0, 165, 800, 60), "A star for every goal you meet", ScreensStyle.SmallFont, ScreensStyle.TextDim);
+        info.star01 = GoalRow(card, "Goal1", 260, "Complete distance 0 km");
+        info.star02 = GoalRow(card, "Goal2", 260 + RowHeight + 20, "Complete time 00:00");
+        info.star03 = GoalRow(card, "Goal3", 260 + (2 * (RowHeight + 20)), "Complete 0 gold");
         MainButton(card, "Race", popup.OnClickRace, "RACE", -SmallButtonHeight - 70);
         SmallButton(card, "BackArcade", popup.OnClickBackArcade, "BACK", 0);
     }
@@ -96,9 +97,9 @@ public static class PopupScreenBuilder
     {
         var card = Card(root, "FirstLose", 920, "CONTINUE?");
         popup.firstLose.popup = card;
-        Text(card, "Offer", 220, "Watch a video to fill the tank");
-        Icon(card, "FuelIcon", Anchored(0.5f, 0, 0, 370, 110, 110), PictureNames.IconFuel);
-        MainButton(card, "YesVideo", popup.OnClickYesVideo, "WATCH", -SmallButtonHeight - 70, PictureNames.IconVideo);
+        Label(card, "Offer", Anchored(0.5f, 0, 0, 190, 820, 130), "Watch a video to keep driving\nwith a full tank", ScreensStyle.BodyFont, ScreensStyle.Text);
+        Icon(card, "FuelIcon", Anchored(0.5f, 0, 0, 350, 120, 120), PictureNames.IconFuel, ScreensStyle.Fuel);
+        MainButton(card, "YesVideo", popup.OnClickYesVideo, "WATCH VIDEO", -SmallButtonHeight - 70, PictureNames.IconVideo);
         SmallButton(card, "NoVideo", popup.OnClickNoVideo, "NO", 0);
     }
 
@@ -151,8 +152,8 @@ public static class PopupScreenBuilder
         options.popup = card;
         options.onButton = new Picture(PictureNames.IconSwitchOn);
         options.offButton = new Picture(PictureNames.IconSwitchOff);
-        Switch(card, "Sound", 230, PictureNames.IconSoundOn, "Sound", popup.OnClickSound, out options.sound, out options.soundONOFF);
-        Switch(card, "Vibration", 400, PictureNames.IconVibration, "Vibration", popup.OnClickVibration, out options.vibrate, out options.vibrationONOFF);
+        options.sound = Switch(card, "Sound", 230, PictureNames.IconSoundOn, "Sound", popup.OnClickSound, options.onButton, out options.soundONOFF);
+        options.vibrate = Switch(card, "Vibration", 400, PictureNames.IconVibration, "Vibration", popup.OnClickVibration, options.onButton, out options.vibrationONOFF);
         MainButton(card, "BackMenu", popup.OnClickBackMenu, "DONE", 0);
     }
 
@@ -206,7 +207,7 @@ public static class PopupScreenBuilder
         Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption);
 
     /// <summary>A settings row: icon and caption, then a switch button showing its picture and ON or OFF.</summary>
-    private static void Switch(SceneNode card, string name, float top, string icon, string caption, Action click, out ImageControl picture, out TextLabel state)
+    private static ImageControl Switch(SceneNode card, string name, float top, string icon, string caption, Action click, Picture on, out TextLabel state)
     {
         var row = Panel(card, name + "Row", Anchored(0.5f, 0, 0, top, 780, 140), ScreensStyle.PanelLight).Node;
         Icon(row, name + "Icon", Centred(70, 70, 80, 80), icon);
@@ -214,7 +215,10 @@ public static class PopupScreenBuilder
         var button = Node(row, name, Anchored(1, 0.5f, -20, 0, 300, 110));
         button.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 55 });
         button.AddBehaviour(new ButtonControl { Click = click });
-        picture = Icon(button, name + "Switch", Centred(75, 55, 110, 70), PictureNames.IconSwitchOn);
-        state = Label(button, name + "State", Anchored(1, 0.5f, -20, 0, 150, 100), "ON", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Right);
+        var picture = Icon(button, name + "Switch", Centred(90, 55, 140, 88), PictureNames.IconSwitchOn, ScreensStyle.Positive);
+        picture.Picture = on;
+        state = Label(button, name + "State", Anchored(1, 0.5f, -24, 0, 120, 100), "ON", ScreensStyle.BodyFont, ScreensStyle.Positive, TextAlign.Right);
+        button.AddBehaviour(new SwitchLook { picture = picture, state = state, onPicture = on, onColor = ScreensStyle.Positive, offColor = ScreensStyle.TextDim });
+        return picture;
     }
 }

@@ -16,7 +16,8 @@ public static class ScreensBuilder
     public static UIManager Build(Scene scene)
     {
         var canvas = scene.CreateNode(CanvasName);
-        canvas.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0 });
+        var scaler = canvas.AddBehaviour(new CanvasScaler { MatchWidthOrHeight = 0 });
+        canvas.AddBehaviour(new CanvasFit { scaler = scaler }).Apply();
         var ui = canvas.AddBehaviour<UIManager>();
         ui.menu = MenuScreenBuilder.Build(canvas);
         ui.gameMode = GameModeScreenBuilder.Build(canvas);

@@ -10,6 +10,9 @@ namespace LaneChase.Game.Scenes;
 /// </summary>
 public static class ScreensKit
 {
+    /// <summary>The width of a capital of the screen font, in font sizes: enough to lay captions out ahead of drawing.</summary>
+    public const float CapitalWidth = 0.68f;
+
     public enum Look
     {
         /// <summary>The main action: filled with the accent colour.</summary>
@@ -82,29 +85,43 @@ public static class ScreensKit
         var node = Node(parent, name, rect);
         var size = rect.SizeDelta;
         node.AddBehaviour(Background(look, size));
+        if (look == Look.Outlined)
+        {
+            // A dark fill under the accent edge keeps the caption readable over the busy road.
+            Panel(node, name + "Edge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.ButtonRadius, outline: true);
+        }
+
         var button = node.AddBehaviour(new ButtonControl { Click = click });
         var textColor = look == Look.Filled ? ScreensStyle.TextOnAccent : ScreensStyle.Text;
-        // With an icon the caption takes the room right of it, centred there.
-        var captionInset = 0f;
-        if (icon != null)
+        var iconColor = look == Look.Filled ? ScreensStyle.TextOnAccent : Rgba.White;
+        if (caption == null)
         {
-            var side = MathF.Min(size.X, size.Y) * (caption == null ? 0.6f : 0.5f);
-            var iconX = caption == null ? size.X / 2 : (side * 0.5f) + 30;
-            Icon(node, name + "Icon", Centred(iconX, size.Y / 2, side, side), icon, look == Look.Filled ? ScreensStyle.TextOnAccent : Rgba.White);
-            captionInset = caption == null ? 0 : iconX + (side / 2);
+            if (icon != null)
+            {
+                var alone = MathF.Min(size.X, size.Y) * 0.6f;
+                Icon(node, name + "Icon", Centred(size.X / 2, size.Y / 2, alone, alone), icon, iconColor);
+            }
+
+            return button;
         }
 
-        if (caption != null)
+        // Narrow buttons take a smaller caption so that their words still fit.
+        var side = icon == null ? 0 : MathF.Min(size.X, size.Y) * 0.45f;
+        var gap = icon == null ? 0 : side * 0.35f;
+        var room = size.X - 60 - side - gap;
+        var font = MathF.Min(ScreensStyle.ButtonFont, size.Y * 0.42f);
+        font = MathF.Min(font, room / (caption.Length * CapitalWidth));
+        if (icon == null)
         {
-            // Narrow buttons take a smaller caption so that two words still fit.
-            var room = size.X - captionInset;
-            var font = MathF.Min(ScreensStyle.ButtonFont, MathF.Min(size.Y * 0.45f, room * 0.18f));
-            var area = UiRect.Fill();
-            area.Position = new Vector2(captionInset / 2, 0);
-            area.SizeDelta = new Vector2(-captionInset, 0);
-            Label(node, name + "Caption", area, caption, font, textColor);
+            Label(node, name + "Caption", UiRect.Fill(), caption, font, textColor);
+            return button;
         }
 
+        // Icon and caption are centred together, the icon just left of the words.
+        var textWidth = caption.Length * CapitalWidth * font;
+        var left = (size.X - (side + gap + textWidth)) / 2;
+        Icon(node, name + "Icon", Centred(left + (side / 2), size.Y / 2, side, side), icon, iconColor);
+        Label(node, name + "Caption", Anchored(0, 0.5f, left + side + gap, 0, textWidth + 40, size.Y), caption, font, textColor, TextAlign.Left);
         return button;
     }
 
@@ -129,7 +146,7 @@ public static class ScreensKit
     private static ImageControl Background(Look look, Vector2 size) => look switch
     {
         Look.Filled => new ImageControl { Color = ScreensStyle.Accent, CornerRadius = ScreensStyle.ButtonRadius },
-        Look.Outlined => new ImageControl { Color = ScreensStyle.Accent, CornerRadius = ScreensStyle.ButtonRadius, Outline = true },
+        Look.Outlined => new ImageControl { Color = ScreensStyle.Panel, CornerRadius = ScreensStyle.ButtonRadius },
         Look.Round => new ImageControl { Color = ScreensStyle.Panel, CornerRadius = MathF.Min(size.X, size.Y) / 2 },
         _ => new ImageControl { Color = ScreensStyle.Translucent, CornerRadius = MathF.Min(size.X, size.Y) / 4 },
     };
