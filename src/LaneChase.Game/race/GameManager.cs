@@ -39,8 +39,12 @@ public sealed class GameManager : Singleton<GameManager>
 
     // A firing of the chain walks a copy, so subscribers may unhook (or hook) while it runs.
     private readonly List<Action> resetFiring = new();
-    private Func<IEnumerator>? showFirstLosePopup;
-    private Func<IEnumerator>? showLosePopup;
+    // The lose panels wait two seconds after the loss.
+    private static readonly WaitSeconds LosePanelWait = new(2);
+    private DelayedCall? showFirstLosePopup;
+    private DelayedCall? showLosePopup;
+    private Action? firstLosePanel;
+    private Action? losePanel;
 
     // The end rules can all hold in one frame; only the first may end the race, or a won race would go on
     // to offer the second chance (and pay out again), and a second loss would take the second chance away.
@@ -157,11 +161,11 @@ public sealed class GameManager : Singleton<GameManager>
         if (car.live == 2)
         {
             car.live = 1;
-            StartRoutine((showFirstLosePopup ??= ShowFirstLosePopup)());
+            StartRoutine(DelayedCall.Next(ref showFirstLosePopup, LosePanelWait, firstLosePanel ??= ShowFirstLosePopup));
         }
         else
         {
-            StartRoutine((showLosePopup ??= ShowLosePopup)());
+            StartRoutine(DelayedCall.Next(ref showLosePopup, LosePanelWait, losePanel ??= ShowLosePopup));
         }
     }
 
@@ -316,16 +320,14 @@ public sealed class GameManager : Singleton<GameManager>
         resetFiring.Clear();
     }
 
-    private IEnumerator ShowFirstLosePopup()
+    private void ShowFirstLosePopup()
     {
-        yield return new WaitSeconds(2);
         UIManager.Instance.popup?.ShowFirstLosePopup();
         UIManager.Instance.SetState(EUIState.Popup);
     }
 
-    private IEnumerator ShowLosePopup()
+    private void ShowLosePopup()
     {
-        yield return new WaitSeconds(2);
         var data = DataManager.Instance;
         if (gameMode == EGameMode.Endless && passEndlessTime > data.BestTimeEndless)
         {

@@ -23,6 +23,8 @@ public class Opponent : BaseObject, IPooledObject
     public Action? callback;
 
     private Action? resetAction;
+    private Action? leaveRoad;
+    private DelayedCall? delayDestroy;
 
     private Action ResetAction => resetAction ??= Reset;
 
@@ -67,11 +69,7 @@ public class Opponent : BaseObject, IPooledObject
     }
 
     /// <summary>Waits while the wreck burns, then takes it off the road.</summary>
-    public IEnumerator DelayDestroy()
-    {
-        yield return LingerWait;
-        LeaveRoad();
-    }
+    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, LingerWait, leaveRoad ??= LeaveRoad);
 
     protected override void LateTick(float dt)
     {

@@ -50,6 +50,10 @@ public class Police : BaseObject, IPooledObject
 
     private Action? resetAction;
     private Action? activeNitro;
+    private Action? leaveRoad;
+    private Action? slowDown;
+    private DelayedCall? delayDestroy;
+    private DelayedCall? downSpeed;
 
     private Action ResetAction => resetAction ??= Reset;
 
@@ -106,18 +110,12 @@ public class Police : BaseObject, IPooledObject
     }
 
     /// <summary>Waits a moment after a bust, then takes the police car off the road.</summary>
-    public IEnumerator DelayDestroy()
-    {
-        yield return BustWait;
-        LeaveRoad();
-    }
+    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, BustWait, leaveRoad ??= LeaveRoad);
 
     /// <summary>Two seconds after the player's nitro the police starts to fall back.</summary>
-    public IEnumerator DownSpeed()
-    {
-        yield return GiveUpWait;
-        isDownSpeed = true;
-    }
+    public IEnumerator DownSpeed() => DelayedCall.Next(ref downSpeed, GiveUpWait, slowDown ??= SlowDown);
+
+    private void SlowDown() => isDownSpeed = true;
 
     protected override void FirstTick()
     {
