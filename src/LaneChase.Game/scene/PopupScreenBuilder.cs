@@ -138,9 +138,10 @@ public static class PopupScreenBuilder
 
     private static void Pause(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Pause", 800, "PAUSED");
+        var card = Card(root, "Pause", 880, "PAUSED");
         popup.pausePopup.popup = card;
-        Icon(card, "PauseIcon", Anchored(0.5f, 0, 0, 190, 130, 130), PictureNames.IconPause, ScreensStyle.TextDim);
+        Icon(card, "PauseIcon", Anchored(0.5f, 0, 0, 180, 110, 110), PictureNames.IconPause, ScreensStyle.TextDim);
+        Label(card, "Hint", Anchored(0.5f, 0, 0, 315, 820, 70), "The race counts down again on resume", ScreensStyle.SmallFont, ScreensStyle.TextDim);
         MainButton(card, "Resume", popup.OnClickResume, "RESUME", -SmallButtonHeight - 70, PictureNames.IconPlay);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0);
     }
