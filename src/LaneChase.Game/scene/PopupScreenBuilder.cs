@@ -164,7 +164,9 @@ public static class PopupScreenBuilder
         var card = Panel(root, name, Anchored(0.5f, 0.5f, 0, 0, CardWidth, height), ScreensStyle.Panel).Node;
         if (title != null)
         {
-            Label(card, name + "Title", Anchored(0.5f, 0, 0, TitleTop, 840, 110), title, ScreensStyle.HeadingFont, ScreensStyle.Accent);
+            // Long titles take a smaller size so that they keep a margin inside the card.
+            var font = MathF.Min(ScreensStyle.HeadingFont, 740 / (title.Length * CapitalWidth));
+            Label(card, name + "Title", Anchored(0.5f, 0, 0, TitleTop, 840, 110), title, font, ScreensStyle.Accent);
         }
 
         card.SetActive(false);
