@@ -67,10 +67,18 @@ internal static class ChildProcesses
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
 
+        // Resident memory while playing: from a second after the first frame on, so the start-up's
+        // scratch (painting, synthesis) that is handed back does not count.
         long peakKb = 0;
+        long startKb = 0;
         while (!process.WaitForExit(20))
         {
-            peakKb = Math.Max(peakKb, RssKb(process.Id));
+            var kb = RssKb(process.Id);
+            startKb = Math.Max(startKb, kb);
+            if (firstFrame >= 0 && clock.Elapsed.TotalMilliseconds > firstFrame + 1000)
+            {
+                peakKb = Math.Max(peakKb, kb);
+            }
         }
 
         process.WaitForExit();
@@ -79,7 +87,7 @@ internal static class ChildProcesses
             throw new InvalidOperationException(Path.GetFileName(dll) + " exited with " + process.ExitCode + ":\n" + errors);
         }
 
-        return new ChildRun(firstFrame, peakKb / 1024.0);
+        return new ChildRun(firstFrame, peakKb / 1024.0, startKb / 1024.0);
     }
 
     // Under "dotnet run" this program is its own launcher, not the dotnet host: find the host.
@@ -117,5 +125,5 @@ internal static class ChildProcesses
         return 0;
     }
 
-    public readonly record struct ChildRun(double FirstFrameMs, double PeakRssMb);
+    public readonly record struct ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb);
 }

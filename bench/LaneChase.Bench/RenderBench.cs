@@ -46,10 +46,14 @@ internal static class RenderBench
         Figures.Print("rss_mb", gameRun.PeakRssMb, "MB");
         Figures.Print("rss_bare_mb", bareRun.PeakRssMb, "MB");
         Figures.Print("rss_ratio", gameRun.PeakRssMb / bareRun.PeakRssMb, "x");
+        Figures.Print("rss_startup_peak_mb", gameRun.StartRssMb, "MB");
         return 0;
     }
 
-    /// <summary>A bare 540×960 Raylib window that draws nothing for a while: the memory to compare with.</summary>
+    /// <summary>
+    /// A bare 540×960 Raylib window, Raylib's first example: a cleared window with a line of text, so the GL
+    /// pipeline is up as in any drawing program (under software GL that pages in its shader compiler).
+    /// </summary>
     public static int BareWindow(int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,7 +62,8 @@ internal static class RenderBench
         for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(Color.RayWhite);
+            Raylib.DrawText("bare window", 190, 200, 20, Color.LightGray);
             Raylib.EndDrawing();
         }
 

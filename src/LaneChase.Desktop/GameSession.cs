@@ -1,4 +1,5 @@
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
@@ -42,6 +43,9 @@ public sealed class GameSession
 
     public long Frames { get; private set; }
 
+    /// <summary>The rewarded video on show, if one was asked for.</summary>
+    public RewardedVideoStandIn Video { get; } = new();
+
     public bool QuitRequested => Script != null && Script.QuitRequested;
 
     /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
@@ -50,8 +54,15 @@ public sealed class GameSession
         // The pointer hits what was on screen when the player pressed: last frame's layout.
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
-        Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
-        Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+        Video.Update(dt, Scene.Services.Log);
+
+        // The advert covers the screen: nothing under it takes a press until it is over.
+        if (!Video.Watching)
+        {
+            Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+        }
+
         Scene.Update(dt);
 
         // Lay out again so the frame is drawn as the update left it.

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Scenes;
 using Raylib_cs;
@@ -20,7 +21,7 @@ public sealed class FrameRenderer
 
     public WorldRenderer World => world;
 
-    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time)
+    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null)
     {
         Raylib.ClearBackground(new Color(0x1E, 0x24, 0x33, 0xFF));
         world.Draw(game, time);
@@ -41,5 +42,9 @@ public sealed class FrameRenderer
         }
 
         ui.Draw(layout);
+        if (video != null && video.Watching)
+        {
+            overlays.Advert(width, height, video.Caption, video.Progress);
+        }
     }
 }

@@ -132,6 +132,10 @@ public sealed class WindowHost : IScriptHost
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
             session = new GameSession(world, script, options.Autoplay);
             drawFrame = DrawCurrent;
+
+            // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
+            // hand them back to the system before the first frame rather than carry them all game.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
             var first = true;
@@ -201,7 +205,7 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime);
+    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video);
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

@@ -30,14 +30,43 @@ internal sealed class RoadSight
 
     public ref readonly Seen this[int i] => ref items[i];
 
-    // The spawn director's live lists arrive with the road; until then the road looks empty.
     public void Scan(ComponentManager director)
     {
         count = 0;
         LiveObjects = 0;
+        Add(director.listOfGold, Kind.Gold);
+        Add(director.listOfGas, Kind.Gas);
+        Add(director.listOfSewer, Kind.Sewer);
+        Add(director.listOfTar, Kind.Tar);
+        Add(director.listOfPolice, Kind.Police);
+        Add(director.listOfOpponentA, Kind.Opponent);
+        Add(director.listOfOpponentB, Kind.Opponent);
+        Add(director.listOfOpponentC, Kind.Opponent);
     }
 
-    public static int CountLive(ComponentManager director) => 0;
+    /// <summary>How many objects the director has out on the road, without copying them.</summary>
+    public static int CountLive(ComponentManager director) =>
+        director.listOfGold.Count + director.listOfGas.Count + director.listOfSewer.Count + director.listOfTar.Count +
+        director.listOfPolice.Count + director.listOfOpponentA.Count + director.listOfOpponentB.Count +
+        director.listOfOpponentC.Count;
+
+    private void Add<T>(List<T> list, Kind kind)
+        where T : BaseObject
+    {
+        LiveObjects += list.Count;
+        for (var i = 0; i < list.Count && count < Capacity; i++)
+        {
+            var o = list[i];
+            if (!o.IsActive)
+            {
+                continue;
+            }
+
+            var p = o.Node.WorldPosition;
+            items[count++] = new Seen(kind, p.X, p.Z, o.width, o.height, kind == Kind.Sewer || kind == Kind.Gold ||
+                kind == Kind.Gas || kind == Kind.Tar ? 0 : o.moveSpeed);
+        }
+    }
 
     /// <summary>One object: where it is, its footprint and how fast it drives up the road.</summary>
     public readonly record struct Seen(Kind Kind, float X, float Z, float Width, float Height, float Speed)

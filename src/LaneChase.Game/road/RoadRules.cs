@@ -40,8 +40,7 @@ internal static class RoadRules
             return null;
         }
 
-        var copy = template.Scene.Copy(template, template.Parent);
-        copy.LocalPosition = template.LocalPosition;
+        var copy = EffectComponent.Take(template);
         copy.SetActive(true);
         return copy;
     }
@@ -58,7 +57,7 @@ internal static class RoadRules
             return null;
         }
 
-        var copy = template.Scene.Copy(template, parent ?? template.Parent);
+        var copy = EffectComponent.Take(template, parent ?? template.Parent);
         if (parent == null)
         {
             copy.SetParent(null, keepWorldPosition: true);
