@@ -17,7 +17,10 @@ public static class PopupScreenBuilder
     private const float RowHeight = 100;
     private const float MainButtonWidth = 680;
     private const float MainButtonHeight = 150;
-    private const float SmallButtonWidth = 250;
+    private const float SmallButtonWidth = 260;
+
+    // One caption size for every secondary button, so that a row reads as one.
+    private const float SmallButtonFont = 44;
     private const float SmallButtonHeight = 120;
     private const float ButtonsBottom = -50;
     private const float StarSize = 150;
@@ -207,7 +210,7 @@ public static class PopupScreenBuilder
 
     /// <summary>A secondary button in the bottom row; slot 0 is the middle, −1 and 1 its neighbours.</summary>
     private static void SmallButton(SceneNode card, string name, Action click, string caption, float slot) =>
-        Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption);
+        Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption, maxFont: SmallButtonFont);
 
     /// <summary>A settings row: icon and caption, then a switch button showing its picture and ON or OFF.</summary>
     private static ImageControl Switch(SceneNode card, string name, float top, string icon, string caption, Action click, Picture on, out TextLabel state)
