@@ -19,6 +19,13 @@ public abstract class Singleton<T> : Behaviour
     {
         get
         {
+            // The cached instance needs no lock: managers are asked for many times a frame.
+            var cached = _instance;
+            if (cached != null && cached.IsAttached && cached.Node.Exists)
+            {
+                return cached;
+            }
+
             // Monitor is re-entrant: a lookup nested in another on this thread passes.
             lock (_lock)
             {
