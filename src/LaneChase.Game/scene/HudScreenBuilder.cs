@@ -91,7 +91,7 @@ public static class HudScreenBuilder
         hud.effectNitro = Panel(root, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
         hud.btnNitro = Button(root, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
         hud.nitro = Gauge(root, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
-        Label(root, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.NitroBlue);
+        Label(root, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.Text);
         Label(root, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
     }
 

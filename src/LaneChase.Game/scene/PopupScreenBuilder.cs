@@ -17,7 +17,10 @@ public static class PopupScreenBuilder
     private const float RowHeight = 100;
     private const float MainButtonWidth = 680;
     private const float MainButtonHeight = 150;
-    private const float SmallButtonWidth = 250;
+    private const float SmallButtonWidth = 260;
+
+    // One caption size for every secondary button, so that a row reads as one.
+    private const float SmallButtonFont = 44;
     private const float SmallButtonHeight = 120;
     private const float ButtonsBottom = -50;
     private const float StarSize = 150;
@@ -138,9 +141,10 @@ public static class PopupScreenBuilder
 
     private static void Pause(SceneNode root, UIPopup popup)
     {
-        var card = Card(root, "Pause", 800, "PAUSED");
+        var card = Card(root, "Pause", 880, "PAUSED");
         popup.pausePopup.popup = card;
-        Icon(card, "PauseIcon", Anchored(0.5f, 0, 0, 190, 130, 130), PictureNames.IconPause, ScreensStyle.TextDim);
+        Icon(card, "PauseIcon", Anchored(0.5f, 0, 0, 180, 110, 110), PictureNames.IconPause, ScreensStyle.TextDim);
+        Label(card, "Hint", Anchored(0.5f, 0, 0, 315, 820, 70), "The race counts down again on resume", ScreensStyle.SmallFont, ScreensStyle.TextDim);
         MainButton(card, "Resume", popup.OnClickResume, "RESUME", -SmallButtonHeight - 70, PictureNames.IconPlay);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0);
     }
@@ -163,7 +167,9 @@ public static class PopupScreenBuilder
         var card = Panel(root, name, Anchored(0.5f, 0.5f, 0, 0, CardWidth, height), ScreensStyle.Panel).Node;
         if (title != null)
         {
-            Label(card, name + "Title", Anchored(0.5f, 0, 0, TitleTop, 840, 110), title, ScreensStyle.HeadingFont, ScreensStyle.Accent);
+            // Long titles take a smaller size so that they keep a margin inside the card.
+            var font = MathF.Min(ScreensStyle.HeadingFont, 740 / (title.Length * CapitalWidth));
+            Label(card, name + "Title", Anchored(0.5f, 0, 0, TitleTop, 840, 110), title, font, ScreensStyle.Accent);
         }
 
         card.SetActive(false);
@@ -204,7 +210,7 @@ public static class PopupScreenBuilder
 
     /// <summary>A secondary button in the bottom row; slot 0 is the middle, −1 and 1 its neighbours.</summary>
     private static void SmallButton(SceneNode card, string name, Action click, string caption, float slot) =>
-        Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption);
+        Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption, maxFont: SmallButtonFont);
 
     /// <summary>A settings row: icon and caption, then a switch button showing its picture and ON or OFF.</summary>
     private static ImageControl Switch(SceneNode card, string name, float top, string icon, string caption, Action click, Picture on, out TextLabel state)

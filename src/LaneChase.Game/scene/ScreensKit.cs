@@ -80,7 +80,7 @@ public static class ScreensKit
     }
 
     /// <summary>A button with a background in its look and its caption or icon on top.</summary>
-    public static ButtonControl Button(SceneNode parent, string name, UiRect rect, Look look, Action click, string? caption = null, string? icon = null)
+    public static ButtonControl Button(SceneNode parent, string name, UiRect rect, Look look, Action click, string? caption = null, string? icon = null, float maxFont = ScreensStyle.ButtonFont)
     {
         var node = Node(parent, name, rect);
         var size = rect.SizeDelta;
@@ -109,7 +109,7 @@ public static class ScreensKit
         var side = icon == null ? 0 : MathF.Min(size.X, size.Y) * 0.45f;
         var gap = icon == null ? 0 : side * 0.35f;
         var room = size.X - 60 - side - gap;
-        var font = MathF.Min(ScreensStyle.ButtonFont, size.Y * 0.42f);
+        var font = MathF.Min(maxFont, size.Y * 0.42f);
         font = MathF.Min(font, room / (caption.Length * CapitalWidth));
         if (icon == null)
         {
