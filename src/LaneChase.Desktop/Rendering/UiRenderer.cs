@@ -148,6 +148,13 @@ public sealed class UiRenderer
             }
         }
 
+        // A label never spills out of its rect: a line too wide for it shrinks the whole label to fit.
+        var widest = WidestLine(chars, size);
+        if (widest > r.Size.X && r.Size.X > 0)
+        {
+            size *= r.Size.X / widest;
+        }
+
         var colour = Shade(label.Color, item.Shade);
         var lineHeight = size * LineSpacing;
         var y = r.Center.Y - (((lines - 1) * lineHeight) + size) * 0.5f;
@@ -171,6 +178,24 @@ public sealed class UiRenderer
             y += lineHeight;
             start = i + 1;
         }
+    }
+
+    private float WidestLine(ReadOnlySpan<char> chars, float size)
+    {
+        var widest = 0f;
+        var start = 0;
+        for (var i = 0; i <= chars.Length; i++)
+        {
+            if (i < chars.Length && chars[i] != '\n')
+            {
+                continue;
+            }
+
+            widest = MathF.Max(widest, fonts.Measure(chars[start..i], size, out _, out _));
+            start = i + 1;
+        }
+
+        return widest;
     }
 
     private static float Roundness(Rect r, float radius)
