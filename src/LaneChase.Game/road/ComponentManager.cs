@@ -39,7 +39,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     public List<Opponent> listOfOpponentC = new();
 
     // One recycle action per node, made the first time the node is handed out, so later hand-outs allocate nothing.
-    private readonly Dictionary<SceneNode, Action> recycles = new();
+    private readonly Dictionary<SceneNode, Action> recycles = new(64);
     private Action? resetAction;
     private bool warnedSpawnPoints;
 
@@ -72,6 +72,16 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         poolOfOpponentA.Init();
         poolOfOppenentB.Init();
         poolOfOpponentC.Init();
+
+        // Copies the scene parked in the queues get their recycle actions now rather than mid-race.
+        PrepareParked(poolOfGold, Kind.Gold);
+        PrepareParked(poolOfGas, Kind.Gas);
+        PrepareParked(poolOfSewer, Kind.Sewer);
+        PrepareParked(poolOfTar, Kind.Tar);
+        PrepareParked(poolOfPolice, Kind.Police);
+        PrepareParked(poolOfOpponentA, Kind.OpponentA);
+        PrepareParked(poolOfOppenentB, Kind.OpponentB);
+        PrepareParked(poolOfOpponentC, Kind.OpponentC);
     }
 
     public void CustomUpdate(float dt)
@@ -294,6 +304,18 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         }
 
         return action;
+    }
+
+    private void PrepareParked(ObjectPooler pool, Kind kind)
+    {
+        foreach (var node in pool.pooler)
+        {
+            var item = node.GetBehaviour<BaseObject>();
+            if (item != null)
+            {
+                RecycleOf(item, kind);
+            }
+        }
     }
 
     private void WarnSpawnPoints()

@@ -49,6 +49,17 @@ public static class RoadTuning
 
     // Traffic speeds, well below the slowest cruising speed (10), and close together: a car catches the one
     // ahead so slowly that the player has long passed both before they could draw level and close a road.
+    // Copies each pool holds parked from the start, about the most of a kind a race has out at once
+    // (measured over long bot runs), so a race makes no new nodes once it is going.
+    public const int GoldPrewarm = 3;
+    public const int GasPrewarm = 2;
+    public const int SewerPrewarm = 3;
+    public const int TarPrewarm = 2;
+    public const int PolicePrewarm = 2;
+    public const int OpponentSmallPrewarm = 4;
+    public const int OpponentVanPrewarm = 6;
+    public const int OpponentTruckPrewarm = 8;
+
     public const float OpponentSmallSpeed = 5.3f;
     public const float OpponentVanSpeed = 5.0f;
     public const float OpponentTruckSpeed = 4.7f;

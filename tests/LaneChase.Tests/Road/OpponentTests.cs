@@ -160,6 +160,10 @@ public sealed class OpponentTests
     {
         var w = RoadWorld.Build().StartRace().Freeze();
         var d = w.Director;
+        var parkedA = d.poolOfOpponentA.pooler.Count;
+        var parkedB = d.poolOfOppenentB.pooler.Count;
+        var parkedSewers = d.poolOfSewer.pooler.Count;
+        var parkedC = d.poolOfOpponentC.pooler.Count;
         var a = w.HandOut(d.poolOfOpponentA, d.listOfOpponentA);
         var b = w.HandOut(d.poolOfOppenentB, d.listOfOpponentB);
         var s = w.HandOut(d.poolOfSewer, d.listOfSewer);
@@ -175,10 +179,10 @@ public sealed class OpponentTests
         w.Game.Reset();
 
         PoolLedger.CheckAllParked(w);
-        Assert.Single(d.poolOfOpponentA.pooler);
-        Assert.Single(d.poolOfOppenentB.pooler);
-        Assert.Single(d.poolOfSewer.pooler);
-        Assert.Single(d.poolOfOpponentC.pooler);
+        Assert.Equal(Math.Max(parkedA, 1), d.poolOfOpponentA.pooler.Count);
+        Assert.Equal(Math.Max(parkedB, 1), d.poolOfOppenentB.pooler.Count);
+        Assert.Equal(Math.Max(parkedSewers, 1), d.poolOfSewer.pooler.Count);
+        Assert.Equal(Math.Max(parkedC, 1), d.poolOfOpponentC.pooler.Count);
     }
 
     [Fact]

@@ -224,6 +224,9 @@ public sealed class PoliceTests
     {
         var w = RoadWorld.Build().StartRace().Freeze();
         var d = w.Director;
+
+        // Without the copies the scene parks in the queue, the police that left must be the one to come back.
+        d.poolOfPolice.pooler.Clear();
         var police = w.HandOut(d.poolOfPolice, d.listOfPolice);
         w.OnlyReady(d.poolOfPolice);
         w.SpawnTick(w.Car.passDistance + 1);

@@ -214,6 +214,9 @@ public sealed class SpawnDirectorTests
     {
         var w = RoadWorld.Build().StartRace();
         var d = w.Director;
+
+        // Without the copies the scene parks in the queue, the next hand-out must be the returned coin.
+        d.poolOfGold.pooler.Clear();
         var coin = w.HandOut(d.poolOfGold, d.listOfGold);
         var node = coin.Node;
 
