@@ -10,10 +10,13 @@ internal sealed class ContactSystem
 {
     private readonly List<TriggerVolume> volumes = new();
     private readonly List<TriggerVolume?> byId = new();
-    private List<long> currentList = new();
-    private HashSet<long> current = new();
-    private List<long> previousList = new();
-    private HashSet<long> previous = new();
+    // Room for more overlapping pairs than a race ever has, so a crowded moment does not grow them.
+    private const int PairCapacity = 128;
+
+    private List<long> currentList = new(PairCapacity);
+    private HashSet<long> current = new(PairCapacity);
+    private List<long> previousList = new(PairCapacity);
+    private HashSet<long> previous = new(PairCapacity);
     private Vector3[] mins = new Vector3[64];
     private Vector3[] maxs = new Vector3[64];
     private SceneNode?[] bodies = new SceneNode?[64];

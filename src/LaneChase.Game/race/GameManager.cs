@@ -28,7 +28,8 @@ public sealed class GameManager : Singleton<GameManager>
     public MainCharacter? maincharacter;
     public Road.Environment? environtment;
     public ComponentManager? componentManager;
-    public readonly List<Action> reset = new();
+    // Every road object hooks in while it is out: room for them all, so a busy road does not grow the chain.
+    public readonly List<Action> reset = new(ResetCapacity);
     public readonly List<Action<EGameMode>> actionSetGameMode = new();
     public float intervalArcadeTime = 300;
     public float remainArcadeTime = 300;
@@ -37,8 +38,10 @@ public sealed class GameManager : Singleton<GameManager>
     public float targetGold = 100;
     public bool havePolice = false;
 
+    private const int ResetCapacity = 128;
+
     // A firing of the chain walks a copy, so subscribers may unhook (or hook) while it runs.
-    private readonly List<Action> resetFiring = new();
+    private readonly List<Action> resetFiring = new(ResetCapacity);
     // The lose panels wait two seconds after the loss.
     private static readonly WaitSeconds LosePanelWait = new(2);
     // Made with the manager, so a loss costs no garbage.
