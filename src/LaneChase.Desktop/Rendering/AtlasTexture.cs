@@ -14,36 +14,45 @@ public sealed class AtlasTexture : IDisposable
 {
     private const int WhiteRows = 4;
 
-    private readonly PaintedAtlas atlas;
+    private readonly Dictionary<string, AtlasFrame> table;
     private readonly Dictionary<Picture, Sprite> byPicture = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly ILog log;
+    private readonly int width;
     private readonly int height;
     private Texture2D texture;
 
+    /// <summary>
+    /// Uploads the pixels straight from the painted atlas and keeps only the frame table: the caller may drop
+    /// the atlas afterwards, so its megabytes of pixels are not carried all game next to the GL copy.
+    /// </summary>
     public unsafe AtlasTexture(PaintedAtlas atlas, ILog log)
     {
-        this.atlas = atlas;
-        this.log = log;
-        height = atlas.Height + WhiteRows;
-        var pixels = new byte[atlas.Width * height * 4];
-        atlas.Rgba.CopyTo(pixels, 0);
-        pixels.AsSpan(atlas.Rgba.Length).Fill(255);
-        fixed (byte* p = pixels)
+        table = new Dictionary<string, AtlasFrame>(atlas.Frames.Count, StringComparer.Ordinal);
+        foreach (var (name, frame) in atlas.Frames)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = atlas.Width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
+            table[name] = frame;
+        }
+
+        this.log = log;
+        width = atlas.Width;
+        height = atlas.Height + WhiteRows;
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = atlas.Rgba)
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, width, atlas.Height), p);
+        }
+
+        var white = new byte[width * WhiteRows * 4];
+        white.AsSpan().Fill(255);
+        fixed (byte* p = white)
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, atlas.Height, width, WhiteRows), p);
         }
 
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var u = (atlas.Width * 0.5f) / atlas.Width;
+        var u = 0.5f;
         var v = (atlas.Height + (WhiteRows * 0.5f)) / height;
         White = new Vector4(u, v, u, v);
     }
@@ -73,23 +82,23 @@ public sealed class AtlasTexture : IDisposable
         }
 
         var frames = new List<Vector4>();
-        if (atlas.TryGet(name, out var single))
+        if (table.TryGetValue(name, out var single))
         {
             frames.Add(Uv(single));
         }
         else
         {
-            for (var i = 0; atlas.TryGet(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
+            for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
             {
                 frames.Add(Uv(f));
             }
         }
 
         // An effect with animation frames plays them even where a still of the same name exists.
-        if (frames.Count == 1 && atlas.TryGet(name + ".0", out _))
+        if (frames.Count == 1 && table.TryGetValue(name + ".0", out _))
         {
             frames.Clear();
-            for (var i = 0; atlas.TryGet(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
+            for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
             {
                 frames.Add(Uv(f));
             }
@@ -151,7 +160,7 @@ public sealed class AtlasTexture : IDisposable
     private Vector4 Uv(AtlasFrame f)
     {
         // Half a texel in, so bilinear filtering never bleeds a neighbour into the edge.
-        var w = (float)atlas.Width;
+        var w = (float)width;
         var h = (float)height;
         return new Vector4((f.X + 0.5f) / w, (f.Y + 0.5f) / h, (f.X + f.Width - 0.5f) / w, (f.Y + f.Height - 0.5f) / h);
     }

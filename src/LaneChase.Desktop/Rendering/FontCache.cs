@@ -16,10 +16,16 @@ public sealed unsafe class FontCache : IDisposable
     private const int MinSize = 10;
     private const int MaxSize = 320;
 
+    // Text this big is titles, counters and the countdown, all plain ASCII; the accents and marks at these
+    // sizes would double a texture that software GL keeps in memory.
+    private const int AsciiOnlyAbove = 100;
+    private const int AsciiCount = 127 - 32;
+
     private readonly string path;
     private readonly ILog log;
     private readonly Dictionary<int, Font> fonts = new();
     private readonly int[] codepointSet;
+    private readonly int[] asciiSet;
     private int[] scratch = new int[128];
     private bool failed;
 
@@ -28,6 +34,7 @@ public sealed unsafe class FontCache : IDisposable
         this.path = path;
         this.log = log;
         codepointSet = Codepoints();
+        asciiSet = codepointSet[..AsciiCount];
     }
 
     /// <summary>Width in pixels of text drawn at a pixel size.</summary>
@@ -81,18 +88,20 @@ public sealed unsafe class FontCache : IDisposable
 
         if (!failed && File.Exists(path))
         {
-            fixed (int* cps = codepointSet)
+            var set = rung > AsciiOnlyAbove ? asciiSet : codepointSet;
+            fixed (int* cps = set)
             {
                 var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
                 fixed (byte* file = bytes)
                 {
-                    font = Raylib.LoadFontEx((sbyte*)file, rung, cps, codepointSet.Length);
+                    font = Raylib.LoadFontEx((sbyte*)file, rung, cps, set.Length);
                 }
             }
 
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                DropGlyphImages(font);
                 fonts[rung] = font;
                 return font;
             }
@@ -107,6 +116,17 @@ public sealed unsafe class FontCache : IDisposable
         font = Raylib.GetFontDefault();
         fonts[rung] = font;
         return font;
+    }
+
+    // Raylib keeps every glyph's bitmap next to the atlas texture it packed them into; drawing needs only
+    // the texture and the rectangles.
+    private static void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private int ToCodepoints(ReadOnlySpan<char> text)

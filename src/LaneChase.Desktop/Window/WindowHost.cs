@@ -28,6 +28,7 @@ public sealed class WindowHost : IScriptHost
     private ScreenCapture? capture;
     private double drawTime;
     private Action? drawFrame;
+    private Task<Art.PaintedAtlas>? painting;
 
     private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
     {
@@ -74,7 +75,7 @@ public sealed class WindowHost : IScriptHost
 
         // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
         // the window opens, so neither delays the first frame.
-        var painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
+        painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
         var synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -87,7 +88,7 @@ public sealed class WindowHost : IScriptHost
 
         try
         {
-            return Loop(started, painting, synthesizing);
+            return Loop(started, synthesizing);
         }
         finally
         {
@@ -95,7 +96,7 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private int Loop(Stopwatch started, Task<Art.PaintedAtlas> painting, Task<IReadOnlyList<SynthClip>>? synthesizing)
+    private int Loop(Stopwatch started, Task<IReadOnlyList<SynthClip>>? synthesizing)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -110,7 +111,7 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        using var atlas = new AtlasTexture(painting.GetAwaiter().GetResult(), log);
+        using var atlas = UploadAtlas();
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
         capture = screenCapture;
@@ -203,6 +204,16 @@ public sealed class WindowHost : IScriptHost
         {
             (device as IDisposable)?.Dispose();
         }
+    }
+
+    // The painted pixels are reachable only from this frame while they go up, so the collection before the
+    // first frame hands them back: the texture holds the only copy the game needs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private AtlasTexture UploadAtlas()
+    {
+        var task = painting!;
+        painting = null;
+        return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
     private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video);
