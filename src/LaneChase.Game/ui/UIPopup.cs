@@ -48,9 +48,17 @@ public sealed partial class UIPopup : Behaviour
         var collected = game.maincharacter?.Gold ?? 0;
         var passDistance = game.maincharacter?.passDistance ?? 0;
         var reward = Reward(collected, passDistance, game.remainArcadeTime, data.DataOfGame);
-        Set(win.time, game.gameMode == GameManager.EGameMode.Arcade ? ScreenText.Clock(game.remainArcadeTime) : "--:--");
-        Set(win.distance, ScreenText.Kilometres(passDistance, data.DataOfGame.KilometerScale));
-        Set(win.gold, ScreenText.Integer(reward));
+        if (game.gameMode == GameManager.EGameMode.Arcade)
+        {
+            SetClock(win.time, game.remainArcadeTime);
+        }
+        else
+        {
+            Set(win.time, "--:--");
+        }
+
+        SetKilometres(win.distance, passDistance, data.DataOfGame.KilometerScale);
+        win.gold?.SetInt(reward);
         win.star01?.SetActive(completeDistance);
         win.star02?.SetActive(completeTime);
         win.star03?.SetActive(completeGold);
@@ -84,18 +92,18 @@ public sealed partial class UIPopup : Behaviour
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            Set(lose.bestTime, ScreenText.Clock(data.BestTimeEndless));
-            Set(lose.time, ScreenText.Clock(game.passEndlessTime));
+            SetClock(lose.bestTime, data.BestTimeEndless);
+            SetClock(lose.time, game.passEndlessTime);
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
         {
-            Set(lose.time, ScreenText.Clock(game.remainArcadeTime));
+            SetClock(lose.time, game.remainArcadeTime);
         }
 
         var collected = game.maincharacter?.Gold ?? 0;
         data.Gold += collected;
-        Set(lose.distance, ScreenText.Kilometres(game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale));
-        Set(lose.gold, ScreenText.Integer(collected));
+        SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale);
+        lose.gold?.SetInt(collected);
         var endless = game.gameMode == GameManager.EGameMode.Endless;
         lose.goBestTimeTitle?.SetActive(endless);
         lose.goBestTimeValue?.SetActive(endless);
@@ -330,6 +338,25 @@ public sealed partial class UIPopup : Behaviour
         if (label != null)
         {
             label.Text = text;
+        }
+    }
+
+    // A race end writes its figures straight into the labels, so it makes no strings.
+    private static void SetClock(Engine.UI.TextLabel? label, float seconds)
+    {
+        if (label != null)
+        {
+            Span<char> tmp = stackalloc char[32];
+            label.Set(tmp[..ScreenText.WriteClock(seconds, tmp)]);
+        }
+    }
+
+    private static void SetKilometres(Engine.UI.TextLabel? label, float passDistance, float kilometerScale)
+    {
+        if (label != null)
+        {
+            Span<char> tmp = stackalloc char[48];
+            label.Set(tmp[..ScreenText.WriteKilometres(passDistance, kilometerScale, tmp)]);
         }
     }
 
