@@ -18,13 +18,18 @@ public sealed class NitroComponent
 
     private const float RegenTime = 20;
 
-    private Action? resetAction;
+    // Made with the engine, so a police car handed out mid-race hooks in without garbage.
+    private readonly Action resetAction;
 
     // The flame template sits behind the player's car; the police car lights its own flame node instead,
     // or its burn would show a second flame on the player.
     private readonly bool copiesFlame;
 
-    public NitroComponent(bool copiesFlame = true) => this.copiesFlame = copiesFlame;
+    public NitroComponent(bool copiesFlame = true)
+    {
+        this.copiesFlame = copiesFlame;
+        resetAction = Reset;
+    }
 
     public enum StateOfNitroEngine
     {
@@ -44,7 +49,6 @@ public sealed class NitroComponent
         state = StateOfNitroEngine.Ready;
 
         // One hook per engine: the police car's is handed out many times a race.
-        resetAction ??= Reset;
         var chain = GameManager.Instance.reset;
         if (!chain.Contains(resetAction))
         {
