@@ -10,6 +10,9 @@ public sealed class Scene
 {
     private const double WakeTolerance = 1e-6;
 
+    // Room for about the most routines a race has under way at once; the lists grow past it if need be.
+    private const int RoutineCapacity = 64;
+
     private static Scene? live;
 
     private readonly List<SceneNode> roots = new();
@@ -20,7 +23,10 @@ public sealed class Scene
     private readonly List<Behaviour> notStarted = new();
     private readonly List<Behaviour> tickers = new();
     private readonly List<Behaviour> lateTickers = new();
-    private readonly List<Routine> routines = new();
+    private readonly List<Routine> routines = new(RoutineCapacity);
+
+    // Finished routines wait here for the next start, so starting one costs no garbage.
+    private readonly Stack<Routine> spareRoutines = new(RoutineCapacity);
     private readonly ContactSystem contacts;
     private int removedBehaviours;
     private int removedRoutines;
@@ -287,7 +293,17 @@ public sealed class Scene
 
     internal Routine StartRoutine(Behaviour owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (spareRoutines.Count > 0)
+        {
+            routine = spareRoutines.Pop();
+            routine.Restart(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
         owner.RoutineCount++;
         routines.Add(routine);
         Advance(routine);
@@ -426,7 +442,22 @@ public sealed class Scene
 
         if (removedRoutines > 0)
         {
-            routines.RemoveAll(static r => !r.IsRunning);
+            var kept = 0;
+            for (var i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsRunning)
+                {
+                    routines[kept++] = r;
+                }
+                else
+                {
+                    r.Park();
+                    spareRoutines.Push(r);
+                }
+            }
+
+            routines.RemoveRange(kept, routines.Count - kept);
             removedRoutines = 0;
         }
     }

@@ -9,6 +9,9 @@ namespace LaneChase.Game.Car;
 /// </summary>
 public sealed class EffectComponent : Behaviour
 {
+    // Room for more finished copies of a kind than a race ever shows at once.
+    private const int ParkCapacity = 16;
+
     private float intervalTime = 1;
     private float remainTime = 1;
 
@@ -61,6 +64,33 @@ public sealed class EffectComponent : Behaviour
         return made;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of a template now and parks them, as the scene is built, so a
+    /// race shows its effects without making nodes.
+    /// </summary>
+    public static void Park(SceneNode template, int count)
+    {
+        var source = template.GetBehaviour<EffectComponent>();
+        if (source == null || count <= 0)
+        {
+            return;
+        }
+
+        source.parked ??= new Stack<SceneNode>(ParkCapacity);
+
+        // All taken before any is parked, or each take would get back the copy just parked.
+        var copies = new SceneNode[count];
+        for (var i = 0; i < count; i++)
+        {
+            copies[i] = Take(template);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            Finish(copies[i]);
+        }
+    }
+
     /// <summary>Ends a copy's life now: parked for reuse when it came from <see cref="Take"/>, else removed.</summary>
     public static void Finish(SceneNode copy)
     {
@@ -72,7 +102,7 @@ public sealed class EffectComponent : Behaviour
         }
 
         copy.SetActive(false);
-        (life.home.parked ??= new Stack<SceneNode>()).Push(copy);
+        (life.home.parked ??= new Stack<SceneNode>(ParkCapacity)).Push(copy);
     }
 
     protected override void FirstTick() => remainTime = intervalTime;

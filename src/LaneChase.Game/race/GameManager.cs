@@ -41,14 +41,23 @@ public sealed class GameManager : Singleton<GameManager>
     private readonly List<Action> resetFiring = new();
     // The lose panels wait two seconds after the loss.
     private static readonly WaitSeconds LosePanelWait = new(2);
+    // Made with the manager, so a loss costs no garbage.
     private DelayedCall? showFirstLosePopup;
     private DelayedCall? showLosePopup;
-    private Action? firstLosePanel;
-    private Action? losePanel;
+    private readonly Action firstLosePanel;
+    private readonly Action losePanel;
 
     // The end rules can all hold in one frame; only the first may end the race, or a won race would go on
     // to offer the second chance (and pay out again), and a second loss would take the second chance away.
     private long endedFrame = -1;
+
+    public GameManager()
+    {
+        firstLosePanel = ShowFirstLosePopup;
+        losePanel = ShowLosePopup;
+        showFirstLosePopup = new DelayedCall(LosePanelWait, firstLosePanel);
+        showLosePopup = new DelayedCall(LosePanelWait, losePanel);
+    }
 
     public enum EGameMode
     {
@@ -161,11 +170,11 @@ public sealed class GameManager : Singleton<GameManager>
         if (car.live == 2)
         {
             car.live = 1;
-            StartRoutine(DelayedCall.Next(ref showFirstLosePopup, LosePanelWait, firstLosePanel ??= ShowFirstLosePopup));
+            StartRoutine(DelayedCall.Next(ref showFirstLosePopup, LosePanelWait, firstLosePanel));
         }
         else
         {
-            StartRoutine(DelayedCall.Next(ref showLosePopup, LosePanelWait, losePanel ??= ShowLosePopup));
+            StartRoutine(DelayedCall.Next(ref showLosePopup, LosePanelWait, losePanel));
         }
     }
 

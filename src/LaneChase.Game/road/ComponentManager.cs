@@ -17,6 +17,8 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     /// <summary>How far back the police starts, behind the line where everything else is placed.</summary>
     public const float PoliceBehind = 30f;
 
+    private const int LiveCapacity = 16;
+
     public float lockDistance;
     public float _LastDistance;
     public float offsetSpawnObject = 25;
@@ -29,14 +31,16 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     public ObjectPooler poolOfOpponentA = new();
     public ObjectPooler poolOfOppenentB = new();
     public ObjectPooler poolOfOpponentC = new();
-    public List<Gold> listOfGold = new();
-    public List<Gas> listOfGas = new();
-    public List<Opponent> listOfSewer = new();
-    public List<Tar> listOfTar = new();
-    public List<Police> listOfPolice = new();
-    public List<Opponent> listOfOpponentA = new();
-    public List<Opponent> listOfOpponentB = new();
-    public List<Opponent> listOfOpponentC = new();
+
+    // Room for more of a kind than a race has out at once, so the lists never grow mid-race.
+    public List<Gold> listOfGold = new(LiveCapacity);
+    public List<Gas> listOfGas = new(LiveCapacity);
+    public List<Opponent> listOfSewer = new(LiveCapacity);
+    public List<Tar> listOfTar = new(LiveCapacity);
+    public List<Police> listOfPolice = new(LiveCapacity);
+    public List<Opponent> listOfOpponentA = new(LiveCapacity);
+    public List<Opponent> listOfOpponentB = new(LiveCapacity);
+    public List<Opponent> listOfOpponentC = new(LiveCapacity);
 
     // One recycle action per node, made the first time the node is handed out, so later hand-outs allocate nothing.
     private readonly Dictionary<SceneNode, Action> recycles = new(64);
@@ -361,7 +365,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         public float lastDistanceBackup;
         public SceneNode? parent;
         public SceneNode? templateNode;
-        public Queue<SceneNode> pooler = new();
+        public Queue<SceneNode> pooler = new(LiveCapacity);
 
         /// <summary>The scene gives the distances in metres; the race runs in scene units.</summary>
         public void Init()

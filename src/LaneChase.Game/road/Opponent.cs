@@ -22,11 +22,19 @@ public class Opponent : BaseObject, IPooledObject
     public float offsetDestroy = 30;
     public Action? callback;
 
-    private Action? resetAction;
-    private Action? leaveRoad;
+    // Made with the car, so a crash or a reset costs no garbage later.
+    private readonly Action resetAction;
+    private readonly Action leaveRoad;
     private DelayedCall? delayDestroy;
 
-    private Action ResetAction => resetAction ??= Reset;
+    public Opponent()
+    {
+        resetAction = Reset;
+        leaveRoad = LeaveRoad;
+        delayDestroy = new DelayedCall(LingerWait, leaveRoad);
+    }
+
+    private Action ResetAction => resetAction;
 
     public void Init(Action callback)
     {
@@ -69,7 +77,7 @@ public class Opponent : BaseObject, IPooledObject
     }
 
     /// <summary>Waits while the wreck burns, then takes it off the road.</summary>
-    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, LingerWait, leaveRoad ??= LeaveRoad);
+    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, LingerWait, leaveRoad);
 
     protected override void LateTick(float dt)
     {

@@ -48,14 +48,25 @@ public class Police : BaseObject, IPooledObject
     public SceneNode? effect;
     private bool isDownSpeed;
 
-    private Action? resetAction;
-    private Action? activeNitro;
-    private Action? leaveRoad;
-    private Action? slowDown;
+    // Made with the car, so a bust, a nitro or a reset costs no garbage later.
+    private readonly Action resetAction;
+    private readonly Action activeNitro;
+    private readonly Action leaveRoad;
+    private readonly Action slowDown;
     private DelayedCall? delayDestroy;
     private DelayedCall? downSpeed;
 
-    private Action ResetAction => resetAction ??= Reset;
+    public Police()
+    {
+        resetAction = Reset;
+        activeNitro = ActiveNitro;
+        leaveRoad = LeaveRoad;
+        slowDown = SlowDown;
+        delayDestroy = new DelayedCall(BustWait, leaveRoad);
+        downSpeed = new DelayedCall(GiveUpWait, slowDown);
+    }
+
+    private Action ResetAction => resetAction;
 
     /// <summary>The police car's own nitro engine; the HUD and tests look at it.</summary>
     public NitroComponent NitroComponent => nitroComponent;
@@ -110,17 +121,17 @@ public class Police : BaseObject, IPooledObject
     }
 
     /// <summary>Waits a moment after a bust, then takes the police car off the road.</summary>
-    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, BustWait, leaveRoad ??= LeaveRoad);
+    public IEnumerator DelayDestroy() => DelayedCall.Next(ref delayDestroy, BustWait, leaveRoad);
 
     /// <summary>Two seconds after the player's nitro the police starts to fall back.</summary>
-    public IEnumerator DownSpeed() => DelayedCall.Next(ref downSpeed, GiveUpWait, slowDown ??= SlowDown);
+    public IEnumerator DownSpeed() => DelayedCall.Next(ref downSpeed, GiveUpWait, slowDown);
 
     private void SlowDown() => isDownSpeed = true;
 
     protected override void FirstTick()
     {
         var hud = UIManager.Instance.game;
-        hud?.actionPoliceActiveNitro.Add(activeNitro ??= ActiveNitro);
+        hud?.actionPoliceActiveNitro.Add(activeNitro);
     }
 
     protected override void UpdateMovement(float dt)

@@ -33,6 +33,14 @@ public static class PlayerCarBuilder
         fx.explosion = Effect(scene, node, "Explosion", PictureNames.FxExplosion, 3, 0, 0);
         fx.nitro = Effect(scene, node, "NitroFlame", PictureNames.FxFlame, 4, 0, -RaceTuning.CarLength * 0.6f);
         fx.start = Effect(scene, node, "StartRing", PictureNames.FxStart, 3, 0, 0);
+
+        // About the most of each a race shows at once, parked now so a race makes no effect nodes.
+        EffectComponent.Park(fx.collectGold, 4);
+        EffectComponent.Park(fx.collectGas, 2);
+        EffectComponent.Park(fx.collectNitro, 2);
+        EffectComponent.Park(fx.explosion, 4);
+        EffectComponent.Park(fx.nitro, 2);
+        EffectComponent.Park(fx.start, 1);
         return car;
     }
 

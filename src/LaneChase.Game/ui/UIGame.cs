@@ -35,7 +35,8 @@ public sealed class UIGame : Behaviour
     public TextLabel? txtPassDistance;
 
     /// <summary>Every police car's answer to the player's nitro; the nitro button fires it.</summary>
-    public readonly List<Action> actionPoliceActiveNitro = new();
+    // Every police car hooks in when it first drives; room for them all from the start.
+    public readonly List<Action> actionPoliceActiveNitro = new(16);
 
     /// <summary>Refreshes the clock, gold and track for the race controller's mode; the argument is not read.</summary>
     public void SetGameMode(GameManager.EGameMode gameMode)

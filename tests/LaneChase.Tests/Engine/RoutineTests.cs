@@ -102,6 +102,32 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void AFinishedRoutineTakenAgainStartsFresh()
+    {
+        // The scene reuses finished routines: the next start must not inherit the old wait, owner or body.
+        var scene = new Scene();
+        var gone = scene.CreateNode("a").AddBehaviour(new Probe(journal, "a"));
+        var next = scene.CreateNode("b").AddBehaviour(new Probe(journal, "b"));
+        gone.StartRoutine(Wait(5, "a done"));
+        scene.Step(0.1f);
+        gone.Node.SetActive(false);
+        scene.Step(0.1f);
+
+        var routine = next.StartRoutine(Wait(0.2f, "b done"))!;
+        Assert.Same(next, routine.Owner);
+        Assert.True(routine.IsRunning);
+        gone.Node.SetActive(true);
+        for (var i = 0; i < 3; i++)
+        {
+            scene.Step(0.1f);
+        }
+
+        Assert.Contains("b done", journal);
+        Assert.DoesNotContain("a done", journal);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
     public void StartRoutineRunsUpToTheFirstWaitAtOnce()
     {
         var scene = new Scene();

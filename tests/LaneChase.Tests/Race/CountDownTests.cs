@@ -1,3 +1,4 @@
+using LaneChase.Engine;
 using LaneChase.Game.Car;
 using static LaneChase.Game.Race.GameManager;
 
@@ -72,9 +73,11 @@ public sealed class CountDownTests
         world.Game.gameState = EGameState.CountDown;
         world.Game.gameMode = EGameMode.Endless;
 
+        // The scene parks a copy ready: the count-down shows it rather than making a node.
         world.Run(1, 0.1f);
-        var copy = template.Parent.Children[^1];
-        Assert.Equal(before + 1, template.Parent.Children.Count);
+        var copy = ShownCopy(template);
+        Assert.NotNull(copy);
+        Assert.Equal(before, template.Parent.Children.Count);
         Assert.True(copy.ActiveInTree);
         Assert.Equal(template.LocalPosition, copy.LocalPosition);
         Assert.Equal(3, copy.GetBehaviourInChildren<EffectComponent>()!.IntervalTime);
@@ -105,5 +108,20 @@ public sealed class CountDownTests
         Assert.Equal(2, world.Sound.startCar!.PlayCount);
         Assert.Equal(6, world.Sound.raceCountDown!.PlayCount);
         Assert.Equal(2, world.Sound.raceStart!.PlayCount);
+    }
+
+    private static SceneNode? ShownCopy(SceneNode template)
+    {
+        var siblings = template.Parent!.Children;
+        for (var i = 0; i < siblings.Count; i++)
+        {
+            var n = siblings[i];
+            if (n != template && n.Name == template.Name && n.ActiveSelf)
+            {
+                return n;
+            }
+        }
+
+        return null;
     }
 }

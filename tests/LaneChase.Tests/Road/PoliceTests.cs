@@ -169,9 +169,9 @@ public sealed class PoliceTests
 
         Assert.Equal(NitroComponent.StateOfNitroEngine.Active, police.NitroComponent.State);
 
-        // The police burns with its own flame node: no copy of the player's flame appears behind the player.
+        // The police burns with its own flame node: no copy of the player's flame shows behind the player.
         var template = w.Car.Effects.nitro!;
-        Assert.Equal(1, CountNamed(template.Parent!, template.Name));
+        Assert.Equal(0, CountShown(template.Parent!, template.Name));
         var last = police.moveSpeed;
         var t = 0f;
         var flame = false;
@@ -255,12 +255,12 @@ public sealed class PoliceTests
         return police.turn;
     }
 
-    private static int CountNamed(SceneNode parent, string name)
+    private static int CountShown(SceneNode parent, string name)
     {
         var n = 0;
         for (var i = 0; i < parent.Children.Count; i++)
         {
-            if (parent.Children[i].Name == name)
+            if (parent.Children[i].Name == name && parent.Children[i].ActiveSelf)
             {
                 n++;
             }
