@@ -102,6 +102,7 @@ public sealed unsafe class FontCache : IDisposable
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 DropGlyphImages(font);
+                Window.NativeHeap.Trim();
                 fonts[rung] = font;
                 return font;
             }

@@ -137,6 +137,7 @@ public sealed class WindowHost : IScriptHost
             // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
             // hand them back to the system before the first frame rather than carry them all game.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
             var clock = new FrameClock(options.FixedDt);
             var focused = true;
             var first = true;
