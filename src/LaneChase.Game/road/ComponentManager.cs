@@ -90,14 +90,15 @@ public sealed class ComponentManager : Singleton<ComponentManager>
 
     public void CustomUpdate(float dt)
     {
-        TickGold();
-        TickGas();
-        TickOpponents(listOfSewer, dt);
-        TickTar();
-        TickPolice(dt);
-        TickOpponents(listOfOpponentA, dt);
-        TickOpponents(listOfOpponentB, dt);
-        TickOpponents(listOfOpponentC, dt);
+        // Pickups and tar lie still: their tick is only the collect test.
+        Tick(listOfGold, 0);
+        Tick(listOfGas, 0);
+        Tick(listOfSewer, dt);
+        Tick(listOfTar, 0);
+        Tick(listOfPolice, dt);
+        Tick(listOfOpponentA, dt);
+        Tick(listOfOpponentB, dt);
+        Tick(listOfOpponentC, dt);
 
         var car = GameManager.Instance.maincharacter;
         if (car == null)
@@ -187,64 +188,9 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     /// Ticks one live list. A tick may take its object off the road, which removes it from the list: then the
     /// next object has moved into this index and is ticked next, so nothing is skipped or ticked twice.
     /// </summary>
-    private static void TickOpponents(List<Opponent> list, float dt)
+    private static void Tick<T>(List<T> list, float dt)
+        where T : BaseObject, IPooledObject
     {
-        for (var i = 0; i < list.Count;)
-        {
-            var item = list[i];
-            item.CustomUpdate(dt);
-            if (i < list.Count && list[i] == item)
-            {
-                i++;
-            }
-        }
-    }
-
-    private void TickGold()
-    {
-        var list = listOfGold;
-        for (var i = 0; i < list.Count;)
-        {
-            var item = list[i];
-            item.CustomUpdate(0);
-            if (i < list.Count && list[i] == item)
-            {
-                i++;
-            }
-        }
-    }
-
-    private void TickGas()
-    {
-        var list = listOfGas;
-        for (var i = 0; i < list.Count;)
-        {
-            var item = list[i];
-            item.CustomUpdate(0);
-            if (i < list.Count && list[i] == item)
-            {
-                i++;
-            }
-        }
-    }
-
-    private void TickTar()
-    {
-        var list = listOfTar;
-        for (var i = 0; i < list.Count;)
-        {
-            var item = list[i];
-            item.CustomUpdate(0);
-            if (i < list.Count && list[i] == item)
-            {
-                i++;
-            }
-        }
-    }
-
-    private void TickPolice(float dt)
-    {
-        var list = listOfPolice;
         for (var i = 0; i < list.Count;)
         {
             var item = list[i];

@@ -4,4 +4,7 @@ namespace LaneChase.Game.Road;
 internal interface IPooledObject
 {
     void Init(Action callback);
+
+    /// <summary>The director's tick while the object is out on the road.</summary>
+    void CustomUpdate(float dt);
 }
