@@ -43,6 +43,11 @@ public sealed class MainCharacter : BaseObject
     // Made once, so hooking into the reset chain allocates nothing later.
     private Action? resetAction;
 
+    // What the tick needs from the camera rig, looked up again only when the scene hands over another rig.
+    private SceneNode? rigSeen;
+    private Movement? rigFollower;
+    private Camera? rigCamera;
+
     public enum ETurn
     {
         None = 0,
@@ -185,7 +190,7 @@ public sealed class MainCharacter : BaseObject
         p.Z += step;
         node.WorldPosition = p;
 
-        var follower = mainCamera?.GetBehaviourInChildren<Movement>();
+        var follower = Rig().Follower;
         if (follower != null)
         {
             follower.speed = speed;
@@ -252,7 +257,7 @@ public sealed class MainCharacter : BaseObject
     private void UpdateInputTouch(float dt)
     {
         var input = Services.Input;
-        var camera = mainCamera?.GetBehaviourInChildren<Camera>();
+        var camera = Rig().Camera;
         if (input.TouchCount <= 0 || !isPressControl || camera == null)
         {
             AskNothing();
@@ -331,6 +336,18 @@ public sealed class MainCharacter : BaseObject
         leftPress = false;
         rightPress = false;
         targetTurnPower = 0;
+    }
+
+    private (Movement? Follower, Camera? Camera) Rig()
+    {
+        if (!ReferenceEquals(rigSeen, mainCamera) || (rigSeen != null && rigFollower == null && rigCamera == null))
+        {
+            rigSeen = mainCamera;
+            rigFollower = mainCamera?.GetBehaviourInChildren<Movement>();
+            rigCamera = mainCamera?.GetBehaviourInChildren<Camera>();
+        }
+
+        return (rigFollower, rigCamera);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta)
