@@ -81,12 +81,6 @@ public static class ScreenText
         return n + 2;
     }
 
-    public static string Kilometres(float passDistance, float kilometerScale)
-    {
-        Span<char> tmp = stackalloc char[48];
-        return new string(tmp[..WriteKilometres(passDistance, kilometerScale, tmp)]);
-    }
-
     /// <summary>A goal figure in its shortest decimal form: 3 for 3.0, 2.5 for 2.5.</summary>
     public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -20,7 +20,11 @@ public sealed class ScreenTextTests
     [InlineData(282.5f, "2.3km")]
     [InlineData(187.5f, "1.5km")]
     [InlineData(0f, "0km")]
-    public void TheDistanceFormRoundsHalfToEven(float units, string text) => Assert.Equal(text, ScreenText.Kilometres(units, 125));
+    public void TheDistanceFormRoundsHalfToEven(float units, string text)
+    {
+        Span<char> written = stackalloc char[48];
+        Assert.Equal(text, new string(written[..ScreenText.WriteKilometres(units, 125, written)]));
+    }
 
     [Theory]
     [InlineData(22.5f, 125f, 180)]
