@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Numerics;
+
 namespace LaneChase.Desktop.Art;
 
 /// <summary>
@@ -25,8 +28,19 @@ public static class ArtPainter
         FxPainter.AddJobs(jobs);
         IconPainter.AddJobs(jobs);
 
-        var painted = new (PictureJob, Canvas)[jobs.Count];
-        Parallel.For(0, jobs.Count, i => painted[i] = (jobs[i], jobs[i].Paint()));
+        // Each picture is baked to bytes as soon as it is painted, so only the pictures in progress hold
+        // float pixels.
+        var painted = new (PictureJob, BakedPicture)[jobs.Count];
+        Canvas.Pool.Value = ArrayPool<Vector4>.Create(1 << 20, 64);
+        try
+        {
+            Parallel.For(0, jobs.Count, i => painted[i] = (jobs[i], jobs[i].Paint().Bake()));
+        }
+        finally
+        {
+            Canvas.Pool.Value = null;
+        }
+
         return AtlasPacker.Pack(painted);
     }
 }

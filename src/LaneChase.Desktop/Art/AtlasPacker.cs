@@ -10,7 +10,7 @@ internal static class AtlasPacker
     public const int Padding = 2;
     public const int AtlasWidth = 2048;
 
-    public static PaintedAtlas Pack(IReadOnlyList<(PictureJob Job, Canvas Canvas)> pictures)
+    public static PaintedAtlas Pack(IReadOnlyList<(PictureJob Job, BakedPicture Picture)> pictures)
     {
         var order = new int[pictures.Count];
         for (var i = 0; i < order.Length; i++)
@@ -21,7 +21,7 @@ internal static class AtlasPacker
         // Tallest first, then by name so the layout never depends on thread timing.
         Array.Sort(order, (a, b) =>
         {
-            var h = pictures[b].Canvas.Height.CompareTo(pictures[a].Canvas.Height);
+            var h = pictures[b].Picture.Height.CompareTo(pictures[a].Picture.Height);
             return h != 0 ? h : string.CompareOrdinal(pictures[a].Job.Name, pictures[b].Job.Name);
         });
 
@@ -29,7 +29,7 @@ internal static class AtlasPacker
         int x = 0, y = 0, shelf = 0;
         foreach (var i in order)
         {
-            var c = pictures[i].Canvas;
+            var c = pictures[i].Picture;
             var w = c.Width + (2 * Padding);
             var h = c.Height + (2 * Padding);
             if (w > AtlasWidth)
@@ -53,25 +53,22 @@ internal static class AtlasPacker
         height = (height + 15) / 16 * 16;
         var rgba = new byte[AtlasWidth * height * 4];
         var frames = new Dictionary<string, AtlasFrame>(StringComparer.Ordinal);
-        // Pictures (with their borders) never overlap, so they can be copied in at the same time.
-        Parallel.For(0, pictures.Count, i =>
-        {
-            var canvas = pictures[i].Canvas;
-            var (px, py) = places[i];
-            canvas.CopyTo(rgba, AtlasWidth, px, py);
-            if (canvas.Tileable)
-            {
-                WrapBorder(rgba, px, py, canvas.Width, canvas.Height);
-            }
-
-            canvas.Release();
-        });
-
         for (var i = 0; i < pictures.Count; i++)
         {
-            var (job, canvas) = pictures[i];
+            var (job, picture) = pictures[i];
             var (px, py) = places[i];
-            var frame = new AtlasFrame(px, py, canvas.Width, canvas.Height);
+            var row = picture.Width * 4;
+            for (var r = 0; r < picture.Height; r++)
+            {
+                Buffer.BlockCopy(picture.Rgba, r * row, rgba, (((py + r) * AtlasWidth) + px) * 4, row);
+            }
+
+            if (picture.Tileable)
+            {
+                WrapBorder(rgba, px, py, picture.Width, picture.Height);
+            }
+
+            var frame = new AtlasFrame(px, py, picture.Width, picture.Height);
             frames.Add(job.Name, frame);
             foreach (var alias in job.Aliases)
             {

@@ -16,11 +16,23 @@ internal sealed class Canvas
     {
         Width = width;
         Height = height;
-        // Pictures are painted, copied into the atlas and dropped: pooled buffers spare the collector
-        // a large-object allocation per picture.
-        px = ArrayPool<Vector4>.Shared.Rent(width * height);
-        Array.Clear(px, 0, width * height);
+        var pool = Pool.Value;
+        if (pool == null)
+        {
+            px = new Vector4[width * height];
+        }
+        else
+        {
+            px = pool.Rent(width * height);
+            Array.Clear(px, 0, width * height);
+        }
     }
+
+    /// <summary>
+    /// The buffers of one painting run, handed down to its workers. Not the shared pool: that would keep
+    /// every worker's last buffers (tens of megabytes) alive all game, where these go with the run.
+    /// </summary>
+    public static AsyncLocal<ArrayPool<Vector4>?> Pool { get; } = new();
 
     public int Width { get; }
 
@@ -172,24 +184,23 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Hands the pixels back to the pool; the canvas must not be used afterwards.</summary>
-    public void Release() => ArrayPool<Vector4>.Shared.Return(px);
-
     public float AlphaAt(int x, int y) => px[(y * Width) + x].W;
 
     /// <summary>
-    /// Writes straight-alpha bytes into <paramref name="target"/>. Fully clear pixels take the colour of a
-    /// painted neighbour, so filtering at an edge does not pull in a dark fringe.
+    /// The picture as straight-alpha bytes, a quarter of the float pixels, so the painted pictures waiting
+    /// to be packed hold little memory. Fully clear pixels take the colour of a painted neighbour, so
+    /// filtering at an edge does not pull in a dark fringe.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void CopyTo(byte[] target, int targetWidth, int tx, int ty)
+    public BakedPicture Bake()
     {
+        var target = new byte[Width * Height * 4];
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
                 var v = px[(y * Width) + x];
-                var o = (((ty + y) * targetWidth) + tx + x) * 4;
+                var o = ((y * Width) + x) * 4;
                 var a = v.W;
                 float r, g, b;
                 if (a > 1e-4f)
@@ -210,6 +221,9 @@ internal sealed class Canvas
                 target[o + 3] = ToByte(a);
             }
         }
+
+        Pool.Value?.Return(px);
+        return new BakedPicture(Width, Height, Tileable, target);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
