@@ -7,7 +7,9 @@ namespace LaneChase.Desktop.Rendering;
 /// <summary>
 /// DejaVu Sans Bold loaded at a ladder of pixel sizes (each a quarter above the last) on first use, with a
 /// bilinear filter: text is drawn at its size or a little below a loaded one, so it stays sharp at any
-/// window size while hover growth and resizing never load a font per frame. Characters go to Raylib as
+/// window size while hover growth and resizing never load a font per frame. Each size holds only the
+/// characters drawn at it (see <see cref="GlyphSet"/>): software GL keeps every font texture in memory, and
+/// a full character set at the countdown's size alone would take 8 MB. Characters go to Raylib as
 /// codepoints from a reused buffer, never as strings.
 /// </summary>
 public sealed unsafe class FontCache : IDisposable
@@ -16,16 +18,9 @@ public sealed unsafe class FontCache : IDisposable
     private const int MinSize = 10;
     private const int MaxSize = 320;
 
-    // Text this big is titles, counters and the countdown, all plain ASCII; the accents and marks at these
-    // sizes would double a texture that software GL keeps in memory.
-    private const int AsciiOnlyAbove = 100;
-    private const int AsciiCount = 127 - 32;
-
     private readonly string path;
     private readonly ILog log;
-    private readonly Dictionary<int, Font> fonts = new();
-    private readonly int[] codepointSet;
-    private readonly int[] asciiSet;
+    private readonly Dictionary<int, Rung> rungs = new();
     private int[] scratch = new int[128];
     private bool failed;
 
@@ -33,15 +28,13 @@ public sealed unsafe class FontCache : IDisposable
     {
         this.path = path;
         this.log = log;
-        codepointSet = Codepoints();
-        asciiSet = codepointSet[..AsciiCount];
     }
 
     /// <summary>Width in pixels of text drawn at a pixel size.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, out Font font, out int count)
     {
-        font = For(size);
         count = ToCodepoints(text);
+        font = For(size, count);
         var scale = size / font.BaseSize;
         var width = 0f;
         for (var i = 0; i < count; i++)
@@ -65,58 +58,90 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in fonts.Values)
+        foreach (var rung in rungs.Values)
         {
-            Raylib.UnloadFont(font);
+            Raylib.UnloadFont(rung.Font);
         }
 
-        fonts.Clear();
+        rungs.Clear();
     }
 
-    private Font For(float size)
+    private Font For(float size, int count)
     {
-        var rung = MinSize;
-        while (rung < size && rung < MaxSize)
+        var px = MinSize;
+        while (px < size && px < MaxSize)
         {
-            rung = (int)MathF.Ceiling(rung * Step);
+            px = (int)MathF.Ceiling(px * Step);
         }
 
-        if (fonts.TryGetValue(rung, out var font))
+        if (!rungs.TryGetValue(px, out var rung))
         {
-            return font;
+            rung = new Rung();
+            rungs[px] = rung;
         }
 
-        if (!failed && File.Exists(path))
+        if (rung.Glyphs.AddMissing(scratch.AsSpan(0, count)) || !rung.Loaded)
         {
-            var set = rung > AsciiOnlyAbove ? asciiSet : codepointSet;
-            fixed (int* cps = set)
+            Load(px, rung);
+        }
+
+        return rung.Font;
+    }
+
+    private void Load(int px, Rung rung)
+    {
+        rung.Loaded = true;
+        if (failed || !File.Exists(path))
+        {
+            Fail(rung);
+            return;
+        }
+
+        var set = rung.Glyphs.ToSortedArray();
+        Font font;
+        fixed (int* cps = set)
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* file = bytes)
             {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                fixed (byte* file = bytes)
-                {
-                    font = Raylib.LoadFontEx((sbyte*)file, rung, cps, set.Length);
-                }
-            }
-
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                DropGlyphImages(font);
-                Window.NativeHeap.Trim();
-                fonts[rung] = font;
-                return font;
+                font = Raylib.LoadFontEx((sbyte*)file, px, cps, set.Length);
             }
         }
 
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Fail(rung);
+            return;
+        }
+
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
+
+        // Text drawn this frame with the old texture is still waiting in Raylib's batch: draw it before
+        // the texture goes.
+        if (rung.Font.Texture.Id != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(rung.Font);
+        }
+
+        rung.Font = font;
+        Window.NativeHeap.Trim();
+    }
+
+    private void Fail(Rung rung)
+    {
         if (!failed)
         {
             failed = true;
             log.Warn($"font {path} could not be loaded; using Raylib's built-in font");
         }
 
-        font = Raylib.GetFontDefault();
-        fonts[rung] = font;
-        return font;
+        // A size already loaded keeps its font, short of the newest characters.
+        if (rung.Font.Texture.Id == 0)
+        {
+            rung.Font = Raylib.GetFontDefault();
+        }
     }
 
     // Raylib keeps every glyph's bitmap next to the atlas texture it packed them into; drawing needs only
@@ -155,21 +180,10 @@ public sealed unsafe class FontCache : IDisposable
         return n;
     }
 
-    private static int[] Codepoints()
+    private sealed class Rung
     {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++)
-        {
-            list.Add(c);
-        }
-
-        for (var c = 160; c < 256; c++)
-        {
-            list.Add(c);
-        }
-
-        // Punctuation, arrows and marks a screen may use.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x266A, 0x25B6, 0x23F8 });
-        return list.ToArray();
+        public readonly GlyphSet Glyphs = new();
+        public Font Font;
+        public bool Loaded;
     }
 }

@@ -1,0 +1,74 @@
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>
+/// The characters one font size holds. It grows by whole classes (digits, capitals, small letters, the
+/// other ASCII marks; anything else one by one), so the font is loaded again only a few times: a counter
+/// ticking from 9 to 10 never reloads it, and the countdown's size holds digits only.
+/// </summary>
+public sealed class GlyphSet
+{
+    private readonly HashSet<int> codepoints = [' '];
+
+    public int Count => codepoints.Count;
+
+    /// <summary>Control characters (line breaks among them) are never drawn, so they count as held.</summary>
+    public bool Contains(int codepoint) => codepoint < 32 || codepoint == 127 || codepoints.Contains(codepoint);
+
+    /// <summary>Adds the class of every character of <paramref name="text"/> not yet held; true when any was added.</summary>
+    public bool AddMissing(ReadOnlySpan<int> text)
+    {
+        var grew = false;
+        foreach (var c in text)
+        {
+            if (Contains(c))
+            {
+                continue;
+            }
+
+            grew = true;
+            var kind = KindOf(c);
+            if (kind == Kind.Other)
+            {
+                codepoints.Add(c);
+                continue;
+            }
+
+            for (var k = 32; k <= 126; k++)
+            {
+                if (KindOf(k) == kind)
+                {
+                    codepoints.Add(k);
+                }
+            }
+        }
+
+        return grew;
+    }
+
+    /// <summary>The held characters in ascending order, for loading the font.</summary>
+    public int[] ToSortedArray()
+    {
+        var all = new int[codepoints.Count];
+        codepoints.CopyTo(all);
+        Array.Sort(all);
+        return all;
+    }
+
+    private static Kind KindOf(int c) => c switch
+    {
+        >= '0' and <= '9' => Kind.Digit,
+        >= 'A' and <= 'Z' => Kind.Capital,
+        >= 'a' and <= 'z' => Kind.Small,
+        >= 32 and <= 126 => Kind.Mark,
+        _ => Kind.Other,
+    };
+
+    private enum Kind
+    {
+        Digit,
+        Capital,
+        Small,
+        Mark,
+        Other,
+    }
+}
