@@ -94,7 +94,11 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
         foreach (var clip in clips.Values)
         {
-            Raylib.UnloadSound(clip.Sound);
+            if (!clip.Loop)
+            {
+                Raylib.UnloadSound(clip.Sound);
+            }
+
             Marshal.FreeHGlobal(clip.Data);
         }
 
@@ -111,12 +115,18 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
         // Music streams decode from this memory while they play, so it lives in native memory until disposal.
         var data = Marshal.AllocHGlobal(bytes.Length);
         Marshal.Copy(bytes, 0, data, bytes.Length);
-        Sound sound;
-        fixed (sbyte* type = WavType)
+
+        // A loop only ever plays as a stream: a sound of it would hold the clip again in the device's
+        // format (float stereo, four times the size) for nothing.
+        Sound sound = default;
+        if (!clip.Loop)
         {
-            var wave = Raylib.LoadWaveFromMemory(type, (byte*)data, bytes.Length);
-            sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
+            fixed (sbyte* type = WavType)
+            {
+                var wave = Raylib.LoadWaveFromMemory(type, (byte*)data, bytes.Length);
+                sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+            }
         }
 
         clips[clip.Name] = new LoadedClip(data, bytes.Length, sound, clip.Loop);

@@ -33,8 +33,14 @@ public static class SoundSynth
             () => Clip("win", sampleRate, false, 0.15f, Win(sampleRate)),
             () => Clip("police", sampleRate, true, 0.12f, Police(sampleRate)),
         };
+        // One after another on the caller's thread: the whole set takes a few tens of milliseconds, done long
+        // before the first frame, and every extra worker would keep its stack resident for the game.
         var clips = new SynthClip[makers.Length];
-        Parallel.For(0, makers.Length, i => clips[i] = makers[i]());
+        for (var i = 0; i < makers.Length; i++)
+        {
+            clips[i] = makers[i]();
+        }
+
         return clips;
     }
 

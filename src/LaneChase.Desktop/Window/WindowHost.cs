@@ -29,6 +29,7 @@ public sealed class WindowHost : IScriptHost
     private double drawTime;
     private Action? drawFrame;
     private Task<Art.PaintedAtlas>? painting;
+    private Task<IReadOnlyList<SynthClip>>? synthesizing;
 
     private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
     {
@@ -76,7 +77,7 @@ public sealed class WindowHost : IScriptHost
         // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
         // the window opens, so neither delays the first frame.
         painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
-        var synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
+        synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -88,7 +89,7 @@ public sealed class WindowHost : IScriptHost
 
         try
         {
-            return Loop(started, synthesizing);
+            return Loop(started);
         }
         finally
         {
@@ -96,7 +97,7 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private int Loop(Stopwatch started, Task<IReadOnlyList<SynthClip>>? synthesizing)
+    private int Loop(Stopwatch started)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -182,6 +183,12 @@ public sealed class WindowHost : IScriptHost
                     {
                         device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
                         services.Sound = device;
+                        synthesizing = null;
+
+                        // The synthesis left its float scratch and the clips (now copied into the device)
+                        // behind, and a race allocates nothing more, so no collection would ever come for them.
+                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                        NativeHeap.Trim();
                     }
                 }
 
