@@ -86,6 +86,11 @@ public sealed class DelayedCallTests
         owner.StartRoutine(again);
         Step(scene, 7);
         Assert.Equal(1, calls);
+
+        // A start refused on an inactive node leaves it free too.
+        node.SetActive(false);
+        Assert.Null(owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call)));
+        Assert.False(slot!.IsBusy);
     }
 
     // Tenths of a second.
