@@ -21,6 +21,7 @@ public static class Program
         }
 
         LogicBench.Run(options);
+        StoreBench.Run();
         return options.Render ? RenderBench.Run(options) : 0;
     }
 }
