@@ -13,6 +13,9 @@ internal sealed class BenchOptions
 
     public bool Render { get; private set; }
 
+    /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
+    public bool Soak { get; private set; }
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -41,8 +44,11 @@ internal sealed class BenchOptions
                 case "--render":
                     options.Render = true;
                     break;
+                case "--soak":
+                    options.Soak = true;
+                    break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render] [--trace]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render] [--trace] [--soak]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

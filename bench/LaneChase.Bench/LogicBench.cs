@@ -3,17 +3,22 @@ using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
+using LaneChase.Game.Road;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Bench;
 
 /// <summary>
-/// The real game scene, headless, with the bot playing Endless at 60 Hz. After the warm-up every frame is
+/// The real game scene, headless, with the bot playing Endless at 60 Hz. After the warm-up (a minute at least,
+/// and one whole race cycle) the given minutes are measured: every frame is
 /// timed and its allocations counted; the figures cover every tick, contact step, routine and screen.
 /// </summary>
 internal static class LogicBench
 {
     private const float Dt = 1f / 60f;
+
+    // A bot that never loses still gets measured: the warm-up gives up waiting for a race end here.
+    private const int MaxWarmupFrames = 20 * 60 * 60;
 
     public static void Run(BenchOptions options)
     {
@@ -28,20 +33,29 @@ internal static class LogicBench
         var scene = world.Scene;
         var bot = new AutoPlayer(scene, GameManager.EGameMode.Endless);
 
-        var totalFrames = (int)(options.Minutes * 60 * 60);
-        var warmupFrames = Math.Min((int)(options.WarmupSeconds * 60), totalFrames / 2);
-        var measured = totalFrames - warmupFrames;
+        // Warm until every path of a race has run once: at least the warm-up time, and one race over and the
+        // next one counting down (the runtime sets up some code the first time it runs, once per process).
+        var minWarmupFrames = (int)(options.WarmupSeconds * 60);
+        var measured = Math.Max(1, (int)(options.Minutes * 60 * 60));
         var ticks = new long[measured];
 
         var peakRoad = 0;
         var races = 0;
         var playing = 0;
         var lastState = world.Game.gameState;
-        for (var i = 0; i < warmupFrames; i++)
+        var warmupFrames = 0;
+        var raceEnded = false;
+        var nextRace = false;
+        while (warmupFrames < minWarmupFrames || (!nextRace && warmupFrames < MaxWarmupFrames))
         {
             bot.BeforeFrame(Dt);
             scene.Step(Dt);
+            warmupFrames++;
             peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
+            var state = world.Game.gameState;
+            raceEnded |= state == GameManager.EGameState.GameOver;
+            nextRace |= raceEnded && state == GameManager.EGameState.Playing;
+            lastState = state;
         }
 
         var nodesAtWarm = scene.NodesCreated;
@@ -67,7 +81,7 @@ internal static class LogicBench
                 {
                     Console.Error.WriteLine(string.Create(
                         System.Globalization.CultureInfo.InvariantCulture,
-                        $"trace frame {warmupFrames + i} ui={world.UI.state} state={world.Game.gameState} bot={a1 - a0} step={a2 - a1} nodes={scene.NodesCreated}"));
+                        $"trace frame {warmupFrames + i} ui={world.UI.state} state={world.Game.gameState} bot={a1 - a0} step={a2 - a1} nodes={scene.NodesCreated} gcs={GC.CollectionCount(0)} {PoolSizes(world.Director)}"));
                 }
             }
 
@@ -105,9 +119,18 @@ internal static class LogicBench
         Figures.Print("peak_road_objects", peakRoad, "objects");
         Figures.Print("races_started", races, "races");
         Figures.Print("playing_share", (double)playing / measured, "fraction");
-        Figures.Print("simulated_minutes", totalFrames / 3600.0, "min");
+        Figures.Print("warmup_minutes", warmupFrames / 3600.0, "min");
+        Figures.Print("simulated_minutes", (warmupFrames + measured) / 3600.0, "min");
         Figures.Print("log_errors", CountErrors(log), "lines");
     }
+
+    // Every copy a pool holds, live or parked: the trace shows which pool had to make one.
+    private static string PoolSizes(ComponentManager d) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"gold={d.poolOfGold.pooler.Count + d.listOfGold.Count} gas={d.poolOfGas.pooler.Count + d.listOfGas.Count} " +
+        $"sewer={d.poolOfSewer.pooler.Count + d.listOfSewer.Count} tar={d.poolOfTar.pooler.Count + d.listOfTar.Count} " +
+        $"police={d.poolOfPolice.pooler.Count + d.listOfPolice.Count} a={d.poolOfOpponentA.pooler.Count + d.listOfOpponentA.Count} " +
+        $"b={d.poolOfOppenentB.pooler.Count + d.listOfOpponentB.Count} c={d.poolOfOpponentC.pooler.Count + d.listOfOpponentC.Count}");
 
     private static int CountErrors(MemoryLog log)
     {

@@ -2,7 +2,8 @@ namespace LaneChase.Bench;
 
 /// <summary>
 /// Figures of the game: the cost of a frame of logic with the bot playing, and with --render the cost of a
-/// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run.
+/// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run; with
+/// --soak the bot and the monkey instead, as long as asked.
 /// </summary>
 public static class Program
 {
@@ -20,7 +21,13 @@ public static class Program
             return 2;
         }
 
+        if (options.Soak)
+        {
+            return SoakBench.Run(options);
+        }
+
         LogicBench.Run(options);
+        StoreBench.Run();
         return options.Render ? RenderBench.Run(options) : 0;
     }
 }

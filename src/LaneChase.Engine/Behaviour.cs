@@ -73,6 +73,8 @@ public abstract class Behaviour
     {
         if (!IsActive)
         {
+            // A reusable wait handed in here would otherwise stay armed, and busy, for good.
+            (routine as DelayedCall)?.Abandon();
             return null;
         }
 

@@ -5,13 +5,18 @@ namespace LaneChase.Engine;
 /// <summary>
 /// A routine that waits once (a <see cref="WaitSeconds"/> or <see cref="WaitEndOfFrame"/>) and then makes one
 /// call. A behaviour keeps one and starts it again each time instead of making a new iterator per start, so a
-/// crash or a race end costs no garbage. While it is still under way it is busy: make a fresh one then.
+/// crash or a race end costs no garbage. A start while it is still under way takes a spare linked behind it
+/// (made the first time), so overlapping starts stop costing garbage once there are enough. A routine
+/// stopped half way (its owner hidden) frees it again.
 /// </summary>
 public sealed class DelayedCall : IEnumerator
 {
     private readonly object wait;
     private readonly Action call;
     private int step;
+
+    // Another with the same wait and call, for a start while this one is under way.
+    private DelayedCall? spare;
 
     public DelayedCall(object wait, Action call)
     {
@@ -24,21 +29,25 @@ public sealed class DelayedCall : IEnumerator
     private const int Waiting = 1;
     private const int Done = 2;
 
-    /// <summary>Started and not yet through (or given up half way by a stopped routine).</summary>
+    /// <summary>Started and not yet through.</summary>
     public bool IsBusy => step != Done;
 
     public object? Current => step == Waiting ? wait : null;
 
-    /// <summary>A busy one, or a new one, in <paramref name="slot"/>, started: the routine to run.</summary>
+    /// <summary>
+    /// The first free one of <paramref name="slot"/> and its spares (a new spare when all are under way),
+    /// started: the routine to run.
+    /// </summary>
     public static IEnumerator Next(ref DelayedCall? slot, object wait, Action call)
     {
-        if (slot == null || slot.IsBusy)
+        var free = slot ??= new DelayedCall(wait, call);
+        while (free.IsBusy)
         {
-            slot = new DelayedCall(wait, call);
+            free = free.spare ??= new DelayedCall(free.wait, free.call);
         }
 
-        slot.step = Armed;
-        return slot;
+        free.step = Armed;
+        return free;
     }
 
     public bool MoveNext()
@@ -59,4 +68,7 @@ public sealed class DelayedCall : IEnumerator
     }
 
     public void Reset() => step = Armed;
+
+    /// <summary>Its routine was stopped before the call: nothing is under way any more.</summary>
+    internal void Abandon() => step = Done;
 }

@@ -8,17 +8,22 @@ namespace LaneChase.Engine;
 /// </summary>
 public sealed class Routine
 {
-    private static readonly IEnumerator Idle = Array.Empty<object>().GetEnumerator();
-
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
     }
 
+    /// <summary>A spare made ahead, parked until its first start gives it an owner and a body.</summary>
+    internal Routine()
+    {
+        Owner = null!;
+        IsRunning = false;
+    }
+
     public Behaviour Owner { get; private set; }
 
-    internal IEnumerator Body { get; private set; }
+    internal IEnumerator? Body { get; private set; }
 
     /// <summary>Scene time at which a <see cref="WaitSeconds"/> is over.</summary>
     internal double WakeTime { get; set; }
@@ -42,5 +47,5 @@ public sealed class Routine
     }
 
     /// <summary>Lets go of a finished routine's body while it waits to be reused.</summary>
-    internal void Park() => Body = Idle;
+    internal void Park() => Body = null;
 }

@@ -13,6 +13,10 @@ public sealed class Scene
     // Room for about the most routines a race has under way at once; the lists grow past it if need be.
     private const int RoutineCapacity = 64;
 
+    // Spares made with the scene: a race's busiest moment (a crash during a nitro with the police out) then
+    // starts its routines without making any.
+    private const int SpareRoutines = 16;
+
     private static Scene? live;
 
     private readonly List<SceneNode> roots = new();
@@ -37,6 +41,11 @@ public sealed class Scene
     {
         Services = services ?? new EngineServices();
         contacts = new ContactSystem();
+        for (var i = 0; i < SpareRoutines; i++)
+        {
+            spareRoutines.Push(new Routine());
+        }
+
         live = this;
     }
 
@@ -317,7 +326,7 @@ public sealed class Scene
             var r = routines[i];
             if (r.IsRunning && r.Owner == owner)
             {
-                Finish(r);
+                Abandon(r);
             }
         }
     }
@@ -387,11 +396,12 @@ public sealed class Scene
     {
         if (!r.Owner.IsActive)
         {
-            Finish(r);
+            Abandon(r);
             return;
         }
 
-        if (!r.Body.MoveNext())
+        var body = r.Body;
+        if (body == null || !body.MoveNext())
         {
             Finish(r);
             return;
@@ -400,7 +410,7 @@ public sealed class Scene
         r.WaitsForEndOfFrame = false;
         r.WakeTime = 0;
         r.NotBeforeFrame = 0;
-        switch (r.Body.Current)
+        switch (body.Current)
         {
             case WaitSeconds wait:
                 r.WakeTime = Time + wait.Seconds;
@@ -415,6 +425,17 @@ public sealed class Scene
                 r.NotBeforeFrame = FrameCount + 1;
                 break;
         }
+    }
+
+    // Stopped before its end: a reusable wait is free for its next start, not left half way.
+    private void Abandon(Routine r)
+    {
+        if (r.IsRunning && r.Body is DelayedCall call)
+        {
+            call.Abandon();
+        }
+
+        Finish(r);
     }
 
     private void Finish(Routine r)

@@ -178,11 +178,12 @@ public sealed class WindowHost : IScriptHost
                     log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
 
                     // Sound comes up after the first picture, so opening the device never delays the window.
-                    // Players make their voice on first play, and nothing plays before the menu is drawn.
+                    // Nothing plays before the menu is drawn; the players then remake their voices on it.
                     if (synthesizing != null)
                     {
                         device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
                         services.Sound = device;
+                        world.Sound.PrepareVoices();
                         synthesizing = null;
 
                         // The synthesis left its float scratch and the clips (now copied into the device)

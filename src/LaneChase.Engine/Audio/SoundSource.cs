@@ -4,6 +4,7 @@ namespace LaneChase.Engine.Audio;
 public sealed class SoundSource : Behaviour
 {
     private ISoundVoice? voice;
+    private ISoundDevice? voiceDevice;
     private float volume = 1f;
 
     public string Clip { get; set; } = string.Empty;
@@ -40,5 +41,22 @@ public sealed class SoundSource : Behaviour
 
     public void Pause() => voice?.Pause();
 
-    private ISoundVoice Voice() => voice ??= Services.Sound.CreateVoice(Clip, Loop);
+    /// <summary>
+    /// Makes the voice now, on the present device, so the first play mid-race neither loads a clip nor
+    /// allocates. A host that changes the device prepares again; a voice of an older device is replaced.
+    /// </summary>
+    public void Prepare() => Voice();
+
+    private ISoundVoice Voice()
+    {
+        var device = Services.Sound;
+        if (voice == null || voiceDevice != device)
+        {
+            voice?.Stop();
+            voice = device.CreateVoice(Clip, Loop);
+            voiceDevice = device;
+        }
+
+        return voice;
+    }
 }

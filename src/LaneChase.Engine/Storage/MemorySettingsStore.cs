@@ -3,8 +3,8 @@ namespace LaneChase.Engine.Storage;
 /// <summary>A store that forgets at exit; the default for tests and headless runs without a data folder.</summary>
 public sealed class MemorySettingsStore : ISettingsStore
 {
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(SettingsCapacity.Keys, StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(SettingsCapacity.Keys, StringComparer.Ordinal);
 
     /// <summary>Writes made so far; tests use it to see that a read did not write.</summary>
     public int WriteCount { get; private set; }

@@ -11,7 +11,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
 {
     public const string FileName = "progress.db";
 
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredValue> values = new(SettingsCapacity.Keys, StringComparer.Ordinal);
     private readonly ILog log;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;

@@ -21,13 +21,14 @@ internal sealed class ScreenPilot
     private const int Worlds = 10;
     private const int NodesPerWorld = 20;
 
-    // Result and question panels: the first button found wins, so the order is the bot's preference.
-    private static readonly string[] ArcadePanelButtons =
+    // Result and question panels: the first button found wins, so the order is the bot's preference. Made
+    // with the pilot, not on the first result panel, so the bot's first race end allocates nothing.
+    private readonly string[] arcadePanelButtons =
     {
         "NextLevel", "Race", "Replay", "Resume", "NotNow", "Ok", "Close", "BackGarage", "BackArcade", "BackMenu",
     };
 
-    private static readonly string[] EndlessPanelButtons =
+    private readonly string[] endlessPanelButtons =
     {
         "Replay", "Race", "NextLevel", "Resume", "NotNow", "Ok", "Close", "BackGarage", "BackMenu",
     };
@@ -141,8 +142,8 @@ internal sealed class ScreenPilot
 
         askedForVideo = false;
         var names = game.gameMode == GameManager.EGameMode.Arcade && Mode == GameManager.EGameMode.Arcade
-            ? ArcadePanelButtons
-            : EndlessPanelButtons;
+            ? arcadePanelButtons
+            : endlessPanelButtons;
         for (var i = 0; i < names.Length; i++)
         {
             var button = scene.FindActiveButton(names[i]);

@@ -14,7 +14,9 @@ public sealed class GasComponent
     private float maxDistance;
     private float percent = 1;
 
-    private Action? resetAction;
+    private readonly Action resetAction;
+
+    public GasComponent() => resetAction = Reset;
 
     public float Percent => percent;
 
@@ -81,7 +83,6 @@ public sealed class GasComponent
     // One hook is enough however many races the tank has been filled for: Reset only restores start values.
     private void HookReset()
     {
-        resetAction ??= Reset;
         var chain = GameManager.Instance.reset;
         if (!chain.Contains(resetAction))
         {

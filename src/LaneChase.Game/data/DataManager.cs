@@ -37,6 +37,9 @@ public sealed class DataManager : Singleton<DataManager>
     // "Car{0}" keys are asked for by the garage every frame: made once per car.
     private readonly Dictionary<int, string> carKeys = new();
 
+    // "Level{0}" keys: the map asks for every level's stars and a win writes one; made once per level.
+    private readonly string?[] levelKeys = new string?[LastLevel + 1];
+
     public int Gold
     {
         get => gold = Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold);
@@ -259,7 +262,15 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    private static string LevelKey(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture);
+    private string LevelKey(int level)
+    {
+        if (level < 0 || level >= levelKeys.Length)
+        {
+            return "Level" + level.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return levelKeys[level] ??= "Level" + level.ToString(CultureInfo.InvariantCulture);
+    }
 
     private string CarKey(int carID)
     {

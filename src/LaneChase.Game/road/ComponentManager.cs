@@ -373,37 +373,37 @@ public sealed class ComponentManager : Singleton<ComponentManager>
             {
                 case Kind.Gold:
                     o.poolOfGold.ReturnObject(item.Node);
-                    o.listOfGold.Remove((Gold)item);
+                    RoadRules.RemoveFrom(o.listOfGold, (Gold)item);
                     break;
                 case Kind.Gas:
                     o.poolOfGas.ReturnObject(item.Node);
-                    o.listOfGas.Remove((Gas)item);
+                    RoadRules.RemoveFrom(o.listOfGas, (Gas)item);
                     break;
                 case Kind.Sewer:
                     o.poolOfSewer.ReturnObject(item.Node);
-                    o.listOfSewer.Remove((Opponent)item);
+                    RoadRules.RemoveFrom(o.listOfSewer, (Opponent)item);
                     break;
                 case Kind.Tar:
                     o.poolOfTar.ReturnObject(item.Node);
-                    o.listOfTar.Remove((Tar)item);
+                    RoadRules.RemoveFrom(o.listOfTar, (Tar)item);
                     break;
                 case Kind.Police:
                     GameManager.Instance.havePolice = false;
                     SoundManager.Instance.StopPolice();
                     o.poolOfPolice.ReturnObject(item.Node);
-                    o.listOfPolice.Remove((Police)item);
+                    RoadRules.RemoveFrom(o.listOfPolice, (Police)item);
                     break;
                 case Kind.OpponentA:
                     o.poolOfOpponentA.ReturnObject(item.Node);
-                    o.listOfOpponentA.Remove((Opponent)item);
+                    RoadRules.RemoveFrom(o.listOfOpponentA, (Opponent)item);
                     break;
                 case Kind.OpponentB:
                     o.poolOfOppenentB.ReturnObject(item.Node);
-                    o.listOfOpponentB.Remove((Opponent)item);
+                    RoadRules.RemoveFrom(o.listOfOpponentB, (Opponent)item);
                     break;
                 case Kind.OpponentC:
                     o.poolOfOpponentC.ReturnObject(item.Node);
-                    o.listOfOpponentC.Remove((Opponent)item);
+                    RoadRules.RemoveFrom(o.listOfOpponentC, (Opponent)item);
                     break;
             }
         }

@@ -14,9 +14,9 @@ public sealed class Environment : Behaviour
     public List<SceneNode> groupTwo = new();
     public List<SceneNode> groupThree = new();
     public List<SceneNode> rains = new();
-    private readonly Dictionary<int, Vector3> groupOneLog = new();
-    private readonly Dictionary<int, Vector3> groupTwoLog = new();
-    private readonly Dictionary<int, Vector3> groupThreeLog = new();
+    private readonly List<Vector3> groupOneLog = new();
+    private readonly List<Vector3> groupTwoLog = new();
+    private readonly List<Vector3> groupThreeLog = new();
 
     private Action? resetAction;
 
@@ -91,32 +91,30 @@ public sealed class Environment : Behaviour
         Restore(groupThree, groupThreeLog);
     }
 
-    private static void Log(List<SceneNode>? row, Dictionary<int, Vector3> log)
+    private static void Log(List<SceneNode>? row, List<Vector3> log)
     {
         if (row == null)
         {
             return;
         }
 
+        log.Clear();
         for (var i = 0; i < row.Count; i++)
         {
-            log[i] = row[i].WorldPosition;
+            log.Add(row[i].WorldPosition);
         }
     }
 
-    private static void Restore(List<SceneNode>? row, Dictionary<int, Vector3> log)
+    private static void Restore(List<SceneNode>? row, List<Vector3> log)
     {
         if (row == null)
         {
             return;
         }
 
-        for (var i = 0; i < row.Count; i++)
+        for (var i = 0; i < row.Count && i < log.Count; i++)
         {
-            if (log.TryGetValue(i, out var start))
-            {
-                row[i].WorldPosition = start;
-            }
+            row[i].WorldPosition = log[i];
         }
     }
 }

@@ -25,6 +25,23 @@ internal static class RoadRules
 
     public static void Unhook(Action reset) => GameManager.Instance.reset.Remove(reset);
 
+    /// <summary>
+    /// Takes an object off a live list by reference. The list's own Remove makes an equality comparer for
+    /// the kind on its first use, and the police first leaves the road minutes into a race.
+    /// </summary>
+    public static void RemoveFrom<T>(List<T> list, T item)
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     /// <summary>True once the player car is more than <paramref name="offsetDestroy"/> past the node.</summary>
     public static bool IsPassed(SceneNode node, float offsetDestroy)
     {

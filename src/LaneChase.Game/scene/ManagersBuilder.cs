@@ -52,6 +52,9 @@ public static class ManagersBuilder
         sound.startCar = Source(node, "startCar", false);
         sound.win = Source(node, "win", false);
         sound.police = Source(node, "police", true);
+
+        // Voices now rather than at the first play: the police siren first sounds minutes into a race.
+        sound.PrepareVoices();
         return sound;
     }
 

@@ -56,8 +56,8 @@ public static class RoadTuning
     public const int SewerPrewarm = 3;
     public const int TarPrewarm = 2;
     public const int PolicePrewarm = 2;
-    public const int OpponentSmallPrewarm = 4;
-    public const int OpponentVanPrewarm = 6;
+    public const int OpponentSmallPrewarm = 6;
+    public const int OpponentVanPrewarm = 8;
     public const int OpponentTruckPrewarm = 8;
 
     public const float OpponentSmallSpeed = 5.3f;

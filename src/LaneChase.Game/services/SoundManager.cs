@@ -20,6 +20,22 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void PlayButton() => button?.Play();
 
+    /// <summary>Every player makes its voice now; again whenever the host brings up another sound device.</summary>
+    public void PrepareVoices()
+    {
+        button?.Prepare();
+        carCrash?.Prepare();
+        carSkid?.Prepare();
+        collect?.Prepare();
+        engine?.Prepare();
+        nitroBoost?.Prepare();
+        raceCountDown?.Prepare();
+        raceStart?.Prepare();
+        startCar?.Prepare();
+        win?.Prepare();
+        police?.Prepare();
+    }
+
     public void PlayCarCrash() => carCrash?.Play();
 
     public void PlayCarSkid() => carSkid?.Play();

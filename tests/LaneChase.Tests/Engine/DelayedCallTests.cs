@@ -32,7 +32,39 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
-    public void A_start_while_busy_or_after_a_stopped_run_gets_its_own_routine()
+    public void Overlapping_starts_each_run_and_reuse_their_objects_the_next_time()
+    {
+        var scene = new Scene();
+        var owner = scene.CreateNode("owner").AddBehaviour(new Probe(new List<string>(), "p"));
+        var calls = 0;
+        DelayedCall? slot = null;
+        void Call() => calls++;
+
+        var a = DelayedCall.Next(ref slot, Half, Call);
+        owner.StartRoutine(a);
+        Assert.Same(slot, a);
+        Step(scene, 3);
+        var b = DelayedCall.Next(ref slot, Half, Call);
+        Assert.NotSame(a, b);
+        owner.StartRoutine(b);
+        Step(scene, 3);
+        Assert.Equal(1, calls);
+        Step(scene, 4);
+        Assert.Equal(2, calls);
+
+        // Both free again: two more overlapping starts take the same two objects, nothing new.
+        var c = DelayedCall.Next(ref slot, Half, Call);
+        owner.StartRoutine(c);
+        var d = DelayedCall.Next(ref slot, Half, Call);
+        owner.StartRoutine(d);
+        Assert.Same(a, c);
+        Assert.Same(b, d);
+        Step(scene, 7);
+        Assert.Equal(4, calls);
+    }
+
+    [Fact]
+    public void A_run_stopped_half_way_frees_its_object_and_never_calls()
     {
         var scene = new Scene();
         var node = scene.CreateNode("owner");
@@ -41,22 +73,24 @@ public sealed class DelayedCallTests
         DelayedCall? slot = null;
         void Call() => calls++;
 
-        owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call));
-        var first = slot;
-        Step(scene, 3);
-        owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call));
-        Assert.NotSame(first, slot);
-        Step(scene, 7);
-        Assert.Equal(2, calls);
+        var stopped = DelayedCall.Next(ref slot, Half, Call);
+        owner.StartRoutine(stopped);
+        Step(scene, 1);
 
         // Deactivating the owner stops its routine half way; the next start must not wait on the dead one.
-        owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call));
-        Step(scene, 1);
         node.SetActive(false);
         node.SetActive(true);
-        owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call));
+        Assert.False(slot!.IsBusy);
+        var again = DelayedCall.Next(ref slot, Half, Call);
+        Assert.Same(stopped, again);
+        owner.StartRoutine(again);
         Step(scene, 7);
-        Assert.Equal(3, calls);
+        Assert.Equal(1, calls);
+
+        // A start refused on an inactive node leaves it free too.
+        node.SetActive(false);
+        Assert.Null(owner.StartRoutine(DelayedCall.Next(ref slot, Half, Call)));
+        Assert.False(slot!.IsBusy);
     }
 
     // Tenths of a second.

@@ -1,3 +1,4 @@
+using LaneChase.Bench;
 using LaneChase.Game.Race;
 using Xunit.Abstractions;
 

@@ -4,16 +4,18 @@ using LaneChase.Engine.UI;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Road;
 using LaneChase.Game.Scenes;
 
-namespace LaneChase.Tests.Soak;
+namespace LaneChase.Bench;
 
 /// <summary>
 /// The bot plays for a long stretch of game time while a monkey presses random buttons on whatever screen
 /// is up. After every frame the run checks that the pools stay bounded and the stored progress stays sane;
-/// the first broken frame ends the run with the seed, the frame and the screen.
+/// the first broken frame ends the run with the seed, the frame and the screen. The test suite runs it for
+/// half an hour of game time; the bench's --soak runs it as long as asked.
 /// </summary>
-internal sealed class SoakRun
+public sealed class SoakRun
 {
     public const float Dt = 1f / 60f;
 
@@ -142,7 +144,7 @@ internal sealed class SoakRun
     {
         var scene = World.Scene;
         var director = World.Director;
-        var live = RoadSight.CountLive(director);
+        var live = CountLive(director);
         if (live > MaxLiveRoadObjects)
         {
             return live + " road objects out at once";
@@ -193,7 +195,12 @@ internal sealed class SoakRun
 
     private static bool InRange(int point) => point >= 0 && point <= MaxPoint;
 
-    private Xunit.Sdk.XunitException Fail(int frame, string problem) =>
+    private static int CountLive(ComponentManager director) =>
+        director.listOfGold.Count + director.listOfGas.Count + director.listOfSewer.Count + director.listOfTar.Count +
+        director.listOfPolice.Count + director.listOfOpponentA.Count + director.listOfOpponentB.Count +
+        director.listOfOpponentC.Count;
+
+    private SoakFailure Fail(int frame, string problem) =>
         new("soak seed " + seed + ", frame " + frame + " (" + (frame * Dt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) +
             " s), screen " + World.UI.state + ", race " + World.Game.gameState + ": " + problem +
             "\nlast monkey presses: " + string.Join(", ", pressed));
