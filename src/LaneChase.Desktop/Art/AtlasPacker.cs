@@ -1,7 +1,7 @@
 namespace LaneChase.Desktop.Art;
 
 /// <summary>
-/// Packs painted pictures into one atlas in shelves, tallest first. Each picture gets a two pixel border:
+/// Packs painted pictures into one atlas over a skyline, tallest first. Each picture gets a two pixel border:
 /// clear for sprites, and the picture's own wrapped pixels for tiles so a repeating texture filters across
 /// its seam.
 /// </summary>
@@ -26,31 +26,20 @@ internal static class AtlasPacker
         });
 
         var places = new (int X, int Y)[pictures.Count];
-        int x = 0, y = 0, shelf = 0;
+        var skyline = new Skyline(AtlasWidth);
         foreach (var i in order)
         {
             var c = pictures[i].Picture;
-            var w = c.Width + (2 * Padding);
-            var h = c.Height + (2 * Padding);
-            if (w > AtlasWidth)
+            if (c.Width + (2 * Padding) > AtlasWidth)
             {
                 throw new InvalidOperationException(pictures[i].Job.Name + " is wider than the atlas");
             }
 
-            if (x + w > AtlasWidth)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-
+            var (x, y) = skyline.Place(c.Width + (2 * Padding), c.Height + (2 * Padding));
             places[i] = (x + Padding, y + Padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
         }
 
-        var height = y + shelf;
-        height = (height + 15) / 16 * 16;
+        var height = (skyline.Height + 15) / 16 * 16;
         var rgba = new byte[AtlasWidth * height * 4];
         var frames = new Dictionary<string, AtlasFrame>(StringComparer.Ordinal);
         for (var i = 0; i < pictures.Count; i++)
