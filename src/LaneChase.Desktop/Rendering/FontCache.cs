@@ -18,6 +18,9 @@ public sealed unsafe class FontCache : IDisposable
     private const int MinSize = 10;
     private const int MaxSize = 320;
 
+    // Above this a size loads only the characters drawn at it, one by one.
+    private const int ByClassUpTo = 100;
+
     private readonly string path;
     private readonly ILog log;
     private readonly Dictionary<int, Rung> rungs = new();
@@ -76,7 +79,7 @@ public sealed unsafe class FontCache : IDisposable
 
         if (!rungs.TryGetValue(px, out var rung))
         {
-            rung = new Rung();
+            rung = new Rung(px <= ByClassUpTo);
             rungs[px] = rung;
         }
 
@@ -180,9 +183,9 @@ public sealed unsafe class FontCache : IDisposable
         return n;
     }
 
-    private sealed class Rung
+    private sealed class Rung(bool byClass)
     {
-        public readonly GlyphSet Glyphs = new();
+        public readonly GlyphSet Glyphs = new(byClass);
         public Font Font;
         public bool Loaded;
     }

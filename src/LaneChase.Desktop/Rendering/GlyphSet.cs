@@ -1,13 +1,17 @@
 namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
-/// The characters one font size holds. It grows by whole classes (digits, capitals, small letters, the
-/// other ASCII marks; anything else one by one), so the font is loaded again only a few times: a counter
-/// ticking from 9 to 10 never reloads it, and the countdown's size holds digits only.
+/// The characters one font size holds. At text sizes it grows by whole classes (digits, capitals, small
+/// letters, the other ASCII marks; anything else one by one), so the font is loaded again only a few times:
+/// a counter ticking from 9 to 10 never reloads it. At display sizes every glyph costs tens of kilobytes
+/// and only a few are ever drawn (the countdown's three digits), so there it grows one character at a time.
 /// </summary>
 public sealed class GlyphSet
 {
     private readonly HashSet<int> codepoints = [' '];
+    private readonly bool byClass;
+
+    public GlyphSet(bool byClass = true) => this.byClass = byClass;
 
     public int Count => codepoints.Count;
 
@@ -27,7 +31,7 @@ public sealed class GlyphSet
 
             grew = true;
             var kind = KindOf(c);
-            if (kind == Kind.Other)
+            if (kind == Kind.Other || !byClass)
             {
                 codepoints.Add(c);
                 continue;

@@ -34,6 +34,20 @@ public sealed class GlyphSetTests
         }
     }
 
+    [Fact]
+    public void AtDisplaySizesEachCharacterIsLoadedOnItsOwn()
+    {
+        var set = new GlyphSet(byClass: false);
+        string[] countdown = ["3", "3", "2", "1", "1"];
+        bool[] reloads = [true, false, true, true, false];
+        for (var i = 0; i < countdown.Length; i++)
+        {
+            Assert.Equal(reloads[i], set.AddMissing(Codepoints(countdown[i])));
+        }
+
+        Assert.Equal(Codepoints(" 123"), set.ToSortedArray());
+    }
+
     [Theory]
     [InlineData("7", "0123456789 ")]
     [InlineData("GO", " ABCDEFGHIJKLMNOPQRSTUVWXYZ")]
