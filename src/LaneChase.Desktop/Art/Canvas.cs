@@ -189,7 +189,8 @@ internal sealed class Canvas
     /// <summary>
     /// The picture as straight-alpha bytes, a quarter of the float pixels, so the painted pictures waiting
     /// to be packed hold little memory. Fully clear pixels take the colour of a painted neighbour, so
-    /// filtering at an edge does not pull in a dark fringe.
+    /// filtering at an edge does not pull in a dark fringe. The float pixels go back to the run's pool, so
+    /// the canvas must not be used afterwards.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BakedPicture Bake()
