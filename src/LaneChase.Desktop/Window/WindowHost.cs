@@ -112,25 +112,27 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        using var atlas = UploadAtlas();
-        using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
-        using var screenCapture = new ScreenCapture();
-        capture = screenCapture;
-        renderer = new FrameRenderer(atlas, fonts);
-
         ISoundDevice device = new SilentSoundDevice();
         if (options.Mute)
         {
             log.Info("muted: no sound");
         }
 
+        // The scene is built while the workers may still be painting: it names pictures, it never reads them.
+        services.Sound = device;
+        services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
+        var jolt = new ScreenJolt(log);
+        services.Vibration = jolt;
+        var world = GameScene.Build(services);
+
+        using var atlas = UploadAtlas();
+        using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
+        using var screenCapture = new ScreenCapture();
+        capture = screenCapture;
+        renderer = new FrameRenderer(atlas, fonts);
+
         try
         {
-            services.Sound = device;
-            services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
-            var jolt = new ScreenJolt(log);
-            services.Vibration = jolt;
-            var world = GameScene.Build(services);
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
             session = new GameSession(world, script, options.Autoplay);
             drawFrame = DrawCurrent;
