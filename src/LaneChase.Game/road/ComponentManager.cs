@@ -78,14 +78,14 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         poolOfOpponentC.Init();
 
         // Copies the scene parked in the queues get their recycle actions now rather than mid-race.
-        PrepareParked(poolOfGold, Kind.Gold);
-        PrepareParked(poolOfGas, Kind.Gas);
-        PrepareParked(poolOfSewer, Kind.Sewer);
-        PrepareParked(poolOfTar, Kind.Tar);
-        PrepareParked(poolOfPolice, Kind.Police);
-        PrepareParked(poolOfOpponentA, Kind.OpponentA);
-        PrepareParked(poolOfOppenentB, Kind.OpponentB);
-        PrepareParked(poolOfOpponentC, Kind.OpponentC);
+        PrepareParked(poolOfGold, listOfGold);
+        PrepareParked(poolOfGas, listOfGas);
+        PrepareParked(poolOfSewer, listOfSewer);
+        PrepareParked(poolOfTar, listOfTar);
+        PrepareParked(poolOfPolice, listOfPolice);
+        PrepareParked(poolOfOpponentA, listOfOpponentA);
+        PrepareParked(poolOfOppenentB, listOfOpponentB);
+        PrepareParked(poolOfOpponentC, listOfOpponentC);
     }
 
     public void CustomUpdate(float dt)
@@ -127,19 +127,19 @@ public sealed class ComponentManager : Singleton<ComponentManager>
 
         if (poolOfGold.IsReady(d))
         {
-            HandOut(poolOfGold, listOfGold, Kind.Gold, d, p);
+            HandOut(poolOfGold, listOfGold, d, p);
         }
         else if (poolOfGas.IsReady(d))
         {
-            HandOut(poolOfGas, listOfGas, Kind.Gas, d, p);
+            HandOut(poolOfGas, listOfGas, d, p);
         }
         else if (poolOfSewer.IsReady(d))
         {
-            HandOut(poolOfSewer, listOfSewer, Kind.Sewer, d, p);
+            HandOut(poolOfSewer, listOfSewer, d, p);
         }
         else if (poolOfTar.IsReady(d))
         {
-            HandOut(poolOfTar, listOfTar, Kind.Tar, d, p);
+            HandOut(poolOfTar, listOfTar, d, p);
         }
         else if (PoliceMayCome(car, d))
         {
@@ -151,7 +151,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
             var police = node.GetBehaviour<Police>()!;
             police.moveSpeed = (car.MinSpeed + car.maxSpeed) * 0.5f;
             node.WorldPosition = p;
-            police.Init(RecycleOf(police, Kind.Police));
+            police.Init(RecycleOf(poolOfPolice, listOfPolice, police));
             listOfPolice.Add(police);
         }
 
@@ -172,15 +172,15 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         var q = SpawnPosition(i2, carZ);
         if (poolOfOpponentA.IsReady(d))
         {
-            HandOut(poolOfOpponentA, listOfOpponentA, Kind.OpponentA, d, q);
+            HandOut(poolOfOpponentA, listOfOpponentA, d, q);
         }
         else if (poolOfOppenentB.IsReady(d))
         {
-            HandOut(poolOfOppenentB, listOfOpponentB, Kind.OpponentB, d, q);
+            HandOut(poolOfOppenentB, listOfOpponentB, d, q);
         }
         else if (poolOfOpponentC.IsReady(d))
         {
-            HandOut(poolOfOpponentC, listOfOpponentC, Kind.OpponentC, d, q);
+            HandOut(poolOfOpponentC, listOfOpponentC, d, q);
         }
     }
 
@@ -235,35 +235,37 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         return new Vector3(lane.X, lane.Y, carZ + offsetSpawnObject);
     }
 
-    private void HandOut<T>(ObjectPooler pool, List<T> list, Kind kind, float d, Vector3 at)
+    private void HandOut<T>(ObjectPooler pool, List<T> list, float d, Vector3 at)
         where T : BaseObject, IPooledObject
     {
         var node = pool.GetObject(d);
         node.WorldPosition = at;
         var item = node.GetBehaviour<T>()!;
-        item.Init(RecycleOf(item, kind));
+        item.Init(RecycleOf(pool, list, item));
         list.Add(item);
     }
 
-    private Action RecycleOf(BaseObject item, Kind kind)
+    private Action RecycleOf<T>(ObjectPooler pool, List<T> list, T item)
+        where T : BaseObject
     {
         if (!recycles.TryGetValue(item.Node, out var action))
         {
-            action = new Recycler(this, item, kind).Run;
+            action = new Recycler<T>(pool, list, item).Run;
             recycles.Add(item.Node, action);
         }
 
         return action;
     }
 
-    private void PrepareParked(ObjectPooler pool, Kind kind)
+    private void PrepareParked<T>(ObjectPooler pool, List<T> list)
+        where T : BaseObject
     {
         foreach (var node in pool.pooler)
         {
-            var item = node.GetBehaviour<BaseObject>();
+            var item = node.GetBehaviour<T>();
             if (item != null)
             {
-                RecycleOf(item, kind);
+                RecycleOf(pool, list, item);
             }
         }
     }
@@ -350,17 +352,18 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     }
 
     /// <summary>The recycle action of one object: back to its pool, off its live list.</summary>
-    private sealed class Recycler
+    private sealed class Recycler<T>
+        where T : BaseObject
     {
-        private readonly ComponentManager owner;
-        private readonly BaseObject item;
-        private readonly Kind kind;
+        private readonly ObjectPooler pool;
+        private readonly List<T> list;
+        private readonly T item;
 
-        public Recycler(ComponentManager owner, BaseObject item, Kind kind)
+        public Recycler(ObjectPooler pool, List<T> list, T item)
         {
-            this.owner = owner;
+            this.pool = pool;
+            this.list = list;
             this.item = item;
-            this.kind = kind;
             Run = Recycle;
         }
 
@@ -368,56 +371,15 @@ public sealed class ComponentManager : Singleton<ComponentManager>
 
         private void Recycle()
         {
-            var o = owner;
-            switch (kind)
+            if (item is Police)
             {
-                case Kind.Gold:
-                    o.poolOfGold.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfGold, (Gold)item);
-                    break;
-                case Kind.Gas:
-                    o.poolOfGas.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfGas, (Gas)item);
-                    break;
-                case Kind.Sewer:
-                    o.poolOfSewer.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfSewer, (Opponent)item);
-                    break;
-                case Kind.Tar:
-                    o.poolOfTar.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfTar, (Tar)item);
-                    break;
-                case Kind.Police:
-                    GameManager.Instance.havePolice = false;
-                    SoundManager.Instance.StopPolice();
-                    o.poolOfPolice.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfPolice, (Police)item);
-                    break;
-                case Kind.OpponentA:
-                    o.poolOfOpponentA.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfOpponentA, (Opponent)item);
-                    break;
-                case Kind.OpponentB:
-                    o.poolOfOppenentB.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfOpponentB, (Opponent)item);
-                    break;
-                case Kind.OpponentC:
-                    o.poolOfOpponentC.ReturnObject(item.Node);
-                    RoadRules.RemoveFrom(o.listOfOpponentC, (Opponent)item);
-                    break;
+                // The chase is over: the next police car may come, and the siren stops.
+                GameManager.Instance.havePolice = false;
+                SoundManager.Instance.StopPolice();
             }
-        }
-    }
 
-    private enum Kind
-    {
-        Gold,
-        Gas,
-        Sewer,
-        Tar,
-        Police,
-        OpponentA,
-        OpponentB,
-        OpponentC,
+            pool.ReturnObject(item.Node);
+            RoadRules.RemoveFrom(list, item);
+        }
     }
 }

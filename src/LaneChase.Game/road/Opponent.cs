@@ -34,12 +34,10 @@ public class Opponent : BaseObject, IPooledObject
         delayDestroy = new DelayedCall(LingerWait, leaveRoad);
     }
 
-    private Action ResetAction => resetAction;
-
     public void Init(Action callback)
     {
         this.callback = callback;
-        RoadRules.Hook(ResetAction);
+        RoadRules.Hook(resetAction);
     }
 
     public void CustomUpdate(float dt)
@@ -185,7 +183,7 @@ public class Opponent : BaseObject, IPooledObject
     // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {
-        RoadRules.Unhook(ResetAction);
+        RoadRules.Unhook(resetAction);
         var recycle = callback;
         callback = null;
         recycle?.Invoke();

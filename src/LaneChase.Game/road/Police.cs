@@ -66,8 +66,6 @@ public class Police : BaseObject, IPooledObject
         downSpeed = new DelayedCall(GiveUpWait, slowDown);
     }
 
-    private Action ResetAction => resetAction;
-
     /// <summary>The police car's own nitro engine; the HUD and tests look at it.</summary>
     public NitroComponent NitroComponent => nitroComponent;
 
@@ -84,7 +82,7 @@ public class Police : BaseObject, IPooledObject
         currentTurnPower = 0;
         isDie = false;
         isDownSpeed = false;
-        RoadRules.Hook(ResetAction);
+        RoadRules.Hook(resetAction);
     }
 
     public void CustomUpdate(float dt)
@@ -279,7 +277,7 @@ public class Police : BaseObject, IPooledObject
     // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {
-        RoadRules.Unhook(ResetAction);
+        RoadRules.Unhook(resetAction);
         var recycle = callback;
         callback = null;
         recycle?.Invoke();
