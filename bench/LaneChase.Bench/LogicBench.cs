@@ -40,9 +40,6 @@ internal static class LogicBench
         var ticks = new long[measured];
 
         var peakRoad = 0;
-        var races = 0;
-        var playing = 0;
-        var lastState = world.Game.gameState;
         var warmupFrames = 0;
         var raceEnded = false;
         var nextRace = false;
@@ -55,8 +52,9 @@ internal static class LogicBench
             var state = world.Game.gameState;
             raceEnded |= state == GameManager.EGameState.GameOver;
             nextRace |= raceEnded && state == GameManager.EGameState.Playing;
-            lastState = state;
         }
+
+        var tally = new RaceTally(world.Game.gameState);
 
         var nodesAtWarm = scene.NodesCreated;
         long stepBytes = 0;
@@ -85,18 +83,7 @@ internal static class LogicBench
                 }
             }
 
-            var state = world.Game.gameState;
-            if (state == GameManager.EGameState.CountDown && lastState != GameManager.EGameState.CountDown)
-            {
-                races++;
-            }
-
-            if (state == GameManager.EGameState.Playing)
-            {
-                playing++;
-            }
-
-            lastState = state;
+            tally.Observe(world.Game.gameState);
             peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
         }
 
@@ -117,8 +104,8 @@ internal static class LogicBench
         Figures.Print("bot_alloc_bytes", (double)botBytes / measured, "bytes");
         Figures.Print("nodes_after_warmup", scene.NodesCreated - nodesAtWarm, "nodes");
         Figures.Print("peak_road_objects", peakRoad, "objects");
-        Figures.Print("races_started", races, "races");
-        Figures.Print("playing_share", (double)playing / measured, "fraction");
+        Figures.Print("races_started", tally.RacesStarted, "races");
+        Figures.Print("playing_share", (double)tally.FramesPlaying / measured, "fraction");
         Figures.Print("warmup_minutes", warmupFrames / 3600.0, "min");
         Figures.Print("simulated_minutes", (warmupFrames + measured) / 3600.0, "min");
         Figures.Print("log_errors", CountErrors(log), "lines");

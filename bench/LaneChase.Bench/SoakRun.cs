@@ -4,7 +4,6 @@ using LaneChase.Engine.UI;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
-using LaneChase.Game.Road;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Bench;
@@ -31,6 +30,7 @@ public sealed class SoakRun
     private readonly List<ButtonControl> buttons = new();
     private readonly List<string> pressed = new();
     private int nextMonkeyFrame;
+    private readonly RaceTally tally;
 
     public SoakRun(int seed, GameManager.EGameMode mode)
     {
@@ -43,6 +43,7 @@ public sealed class SoakRun
             Settings = new MemorySettingsStore(),
         });
         Bot = new AutoPlayer(World.Scene, mode);
+        tally = new RaceTally(World.Game.gameState);
         nextMonkeyFrame = MonkeyGap();
     }
 
@@ -52,9 +53,9 @@ public sealed class SoakRun
 
     public int MonkeyClicks { get; private set; }
 
-    public int RacesStarted { get; private set; }
+    public int RacesStarted => tally.RacesStarted;
 
-    public int FramesPlaying { get; private set; }
+    public int FramesPlaying => tally.FramesPlaying;
 
     public MemoryLog Log => log;
 
@@ -62,7 +63,6 @@ public sealed class SoakRun
     {
         var scene = World.Scene;
         var nodesAtStart = -1;
-        var lastState = World.Game.gameState;
         for (var frame = 0; frame < frames; frame++)
         {
             try
@@ -82,18 +82,7 @@ public sealed class SoakRun
                 throw Fail(frame, "an exception escaped the frame:\n" + e);
             }
 
-            var state = World.Game.gameState;
-            if (state == GameManager.EGameState.CountDown && lastState != GameManager.EGameState.CountDown)
-            {
-                RacesStarted++;
-            }
-
-            if (state == GameManager.EGameState.Playing)
-            {
-                FramesPlaying++;
-            }
-
-            lastState = state;
+            tally.Observe(World.Game.gameState);
 
             // The pools fill during the first races; after that they must not keep growing.
             if (frame == 3600)
@@ -144,7 +133,7 @@ public sealed class SoakRun
     {
         var scene = World.Scene;
         var director = World.Director;
-        var live = CountLive(director);
+        var live = RoadSight.CountLive(director);
         if (live > MaxLiveRoadObjects)
         {
             return live + " road objects out at once";
@@ -194,11 +183,6 @@ public sealed class SoakRun
     }
 
     private static bool InRange(int point) => point >= 0 && point <= MaxPoint;
-
-    private static int CountLive(ComponentManager director) =>
-        director.listOfGold.Count + director.listOfGas.Count + director.listOfSewer.Count + director.listOfTar.Count +
-        director.listOfPolice.Count + director.listOfOpponentA.Count + director.listOfOpponentB.Count +
-        director.listOfOpponentC.Count;
 
     private SoakFailure Fail(int frame, string problem) =>
         new("soak seed " + seed + ", frame " + frame + " (" + (frame * Dt).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) +
