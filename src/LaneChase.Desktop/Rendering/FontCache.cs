@@ -26,6 +26,7 @@ public sealed unsafe class FontCache : IDisposable
     private readonly Dictionary<int, Rung> rungs = new();
     private int[] scratch = new int[128];
     private bool failed;
+    private string? problem;
 
     public FontCache(string path, ILog log)
     {
@@ -94,35 +95,16 @@ public sealed unsafe class FontCache : IDisposable
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
-        if (failed || !File.Exists(path))
+        var file = failed ? null : ReadFont();
+        if (file == null || !GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out var font))
         {
             Fail(rung);
             return;
         }
-
-        var set = rung.Glyphs.ToSortedArray();
-        Font font;
-        fixed (int* cps = set)
-        {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* file = bytes)
-            {
-                font = Raylib.LoadFontEx((sbyte*)file, px, cps, set.Length);
-            }
-        }
-
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            Fail(rung);
-            return;
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
 
         // Text drawn this frame with the old texture is still waiting in Raylib's batch: draw it before
         // the texture goes.
-        if (rung.Font.Texture.Id != 0)
+        if (rung.Font.Texture.Id != 0 && rung.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadFont(rung.Font);
@@ -132,29 +114,36 @@ public sealed unsafe class FontCache : IDisposable
         Window.NativeHeap.Trim();
     }
 
+    // The file is read for each load rather than kept: loads are rare and the font is most of a megabyte.
+    private byte[]? ReadFont()
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+
+        problem = TrueTypeCheck.Problem(file);
+        return problem == null ? file : null;
+    }
+
     private void Fail(Rung rung)
     {
         if (!failed)
         {
             failed = true;
-            log.Warn($"font {path} could not be loaded; using Raylib's built-in font");
+            log.Warn($"font {path} could not be loaded ({problem ?? "the loader refused it"}); using Raylib's built-in font");
         }
 
         // A size already loaded keeps its font, short of the newest characters.
         if (rung.Font.Texture.Id == 0)
         {
             rung.Font = Raylib.GetFontDefault();
-        }
-    }
-
-    // Raylib keeps every glyph's bitmap next to the atlas texture it packed them into; drawing needs only
-    // the texture and the rectangles.
-    private static void DropGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
         }
     }
 

@@ -1,0 +1,112 @@
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Rendering;
+
+/// <summary>
+/// A font of one pixel size built from its glyph bitmaps, packed here into a texture sized for exactly
+/// those glyphs. Raylib's own atlas packer guesses its image size and writes past it when a few large
+/// glyphs overflow the guess, so it is never used; only its glyph rasteriser is.
+/// </summary>
+internal static unsafe class GlyphAtlas
+{
+    // Transparent texels around each glyph, so the bilinear filter never reaches a neighbour.
+    public const int Padding = 2;
+
+    /// <summary>
+    /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
+    /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
+    /// </summary>
+    public static bool TryLoad(byte[] file, int px, int[] codepoints, out Font font)
+    {
+        font = default;
+        var n = codepoints.Length;
+        if (n == 0)
+        {
+            return false;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, px, cps, n, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return false;
+        }
+
+        var sizes = new (int W, int H)[n];
+        for (var i = 0; i < n; i++)
+        {
+            var image = glyphs[i].Image;
+
+            // A space comes back as a blank bitmap; it is never drawn, only advanced over.
+            if (image.Data != null && glyphs[i].Value != ' ')
+            {
+                sizes[i] = (image.Width, image.Height);
+            }
+        }
+
+        var layout = GlyphPacking.Pack(sizes, Padding);
+        var pixels = new byte[layout.Width * layout.Height * 2];
+        for (var k = 0; k < pixels.Length; k += 2)
+        {
+            pixels[k] = 255;
+        }
+
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (var i = 0; i < n; i++)
+        {
+            var (w, h) = sizes[i];
+            var (x, y) = layout.Places[i];
+            recs[i] = new Rectangle(x, y, w, h);
+            var source = (byte*)glyphs[i].Image.Data;
+            for (var row = 0; row < h; row++)
+            {
+                var to = (((y + row) * layout.Width) + x) * 2;
+                for (var col = 0; col < w; col++)
+                {
+                    pixels[to + (col * 2) + 1] = source[(row * w) + col];
+                }
+            }
+
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var atlas = new Image
+            {
+                Data = p,
+                Width = layout.Width,
+                Height = layout.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            texture = Raylib.LoadTextureFromImage(atlas);
+        }
+
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, n);
+            Raylib.MemFree(recs);
+            return false;
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        font = new Font
+        {
+            BaseSize = px,
+            GlyphCount = n,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
+    }
+}
