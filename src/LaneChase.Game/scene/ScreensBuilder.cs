@@ -11,7 +11,7 @@ namespace LaneChase.Game.Scenes;
 public static class ScreensBuilder
 {
     /// <summary>The canvas node's name; the aspect scalers look the canvas up by it.</summary>
-    public const string CanvasName = "UIManager";
+    public const string CanvasName = MyUIAspectRatioScaler.CanvasNodeName;
 
     public static UIManager Build(Scene scene)
     {
