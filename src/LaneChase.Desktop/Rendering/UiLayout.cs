@@ -49,7 +49,7 @@ public sealed class UiLayout
             }
 
             var canvas = new Rect(Vector2.Zero, new Vector2(screenWidth / s, screenHeight / s));
-            Walk(root, canvas, s, Vector2.Zero, 1f, 1f, isRoot: true);
+            Walk(root, canvas, s, Transform.Identity, grown: false, 1f, isRoot: true);
         }
     }
 
@@ -89,50 +89,55 @@ public sealed class UiLayout
         return null;
     }
 
-    private void Walk(SceneNode node, Rect parent, float s, Vector2 growCentre, float grow, float shade, bool isRoot)
+    private void Walk(SceneNode node, Rect parent, float s, Transform t, bool grown, float shade, bool isRoot)
     {
         var rect = parent;
+        UiRect? ui = null;
         if (!isRoot)
         {
-            var ui = node.GetBehaviour<UiRect>();
+            ui = node.GetBehaviour<UiRect>();
             if (ui != null)
             {
                 rect = ui.Resolve(parent);
             }
         }
 
-        var page = node.GetBehaviour<PageSnapView>();
-        var button = node.GetBehaviour<ButtonControl>();
-        var screen = rect.Scaled(s);
-        if (grow != 1f)
+        // An element's own scale works about its pivot, and everything under it scales with it.
+        var own = node.LocalScale;
+        if ((own.X != 1f || own.Y != 1f) && !isRoot)
         {
-            screen = Grow(screen, growCentre, grow);
+            var pivot = ui == null ? rect.Center : rect.Min + (rect.Size * ui.Pivot);
+            t = t.Then(new Vector2(own.X, own.Y), t.Apply(pivot * s));
         }
 
+        var page = node.GetBehaviour<PageSnapView>();
+        var button = node.GetBehaviour<ButtonControl>();
+        var screen = t.Apply(rect.Scaled(s));
         if (button != null && button.Interactable)
         {
             if (button.IsPressed)
             {
                 shade *= PressedShade;
             }
-            else if (button.IsHovered && grow == 1f)
+            else if (button.IsHovered && !grown)
             {
-                growCentre = screen.Center;
-                grow = HoverGrowth;
-                screen = Grow(screen, growCentre, grow);
+                grown = true;
+                t = t.Then(new Vector2(HoverGrowth), screen.Center);
+                screen = t.Apply(rect.Scaled(s));
             }
         }
 
+        var k = t.TextScale;
         var behaviours = node.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
             switch (behaviours[i])
             {
                 case ImageControl image:
-                    items.Add(new UiItem(UiItemKind.Image, image, screen, grow, shade));
+                    items.Add(new UiItem(UiItemKind.Image, image, screen, k, shade));
                     break;
                 case SliderControl slider:
-                    items.Add(new UiItem(UiItemKind.Slider, slider, screen, grow, shade));
+                    items.Add(new UiItem(UiItemKind.Slider, slider, screen, k, shade));
                     break;
             }
         }
@@ -140,17 +145,17 @@ public sealed class UiLayout
         var label = node.GetBehaviour<TextLabel>();
         if (label != null)
         {
-            items.Add(new UiItem(UiItemKind.Text, label, screen, grow, shade));
+            items.Add(new UiItem(UiItemKind.Text, label, screen, k, shade));
         }
 
         if (button != null)
         {
-            items.Add(new UiItem(UiItemKind.Button, button, screen, grow, shade));
+            items.Add(new UiItem(UiItemKind.Button, button, screen, k, shade));
         }
 
         if (page != null)
         {
-            items.Add(new UiItem(UiItemKind.Pages, page, screen, grow, shade));
+            items.Add(new UiItem(UiItemKind.Pages, page, screen, k, shade));
         }
 
         var children = node.Children;
@@ -169,9 +174,24 @@ public sealed class UiLayout
                 childParent = new Rect(rect.Min + new Vector2((i - page.CurrentPage + page.DragOffset) * rect.Size.X, 0), rect.Size);
             }
 
-            Walk(child, childParent, s, growCentre, grow, shade, isRoot: false);
+            Walk(child, childParent, s, t, grown, shade, isRoot: false);
         }
     }
 
-    private static Rect Grow(Rect r, Vector2 centre, float k) => new(centre + ((r.Min - centre) * k), r.Size * k);
+    /// <summary>Screen pixels as scaled by the elements above: each scaling works about its own point.</summary>
+    private readonly record struct Transform(Vector2 K, Vector2 Offset)
+    {
+        public static readonly Transform Identity = new(Vector2.One, Vector2.Zero);
+
+        /// <summary>Text and corner radii follow the smaller of the two scales, so text never spills.</summary>
+        public float TextScale => MathF.Min(K.X, K.Y);
+
+        public Vector2 Apply(Vector2 p) => (p * K) + Offset;
+
+        public Rect Apply(Rect r) => new(Apply(r.Min), r.Size * K);
+
+        /// <summary>This, then a scaling by <paramref name="k"/> about a point of the result.</summary>
+        public Transform Then(Vector2 k, Vector2 about) => new(K * k, ((Offset - about) * k) + about);
+    }
+
 }

@@ -43,8 +43,8 @@ public sealed class UiLayoutTests
         button.IsHovered = true;
         layout.Build(scene, 1080, 1920);
         var grown = layout.Items[0].Rect;
-        Assert.Equal(new Vector2(400, 300), grown.Center);
-        Assert.Equal(new Vector2(400, 200) * UiLayout.HoverGrowth, grown.Size);
+        Assert.True(Vector2.Distance(new Vector2(400, 300), grown.Center) < 1e-3f, $"centre {grown.Center}");
+        Assert.True(Vector2.Distance(new Vector2(400, 200) * UiLayout.HoverGrowth, grown.Size) < 1e-3f, $"size {grown.Size}");
         Assert.Equal(grown, layout.Items.Single(i => i.Kind == UiItemKind.Text).Rect);
         Assert.Equal(UiLayout.HoverGrowth, layout.Items[1].Scale);
 
@@ -52,6 +52,30 @@ public sealed class UiLayoutTests
         layout.Build(scene, 1080, 1920);
         Assert.Equal(new Vector2(400, 200), layout.Items[0].Rect.Size);
         Assert.All(layout.Items, i => Assert.Equal(UiLayout.PressedShade, i.Shade));
+    }
+
+    [Fact]
+    public void AnElementsScaleWorksAboutItsPivotOnItAndEverythingUnderIt()
+    {
+        var (scene, canvas) = Canvas();
+
+        // A cluster pinned to the bottom right corner, doubled: it grows up and to the left, off no edge.
+        var cluster = scene.CreateNode("Cluster", canvas);
+        cluster.AddBehaviour(UiRect.At(Vector2.One, Vector2.Zero, new Vector2(400, 200)));
+        cluster.AddBehaviour(new ImageControl());
+        cluster.LocalScale = new Vector3(2, 2, 1);
+        Node(cluster, "Caption", new Vector2(100, 50), new Vector2(200, 100)).AddBehaviour(new TextLabel());
+
+        var layout = new UiLayout();
+        layout.Build(scene, 1080, 1920);
+        Assert.Equal(new Rect(new Vector2(280, 1520), new Vector2(800, 400)), layout.Items[0].Rect);
+        Assert.Equal(new Rect(new Vector2(480, 1620), new Vector2(400, 200)), layout.Items[1].Rect);
+        Assert.Equal(2f, layout.Items[1].Scale);
+
+        // What is drawn bigger is hit bigger.
+        var button = cluster.AddBehaviour(new ButtonControl());
+        layout.Build(scene, 1080, 1920);
+        Assert.Same(button, layout.ButtonAt(new Vector2(300, 1540)));
     }
 
     [Fact]
