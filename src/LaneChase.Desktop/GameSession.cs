@@ -2,6 +2,7 @@ using LaneChase.Desktop.Input;
 using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
+using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Scenes;
@@ -48,6 +49,9 @@ public sealed class GameSession
 
     public bool QuitRequested => Script != null && Script.QuitRequested;
 
+    /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
+    public bool TooSmall { get; private set; }
+
     /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
     public void Update(float dt, float screenWidth, float screenHeight)
     {
@@ -56,10 +60,23 @@ public sealed class GameSession
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
         Video.Update(dt, Scene.Services.Log);
 
+        // A race does not run on behind a window the player cannot read: it pauses as on a lost focus.
+        var tooSmall = screenHeight < WindowSize.PlayableHeight;
+        if (tooSmall && !TooSmall)
+        {
+            Driver.PressPause();
+        }
+
+        TooSmall = tooSmall;
+
         // The advert covers the screen: nothing under it takes a press until it is over.
         if (!Video.Watching)
         {
-            Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+            if (!TooSmall)
+            {
+                Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
+            }
+
             Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
         }
 

@@ -13,9 +13,10 @@ public static class HeadlessHost
 
     public static int Run(GameOptions options, EngineServices services, TextWriter? output = null)
     {
-        services.Screen = new FixedScreen(options.Width, options.Height);
+        var screen = new FixedScreen(options.Width, options.Height);
+        services.Screen = screen;
         var world = GameScene.Build(services);
-        var host = new Host(output ?? Console.Out);
+        var host = new Host(output ?? Console.Out, screen);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
         var session = new GameSession(world, script, options.Autoplay);
         var dt = options.FixedDt ?? (1f / 60f);
@@ -29,7 +30,7 @@ public static class HeadlessHost
         while (session.Frames < limit && !session.QuitRequested && !(script != null && script.Finished && session.Frames > 0))
         {
             session.Frame.Clear();
-            session.Update(dt, options.Width, options.Height);
+            session.Update(dt, screen.Width, screen.Height);
             session.EndFrame();
         }
 
@@ -40,8 +41,19 @@ public static class HeadlessHost
     private sealed class Host : IScriptHost
     {
         private readonly TextWriter output;
+        private readonly FixedScreen screen;
 
-        public Host(TextWriter output) => this.output = output;
+        public Host(TextWriter output, FixedScreen screen)
+        {
+            this.output = output;
+            this.screen = screen;
+        }
+
+        public void Resize(int width, int height) => (screen.Width, screen.Height) = (width, height);
+
+        public void ToggleFullscreen()
+        {
+        }
 
         public bool Screenshot(string path) => false;
 

@@ -14,6 +14,12 @@ public sealed class Camera : Behaviour
 
     public float TiltDegrees { get; set; }
 
+    /// <summary>
+    /// Below this width-to-height the view widens instead of cropping the sides, so a very tall window
+    /// still shows the whole road across, and more of it ahead. 0 never widens.
+    /// </summary>
+    public float NarrowestAspect { get; set; }
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the visible height in world units (orthographic).</summary>
@@ -42,6 +48,18 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>The vertical field of view drawn on a screen of this width-to-height.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (Orthographic || aspect <= 0 || aspect >= NarrowestAspect)
+        {
+            return FieldOfView;
+        }
+
+        var half = MathF.Tan(FieldOfView * (MathF.PI / 360f)) * NarrowestAspect / aspect;
+        return MathF.Min(170f, MathF.Atan(half) * (360f / MathF.PI));
+    }
+
     /// <summary>A world point in screen pixels (origin top left) on a screen of the given size.</summary>
     public Vector2 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
     {
@@ -58,7 +76,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            var halfHeight = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+            var halfHeight = MathF.Tan(FieldOfViewFor(aspect) * (MathF.PI / 360f));
             var depth = MathF.Max(zc, 1e-4f);
             ndcX = xc / (depth * halfHeight * aspect);
             ndcY = yc / (depth * halfHeight);

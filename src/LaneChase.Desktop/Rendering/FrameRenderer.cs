@@ -21,10 +21,18 @@ public sealed class FrameRenderer
 
     public WorldRenderer World => world;
 
-    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null)
+    public UiRenderer Screens => ui;
+
+    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null, bool tooSmall = false)
     {
         Raylib.ClearBackground(new Color(0x1E, 0x24, 0x33, 0xFF));
-        world.Draw(game, time);
+        if (tooSmall)
+        {
+            overlays.TooSmall(width, height, Window.WindowSize.PlayableHeight);
+            return;
+        }
+
+        world.Draw(game, time, width, height);
         if (world.Raining)
         {
             overlays.Rain(width, height, time);

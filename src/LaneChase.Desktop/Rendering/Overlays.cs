@@ -11,7 +11,11 @@ public sealed class Overlays
     private const string AdvertTitle = "LANE CHASE";
     private const string AdvertLine = "Outrun them all. Now on every road.";
 
+    private const string TooSmallTitle = "Window too small";
+
     private readonly FontCache fonts;
+    private int tooSmallFor = -1;
+    private string tooSmallLine = string.Empty;
     private readonly float[] streakX = new float[Streaks];
     private readonly float[] streakPhase = new float[Streaks];
     private readonly float[] streakSpeed = new float[Streaks];
@@ -94,13 +98,44 @@ public sealed class Overlays
     {
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(0x12, 0x16, 0x22, 0xFF));
         var accent = new Color(0xFF, 0xB0, 0x00, 0xFF);
-        Centred(AdvertTitle, width, height * 0.36f, width * 0.11f, accent);
-        Centred(AdvertLine, width, height * 0.45f, width * 0.045f, new Color(0xAE, 0xB6, 0xC8, 0xFF));
-        Centred(caption, width, height * 0.62f, width * 0.05f, Color.White);
-        var barWidth = width * 0.6f;
+
+        // Sized by the portrait column the screens use, so a landscape window does not blow the text up.
+        var column = MathF.Min(width, height * 9f / 16f);
+        Fitted(AdvertTitle, width, height * 0.36f, column * 0.11f, accent);
+        Fitted(AdvertLine, width, height * 0.45f, column * 0.045f, new Color(0xAE, 0xB6, 0xC8, 0xFF));
+        Fitted(caption, width, height * 0.62f, column * 0.05f, Color.White);
+        var barWidth = column * 0.6f;
         var bar = new Rectangle((width - barWidth) * 0.5f, height * 0.68f, barWidth, height * 0.012f);
         Raylib.DrawRectangleRounded(bar, 1f, 8, new Color(0x3A, 0x40, 0x52, 0xFF));
         Raylib.DrawRectangleRounded(bar with { Width = barWidth * Math.Clamp(progress, 0f, 1f) }, 1f, 8, accent);
+    }
+
+    /// <summary>In place of the screens when the window is too low to read them: what to do about it.</summary>
+    public void TooSmall(float width, float height, int needed)
+    {
+        Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(0x12, 0x16, 0x22, 0xFF));
+        var size = Math.Clamp(width * 0.08f, 16f, 30f);
+        Fitted(TooSmallTitle, width, height * 0.4f, size, new Color(0xFF, 0xB0, 0x00, 0xFF));
+        Fitted(needed == tooSmallFor ? tooSmallLine : TooSmallLine(needed), width, height * 0.58f, size * 0.62f, new Color(0xAE, 0xB6, 0xC8, 0xFF));
+    }
+
+    private string TooSmallLine(int needed)
+    {
+        tooSmallFor = needed;
+        tooSmallLine = $"Make it at least {needed} pixels tall";
+        return tooSmallLine;
+    }
+
+    // Shrunk to the window's width if need be, never below a size that can still be read.
+    private void Fitted(string text, float width, float y, float size, Color color)
+    {
+        var w = fonts.Measure(text, size, out _, out _);
+        if (w > width * 0.92f)
+        {
+            size = MathF.Max(10f, size * width * 0.92f / w);
+        }
+
+        Centred(text, width, y, size, color);
     }
 
     private void Centred(string text, float width, float y, float size, Color color)

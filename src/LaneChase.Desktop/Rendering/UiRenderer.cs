@@ -21,8 +21,15 @@ public sealed class UiRenderer
         this.fonts = fonts;
     }
 
+    /// <summary>Pixel size of the smallest text of the last frame drawn, and whose it was; for checking layouts.</summary>
+    public float SmallestText { get; private set; } = float.PositiveInfinity;
+
+    public TextLabel? SmallestLabel { get; private set; }
+
     public void Draw(UiLayout layout)
     {
+        SmallestText = float.PositiveInfinity;
+        SmallestLabel = null;
         var items = layout.Items;
         var s = layout.Scale;
         for (var i = 0; i < items.Count; i++)
@@ -153,6 +160,12 @@ public sealed class UiRenderer
         if (widest > r.Size.X && r.Size.X > 0)
         {
             size *= r.Size.X / widest;
+        }
+
+        if (size < SmallestText)
+        {
+            SmallestText = size;
+            SmallestLabel = label;
         }
 
         var colour = Shade(label.Color, item.Shade);

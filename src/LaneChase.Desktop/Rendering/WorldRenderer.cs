@@ -49,11 +49,11 @@ public sealed class WorldRenderer
     /// <summary>A knock of the view (a vibration on a desktop), in world units.</summary>
     public Vector3 Jolt { get; set; }
 
-    public void Draw(GameWorld world, double time)
+    public void Draw(GameWorld world, double time, float width, float height)
     {
         Collect(world.Scene);
         var camera = world.Camera;
-        var camera3D = RenderCamera.From(camera);
+        var camera3D = RenderCamera.From(camera, height <= 0 ? 1f : width / height);
         var jolt = WorldMirror.ToRender(Jolt);
         camera3D.Position += jolt;
         camera3D.Target += jolt;

@@ -8,4 +8,10 @@ public interface IScriptHost
 
     /// <summary>A status line, or any other script output.</summary>
     void Print(string line);
+
+    /// <summary>Makes the window this many pixels (or the headless screen, which has no window).</summary>
+    void Resize(int width, int height);
+
+    /// <summary>Fullscreen on or off, as F11 does; nothing where there is no window.</summary>
+    void ToggleFullscreen();
 }

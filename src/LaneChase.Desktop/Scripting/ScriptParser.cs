@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 using LaneChase.Engine.Input;
 
@@ -6,7 +7,8 @@ namespace LaneChase.Desktop.Scripting;
 
 /// <summary>
 /// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c>, <c>hold KEY S</c>,
-/// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>.
+/// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>,
+/// <c>resize WxH</c>, <c>fullscreen</c>.
 /// Blank lines and lines starting with # are skipped; a bad line is logged and skipped.
 /// </summary>
 public static class ScriptParser
@@ -104,15 +106,25 @@ public static class ScriptParser
                 // The file name may hold spaces: everything after the verb.
                 command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: line[words[0].Length..].Trim());
                 break;
+            case "resize":
+                if (words.Length != 2 || !WindowSize.TryParse(words[1], out var width, out var height))
+                {
+                    error = $"resize wants a size such as 800x600, from {WindowSize.MinWidth}x{WindowSize.MinHeight} to {WindowSize.MaxWidth}x{WindowSize.MaxHeight}";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Resize, number, X: width, Y: height);
+                break;
             case "status":
             case "quit":
+            case "fullscreen":
                 if (words.Length != 1)
                 {
                     error = verb + " takes nothing";
                     return false;
                 }
 
-                command = new ScriptCommand(verb == "status" ? ScriptVerb.Status : ScriptVerb.Quit, number);
+                command = new ScriptCommand(verb switch { "status" => ScriptVerb.Status, "quit" => ScriptVerb.Quit, _ => ScriptVerb.Fullscreen }, number);
                 break;
             default:
                 error = "unknown command";

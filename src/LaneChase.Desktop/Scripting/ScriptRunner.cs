@@ -129,6 +129,12 @@ public sealed class ScriptRunner
             case ScriptVerb.Quit:
                 QuitRequested = true;
                 break;
+            case ScriptVerb.Resize:
+                host.Resize((int)command.X, (int)command.Y);
+                break;
+            case ScriptVerb.Fullscreen:
+                host.ToggleFullscreen();
+                break;
         }
     }
 

@@ -10,4 +10,6 @@ public enum ScriptVerb
     Screenshot,
     Status,
     Quit,
+    Resize,
+    Fullscreen,
 }

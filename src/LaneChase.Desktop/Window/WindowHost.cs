@@ -54,7 +54,9 @@ public sealed class WindowHost : IScriptHost
         var ok = capture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame);
         if (ok)
         {
-            log.Info($"screenshot written to {path}");
+            var ui = renderer!.Screens;
+            var smallest = ui.SmallestLabel == null ? "no text" : $"smallest text {ui.SmallestText:0.0} px ({ui.SmallestLabel.Node.Name})";
+            log.Info($"screenshot written to {path}: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {smallest}");
         }
         else
         {
@@ -63,6 +65,19 @@ public sealed class WindowHost : IScriptHost
 
         return true;
     }
+
+    public void Resize(int width, int height)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetWindowSize(width, height);
+        log.Info($"window resized to {width}x{height}");
+    }
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Print(string line)
     {
@@ -100,7 +115,7 @@ public sealed class WindowHost : IScriptHost
     private int Loop(Stopwatch started)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
         if (options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -227,7 +242,7 @@ public sealed class WindowHost : IScriptHost
         return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video);
+    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video, session.TooSmall);
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

@@ -20,6 +20,7 @@ public static class CameraRigBuilder
         {
             FieldOfView = RaceTuning.CameraFieldOfView,
             TiltDegrees = RaceTuning.CameraTilt,
+            NarrowestAspect = RaceTuning.CameraNarrowestAspect,
         });
         cameraNode.AddBehaviour<ShakeCamera>();
         return camera;

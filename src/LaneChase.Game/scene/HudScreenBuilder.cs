@@ -72,7 +72,11 @@ public static class HudScreenBuilder
     /// <summary>Speed, distance and fuel on a plate at the top left, over the verge and clear of the lanes.</summary>
     private static void Readouts(SceneNode root, UIGame hud)
     {
-        var plate = Panel(root, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
+        var corner = UiRect.Fill();
+        corner.Pivot = new System.Numerics.Vector2(0, 0);
+        var layer = Node(root, "ReadoutsLayer", corner);
+        layer.AddBehaviour(ControlScaler());
+        var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
         hud.txtPassDistance = Label(plate, "PassDistance", Anchored(0, 0, 24, 180, 290, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
@@ -82,18 +86,41 @@ public static class HudScreenBuilder
 
     private static void Controls(SceneNode root, UIGame hud)
     {
-        HoldButton(root, "Left", Anchored(0, 1, SideMargin, BottomClear, SteerSize, SteerSize), hud.OnLeftDown, hud.OnLeftUp, PictureNames.IconSteerLeft);
-        HoldButton(root, "Right", Anchored(1, 1, -SideMargin, BottomClear, SteerSize, SteerSize), hud.OnRightDown, hud.OnRighttUp, PictureNames.IconSteerRight);
-        HoldButton(root, "Break", Anchored(0, 1, SideMargin + 30, UpperRowBottom, BrakeWidth, BrakeHeight), hud.OnBreakDown, hud.OnBreakUp, PictureNames.IconBrake);
+        // Each thumb's cluster grows about its own corner on squarer screens, where the canvas is drawn small.
+        var left = Cluster(root, "LeftControls", new System.Numerics.Vector2(0, 1));
+        var right = Cluster(root, "RightControls", new System.Numerics.Vector2(1, 1));
+        HoldButton(left, "Left", Anchored(0, 1, SideMargin, BottomClear, SteerSize, SteerSize), hud.OnLeftDown, hud.OnLeftUp, PictureNames.IconSteerLeft);
+        HoldButton(right, "Right", Anchored(1, 1, -SideMargin, BottomClear, SteerSize, SteerSize), hud.OnRightDown, hud.OnRighttUp, PictureNames.IconSteerRight);
+        HoldButton(left, "Break", Anchored(0, 1, SideMargin + 30, UpperRowBottom, BrakeWidth, BrakeHeight), hud.OnBreakDown, hud.OnBreakUp, PictureNames.IconBrake);
 
         // The glow lies under the button and shows while the nitro is ready.
         var glowOffset = (NitroGlow - NitroSize) / 2;
-        hud.effectNitro = Panel(root, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
-        hud.btnNitro = Button(root, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
-        hud.nitro = Gauge(root, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
-        Label(root, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.Text);
-        Label(root, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
+        hud.effectNitro = Panel(right, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
+        hud.btnNitro = Button(right, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
+        hud.nitro = Gauge(right, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
+        Label(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.Text);
+        Label(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
     }
+
+    /// <summary>A layer over the whole HUD whose scale works about one corner, with the shape scaler on it.</summary>
+    private static SceneNode Cluster(SceneNode root, string name, System.Numerics.Vector2 corner)
+    {
+        var rect = UiRect.Fill();
+        rect.Pivot = corner;
+        var node = Node(root, name, rect);
+        node.AddBehaviour(ControlScaler());
+        return node;
+    }
+
+    /// <summary>
+    /// Controls drawn at their reference size on phone shapes, and up to a third bigger on 4:3 and square
+    /// windows, where the canvas fits the height and would leave them small under a thumb or a mouse.
+    /// </summary>
+    public static MyUIAspectRatioScaler ControlScaler() => new()
+    {
+        mScaleFrequency = MyUIAspectRatioScaler.EScaleFrequency.EverytimeActive,
+        mLowestScale = new System.Numerics.Vector2(1.3f, 1.3f),
+    };
 
     /// <summary>The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust.</summary>
     private static SceneNode Busted(SceneNode root)

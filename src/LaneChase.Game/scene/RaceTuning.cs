@@ -34,6 +34,9 @@ public static class RaceTuning
     public const float CameraFieldOfView = 110f;
     public const float CameraTilt = 9f;
 
+    // A phone of 9 by 19.5 still shows the whole road across; a taller window widens the view instead.
+    public const float CameraNarrowestAspect = 9f / 19.5f;
+
     /// <summary>Effect lifetimes; the explosion, start and nitro flame get theirs from the game.</summary>
     public const float CollectGoldLife = 0.6f;
     public const float CollectGasLife = 0.9f;

@@ -18,4 +18,12 @@ internal sealed class ScriptHostProbe : IScriptHost
     }
 
     public void Print(string line) => Printed.Add(line);
+
+    public List<(int Width, int Height)> Resizes { get; } = new();
+
+    public int FullscreenToggles { get; private set; }
+
+    public void Resize(int width, int height) => Resizes.Add((width, height));
+
+    public void ToggleFullscreen() => FullscreenToggles++;
 }
