@@ -21,6 +21,7 @@ public static class Program
         try
         {
             log.Info($"Lane Chase {Version} seed {seed}");
+            using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
             using var store = new SettingsStore(folders.Data, log);
             if (options.ResetProgress)
             {
