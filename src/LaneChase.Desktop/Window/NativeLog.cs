@@ -28,7 +28,7 @@ public static unsafe class NativeLog
     private static delegate* unmanaged[Cdecl]<nint, nint> alsaSetLocal;
     private static delegate* unmanaged[Cdecl]<int, byte*> alsaStrerror;
 
-    /// <summary>Routes Raylib's trace log to <paramref name="log"/> from now on; call before the window opens.</summary>
+    /// <summary>Routes Raylib's trace log to <paramref name="log"/> from now on, its account of the machine included; call before the window opens.</summary>
     public static void Install(ILog log)
     {
         target = log;
@@ -36,6 +36,12 @@ public static unsafe class NativeLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnRaylibLine);
     }
+
+    /// <summary>
+    /// Once the window is up and sound has started: from here on only Raylib's warnings and errors, so that a
+    /// texture or a font size loaded mid-race makes no log line (nor the garbage of one) for its success.
+    /// </summary>
+    public static void StartUpDone() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     /// <summary>Runs <paramref name="opening"/> (the audio device's start) with ALSA's lines on this thread going to the log file.</summary>
     public static void WhileSoundStarts(Action opening)

@@ -199,6 +199,8 @@ public sealed class WindowHost : IScriptHost
                         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                         NativeHeap.Trim();
                     }
+
+                    NativeLog.StartUpDone();
                 }
 
                 session.EndFrame();
