@@ -20,10 +20,11 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Run the commands of a script file." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame." };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Clear the stored progress before starting." };
+        var listButtons = new Option<bool>("--list-buttons") { Description = "Print the buttons a script can click on each screen, and quit." };
 
         var root = new RootCommand("Lane Chase: an arcade car game.")
         {
-            dataDir, seed, size, fullscreen, mute, frames, fixedDt, headless, autoplay, script, screenshot, resetProgress,
+            dataDir, seed, size, fullscreen, mute, frames, fixedDt, headless, autoplay, script, screenshot, resetProgress, listButtons,
         };
 
         root.SetAction(result =>
@@ -44,6 +45,7 @@ public static class CommandLine
                 Script = result.GetValue(script),
                 Screenshot = result.GetValue(screenshot),
                 ResetProgress = result.GetValue(resetProgress),
+                ListButtons = result.GetValue(listButtons),
             };
             return run(options);
         });

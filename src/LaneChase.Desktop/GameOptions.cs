@@ -30,4 +30,7 @@ public sealed record GameOptions
     public string? Screenshot { get; init; }
 
     public bool ResetProgress { get; init; }
+
+    /// <summary>Print the script's button names and quit, touching neither progress nor the log file.</summary>
+    public bool ListButtons { get; init; }
 }

@@ -14,6 +14,11 @@ public static class Program
 
     private static int Launch(GameOptions options)
     {
+        if (options.ListButtons)
+        {
+            return Scripting.ButtonList.Print(Console.Out, Console.Error);
+        }
+
         var seed = options.Seed ?? Environment.TickCount;
         var folders = DataFolders.ForThisMachine(options.DataDir);
         var stateFolder = folders.State;

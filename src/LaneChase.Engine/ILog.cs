@@ -8,4 +8,10 @@ public interface ILog
     void Warn(string message);
 
     void Error(string message);
+
+    /// <summary>
+    /// A line for the log file only: what native libraries say about themselves, kept for a bug report but
+    /// not worth the player's terminal. A log without a file shows it as an info line.
+    /// </summary>
+    void Detail(string message) => Info(message);
 }

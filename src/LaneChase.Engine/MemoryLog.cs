@@ -26,6 +26,8 @@ public sealed class MemoryLog : ILog
 
     public void Error(string message) => Add("error", message, next is null ? null : next.Error);
 
+    public void Detail(string message) => Add("detail", message, next is null ? null : next.Detail);
+
     public bool Contains(string text)
     {
         lock (gate)

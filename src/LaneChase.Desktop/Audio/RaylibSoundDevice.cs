@@ -24,7 +24,8 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     /// <summary>The device with every clip loaded, or the silent one (said once in the log) where there is no sound device.</summary>
     public static ISoundDevice Open(IReadOnlyList<SynthClip> clips, ILog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card ALSA explains itself at length on standard error: that goes to the log file.
+        Window.NativeLog.WhileSoundStarts(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no sound device: the game runs silent");

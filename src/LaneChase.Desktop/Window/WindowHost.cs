@@ -93,7 +93,13 @@ public sealed class WindowHost : IScriptHost
         // the window opens, so neither delays the first frame.
         painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
         synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            log.Error($"no window can be opened: {why}. Run under xvfb-run -a for a virtual display, or with --headless for none");
+            return ExitNoDisplay;
+        }
+
+        NativeLog.Install(log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -208,6 +214,8 @@ public sealed class WindowHost : IScriptHost
                         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                         NativeHeap.Trim();
                     }
+
+                    NativeLog.StartUpDone();
                 }
 
                 session.EndFrame();

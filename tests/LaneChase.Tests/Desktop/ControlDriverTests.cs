@@ -1,9 +1,12 @@
 using System.Numerics;
 using LaneChase.Desktop;
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Scripting;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Race.GameManager;
 
 namespace LaneChase.Tests.Desktop;
 
@@ -123,6 +126,45 @@ public sealed class ControlDriverTests
         Assert.Equal((1, 1), (pauses, backs));
     }
 
+    [Theory]
+    [InlineData("firstLose", EUIState.Popup, "firstLose")]
+    [InlineData("pausePopup", EUIState.Game, "-")]
+    [InlineData("lose", EUIState.Menu, "-")]
+    public void EscapeOnAResultPanelTakesItsWayBackButNeverDeclinesTheSecondChance(string panel, EUIState after, string panelAfter)
+    {
+        var session = Session();
+        var world = session.World;
+        Click(session, "Race");
+        Click(session, "Endless");
+        Run(session, 3.5f);
+        Assert.Equal(EGameState.Playing, world.Game.gameState);
+        if (panel == "pausePopup")
+        {
+            Tap(session, Key.Escape);
+        }
+        else
+        {
+            world.Game.GameOver(false);
+            Run(session, 2.5f);
+            if (panel == "lose")
+            {
+                Click(session, "NoVideo");
+            }
+        }
+
+        Assert.Equal(panel, StatusLine.PanelName(world.UI));
+        Tap(session, Key.Escape);
+
+        Assert.Equal(after, world.UI.state);
+        Assert.Equal(panelAfter, StatusLine.PanelName(world.UI));
+        if (panel == "firstLose")
+        {
+            // The offer still stands: the video can still be chosen, and the race is still lost, not paid out.
+            Assert.NotNull(world.Scene.FindActiveButton("YesVideo"));
+            Assert.Equal(EGameState.GameOver, world.Game.gameState);
+        }
+    }
+
     [Fact]
     public void AMouseReleasedOffTheButtonDoesNotClickAndHoverFollowsThePointer()
     {
@@ -180,6 +222,23 @@ public sealed class ControlDriverTests
 
     private static ButtonControl Button(GameSession session, string name) =>
         session.Scene.CreateNode(name).AddBehaviour(new ButtonControl());
+
+    private static void Click(GameSession session, string name)
+    {
+        var button = session.Scene.FindActiveButton(name);
+        Assert.True(button != null, "no active button " + name);
+        button!.PerformClick();
+        Step(session);
+    }
+
+    private static void Run(GameSession session, float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Dt)
+        {
+            session.Frame.Clear();
+            Step(session);
+        }
+    }
 
     private static void Tap(GameSession session, Key key)
     {
