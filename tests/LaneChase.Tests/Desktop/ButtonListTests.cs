@@ -87,7 +87,7 @@ public sealed class ButtonListTests
         Assert.DoesNotContain("ProbeHeld", group.Clicks);
 
         var hud = ButtonList.Collect(world).Single(g => g.Screen == "ui=Game");
-        Assert.Equal(new[] { "Left", "Right", "Break" }, hud.Held);
+        Assert.Equal(new[] { "Left", "Break", "Right" }, hud.Held);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class ButtonListTests
         Assert.Contains("Setting", menu);
         Assert.Contains("Touch", menu);
         var hud = lines.Single(l => l.StartsWith("ui=Game ", StringComparison.Ordinal));
-        Assert.EndsWith("; held: Left Right Break", hud);
+        Assert.EndsWith("; held: Left Break Right", hud);
         Assert.Single(hud.Split(' '), w => w == "Sound");
         Assert.Equal(string.Empty, errors.ToString());
     }
