@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaneChase.Game.Race;
 
 namespace LaneChase.Bench;
 
@@ -7,7 +8,14 @@ internal sealed class BenchOptions
 {
     public double Minutes { get; private set; } = 10;
 
-    public double WarmupSeconds { get; private set; } = 60;
+    /// <summary>The least warm-up, in real seconds; it lasts until the runtime has settled as well.</summary>
+    public double WarmupSeconds { get; private set; } = 10;
+
+    /// <summary>How long the runtime must have compiled nothing for the warm-up to end, in real seconds.</summary>
+    public double QuietSeconds { get; private set; } = 3;
+
+    /// <summary>The mode the bot plays: Arcade ends a race every minute or two, with its result panel.</summary>
+    public GameManager.EGameMode Mode { get; private set; } = GameManager.EGameMode.Arcade;
 
     public int Seed { get; private set; } = 3;
 
@@ -34,6 +42,14 @@ internal sealed class BenchOptions
                     options.WarmupSeconds = w;
                     i++;
                     break;
+                case "--quiet" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var q) && q >= 0:
+                    options.QuietSeconds = q;
+                    i++;
+                    break;
+                case "--mode" when i + 1 < args.Length && Enum.TryParse<GameManager.EGameMode>(args[i + 1], ignoreCase: true, out var mode) && Enum.IsDefined(mode):
+                    options.Mode = mode;
+                    i++;
+                    break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
                     options.Seed = s;
                     i++;
@@ -48,7 +64,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--seed N] [--render] [--trace] [--soak]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render] [--trace] [--soak]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -1,7 +1,9 @@
-using System.Diagnostics;
+using System.Globalization;
+using LaneChase.Desktop;
+using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
+using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
-using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.Scenes;
@@ -9,127 +11,133 @@ using LaneChase.Game.Scenes;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// The real game scene, headless, with the bot playing Endless at 60 Hz. After the warm-up (a minute at least,
-/// and one whole race cycle) the given minutes are measured: every frame is
-/// timed and its allocations counted; the figures cover every tick, contact step, routine and screen.
+/// The logic frame a window pays, headless: the game session the window runs (input driver, screen layout,
+/// script hook, the bot through the attract mode, the scene's frame and its end) with the bot playing at
+/// 60 Hz. It warms up in real time until the runtime has stopped recompiling (see <see cref="RuntimeSettle"/>),
+/// then measures the given minutes of game time, longer if need be until a race has ended and its result
+/// panel been shown inside them. Every frame is timed whole and its allocations counted.
 /// </summary>
 internal static class LogicBench
 {
-    private const float Dt = 1f / 60f;
+    public const int Width = 540;
+    public const int Height = 960;
+    public const float Dt = 1f / 60f;
 
-    // A bot that never loses still gets measured: the warm-up gives up waiting for a race end here.
-    private const int MaxWarmupFrames = 20 * 60 * 60;
+    // No race end in an hour of measuring is a finding in itself: the figures are printed all the same.
+    private const int MaxMeasuredFrames = 60 * 60 * 60;
+    private const int PollEvery = 256;
+
+    // A script that only waits, so its hook runs every frame without acting: days of game time.
+    private static readonly string WaitingScript = string.Concat(Enumerable.Repeat("wait 86400\n", 100));
 
     public static void Run(BenchOptions options)
     {
-        var log = new MemoryLog();
-        var services = new EngineServices
-        {
-            Random = new SeededRandom(options.Seed),
-            Log = log,
-            Settings = new MemorySettingsStore(),
-        };
-        var world = GameScene.Build(services);
+        using var log = new BenchLog();
+        var (session, world) = NewSession(options.Seed, log, options.Mode);
         var scene = world.Scene;
-        var bot = new AutoPlayer(scene, GameManager.EGameMode.Endless);
 
-        // Warm until every path of a race has run once: at least the warm-up time, and one race over and the
-        // next one counting down (the runtime sets up some code the first time it runs, once per process).
-        var minWarmupFrames = (int)(options.WarmupSeconds * 60);
-        var measured = Math.Max(1, (int)(options.Minutes * 60 * 60));
-        var ticks = new long[measured];
-
-        var peakRoad = 0;
-        var warmupFrames = 0;
-        var raceEnded = false;
-        var nextRace = false;
-        while (warmupFrames < minWarmupFrames || (!nextRace && warmupFrames < MaxWarmupFrames))
+        // A real-time warm-up: the frames run as fast as they can, so it covers hours of game time and every
+        // path of a race (ends, panels, the map) many times over.
+        var settle = new RuntimeSettle(options.WarmupSeconds, options.QuietSeconds);
+        var run = new LogicRun(session, world, MaxMeasuredFrames);
+        long warmupFrames = 0;
+        while (true)
         {
-            bot.BeforeFrame(Dt);
-            scene.Step(Dt);
+            // The warm-up runs exactly the code the measured frames run, timing and tallies included.
+            run.Measure(trace: false);
             warmupFrames++;
-            peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
-            var state = world.Game.gameState;
-            raceEnded |= state == GameManager.EGameState.GameOver;
-            nextRace |= raceEnded && state == GameManager.EGameState.Playing;
-        }
-
-        var tally = new RaceTally(world.Game.gameState);
-
-        var nodesAtWarm = scene.NodesCreated;
-        long stepBytes = 0;
-        long botBytes = 0;
-        var allocFrames = 0;
-        for (var i = 0; i < measured; i++)
-        {
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
-            bot.BeforeFrame(Dt);
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            scene.Step(Dt);
-            var t1 = Stopwatch.GetTimestamp();
-            var a2 = GC.GetAllocatedBytesForCurrentThread();
-            ticks[i] = t1 - t0;
-            botBytes += a1 - a0;
-            stepBytes += a2 - a1;
-            if (a2 > a1 || a1 > a0)
+            if (run.Frames == MaxMeasuredFrames)
             {
-                allocFrames++;
-                if (options.Trace)
-                {
-                    Console.Error.WriteLine(string.Create(
-                        System.Globalization.CultureInfo.InvariantCulture,
-                        $"trace frame {warmupFrames + i} ui={world.UI.state} state={world.Game.gameState} bot={a1 - a0} step={a2 - a1} nodes={scene.NodesCreated} gcs={GC.CollectionCount(0)} {PoolSizes(world.Director)}"));
-                }
+                run.Restart();
             }
 
-            tally.Observe(world.Game.gameState);
-            peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
+            if (warmupFrames % PollEvery == 0 && settle.Poll() && run.Tally.RacesEnded > 0)
+            {
+                break;
+            }
         }
 
-        Array.Sort(ticks);
-        double sum = 0;
-        for (var i = 0; i < ticks.Length; i++)
+        var warmSeconds = settle.Seconds;
+        run.Restart();
+        var compiledAtWarm = RuntimeSettle.Compiled;
+        var nodesAtWarm = scene.NodesCreated;
+        var wanted = Math.Max(1, (int)(options.Minutes * 60 * 60));
+        while (run.Frames < MaxMeasuredFrames && (run.Frames < wanted || run.Tally.RacesEnded == 0 || run.Tally.ResultPanels == 0))
         {
-            sum += ticks[i];
+            run.Measure(options.Trace);
         }
 
-        var toMicro = 1e6 / Stopwatch.Frequency;
-        Figures.Print("frame_logic_us", sum / measured * toMicro, "us");
-        Figures.Print("frame_logic_p99_us", ticks[(int)(measured * 0.99)] * toMicro, "us");
-        Figures.Print("frame_logic_max_us", ticks[^1] * toMicro, "us");
-        Figures.Print("frame_alloc_bytes", (double)stepBytes / measured, "bytes");
-        Figures.Print("alloc_frames", allocFrames, "frames");
-        Figures.Print("frame_alloc_with_bot_bytes", (double)(stepBytes + botBytes) / measured, "bytes");
-        Figures.Print("bot_alloc_bytes", (double)botBytes / measured, "bytes");
+        var compiledMeasured = RuntimeSettle.Compiled - compiledAtWarm;
+        var measured = run.Frames;
+        var ticks = run.Ticks;
+        var tally = run.Tally;
+        var (mean, p99, max) = FrameStats.Of(ticks, measured);
+        Figures.Print("frame_logic_us", mean * 1000, "us");
+        Figures.Print("frame_logic_p99_us", p99 * 1000, "us");
+        Figures.Print("frame_logic_max_us", max * 1000, "us");
+        Figures.Print("frame_alloc_bytes", (double)run.Bytes / measured, "bytes");
+        Figures.Print("alloc_frames", run.AllocFrames, "frames");
         Figures.Print("nodes_after_warmup", scene.NodesCreated - nodesAtWarm, "nodes");
-        Figures.Print("peak_road_objects", peakRoad, "objects");
+        Figures.Print("peak_road_objects", run.PeakRoad, "objects");
         Figures.Print("races_started", tally.RacesStarted, "races");
+        Figures.Print("races_ended", tally.RacesEnded, "races");
+        Figures.Print("result_panels", tally.ResultPanels, "panels");
         Figures.Print("playing_share", (double)tally.FramesPlaying / measured, "fraction");
+        Figures.Print("warmup_real_s", warmSeconds, "s");
+        Figures.Print("warmup_last_compile_s", settle.LastCompileAt, "s");
         Figures.Print("warmup_minutes", warmupFrames / 3600.0, "min");
-        Figures.Print("simulated_minutes", (warmupFrames + measured) / 3600.0, "min");
-        Figures.Print("log_errors", CountErrors(log), "lines");
+        Figures.Print("measured_minutes", measured / 3600.0, "min");
+        Figures.Print("jit_compiles_measured", compiledMeasured, "methods");
+        Figures.Print("log_errors", log.Errors, "lines");
+    }
+
+    /// <summary>The session a window runs with the bot playing: --autoplay, and a script's hook waiting.</summary>
+    public static (GameSession Session, GameWorld World) NewSession(int seed, ILog log, GameManager.EGameMode mode, IScreen? screen = null)
+    {
+        var services = new EngineServices
+        {
+            Random = new SeededRandom(seed),
+            Log = log,
+            Settings = new MemorySettingsStore(),
+            Screen = screen ?? new FixedScreen(Width, Height),
+        };
+        var world = GameScene.Build(services);
+        var script = new ScriptRunner(ScriptParser.Parse(WaitingScript, log), world, new QuietScriptHost(), log);
+        var session = new GameSession(world, script, autoplay: true);
+        session.Attract!.Bot.Mode = mode;
+        return (session, world);
+    }
+
+    /// <summary>One logic frame as the window runs it, the reading of the devices aside (nothing is pressed).</summary>
+    public static void Frame(GameSession session, float width = Width, float height = Height)
+    {
+        session.Frame.Clear();
+        session.Update(Dt, width, height);
+        session.EndFrame();
     }
 
     // Every copy a pool holds, live or parked: the trace shows which pool had to make one.
-    private static string PoolSizes(ComponentManager d) => string.Create(
-        System.Globalization.CultureInfo.InvariantCulture,
+    internal static string PoolSizes(ComponentManager d) => string.Create(
+        CultureInfo.InvariantCulture,
         $"gold={d.poolOfGold.pooler.Count + d.listOfGold.Count} gas={d.poolOfGas.pooler.Count + d.listOfGas.Count} " +
         $"sewer={d.poolOfSewer.pooler.Count + d.listOfSewer.Count} tar={d.poolOfTar.pooler.Count + d.listOfTar.Count} " +
         $"police={d.poolOfPolice.pooler.Count + d.listOfPolice.Count} a={d.poolOfOpponentA.pooler.Count + d.listOfOpponentA.Count} " +
         $"b={d.poolOfOppenentB.pooler.Count + d.listOfOpponentB.Count} c={d.poolOfOpponentC.pooler.Count + d.listOfOpponentC.Count}");
 
-    private static int CountErrors(MemoryLog log)
+    private sealed class QuietScriptHost : IScriptHost
     {
-        var n = 0;
-        foreach (var line in log.Lines)
+        public bool Screenshot(string path) => false;
+
+        public void Print(string line)
         {
-            if (line.StartsWith("error", StringComparison.Ordinal))
-            {
-                n++;
-            }
         }
 
-        return n;
+        public void Resize(int width, int height)
+        {
+        }
+
+        public void ToggleFullscreen()
+        {
+        }
     }
 }

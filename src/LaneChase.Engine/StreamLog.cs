@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace LaneChase.Engine;
 
-/// <summary>Writes lines to standard error and, when given, to a log file; detail lines go to the file alone.</summary>
+/// <summary>
+/// Writes lines to standard error and, when given, to a log file; detail lines go to the file alone. Each
+/// line is put together in a reused buffer and written in one piece, so a line logged mid-race makes no
+/// garbage.
+/// </summary>
 public sealed class StreamLog : ILog, IDisposable
 {
     /// <summary>A log file past this size is set aside when the game starts; the one before it is dropped.</summary>
@@ -11,6 +15,7 @@ public sealed class StreamLog : ILog, IDisposable
     private readonly object gate = new();
     private readonly TextWriter console;
     private StreamWriter? file;
+    private char[] line = new char[256];
 
     public StreamLog(TextWriter console, string? filePath)
     {
@@ -42,7 +47,10 @@ public sealed class StreamLog : ILog, IDisposable
     {
         lock (gate)
         {
-            file?.WriteLine(Stamp() + " detail: " + message);
+            if (file != null)
+            {
+                file.WriteLine(Compose(true, "detail", message));
+            }
         }
     }
 
@@ -59,9 +67,11 @@ public sealed class StreamLog : ILog, IDisposable
     {
         lock (gate)
         {
-            var line = level + ": " + message;
-            console.WriteLine(line);
-            file?.WriteLine(Stamp() + " " + line);
+            console.WriteLine(Compose(false, level, message));
+            if (file != null)
+            {
+                file.WriteLine(Compose(true, level, message));
+            }
         }
     }
 
@@ -86,5 +96,27 @@ public sealed class StreamLog : ILog, IDisposable
         }
     }
 
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+    // "2025-01-02T03:04:05.678Z level: message", the time only for the file.
+    private ReadOnlySpan<char> Compose(bool stamped, string level, string message)
+    {
+        var needed = 32 + level.Length + message.Length;
+        if (line.Length < needed)
+        {
+            line = new char[Math.Max(needed, line.Length * 2)];
+        }
+
+        var n = 0;
+        if (stamped)
+        {
+            DateTime.UtcNow.TryFormat(line, out n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+            line[n++] = ' ';
+        }
+
+        level.CopyTo(line.AsSpan(n));
+        n += level.Length;
+        line[n++] = ':';
+        line[n++] = ' ';
+        message.CopyTo(line.AsSpan(n));
+        return line.AsSpan(0, n + message.Length);
+    }
 }

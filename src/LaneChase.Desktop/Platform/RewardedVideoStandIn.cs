@@ -14,6 +14,9 @@ public sealed class RewardedVideoStandIn
     // One caption per whole second left, made once.
     private static readonly string[] Captions = ["Your reward is ready", "Reward in 1 s", "Reward in 2 s", "Reward in 3 s", "Reward in 4 s", "Reward in 5 s"];
 
+    // Made once: a line built at each advert would be garbage made in a frame.
+    private static readonly string Starting = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"rewarded video: the house advert plays for {Length} s");
+
     private float left;
 
     public bool Watching { get; private set; }
@@ -34,7 +37,7 @@ public sealed class RewardedVideoStandIn
 
             Watching = true;
             left = Length;
-            log.Info("rewarded video: the house advert plays for " + Length + " s");
+            log.Info(Starting);
             return;
         }
 
