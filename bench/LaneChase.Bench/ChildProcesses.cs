@@ -4,32 +4,63 @@ using System.Globalization;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// The game and a bare Raylib window as child processes: time from their start to the first drawn frame
-/// (the log line each writes) and their peak resident memory, read from /proc while they run.
+/// The game and a bare Raylib window as child processes, each started as the dotnet host starts it: the
+/// time from its start to its first drawn frame (the log line each writes once the frame is on screen)
+/// and its peak resident memory while it runs, read from /proc.
 /// </summary>
 internal static class ChildProcesses
 {
     private const string FirstFrameLine = "first frame drawn";
 
-    public static ChildRun RunGame(int seed)
+    // Resident memory counts from a second after the first frame: start-up scratch handed back by then
+    // does not count, what a player's game carries does.
+    private const double SettleMs = 1000;
+
+    /// <summary>
+    /// The game with the bot playing and its sound on, its picture cache, state and progress in the given
+    /// folders: a cache folder without the painted atlas makes a cold start.
+    /// </summary>
+    public static ChildRun RunGame(int seed, int frames, string data, string cache, string state, string? audio)
     {
-        var data = Directory.CreateTempSubdirectory("lane-chase-bench").FullName;
-        try
+        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state };
+        if (audio != null)
         {
-            return Run(
-                Path.Combine(AppContext.BaseDirectory, "LaneChase.dll"),
-                "--autoplay", "--mute", "--frames", "900", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+            environment["ALSA_CONFIG_PATH"] = audio;
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+
+        return Run(
+            Path.Combine(AppContext.BaseDirectory, "LaneChase.dll"),
+            environment,
+            "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
     }
 
-    public static ChildRun RunBareWindow() =>
-        Run(Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"), "--bare-window", "900");
+    /// <summary>The bare window, drawing at 60 Hz for a fixed wall time with its audio device open.</summary>
+    public static ChildRun RunBareWindow(double seconds, string? audio) =>
+        Run(
+            Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"),
+            audio == null ? null : new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = audio },
+            "--bare-window",
+            seconds.ToString(CultureInfo.InvariantCulture));
 
-    private static ChildRun Run(string dll, params string[] args)
+    /// <summary>
+    /// On a machine without a sound card, an ALSA set-up whose default output throws the samples away, so
+    /// both children still open their audio device, start its mixing thread and hold its buffers, as on a
+    /// player's machine. Null where there is a card, or no ALSA to configure.
+    /// </summary>
+    public static string? NullAudio(string folder)
+    {
+        const string system = "/usr/share/alsa/alsa.conf";
+        if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd") || !File.Exists(system))
+        {
+            return null;
+        }
+
+        var path = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(path, "<" + system + ">\npcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return path;
+    }
+
+    private static ChildRun Run(string dll, Dictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -44,40 +75,55 @@ internal static class ChildProcesses
             start.ArgumentList.Add(a);
         }
 
+        if (environment != null)
+        {
+            foreach (var (name, value) in environment)
+            {
+                start.Environment[name] = value;
+            }
+        }
+
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dll);
         double firstFrame = -1;
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data != null)
+            if (e.Data == null)
             {
-                lock (errors)
-                {
-                    errors.AppendLine(e.Data);
-                }
+                return;
             }
 
-            if (e.Data != null && firstFrame < 0 && e.Data.Contains(FirstFrameLine, StringComparison.Ordinal))
+            lock (errors)
             {
-                firstFrame = clock.Elapsed.TotalMilliseconds;
+                errors.AppendLine(e.Data);
+                if (firstFrame < 0 && e.Data.Contains(FirstFrameLine, StringComparison.Ordinal))
+                {
+                    firstFrame = clock.Elapsed.TotalMilliseconds;
+                }
             }
         };
         process.OutputDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
 
-        // Resident memory while playing: from a second after the first frame on, so the start-up's
-        // scratch (painting, synthesis) that is handed back does not count.
         long peakKb = 0;
         long startKb = 0;
+        var samples = 0;
         while (!process.WaitForExit(20))
         {
             var kb = RssKb(process.Id);
             startKb = Math.Max(startKb, kb);
-            if (firstFrame >= 0 && clock.Elapsed.TotalMilliseconds > firstFrame + 1000)
+            double drawnAt;
+            lock (errors)
+            {
+                drawnAt = firstFrame;
+            }
+
+            if (kb > 0 && drawnAt >= 0 && clock.Elapsed.TotalMilliseconds > drawnAt + SettleMs)
             {
                 peakKb = Math.Max(peakKb, kb);
+                samples++;
             }
         }
 
@@ -87,7 +133,12 @@ internal static class ChildProcesses
             throw new InvalidOperationException(Path.GetFileName(dll) + " exited with " + process.ExitCode + ":\n" + errors);
         }
 
-        return new ChildRun(firstFrame, peakKb / 1024.0, startKb / 1024.0);
+        return new ChildRun(
+            firstFrame < 0 ? double.NaN : firstFrame,
+            samples == 0 ? double.NaN : peakKb / 1024.0,
+            startKb == 0 ? double.NaN : startKb / 1024.0,
+            samples,
+            errors.ToString());
     }
 
     // Under "dotnet run" this program is its own launcher, not the dotnet host: find the host.
@@ -125,5 +176,6 @@ internal static class ChildProcesses
         return 0;
     }
 
-    public readonly record struct ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb);
+    /// <summary>Milliseconds to the first frame, peak resident memory after it and over the whole run, samples taken, what it logged.</summary>
+    public readonly record struct ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log);
 }

@@ -12,7 +12,7 @@ public static class Program
         // The bare window of the memory comparison is this program started again.
         if (args.Length == 2 && args[0] == "--bare-window")
         {
-            return RenderBench.BareWindow(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            return BareWindow.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         var options = BenchOptions.Parse(args, Console.Error);

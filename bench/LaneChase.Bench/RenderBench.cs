@@ -1,129 +1,122 @@
 using System.Diagnostics;
-using System.Numerics;
-using LaneChase.Desktop;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Window;
-using LaneChase.Engine;
-using LaneChase.Engine.Platform;
-using LaneChase.Engine.Storage;
-using LaneChase.Game.Scenes;
 using Raylib_cs;
 
 namespace LaneChase.Bench;
 
 /// <summary>
-/// The drawn figures, all in one run so the machine's state is the same for both sides of each ratio:
-/// the game's full frame at 540×960 against a bare Raylib loop drawing as many quads and texts, the game's
-/// start-up to its first drawn frame, and its resident memory against a bare Raylib window's.
+/// The drawn figures, all in one run so the machine's state is the same for both sides of each ratio. At
+/// each window size the game's whole frame (devices, logic, drawing, swap) runs in blocks that take turns
+/// with blocks of the bare frame (<see cref="BareFrame"/>) drawing the same screens; then the game's
+/// start-up to its first drawn frame, cold and warm, and its resident memory against a bare window's.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Width = 540;
-    private const int Height = 960;
-    private const float Dt = 1f / 60f;
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 1800;
-    private const string BareText = "Lv.7  02:05";
+    private const int Blocks = 6;
+    private const int BlockFrames = 300;
+    private const double SizeWarmupSeconds = 2;
+    private const int DrawEvery = 10;
+    private const int GameFrames = 900;
+    private const double BareSeconds = 15;
+
+    private static readonly (int Width, int Height, string Tag)[] Sizes =
+    {
+        (540, 960, "540"),
+        (1080, 1920, "1080"),
+        (1440, 2560, "1440"),
+    };
 
     public static int Run(BenchOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine("--render needs a display: run it under xvfb-run -a");
+            Console.Error.WriteLine("--render needs a display: run it under xvfb-run -a -s \"-screen 0 3000x3000x24\"");
             return 3;
         }
 
-        var (game, bare, quads, texts) = FrameTimes(options.Seed);
-        Figures.Print("render_game_ms", game, "ms");
-        Figures.Print("render_bare_ms", bare, "ms");
-        Figures.Print("render_quads", quads, "quads");
-        Figures.Print("render_texts", texts, "texts");
-        Figures.Print("render_ratio", game / bare, "x");
-
-        var gameRun = ChildProcesses.RunGame(options.Seed);
-        var bareRun = ChildProcesses.RunBareWindow();
-        Figures.Print("startup_ms", gameRun.FirstFrameMs, "ms");
-        Figures.Print("rss_mb", gameRun.PeakRssMb, "MB");
-        Figures.Print("rss_bare_mb", bareRun.PeakRssMb, "MB");
-        Figures.Print("rss_ratio", gameRun.PeakRssMb / bareRun.PeakRssMb, "x");
-        Figures.Print("rss_startup_peak_mb", gameRun.StartRssMb, "MB");
+        DrawnFrames(options);
+        StartAndMemory(options.Seed);
         return 0;
     }
 
-    /// <summary>
-    /// A bare 540×960 Raylib window, Raylib's first example: a cleared window with a line of text, so the GL
-    /// pipeline is up as in any drawing program (under software GL that pages in its shader compiler).
-    /// </summary>
-    public static int BareWindow(int frames)
+    private static void DrawnFrames(BenchOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "bare");
-        Console.Error.WriteLine("first frame drawn");
-        for (var i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.RayWhite);
-            Raylib.DrawText("bare window", 190, 200, 20, Color.LightGray);
-            Raylib.EndDrawing();
-        }
-
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    // Mean milliseconds of a whole frame: the game's (input, logic, drawing, swap) with the bot playing,
-    // then a bare loop drawing the game's mean number of quads and texts from the same atlas and font.
-    private static (double Game, double Bare, double Quads, double Texts) FrameTimes(int seed)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Lane Chase bench");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "Lane Chase bench");
         try
         {
-            var log = new MemoryLog();
-            var services = new EngineServices
-            {
-                Random = new SeededRandom(seed),
-                Log = log,
-                Settings = new MemorySettingsStore(),
-                Screen = new FixedScreen(Width, Height),
-            };
+            using var log = new BenchLog();
             using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
-            var fontPath = Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf");
-            using var fonts = new FontCache(fontPath, log);
-            var renderer = new FrameRenderer(atlas, fonts);
-            var world = GameScene.Build(services);
-            var session = new GameSession(world, null, autoplay: true);
-
-            double time = 0;
-            var clock = new Stopwatch();
-            long quads = 0;
-            long texts = 0;
-            for (var i = 0; i < WarmupFrames + MeasuredFrames; i++)
+            using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"), log);
+            var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
+            var monitor = Raylib.GetCurrentMonitor();
+            var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var gameTicks = new long[Blocks * BlockFrames];
+            var bareTicks = new long[Blocks * BlockFrames];
+            var recorded = new UiDrawList[BlockFrames];
+            for (var i = 0; i < recorded.Length; i++)
             {
-                if (i == WarmupFrames)
-                {
-                    clock.Restart();
-                    quads = QuadWriter.Written;
-                }
-
-                session.Frame.Clear();
-                session.Update(Dt, Width, Height);
-                time += Dt;
-                Raylib.BeginDrawing();
-                renderer.Draw(world, session.Layout, Width, Height, time);
-                Raylib.EndDrawing();
-                session.EndFrame();
-                if (i >= WarmupFrames)
-                {
-                    CountUi(session.Layout, ref quads, ref texts);
-                }
+                recorded[i] = new UiDrawList();
             }
 
-            var gameMs = clock.Elapsed.TotalMilliseconds / MeasuredFrames;
-            var quadsPerFrame = (double)(QuadWriter.Written - quads) / MeasuredFrames;
-            var textsPerFrame = (double)texts / MeasuredFrames;
-            var bareMs = BareLoop(atlas, fontPath, (int)Math.Round(quadsPerFrame), (int)Math.Round(textsPerFrame));
-            return (gameMs, bareMs, quadsPerFrame, textsPerFrame);
+            long bytes = 0;
+            long drawnFrames = 0;
+            var first = true;
+            foreach (var (width, height, tag) in Sizes)
+            {
+                if (width > screen.Item1 || height > screen.Item2)
+                {
+                    Figures.NotMeasured("render_ratio_" + tag, $"the screen is {screen.Item1}x{screen.Item2}, too small for {width}x{height}: run under xvfb-run -a -s \"-screen 0 3000x3000x24\"");
+                    continue;
+                }
+
+                if (!Resize(width, height))
+                {
+                    Figures.NotMeasured("render_ratio_" + tag, $"the window did not take the size {width}x{height}");
+                    continue;
+                }
+
+                WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
+                first = false;
+                var quads0 = QuadWriter.Written;
+                double batches = 0;
+                for (var b = 0; b < Blocks; b++)
+                {
+                    for (var k = 0; k < BlockFrames; k++)
+                    {
+                        var a0 = GC.GetAllocatedBytesForCurrentThread();
+                        var t0 = Stopwatch.GetTimestamp();
+                        game.Frame();
+                        var t1 = Stopwatch.GetTimestamp();
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                        drawnFrames++;
+                        gameTicks[(b * BlockFrames) + k] = t1 - t0;
+                        recorded[k].CopyFrom(game.Commands);
+                        batches += TextureRuns(game.Commands, atlas.Texture.Id);
+                    }
+
+                    for (var k = 0; k < BlockFrames; k++)
+                    {
+                        var t0 = Stopwatch.GetTimestamp();
+                        BareFrame.Draw(recorded[k], atlas.Texture, fonts, width, height);
+                        bareTicks[(b * BlockFrames) + k] = Stopwatch.GetTimestamp() - t0;
+                    }
+                }
+
+                var frames = Blocks * BlockFrames;
+                var (gameMs, gameP99, _) = FrameStats.Of(gameTicks, frames);
+                var (bareMs, _, _) = FrameStats.Of(bareTicks, frames);
+                Figures.Print("render_game_ms_" + tag, gameMs, "ms");
+                Figures.Print("render_game_p99_ms_" + tag, gameP99, "ms");
+                Figures.Print("render_bare_ms_" + tag, bareMs, "ms");
+                Figures.Print("render_ratio_" + tag, gameMs / bareMs, "x");
+                Figures.Print("render_world_quads_" + tag, (double)(QuadWriter.Written - quads0) / frames, "quads");
+                Figures.Print("render_ui_batches_" + tag, batches / frames, "batches");
+            }
+
+            Figures.Print("frame_alloc_drawn_bytes", drawnFrames == 0 ? double.NaN : (double)bytes / drawnFrames, "bytes");
         }
         finally
         {
@@ -131,65 +124,111 @@ internal static class RenderBench
         }
     }
 
-    // UI pictures and gauges are quads too (a gauge is its track and its fill); the quads counted here are
-    // taken off the world count's start so one total comes out.
-    private static void CountUi(UiLayout layout, ref long quadsStart, ref long texts)
+    /// <summary>
+    /// Every screen of a race cycle drawn once at this size (so its font sizes and pictures are loaded, as
+    /// they are in a player's steady state) and, on the first size, the drawing code run until the runtime
+    /// settles; then a few seconds of frames as measured. Through the races only every tenth frame is
+    /// drawn: the logic runs on alone in between, so a whole race takes seconds, not minutes.
+    /// </summary>
+    private static void WarmUp(DrawnGame game, RuntimeSettle? settle)
     {
-        var items = layout.Items;
-        for (var i = 0; i < items.Count; i++)
+        var world = game.World;
+        var tally = new RaceTally(world.Game.gameState);
+        var cycled = false;
+        for (var k = 0; !cycled || (settle != null && !settle.Poll()); k++)
         {
-            switch (items[i].Kind)
+            if (k % DrawEvery == 0)
             {
-                case UiItemKind.Image:
-                    quadsStart--;
-                    break;
-                case UiItemKind.Slider:
-                    quadsStart -= 2;
-                    break;
-                case UiItemKind.Text:
-                    texts++;
-                    break;
+                game.Frame();
             }
+            else
+            {
+                game.LogicFrame();
+            }
+
+            tally.Observe(world.Game.gameState);
+            tally.ObservePanel(Desktop.Scripting.StatusLine.PanelName(world.UI));
+            cycled |= tally.RacesEnded > 0 && tally.ResultPanels > 0 && world.Game.gameState == Game.Race.GameManager.EGameState.Playing;
+        }
+
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < SizeWarmupSeconds)
+        {
+            game.Frame();
         }
     }
 
-    private static unsafe double BareLoop(AtlasTexture atlas, string fontPath, int quads, int texts)
+    // The game's start-up and memory as a player meets them: a first start paints its pictures into a
+    // fresh cache folder, the next starts read them back; the bare window runs as long as the game does.
+    private static void StartAndMemory(int seed)
     {
-        var font = Raylib.LoadFontEx(fontPath, 48, null, 0);
+        var root = Directory.CreateTempSubdirectory("lane-chase-bench-run").FullName;
         try
         {
-            var texture = atlas.Texture;
-            var source = new Rectangle(0, 0, 64, 64);
-            var clock = new Stopwatch();
-            for (var i = 0; i < WarmupFrames / 4 + MeasuredFrames; i++)
-            {
-                if (i == WarmupFrames / 4)
-                {
-                    clock.Restart();
-                }
-
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.DarkGray);
-                for (var q = 0; q < quads; q++)
-                {
-                    var x = (q * 37 + i) % (Width - 64);
-                    var y = (q * 53) % (Height - 64);
-                    Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, 64, 64), Vector2.Zero, 0, Color.White);
-                }
-
-                for (var t = 0; t < texts; t++)
-                {
-                    Raylib.DrawTextEx(font, BareText, new Vector2(20, 20 + (t * 31 % (Height - 60))), 30, 0, Color.White);
-                }
-
-                Raylib.EndDrawing();
-            }
-
-            return clock.Elapsed.TotalMilliseconds / MeasuredFrames;
+            var data = Path.Combine(root, "data");
+            var cache = Path.Combine(root, "cache");
+            var state = Path.Combine(root, "state");
+            var audio = ChildProcesses.NullAudio(root);
+            var cold = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
+            var warm = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
+            var bare = ChildProcesses.RunBareWindow(BareSeconds, audio);
+            Figures.Print("startup_cold_ms", cold.FirstFrameMs, "ms");
+            Figures.Print("startup_ms", warm.FirstFrameMs, "ms");
+            Figures.Print("rss_mb", warm.PeakRssMb, "MB");
+            Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
+            Figures.Print("rss_ratio", warm.PeakRssMb / bare.PeakRssMb, "x");
+            Figures.Print("rss_startup_peak_mb", warm.StartRssMb, "MB");
+            Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
+            Figures.Print("rss_samples", Math.Min(warm.Samples, bare.Samples), "samples");
+            Figures.Print("audio_null_output", audio == null ? 0 : 1, "on");
+            Figures.Print("audio_game", warm.Log.Contains("no sound device", StringComparison.Ordinal) ? 0 : 1, "on");
+            Figures.Print("audio_bare", bare.Log.Contains("audio on", StringComparison.Ordinal) ? 1 : 0, "on");
         }
         finally
         {
-            Raylib.UnloadFont(font);
+            Directory.Delete(root, recursive: true);
         }
+    }
+
+    // A new size takes a frame or two to reach the window's framebuffer.
+    private static bool Resize(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 120; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            if (Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // How many runs of one texture the screens' commands make: each is at least one draw call.
+    private static int TextureRuns(UiDrawList commands, uint atlas)
+    {
+        var shapes = Raylib.GetShapesTexture().Id;
+        uint last = 0;
+        var runs = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            ref readonly var d = ref commands[i];
+            var texture = d.Kind switch
+            {
+                UiDrawKind.Picture => atlas,
+                UiDrawKind.Text => d.Font.Texture.Id,
+                _ => shapes,
+            };
+            if (texture != last)
+            {
+                runs++;
+                last = texture;
+            }
+        }
+
+        return runs;
     }
 }

@@ -24,6 +24,7 @@ public sealed unsafe class FontCache : IDisposable
     private readonly string path;
     private readonly ILog log;
     private readonly Dictionary<int, Rung> rungs = new();
+    private readonly List<Font> retired = new();
     private int[] scratch = new int[128];
     private bool failed;
     private string? problem;
@@ -51,6 +52,9 @@ public sealed unsafe class FontCache : IDisposable
         return width;
     }
 
+    /// <summary>The codepoints of the last <see cref="Measure"/>.</summary>
+    public ReadOnlySpan<int> Measured(int count) => scratch.AsSpan(0, count);
+
     /// <summary>A line of text with its top left at a point; the codepoints are those of the last <see cref="Measure"/>.</summary>
     public void DrawMeasured(Font font, int count, Vector2 topLeft, float size, Color colour)
     {
@@ -60,8 +64,31 @@ public sealed unsafe class FontCache : IDisposable
         }
     }
 
+    /// <summary>The font of a size loaded before, as it is now (it holds every character it held then).</summary>
+    public Font Current(int baseSize) => rungs.TryGetValue(baseSize, out var rung) && rung.Font.Texture.Id != 0 ? rung.Font : Raylib.GetFontDefault();
+
+    /// <summary>Frees the fonts a grown size replaced, once everything drawn with them has been drawn.</summary>
+    public void ReleaseRetired()
+    {
+        if (retired.Count == 0)
+        {
+            return;
+        }
+
+        // Text drawn with the old textures may still wait in Raylib's batch: draw it before they go.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var font in retired)
+        {
+            Raylib.UnloadFont(font);
+        }
+
+        retired.Clear();
+        Window.NativeHeap.Trim();
+    }
+
     public void Dispose()
     {
+        ReleaseRetired();
         foreach (var rung in rungs.Values)
         {
             Raylib.UnloadFont(rung.Font);
@@ -102,12 +129,10 @@ public sealed unsafe class FontCache : IDisposable
             return;
         }
 
-        // Text drawn this frame with the old texture is still waiting in Raylib's batch: draw it before
-        // the texture goes.
+        // Text composed this frame with the old font may not be drawn yet: it goes once the frame's text is.
         if (rung.Font.Texture.Id != 0 && rung.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
         {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadFont(rung.Font);
+            retired.Add(rung.Font);
         }
 
         rung.Font = font;

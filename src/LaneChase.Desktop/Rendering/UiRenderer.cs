@@ -4,16 +4,23 @@ using Raylib_cs;
 
 namespace LaneChase.Desktop.Rendering;
 
-/// <summary>Draws the laid-out screen items in tree order: panels and pictures, gauges, then labels.</summary>
+/// <summary>
+/// Draws the laid-out screen items in tree order: panels and pictures, gauges, then labels. The items are
+/// first turned into drawing commands (<see cref="Commands"/>), then the commands are drawn.
+/// </summary>
 public sealed class UiRenderer
 {
     private const float OutlineWidth = 4f;
     private const float LineSpacing = 1.15f;
 
+    // Segments of each rounded corner.
+    private const int Segments = 8;
+
     private static readonly Color Magenta = new(255, 0, 255, 255);
 
     private readonly AtlasTexture atlas;
     private readonly FontCache fonts;
+    private readonly UiDrawList commands = new();
 
     public UiRenderer(AtlasTexture atlas, FontCache fonts)
     {
@@ -26,8 +33,22 @@ public sealed class UiRenderer
 
     public TextLabel? SmallestLabel { get; private set; }
 
+    /// <summary>The commands of the last frame drawn.</summary>
+    public UiDrawList Commands => commands;
+
     public void Draw(UiLayout layout)
     {
+        Compose(layout);
+        Submit();
+
+        // A font size that grew while composing still had commands waiting on its old texture.
+        fonts.ReleaseRetired();
+    }
+
+    /// <summary>Turns the layout into this frame's drawing commands.</summary>
+    public void Compose(UiLayout layout)
+    {
+        commands.Clear();
         SmallestText = float.PositiveInfinity;
         SmallestLabel = null;
         var items = layout.Items;
@@ -38,13 +59,47 @@ public sealed class UiRenderer
             switch (item.Kind)
             {
                 case UiItemKind.Image:
-                    DrawImage((ImageControl)item.Control, item, s);
+                    AddImage((ImageControl)item.Control, item, s);
                     break;
                 case UiItemKind.Slider:
-                    DrawSlider((SliderControl)item.Control, item, s);
+                    AddSlider((SliderControl)item.Control, item, s);
                     break;
                 case UiItemKind.Text:
-                    DrawText((TextLabel)item.Control, item, s);
+                    AddText((TextLabel)item.Control, item, s);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Draws this frame's commands in order.</summary>
+    public unsafe void Submit()
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            ref readonly var d = ref commands[i];
+            switch (d.Kind)
+            {
+                case UiDrawKind.Rectangle:
+                    Raylib.DrawRectangleRec(d.Rect, d.Colour);
+                    break;
+                case UiDrawKind.Rounded:
+                    Raylib.DrawRectangleRounded(d.Rect, d.Roundness, Segments, d.Colour);
+                    break;
+                case UiDrawKind.RoundedLines:
+                    Raylib.DrawRectangleRoundedLinesEx(d.Rect, d.Roundness, Segments, d.LineWidth, d.Colour);
+                    break;
+                case UiDrawKind.Lines:
+                    Raylib.DrawRectangleLinesEx(d.Rect, d.LineWidth, d.Colour);
+                    break;
+                case UiDrawKind.Picture:
+                    Raylib.DrawTexturePro(atlas.Texture, d.Source, d.Rect, Vector2.Zero, 0, d.Colour);
+                    break;
+                case UiDrawKind.Text:
+                    fixed (int* p = commands.CodepointsOf(d))
+                    {
+                        Raylib.DrawTextCodepoints(d.Font, p, d.Count, new Vector2(d.Rect.X, d.Rect.Y), d.Size, 0, d.Colour);
+                    }
+
                     break;
             }
         }
@@ -53,7 +108,7 @@ public sealed class UiRenderer
     public static Color Shade(Rgba c, float shade) => new(
         (byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), c.A);
 
-    private void DrawImage(ImageControl image, UiItem item, float s)
+    private void AddImage(ImageControl image, UiItem item, float s)
     {
         var r = item.Rect;
         if (r.Size.X <= 0 || r.Size.Y <= 0 || image.Color.A == 0)
@@ -72,7 +127,7 @@ public sealed class UiRenderer
 
             if (!sprite.Known)
             {
-                Raylib.DrawRectangleRec(ToRect(r), Magenta);
+                commands.Add(new UiDraw(UiDrawKind.Rectangle, ToRect(r), Magenta));
                 return;
             }
 
@@ -85,7 +140,7 @@ public sealed class UiRenderer
             var k = MathF.Min(r.Size.X / source.Width, r.Size.Y / source.Height);
             var size = new Vector2(source.Width * k, source.Height * k);
             var min = r.Center - (size * 0.5f);
-            Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(min.X, min.Y, size.X, size.Y), Vector2.Zero, 0, colour);
+            commands.Add(new UiDraw(source, new Rectangle(min.X, min.Y, size.X, size.Y), colour));
             return;
         }
 
@@ -96,29 +151,29 @@ public sealed class UiRenderer
             var width = MathF.Max(1f, OutlineWidth * s * item.Scale);
             if (roundness > 0)
             {
-                Raylib.DrawRectangleRoundedLinesEx(ToRect(r), roundness, 8, width, colour);
+                commands.Add(new UiDraw(UiDrawKind.RoundedLines, ToRect(r), colour, roundness, width));
             }
             else
             {
-                Raylib.DrawRectangleLinesEx(ToRect(r), width, colour);
+                commands.Add(new UiDraw(UiDrawKind.Lines, ToRect(r), colour, lineWidth: width));
             }
         }
         else if (roundness > 0)
         {
-            Raylib.DrawRectangleRounded(ToRect(r), roundness, 8, colour);
+            commands.Add(new UiDraw(UiDrawKind.Rounded, ToRect(r), colour, roundness));
         }
         else
         {
-            Raylib.DrawRectangleRec(ToRect(r), colour);
+            commands.Add(new UiDraw(UiDrawKind.Rectangle, ToRect(r), colour));
         }
     }
 
-    private static void DrawSlider(SliderControl slider, UiItem item, float s)
+    private void AddSlider(SliderControl slider, UiItem item, float s)
     {
         var r = item.Rect;
         var vertical = r.Size.Y > r.Size.X;
         var roundness = Roundness(r, MathF.Min(r.Size.X, r.Size.Y) * 0.5f);
-        Raylib.DrawRectangleRounded(ToRect(r), roundness, 8, Shade(slider.BackColor, item.Shade));
+        commands.Add(new UiDraw(UiDrawKind.Rounded, ToRect(r), Shade(slider.BackColor, item.Shade), roundness));
         var f = slider.Normalized;
         if (f <= 0)
         {
@@ -128,10 +183,10 @@ public sealed class UiRenderer
         var fill = vertical
             ? new Rect(new Vector2(r.Min.X, r.Max.Y - (r.Size.Y * f)), new Vector2(r.Size.X, r.Size.Y * f))
             : new Rect(r.Min, new Vector2(r.Size.X * f, r.Size.Y));
-        Raylib.DrawRectangleRounded(ToRect(fill), Roundness(fill, MathF.Min(r.Size.X, r.Size.Y) * 0.5f), 8, Shade(slider.FillColor, item.Shade));
+        commands.Add(new UiDraw(UiDrawKind.Rounded, ToRect(fill), Shade(slider.FillColor, item.Shade), Roundness(fill, MathF.Min(r.Size.X, r.Size.Y) * 0.5f)));
     }
 
-    private void DrawText(TextLabel label, UiItem item, float s)
+    private void AddText(TextLabel label, UiItem item, float s)
     {
         var chars = label.Chars;
         if (chars.IsEmpty || label.Color.A == 0)
@@ -187,7 +242,8 @@ public sealed class UiRenderer
                 TextAlign.Right => r.Max.X - width,
                 _ => r.Center.X - (width * 0.5f),
             };
-            fonts.DrawMeasured(font, count, new Vector2(MathF.Round(x), MathF.Round(y)), size, colour);
+            var first = commands.AddCodepoints(fonts.Measured(count));
+            commands.Add(new UiDraw(font, first, count, new Rectangle(MathF.Round(x), MathF.Round(y), width, size), size, colour));
             y += lineHeight;
             start = i + 1;
         }

@@ -1,0 +1,57 @@
+using LaneChase.Desktop;
+using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Rendering;
+using LaneChase.Desktop.Window;
+using LaneChase.Engine;
+using LaneChase.Engine.Platform;
+using LaneChase.Game.Race;
+using LaneChase.Game.Scenes;
+using Raylib_cs;
+
+namespace LaneChase.Bench;
+
+/// <summary>
+/// The game in the bench's window, one frame as the window runs it: the devices read, the logic frame,
+/// the whole picture drawn and shown, the end of the frame. The bot plays, as with --autoplay.
+/// </summary>
+internal sealed class DrawnGame
+{
+    private readonly FrameRenderer renderer;
+    private double time;
+
+    public DrawnGame(int seed, ILog log, GameManager.EGameMode mode, AtlasTexture atlas, FontCache fonts)
+    {
+        var screen = new RaylibScreen(Path.GetTempPath(), () => new RgbImage(1, 1));
+        (Session, World) = LogicBench.NewSession(seed, log, mode, screen);
+        renderer = new FrameRenderer(atlas, fonts);
+    }
+
+    public GameSession Session { get; }
+
+    public GameWorld World { get; }
+
+    /// <summary>The screens' drawing commands of the last frame.</summary>
+    public UiDrawList Commands => renderer.Screens.Commands;
+
+    /// <summary>A logic frame alone, nothing drawn: the warm-up runs through races faster this way.</summary>
+    public void LogicFrame()
+    {
+        RaylibInputReader.Read(Session.Frame);
+        Session.Update(LogicBench.Dt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        time += LogicBench.Dt;
+        Session.EndFrame();
+    }
+
+    public void Frame()
+    {
+        var width = (float)Raylib.GetRenderWidth();
+        var height = (float)Raylib.GetRenderHeight();
+        RaylibInputReader.Read(Session.Frame);
+        Session.Update(LogicBench.Dt, width, height);
+        time += LogicBench.Dt;
+        Raylib.BeginDrawing();
+        renderer.Draw(World, Session.Layout, width, height, time, Session.Video, Session.TooSmall);
+        Raylib.EndDrawing();
+        Session.EndFrame();
+    }
+}
