@@ -55,8 +55,7 @@ public sealed class GameSession
     /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
     public void Update(float dt, float screenWidth, float screenHeight)
     {
-        // The pointer hits what was on screen when the player pressed: last frame's layout.
-        Layout.Build(Scene, screenWidth, screenHeight);
+        // The pointer hits what was on screen when the player pressed: the layout last frame was drawn from.
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
         Video.Update(dt, Scene.Services.Log);
 
@@ -82,7 +81,7 @@ public sealed class GameSession
 
         Scene.Update(dt);
 
-        // Lay out again so the frame is drawn as the update left it.
+        // The frame is drawn as the update left it; the layout is built again only if that changed it.
         Layout.Build(Scene, screenWidth, screenHeight);
     }
 

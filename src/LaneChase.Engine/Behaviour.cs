@@ -32,6 +32,9 @@ public abstract class Behaviour
 
     internal void Attach(SceneNode owner) => node = owner;
 
+    /// <summary>Tells the scene that something its screen layout reads has changed on this behaviour.</summary>
+    protected void LayoutChanged() => node?.Scene.LayoutChanged();
+
     /// <summary>Once, on the first frame in which the behaviour is active.</summary>
     protected virtual void FirstTick()
     {

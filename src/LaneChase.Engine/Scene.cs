@@ -66,6 +66,13 @@ public sealed class Scene
 
     public IReadOnlyList<SceneNode> Roots => roots;
 
+    /// <summary>
+    /// Grows whenever something a screen layout reads may have changed: a node shown, hidden, moved in the
+    /// tree, scaled or renamed, a behaviour added or removed, a rect, button, page view or canvas scaler
+    /// changed. A host lays the screens out again only when it has moved.
+    /// </summary>
+    public long LayoutVersion { get; private set; }
+
     internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
 
     internal ContactSystem Contacts => contacts;
@@ -254,6 +261,8 @@ public sealed class Scene
         return null;
     }
 
+    internal void LayoutChanged() => LayoutVersion++;
+
     internal void AddRoot(SceneNode node) => roots.Add(node);
 
     internal void RemoveRoot(SceneNode node) => roots.Remove(node);
@@ -296,6 +305,7 @@ public sealed class Scene
         }
 
         behaviour.Unregistered = true;
+        LayoutChanged();
         StopRoutines(behaviour);
         removedBehaviours++;
     }

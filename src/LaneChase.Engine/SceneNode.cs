@@ -16,11 +16,12 @@ public sealed class SceneNode
     private Vector3 localPosition;
     private float localYaw;
     private Vector3 localScale = Vector3.One;
+    private string name;
 
     internal SceneNode(Scene scene, string name, int id)
     {
         Scene = scene;
-        Name = name;
+        this.name = name;
         Id = id;
     }
 
@@ -29,7 +30,18 @@ public sealed class SceneNode
     /// <summary>Creation number within the scene; stable for the node's life.</summary>
     public int Id { get; }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (name != value)
+            {
+                name = value;
+                Scene.LayoutChanged();
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -70,7 +82,14 @@ public sealed class SceneNode
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            if (localScale != value)
+            {
+                localScale = value;
+                Scene.LayoutChanged();
+            }
+        }
     }
 
     public float WorldYaw => parent == null ? localYaw : parent.WorldYaw + localYaw;
@@ -141,6 +160,7 @@ public sealed class SceneNode
         }
 
         parent = newParent;
+        Scene.LayoutChanged();
         if (parent != null)
         {
             parent.children.Add(this);
@@ -180,6 +200,7 @@ public sealed class SceneNode
 
         behaviour.Attach(this);
         behaviours.Add(behaviour);
+        Scene.LayoutChanged();
         Scene.Register(behaviour);
         if (activeInTree)
         {
@@ -283,6 +304,7 @@ public sealed class SceneNode
         }
 
         MarkRemoved();
+        Scene.LayoutChanged();
         if (parent != null)
         {
             parent.children.Remove(this);
@@ -317,6 +339,7 @@ public sealed class SceneNode
         }
 
         activeInTree = now;
+        Scene.LayoutChanged();
         if (now)
         {
             for (var i = 0; i < behaviours.Count; i++)

@@ -7,7 +7,8 @@ namespace LaneChase.Desktop.Rendering;
 /// <summary>
 /// Walks the active screen trees in tree order and resolves every control's rect to screen pixels, with
 /// the canvas scaler of its root. The drawing and the pointer both use the result, so what is hit is
-/// what is seen. Rebuilt each frame into the same list: no garbage once warm.
+/// what is seen. Built into the same list (no garbage once warm), and only when the scene's layout
+/// version or the screen's size has moved since the last build.
 /// </summary>
 public sealed class UiLayout
 {
@@ -16,14 +17,38 @@ public sealed class UiLayout
     public const float PressedShade = 0.72f;
 
     private readonly List<UiItem> items = new();
+    private Scene? builtFor;
+    private long builtVersion;
+    private float builtWidth;
+    private float builtHeight;
 
     public IReadOnlyList<UiItem> Items => items;
 
     /// <summary>Screen pixels per reference pixel of the last root laid out.</summary>
     public float Scale { get; private set; } = 0.5f;
 
+    /// <summary>How many times the items were laid out afresh.</summary>
+    public long Builds { get; private set; }
+
+    /// <summary>Lays the screens out, unless nothing they read has changed since the last time.</summary>
     public void Build(Scene scene, float screenWidth, float screenHeight)
     {
+        if (scene == builtFor && scene.LayoutVersion == builtVersion && screenWidth == builtWidth && screenHeight == builtHeight)
+        {
+            return;
+        }
+
+        Rebuild(scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>Lays the screens out afresh whatever the version says.</summary>
+    public void Rebuild(Scene scene, float screenWidth, float screenHeight)
+    {
+        builtFor = scene;
+        builtVersion = scene.LayoutVersion;
+        builtWidth = screenWidth;
+        builtHeight = screenHeight;
+        Builds++;
         items.Clear();
         var roots = scene.Roots;
         var found = false;

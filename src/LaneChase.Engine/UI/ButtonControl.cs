@@ -12,11 +12,27 @@ public sealed class ButtonControl : Behaviour
 
     public Action? Released { get; set; }
 
-    public bool Interactable { get; set; } = true;
+    private bool interactable = true;
+    private bool hovered;
+    private bool pressed;
 
-    public bool IsHovered { get; set; }
+    public bool Interactable
+    {
+        get => interactable;
+        set => Set(ref interactable, value);
+    }
 
-    public bool IsPressed { get; private set; }
+    public bool IsHovered
+    {
+        get => hovered;
+        set => Set(ref hovered, value);
+    }
+
+    public bool IsPressed
+    {
+        get => pressed;
+        private set => Set(ref pressed, value);
+    }
 
     /// <summary>The pointer went down on the button.</summary>
     public void Press()
@@ -51,6 +67,16 @@ public sealed class ButtonControl : Behaviour
     {
         Press();
         Release(true);
+    }
+
+    // A hovered button grows and a pressed one darkens on screen: either is a change of the layout.
+    private void Set(ref bool field, bool value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LayoutChanged();
+        }
     }
 
     protected override void OnHide()

@@ -11,10 +11,35 @@ public sealed class CanvasScaler : Behaviour
     public const float DefaultReferenceWidth = 1080;
     public const float DefaultReferenceHeight = 1920;
 
-    public Vector2 ReferenceResolution { get; set; } = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private Vector2 referenceResolution = new(DefaultReferenceWidth, DefaultReferenceHeight);
+    private float matchWidthOrHeight;
+
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            if (referenceResolution != value)
+            {
+                referenceResolution = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>0 fits the reference width, 1 the reference height.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set
+        {
+            if (matchWidthOrHeight != value)
+            {
+                matchWidthOrHeight = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     /// <summary>Screen pixels per reference pixel for a screen of this size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight)

@@ -4,13 +4,25 @@ namespace LaneChase.Engine.UI;
 public sealed class PageSnapView : Behaviour
 {
     private int currentPage;
+    private float dragOffset;
 
     public int PageCount { get; set; } = 1;
 
     public int CurrentPage => currentPage;
 
     /// <summary>How far the pages are dragged off the current one, in page widths (negative: towards the next).</summary>
-    public float DragOffset { get; private set; }
+    public float DragOffset
+    {
+        get => dragOffset;
+        private set
+        {
+            if (dragOffset != value)
+            {
+                dragOffset = value;
+                LayoutChanged();
+            }
+        }
+    }
 
     public Action<int>? PageChanged { get; set; }
 
@@ -24,6 +36,7 @@ public sealed class PageSnapView : Behaviour
         }
 
         currentPage = p;
+        LayoutChanged();
         PageChanged?.Invoke(p);
     }
 

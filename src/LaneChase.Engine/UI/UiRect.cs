@@ -9,15 +9,41 @@ namespace LaneChase.Engine.UI;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 position;
+    private Vector2 sizeDelta = new(100, 100);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
 
-    public Vector2 Position { get; set; }
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 Position
+    {
+        get => position;
+        set => Set(ref position, value);
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>An element of a fixed size placed at an anchor point of its parent.</summary>
     public static UiRect At(Vector2 anchor, Vector2 position, Vector2 size) => new()
@@ -47,6 +73,15 @@ public sealed class UiRect : Behaviour
         var size = regionMax - regionMin + SizeDelta;
         var pivotAt = regionMin + ((regionMax - regionMin) * Pivot) + Position;
         return new Rect(pivotAt - (size * Pivot), size);
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LayoutChanged();
+        }
     }
 
     /// <summary>The rect of a node in canvas units: walks up to the canvas, resolving every rect on the way.</summary>

@@ -175,6 +175,7 @@ public sealed class ControlDriverTests
         node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(200, 200)));
         var clicks = 0;
         var button = node.AddBehaviour(new ButtonControl { Click = () => clicks++ });
+        Run(session, Dt);
 
         Pointer(session, new Vector2(50, 50), down: false);
         Assert.True(button.IsHovered);
@@ -200,6 +201,7 @@ public sealed class ControlDriverTests
         var node = session.Scene.CreateNode("Pages", canvas);
         node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(1080, 800)));
         var pages = node.AddBehaviour(new PageSnapView { PageCount = 3 });
+        Run(session, Dt);
 
         // 540 pixels of screen are one page at this size.
         Pointer(session, new Vector2(300, 200), down: true);

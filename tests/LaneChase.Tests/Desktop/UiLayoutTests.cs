@@ -1,7 +1,10 @@
 using System.Numerics;
+using LaneChase.Desktop;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Engine;
+using LaneChase.Engine.Platform;
 using LaneChase.Engine.UI;
+using LaneChase.Game.Race;
 
 namespace LaneChase.Tests.Desktop;
 
@@ -112,6 +115,151 @@ public sealed class UiLayoutTests
         layout.Build(scene, 1080, 1920);
 
         Assert.Equal(new[] { -1080f, 0f, 1080f }, layout.Items.Where(i => i.Kind == UiItemKind.Image).Select(i => i.Rect.Min.X));
+    }
+
+    public static TheoryData<string, Action<LayoutProbe>, bool> Changes() => new()
+    {
+        { "a node hidden", p => p.Panel.SetActive(false), true },
+        { "a parent hidden", p => p.Canvas.SetActive(false), true },
+        { "a node scaled", p => p.Panel.LocalScale = new Vector3(2, 2, 1), true },
+        { "a rect moved", p => p.Rect.Position += new Vector2(10, 0), true },
+        { "a rect resized", p => p.Rect.SizeDelta += new Vector2(0, 10), true },
+        { "a button hovered", p => p.Button.IsHovered = true, true },
+        { "a button pressed", p => p.Button.Press(), true },
+        { "a button disabled", p => p.Button.Interactable = false, true },
+        { "a page turned", p => p.Pages.GoToPage(1), true },
+        { "pages dragged", p => p.Pages.Drag(-0.2f), true },
+        { "the canvas refitted", p => p.Scaler.MatchWidthOrHeight = 1, true },
+        { "a node added", p => p.Scene.CreateNode("New", p.Panel).AddBehaviour(new ImageControl()), true },
+        { "a picture added", p => p.Panel.AddBehaviour(new ImageControl()), true },
+        { "a node removed", p => p.Panel.Remove(), true },
+        { "a node moved to another parent", p => p.Panel.SetParent(p.Pages.Node), true },
+        { "a label's text", p => p.Label.Text = "99", false },
+        { "a label's size", p => p.Label.FontSize = 80, false },
+        { "a panel's colour", p => p.Image.Color = Rgba.Hex("#FF0000"), false },
+        { "a gauge's value", p => p.Slider.Value = 0.7f, false },
+        { "a node shown that was shown", p => p.Panel.SetActive(true), false },
+        { "a rect set to where it is", p => p.Rect.Position = p.Rect.Position, false },
+        { "a world node moved", p => p.Scene.FindNode("World")!.LocalPosition += Vector3.One, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void TheLayoutIsBuiltAgainOnlyWhenSomethingItReadsHasChanged(string change, Action<LayoutProbe> act, bool rebuilds)
+    {
+        var probe = new LayoutProbe();
+        var layout = new UiLayout();
+        layout.Build(probe.Scene, 1080, 1920);
+        layout.Build(probe.Scene, 1080, 1920);
+        Assert.Equal(1, layout.Builds);
+
+        act(probe);
+        layout.Build(probe.Scene, 1080, 1920);
+
+        Assert.True(rebuilds == (layout.Builds == 2), change + (rebuilds ? " did not lay the screens out again" : " laid them out again for nothing"));
+        var fresh = new UiLayout();
+        fresh.Rebuild(probe.Scene, 1080, 1920);
+        Assert.Equal(fresh.Items, layout.Items);
+    }
+
+    [Fact]
+    public void ANewScreenSizeLaysTheScreensOutAgain()
+    {
+        var probe = new LayoutProbe();
+        var layout = new UiLayout();
+        layout.Build(probe.Scene, 1080, 1920);
+        layout.Build(probe.Scene, 540, 960);
+
+        Assert.Equal(2, layout.Builds);
+        Assert.Equal(0.5f, layout.Scale);
+    }
+
+    [Theory]
+    [InlineData(GameManager.EGameMode.Arcade, 21, true)]
+    [InlineData(GameManager.EGameMode.Endless, 22, false)]
+    public void AReusedLayoutIsTheOneAFreshBuildWouldMakeThroughRacesScreensAndResizes(GameManager.EGameMode mode, int seed, bool racesEnd)
+    {
+        var world = TestWorld.Build(seed);
+        var screen = (FixedScreen)world.Scene.Services.Screen;
+        var session = new GameSession(world, null, autoplay: true);
+        session.Attract!.Bot.Mode = mode;
+        var fresh = new UiLayout();
+        var monkey = new Random(seed);
+        var sizes = new[] { (540, 960), (1080, 1920), (1200, 900), (540, 960) };
+        const int frames = 10 * 60 * 60;
+        var tally = new LaneChase.Bench.RaceTally(world.Game.gameState);
+        for (var i = 0; i < frames; i++)
+        {
+            (screen.Width, screen.Height) = sizes[i * sizes.Length / frames];
+            session.Frame.Clear();
+
+            // A stray pointer now and then: it hovers, presses, drags pages and clicks what it lands on.
+            if (i / 120 % 3 == 0)
+            {
+                session.Frame.Pointer = new Vector2(monkey.Next(screen.Width), monkey.Next(screen.Height));
+                session.Frame.PointerInside = true;
+                session.Frame.PointerDown = i / 30 % 2 == 0;
+            }
+
+            session.Update(1f / 60f, screen.Width, screen.Height);
+            fresh.Rebuild(world.Scene, screen.Width, screen.Height);
+            if (!fresh.Items.SequenceEqual(session.Layout.Items))
+            {
+                Assert.Fail($"frame {i} ({world.UI.state}, {world.Game.gameState}): the reused layout has {session.Layout.Items.Count} items, a fresh one {fresh.Items.Count}");
+            }
+
+            session.EndFrame();
+            tally.Observe(world.Game.gameState);
+        }
+
+        Assert.True(!racesEnd || tally.RacesEnded > 0, "no race ended, so the result screens were never laid out");
+        Assert.True(session.Layout.Builds < frames / 2, $"the layout was built {session.Layout.Builds} times in {frames} frames");
+    }
+
+    /// <summary>A screen with one of everything a layout reads or draws, and a world node beside it.</summary>
+    public sealed class LayoutProbe
+    {
+        public LayoutProbe()
+        {
+            Scene = new Scene();
+            Scene.CreateNode("World");
+            Canvas = Scene.CreateNode("UIManager");
+            Scaler = Canvas.AddBehaviour(new CanvasScaler());
+            Panel = Scene.CreateNode("Panel", Canvas);
+            Rect = Panel.AddBehaviour(UiRect.At(Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300)));
+            Image = Panel.AddBehaviour(new ImageControl());
+            Button = Panel.AddBehaviour(new ButtonControl());
+            var label = Scene.CreateNode("Label", Panel);
+            Label = label.AddBehaviour(new TextLabel { Text = "1" });
+            Slider = label.AddBehaviour(new SliderControl());
+            var pages = Scene.CreateNode("Pages", Canvas);
+            pages.AddBehaviour(UiRect.At(Vector2.Zero, new Vector2(0, 800), new Vector2(1080, 600)));
+            Pages = pages.AddBehaviour(new PageSnapView { PageCount = 2 });
+            Scene.CreateNode("Page 1", pages).AddBehaviour(new ImageControl());
+            Scene.CreateNode("Page 2", pages).AddBehaviour(new ImageControl());
+        }
+
+        public Scene Scene { get; }
+
+        public SceneNode Canvas { get; }
+
+        public CanvasScaler Scaler { get; }
+
+        public SceneNode Panel { get; }
+
+        public UiRect Rect { get; }
+
+        public ImageControl Image { get; }
+
+        public ButtonControl Button { get; }
+
+        public TextLabel Label { get; }
+
+        public SliderControl Slider { get; }
+
+        public PageSnapView Pages { get; }
+
+        public override string ToString() => "probe screen";
     }
 
     private static (Scene Scene, SceneNode Canvas) Canvas()
