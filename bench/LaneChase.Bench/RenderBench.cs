@@ -8,13 +8,15 @@ namespace LaneChase.Bench;
 /// <summary>
 /// The drawn figures, all in one run so the machine's state is the same for both sides of each ratio. At
 /// each window size the game's whole frame (devices, logic, drawing, swap) runs in blocks that take turns
-/// with blocks of the bare frame (<see cref="BareFrame"/>) drawing the same screens; then the game's
+/// with blocks of the bare frame (<see cref="BareFrame"/>) drawing the same screens, and the ratio is the
+/// median of the blocks' ratios, so a burst of load from elsewhere moves it little; then the game's
 /// start-up to its first drawn frame, cold and warm, and its resident memory against a bare window's.
 /// </summary>
 internal static class RenderBench
 {
-    private const int Blocks = 6;
-    private const int BlockFrames = 300;
+    // Short blocks that take turns, so both sides of a ratio meet the same load from whatever else runs.
+    private const int Blocks = 30;
+    private const int BlockFrames = 60;
     private const double SizeWarmupSeconds = 2;
     private const int DrawEvery = 10;
     private const int GameFrames = 900;
@@ -55,6 +57,7 @@ internal static class RenderBench
             var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             var gameTicks = new long[Blocks * BlockFrames];
             var bareTicks = new long[Blocks * BlockFrames];
+            var pairRatios = new double[Blocks];
             var recorded = new UiDrawList[BlockFrames];
             for (var i = 0; i < recorded.Length; i++)
             {
@@ -103,6 +106,8 @@ internal static class RenderBench
                         BareFrame.Draw(recorded[k], atlas.Texture, fonts, width, height);
                         bareTicks[(b * BlockFrames) + k] = Stopwatch.GetTimestamp() - t0;
                     }
+
+                    pairRatios[b] = (double)Sum(gameTicks, b * BlockFrames, BlockFrames) / Sum(bareTicks, b * BlockFrames, BlockFrames);
                 }
 
                 var frames = Blocks * BlockFrames;
@@ -111,7 +116,9 @@ internal static class RenderBench
                 Figures.Print("render_game_ms_" + tag, gameMs, "ms");
                 Figures.Print("render_game_p99_ms_" + tag, gameP99, "ms");
                 Figures.Print("render_bare_ms_" + tag, bareMs, "ms");
-                Figures.Print("render_ratio_" + tag, gameMs / bareMs, "x");
+                Array.Sort(pairRatios);
+                Figures.Print("render_ratio_" + tag, pairRatios[Blocks / 2], "x");
+                Figures.Print("render_ratio_of_means_" + tag, gameMs / bareMs, "x");
                 Figures.Print("render_world_quads_" + tag, (double)(QuadWriter.Written - quads0) / frames, "quads");
                 Figures.Print("render_ui_batches_" + tag, batches / frames, "batches");
             }
@@ -205,6 +212,17 @@ internal static class RenderBench
         }
 
         return false;
+    }
+
+    private static long Sum(long[] ticks, int from, int count)
+    {
+        long sum = 0;
+        for (var i = from; i < from + count; i++)
+        {
+            sum += ticks[i];
+        }
+
+        return Math.Max(1, sum);
     }
 
     // How many runs of one texture the screens' commands make: each is at least one draw call.
