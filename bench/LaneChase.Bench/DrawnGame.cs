@@ -14,7 +14,7 @@ namespace LaneChase.Bench;
 /// The game in the bench's window, one frame as the window runs it: the devices read, the logic frame,
 /// the whole picture drawn and shown, the end of the frame. The bot plays, as with --autoplay.
 /// </summary>
-internal sealed class DrawnGame
+internal sealed class DrawnGame : IDisposable
 {
     private readonly FrameRenderer renderer;
     private double time;
@@ -41,6 +41,8 @@ internal sealed class DrawnGame
         time += LogicBench.Dt;
         Session.EndFrame();
     }
+
+    public void Dispose() => renderer.Dispose();
 
     public void Frame()
     {

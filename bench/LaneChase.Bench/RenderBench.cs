@@ -52,7 +52,7 @@ internal static class RenderBench
             using var log = new BenchLog();
             using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"), log);
-            var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
+            using var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
             var monitor = Raylib.GetCurrentMonitor();
             var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             var gameTicks = new long[Blocks * BlockFrames];

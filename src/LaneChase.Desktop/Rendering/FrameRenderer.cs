@@ -5,9 +5,15 @@ using Raylib_cs;
 
 namespace LaneChase.Desktop.Rendering;
 
-/// <summary>One whole picture of the game: the road view, its overlays, then the screens on top.</summary>
-public sealed class FrameRenderer
+/// <summary>
+/// One whole picture of the game: the road view, its overlays, then the screens on top. Where the road
+/// view fills the window the frame is not cleared first: under software GL a clear is one more pass over
+/// every pixel (and the depth buffer, which nothing here reads).
+/// </summary>
+public sealed class FrameRenderer : IDisposable
 {
+    private static readonly Color Background = new(0x1E, 0x24, 0x33, 0xFF);
+
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly Overlays overlays;
@@ -23,19 +29,26 @@ public sealed class FrameRenderer
 
     public UiRenderer Screens => ui;
 
+    public void Dispose() => world.Dispose();
+
     public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null, bool tooSmall = false)
     {
-        Raylib.ClearBackground(new Color(0x1E, 0x24, 0x33, 0xFF));
+        // The card for a window too small covers it whole.
         if (tooSmall)
         {
             overlays.TooSmall(width, height, Window.WindowSize.PlayableHeight);
             return;
         }
 
+        if (!world.CoversScreen(game, width, height))
+        {
+            Raylib.ClearBackground(Background);
+        }
+
         world.Draw(game, time, width, height);
         if (world.Raining)
         {
-            overlays.Rain(width, height, time);
+            overlays.Rain(width, height, time, skyTinted: world.Tinted);
         }
 
         if (world.ExplosionProgress >= 0)

@@ -36,10 +36,14 @@ public sealed class Overlays
         }
     }
 
-    /// <summary>Streaks falling at a slant over a darker sky tint.</summary>
-    public void Rain(float width, float height, double time)
+    /// <summary>Streaks falling at a slant over a darker sky tint, which the road view may have mixed in already.</summary>
+    public void Rain(float width, float height, double time, bool skyTinted = false)
     {
-        Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(20, 30, 50, 90));
+        if (!skyTinted)
+        {
+            Raylib.DrawRectangle(0, 0, (int)width, (int)height, RainTint.Sky);
+        }
+
         var slant = 0.28f;
         for (var i = 0; i < Streaks; i++)
         {

@@ -55,13 +55,19 @@ public static class RoadPainter
             }
         }
 
-        var block = MathF.Floor(z0 / KerbBlock);
-        for (var z = block * KerbBlock; z < z1; z += KerbBlock)
+        // The kerbs: one white strip a side, then the red blocks over it. The ground is drawn without
+        // blending, so a red block simply replaces the white under it.
+        var block = MathF.Floor(z0 / KerbBlock) * KerbBlock;
+        var end = MathF.Ceiling(z1 / KerbBlock) * KerbBlock;
+        QuadWriter.Flat(-edge, block, -HalfWidth, end, 0, white, KerbWhite);
+        QuadWriter.Flat(HalfWidth, block, edge, end, 0, white, KerbWhite);
+        for (var z = block; z < z1; z += KerbBlock)
         {
-            var red = ((long)MathF.Round(z / KerbBlock) & 1) == 0;
-            var c = red ? KerbRed : KerbWhite;
-            QuadWriter.Flat(-edge, z, -HalfWidth, z + KerbBlock, 0, white, c);
-            QuadWriter.Flat(HalfWidth, z, edge, z + KerbBlock, 0, white, c);
+            if (((long)MathF.Round(z / KerbBlock) & 1) == 0)
+            {
+                QuadWriter.Flat(-edge, z, -HalfWidth, z + KerbBlock, 0, white, KerbRed);
+                QuadWriter.Flat(HalfWidth, z, edge, z + KerbBlock, 0, white, KerbRed);
+            }
         }
     }
 }

@@ -8,10 +8,12 @@ namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
 /// The road seen from the scene's camera: road and verge, then every active picture on the road plane in
-/// layers (scenery, hazards, pickups, cars with the police lights, effects), all from
-/// the one atlas texture in one batch.
+/// layers (scenery, hazards, pickups, cars with the police lights, effects), all from the one atlas
+/// texture in one batch. The ground is opaque, so it is drawn first without blending and from Raylib's
+/// one-texel white texture; under software GL a pixel that blends or filters a texture costs several
+/// that do not. In the rain the sky's tint is mixed in as the view is drawn (see <see cref="RainTint"/>).
 /// </summary>
-public sealed class WorldRenderer
+public sealed class WorldRenderer : IDisposable
 {
     private const float BehindCamera = 30f;
     private const float AheadOfCamera = 70f;
@@ -20,7 +22,14 @@ public sealed class WorldRenderer
     private static readonly Color PoliceRed = new(0xFF, 0x30, 0x30, 0xFF);
     private static readonly Color PoliceBlue = new(0x30, 0x70, 0xFF, 0xFF);
 
+    // Inside the painted ground by this much before a frame may skip its clear: the shake and the jolt.
+    private const float CoverMargin = 1f;
+
+    // Raylib's white texel: any coordinates read it.
+    private static readonly Vector4 PlainTexel = new(0, 0, 1, 1);
+
     private readonly AtlasTexture atlas;
+    private readonly RainTint rainTint = new();
     private readonly List<PictureRenderer> renderers = new();
     private readonly List<PictureRenderer>[] layers;
 
@@ -43,11 +52,24 @@ public sealed class WorldRenderer
     /// <summary>How far the newest explosion is through its life, or −1 without one.</summary>
     public float ExplosionProgress { get; private set; }
 
+    /// <summary>Whether the last frame mixed the rain's tint into the view, so no tint needs blending over it.</summary>
+    public bool Tinted { get; private set; }
+
     /// <summary>How many pictures the last frame drew.</summary>
     public int DrawnPictures { get; private set; }
 
     /// <summary>A knock of the view (a vibration on a desktop), in world units.</summary>
     public Vector3 Jolt { get; set; }
+
+    /// <summary>Whether the ground this frame paints fills the whole screen, so the frame need not be cleared first.</summary>
+    public bool CoversScreen(GameWorld world, float width, float height)
+    {
+        var camera = world.Camera;
+        var eye = camera.Node.WorldPosition + Jolt;
+        var edge = RoadPainter.HalfWidth + RoadPainter.KerbWidth + RoadPainter.VergeWidth;
+        var cz = camera.Node.WorldPosition.Z;
+        return height > 0 && GroundView.Covers(camera, eye, width / height, -edge, edge, cz - BehindCamera, cz + AheadOfCamera, CoverMargin);
+    }
 
     public void Draw(GameWorld world, double time, float width, float height)
     {
@@ -62,10 +84,20 @@ public sealed class WorldRenderer
         Raylib.BeginMode3D(camera3D);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Tinted = Raining && rainTint.Begin();
+
+        // Blending is switched at once, not with the batch: what waits in the batch is drawn first.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        RoadPainter.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, PlainTexel);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-
-        RoadPainter.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, atlas.White);
         DrawLayer(SpriteLayer.Scenery, time);
         DrawLayer(SpriteLayer.Hazard, time);
         DrawLayer(SpriteLayer.Pickup, time);
@@ -75,10 +107,17 @@ public sealed class WorldRenderer
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (Tinted)
+        {
+            RainTint.End();
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    public void Dispose() => rainTint.Dispose();
 
     private void Collect(Scene scene)
     {

@@ -150,7 +150,8 @@ public sealed class WindowHost : IScriptHost
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
         capture = screenCapture;
-        renderer = new FrameRenderer(atlas, fonts);
+        using var frameRenderer = new FrameRenderer(atlas, fonts);
+        renderer = frameRenderer;
 
         try
         {
