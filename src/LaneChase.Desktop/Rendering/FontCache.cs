@@ -122,11 +122,19 @@ public sealed unsafe class FontCache : IDisposable
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
-        var file = failed ? null : ReadFont();
-        if (file == null || !GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out var font))
+        Font font;
+        var file = failed ? default : ReadFont();
+        try
         {
-            Fail(rung);
-            return;
+            if (file.Length == 0 || !GlyphAtlas.TryLoad(file.Span, px, rung.Glyphs.ToSortedArray(), out font))
+            {
+                Fail(rung);
+                return;
+            }
+        }
+        finally
+        {
+            file.Dispose();
         }
 
         // Text composed this frame with the old font may not be drawn yet: it goes once the frame's text is.
@@ -140,21 +148,39 @@ public sealed unsafe class FontCache : IDisposable
     }
 
     // The file is read for each load rather than kept: loads are rare and the font is most of a megabyte.
-    private byte[]? ReadFont()
+    // It is read into native memory and handed straight back, where a managed copy would sit in the large
+    // object heap as garbage until a full collection that a race never makes.
+    private NativeBytes ReadFont()
     {
-        byte[] file;
+        var file = default(NativeBytes);
         try
         {
-            file = File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+            var length = stream.Length;
+            if (length is <= 0 or > int.MaxValue)
+            {
+                problem = "the file is empty or too large";
+                return default;
+            }
+
+            file = new NativeBytes((int)length);
+            stream.ReadExactly(file.Span);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            file.Dispose();
             problem = e.Message;
-            return null;
+            return default;
         }
 
-        problem = TrueTypeCheck.Problem(file);
-        return problem == null ? file : null;
+        problem = TrueTypeCheck.Problem(file.Span);
+        if (problem != null)
+        {
+            file.Dispose();
+            return default;
+        }
+
+        return file;
     }
 
     private void Fail(Rung rung)

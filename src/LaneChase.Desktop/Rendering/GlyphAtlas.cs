@@ -16,7 +16,7 @@ internal static unsafe class GlyphAtlas
     /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
     /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
     /// </summary>
-    public static bool TryLoad(byte[] file, int px, int[] codepoints, out Font font)
+    public static bool TryLoad(ReadOnlySpan<byte> file, int px, int[] codepoints, out Font font)
     {
         font = default;
         var n = codepoints.Length;
@@ -49,11 +49,14 @@ internal static unsafe class GlyphAtlas
             }
         }
 
+        // The packed image goes to the texture and is dropped: native memory, freed at once, not garbage.
         var layout = GlyphPacking.Pack(sizes, Padding);
-        var pixels = new byte[layout.Width * layout.Height * 2];
+        using var packed = new NativeBytes(layout.Width * layout.Height * 2);
+        var pixels = packed.Span;
         for (var k = 0; k < pixels.Length; k += 2)
         {
             pixels[k] = 255;
+            pixels[k + 1] = 0;
         }
 
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
@@ -77,7 +80,7 @@ internal static unsafe class GlyphAtlas
         }
 
         Texture2D texture;
-        fixed (byte* p = pixels)
+        fixed (byte* p = packed.Span)
         {
             var atlas = new Image
             {
