@@ -82,15 +82,18 @@ public sealed class AtlasTexture : IDisposable
         }
 
         var frames = new List<Vector4>();
+        var crops = new List<Vector4>();
         if (table.TryGetValue(name, out var single))
         {
             frames.Add(Uv(single));
+            crops.Add(Crop(single));
         }
         else
         {
             for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
             {
                 frames.Add(Uv(f));
+                crops.Add(Crop(f));
             }
         }
 
@@ -98,9 +101,11 @@ public sealed class AtlasTexture : IDisposable
         if (frames.Count == 1 && table.TryGetValue(name + ".0", out _))
         {
             frames.Clear();
+            crops.Clear();
             for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
             {
                 frames.Add(Uv(f));
+                crops.Add(Crop(f));
             }
         }
 
@@ -110,9 +115,10 @@ public sealed class AtlasTexture : IDisposable
         {
             log.Warn($"picture \"{name}\" is not in the atlas; drawn as a magenta box");
             frames.Add(White);
+            crops.Add(Sprite.WholeQuad);
         }
 
-        sprite = new Sprite(name, frames.ToArray(), known, layer);
+        sprite = new Sprite(name, frames.ToArray(), known, layer, crops.ToArray());
         byName[name] = sprite;
         return sprite;
     }
@@ -155,6 +161,28 @@ public sealed class AtlasTexture : IDisposable
         }
 
         return SpriteLayer.Car;
+    }
+
+    /// <summary>
+    /// The part of the whole picture's quad a packed frame covers. The quad reads the whole picture from the
+    /// first pixel's centre to the last one's, so a packed part from pixel a to pixel b spans
+    /// a / (size - 1) to b / (size - 1) of it: drawn there, every screen pixel reads the texture where the
+    /// whole picture would have had it read, and what is left out was clear.
+    /// </summary>
+    public static Vector4 Crop(AtlasFrame f)
+    {
+        if (!f.Trimmed)
+        {
+            return Sprite.WholeQuad;
+        }
+
+        var w = Math.Max(1, f.FullWidth - 1);
+        var h = Math.Max(1, f.FullHeight - 1);
+        return new Vector4(
+            (float)f.OffsetX / w,
+            (float)f.OffsetY / h,
+            (float)(f.OffsetX + f.Width - 1) / w,
+            (float)(f.OffsetY + f.Height - 1) / h);
     }
 
     private Vector4 Uv(AtlasFrame f)

@@ -22,26 +22,37 @@ public static class QuadWriter
 
     /// <summary>
     /// A picture of width × length centred on a world point, turned by yaw (degrees, nose towards +x when
-    /// positive). The picture's top edge is the nose (+z), its left edge the world's −x side.
+    /// positive). The picture's top edge is the nose (+z), its left edge the world's −x side. Only the part
+    /// <paramref name="crop"/> of that quad is drawn (left, top, right, bottom fractions), where the packed
+    /// pixels of a trimmed picture lie; <see cref="Sprite.WholeQuad"/> draws it all.
     /// </summary>
-    public static void Oriented(Vector3 centre, float width, float length, float yawDegrees, Vector4 uv, Color c)
+    public static void Oriented(Vector3 centre, float width, float length, float yawDegrees, Vector4 uv, Color c, Vector4 crop)
     {
         Written++;
         var r = yawDegrees * (MathF.PI / 180f);
         var cos = MathF.Cos(r);
         var sin = MathF.Sin(r);
-        var hx = width * 0.5f;
-        var hz = length * 0.5f;
 
-        // Local x across and z along, turned as SceneNode turns them.
-        var ax = new Vector2(hx * cos, -hx * sin);
-        var az = new Vector2(hz * sin, hz * cos);
+        // Local x across and z along (fractions of the whole quad from its centre), turned as SceneNode
+        // turns them: the left edge is at -1/2 across, the top edge at +1/2 along.
+        var left = (crop.X - 0.5f) * width;
+        var right = (crop.Z - 0.5f) * width;
+        var top = (0.5f - crop.Y) * length;
+        var bottom = (0.5f - crop.W) * length;
+        var across = new Vector2(cos, -sin);
+        var along = new Vector2(sin, cos);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Corner(centre.X - ax.X + az.X, centre.Y, centre.Z - ax.Y + az.Y, uv.X, uv.Y);
-        Corner(centre.X - ax.X - az.X, centre.Y, centre.Z - ax.Y - az.Y, uv.X, uv.W);
-        Corner(centre.X + ax.X - az.X, centre.Y, centre.Z + ax.Y - az.Y, uv.Z, uv.W);
-        Corner(centre.X + ax.X + az.X, centre.Y, centre.Z + ax.Y + az.Y, uv.Z, uv.Y);
+        Corner(centre, (across * left) + (along * top), uv.X, uv.Y);
+        Corner(centre, (across * left) + (along * bottom), uv.X, uv.W);
+        Corner(centre, (across * right) + (along * bottom), uv.Z, uv.W);
+        Corner(centre, (across * right) + (along * top), uv.Z, uv.Y);
     }
+
+    /// <summary>A whole picture: see the cropping overload.</summary>
+    public static void Oriented(Vector3 centre, float width, float length, float yawDegrees, Vector4 uv, Color c) =>
+        Oriented(centre, width, length, yawDegrees, uv, c, Sprite.WholeQuad);
+
+    private static void Corner(Vector3 centre, Vector2 offset, float u, float v) => Corner(centre.X + offset.X, centre.Y, centre.Z + offset.Y, u, v);
 
     private static void Corner(float worldX, float y, float z, float u, float v)
     {

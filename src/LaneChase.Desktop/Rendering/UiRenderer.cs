@@ -132,15 +132,18 @@ public sealed class UiRenderer
             }
 
             var uv = sprite.Frames[0];
+            var crop = sprite.Crops[0];
             var tw = atlas.Texture.Width;
             var th = atlas.Texture.Height;
             var source = new Rectangle(uv.X * tw, uv.Y * th, (uv.Z - uv.X) * tw, (uv.W - uv.Y) * th);
 
-            // Pictures keep their shape, centred in the rect.
-            var k = MathF.Min(r.Size.X / source.Width, r.Size.Y / source.Height);
-            var size = new Vector2(source.Width * k, source.Height * k);
-            var min = r.Center - (size * 0.5f);
-            commands.Add(new UiDraw(source, new Rectangle(min.X, min.Y, size.X, size.Y), colour));
+            // Pictures keep their shape, centred in the rect: the whole picture's, of which a trimmed one
+            // draws the part it kept.
+            var whole = new Vector2(source.Width / Span(crop.X, crop.Z, source.Width), source.Height / Span(crop.Y, crop.W, source.Height));
+            var k = MathF.Min(r.Size.X / whole.X, r.Size.Y / whole.Y);
+            var size = whole * k;
+            var min = r.Center - (size * 0.5f) + new Vector2(crop.X * size.X, crop.Y * size.Y);
+            commands.Add(new UiDraw(source, new Rectangle(min.X, min.Y, (crop.Z - crop.X) * size.X, (crop.W - crop.Y) * size.Y), colour));
             return;
         }
 
@@ -266,6 +269,9 @@ public sealed class UiRenderer
 
         return widest;
     }
+
+    // The fraction of the whole picture a packed part spans; a part too thin to say stands for the whole.
+    private static float Span(float from, float to, float texels) => to - from > 0 && texels > 0 ? to - from : 1f;
 
     private static float Roundness(Rect r, float radius)
     {

@@ -185,7 +185,8 @@ public sealed class WorldRenderer : IDisposable
 
             var position = node.WorldPosition;
             var size = r.Size * new Vector2(node.LocalScale.X, node.LocalScale.Z);
-            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.FrameAt(progress), sprite.Known ? Color.White : Magenta);
+            var frame = sprite.IndexAt(progress);
+            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.Frames[frame], sprite.Known ? Color.White : Magenta, sprite.Crops[frame]);
             DrawnPictures++;
             if (sprite.Name == PictureNames.Police)
             {

@@ -14,7 +14,8 @@ public static class AtlasCache
     private const string Prefix = "atlas-";
     private const string Suffix = ".bin";
     private const int Magic = 0x5441434C; // "LCAT"
-    private const int Format = 1;
+    // 2: each frame says where its packed part lay in the picture as painted.
+    private const int Format = 2;
 
     public static string Key => typeof(PaintedAtlas).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
@@ -58,7 +59,8 @@ public static class AtlasCache
             var frames = new Dictionary<string, AtlasFrame>(count, StringComparer.Ordinal);
             for (var i = 0; i < count; i++)
             {
-                frames[reader.ReadString()] = new AtlasFrame(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
+                frames[reader.ReadString()] = new AtlasFrame(
+                    reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
             }
 
             var rgba = reader.ReadBytes(width * height * 4);
@@ -97,6 +99,10 @@ public static class AtlasCache
                     writer.Write(f.Y);
                     writer.Write(f.Width);
                     writer.Write(f.Height);
+                    writer.Write(f.OffsetX);
+                    writer.Write(f.OffsetY);
+                    writer.Write(f.FullWidth);
+                    writer.Write(f.FullHeight);
                 }
 
                 writer.Write(atlas.Rgba);
