@@ -39,14 +39,13 @@ public sealed unsafe class FontCache : IDisposable
     public float Measure(ReadOnlySpan<char> text, float size, out Font font, out int count)
     {
         count = ToCodepoints(text);
-        font = For(size, count);
+        var rung = For(size, count);
+        font = rung.Font;
         var scale = size / font.BaseSize;
         var width = 0f;
         for (var i = 0; i < count; i++)
         {
-            var index = Raylib.GetGlyphIndex(font, scratch[i]);
-            var advance = font.Glyphs[index].AdvanceX;
-            width += (advance == 0 ? font.Recs[index].Width : advance) * scale;
+            width += rung.Advance(scratch[i]) * scale;
         }
 
         return width;
@@ -97,7 +96,7 @@ public sealed unsafe class FontCache : IDisposable
         rungs.Clear();
     }
 
-    private Font For(float size, int count)
+    private Rung For(float size, int count)
     {
         var px = MinSize;
         while (px < size && px < MaxSize)
@@ -116,7 +115,7 @@ public sealed unsafe class FontCache : IDisposable
             Load(px, rung);
         }
 
-        return rung.Font;
+        return rung;
     }
 
     private void Load(int px, Rung rung)
@@ -144,6 +143,7 @@ public sealed unsafe class FontCache : IDisposable
         }
 
         rung.Font = font;
+        rung.Forget();
         Window.NativeHeap.Trim();
     }
 
@@ -195,6 +195,7 @@ public sealed unsafe class FontCache : IDisposable
         if (rung.Font.Texture.Id == 0)
         {
             rung.Font = Raylib.GetFontDefault();
+            rung.Forget();
         }
     }
 
@@ -225,8 +226,36 @@ public sealed unsafe class FontCache : IDisposable
 
     private sealed class Rung(bool byClass)
     {
+        // The advance of each character below this is kept once asked: measuring a label every frame then
+        // costs no call into the native library per character.
+        private const int Kept = 256;
+
+        private readonly float[] advances = new float[Kept];
+
         public readonly GlyphSet Glyphs = new(byClass);
         public Font Font;
         public bool Loaded;
+
+        /// <summary>How far a character moves the pen, in pixels of this size's font.</summary>
+        public float Advance(int codepoint)
+        {
+            if ((uint)codepoint < Kept && advances[codepoint] > 0)
+            {
+                return advances[codepoint];
+            }
+
+            var index = Raylib.GetGlyphIndex(Font, codepoint);
+            var advance = Font.Glyphs[index].AdvanceX;
+            var width = advance == 0 ? Font.Recs[index].Width : advance;
+            if ((uint)codepoint < Kept && width > 0)
+            {
+                advances[codepoint] = width;
+            }
+
+            return width;
+        }
+
+        /// <summary>The font changed: its advances are asked afresh.</summary>
+        public void Forget() => Array.Clear(advances);
     }
 }
