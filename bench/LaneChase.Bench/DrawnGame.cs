@@ -33,6 +33,9 @@ internal sealed class DrawnGame : IDisposable
     /// <summary>The screens' drawing commands of the last frame.</summary>
     public UiDrawList Commands => renderer.Screens.Commands;
 
+    /// <summary>Texture batches the screens of the last frame were drawn in.</summary>
+    public int Batches => renderer.Screens.Batches;
+
     /// <summary>A logic frame alone, nothing drawn: the warm-up runs through races faster this way.</summary>
     public void LogicFrame()
     {

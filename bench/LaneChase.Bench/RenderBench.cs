@@ -97,7 +97,7 @@ internal static class RenderBench
                         drawnFrames++;
                         gameTicks[(b * BlockFrames) + k] = t1 - t0;
                         recorded[k].CopyFrom(game.Commands);
-                        batches += TextureRuns(game.Commands, atlas.Texture.Id);
+                        batches += game.Batches;
                     }
 
                     for (var k = 0; k < BlockFrames; k++)
@@ -223,30 +223,5 @@ internal static class RenderBench
         }
 
         return Math.Max(1, sum);
-    }
-
-    // How many runs of one texture the screens' commands make: each is at least one draw call.
-    private static int TextureRuns(UiDrawList commands, uint atlas)
-    {
-        var shapes = Raylib.GetShapesTexture().Id;
-        uint last = 0;
-        var runs = 0;
-        for (var i = 0; i < commands.Count; i++)
-        {
-            ref readonly var d = ref commands[i];
-            var texture = d.Kind switch
-            {
-                UiDrawKind.Picture => atlas,
-                UiDrawKind.Text => d.Font.Texture.Id,
-                _ => shapes,
-            };
-            if (texture != last)
-            {
-                runs++;
-                last = texture;
-            }
-        }
-
-        return runs;
     }
 }

@@ -55,12 +55,16 @@ public sealed class AtlasTexture : IDisposable
         var u = 0.5f;
         var v = (atlas.Height + (WhiteRows * 0.5f)) / height;
         White = new Vector4(u, v, u, v);
+        WhiteTexel = new Rectangle((width * 0.5f) - 0.5f, atlas.Height + (WhiteRows * 0.5f) - 0.5f, 1, 1);
     }
 
     public Texture2D Texture => texture;
 
     /// <summary>Texture coordinates of a plain white texel.</summary>
     public Vector4 White { get; }
+
+    /// <summary>A white texel in the middle of the white strip, in texels: its bilinear neighbours are white too.</summary>
+    public Rectangle WhiteTexel { get; }
 
     public Sprite Get(Picture picture)
     {

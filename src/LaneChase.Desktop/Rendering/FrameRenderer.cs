@@ -23,13 +23,24 @@ public sealed class FrameRenderer : IDisposable
         world = new WorldRenderer(atlas);
         ui = new UiRenderer(atlas, fonts);
         overlays = new Overlays(fonts);
+
+        // Raylib's shapes (panels, gauges, the rain's streaks) come from the atlas's white texel: they are
+        // drawn from the texture the pictures are, so a screen of panels and icons stays in one batch.
+        Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteTexel);
     }
 
     public WorldRenderer World => world;
 
     public UiRenderer Screens => ui;
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        // Raylib's own one-texel texture again, before the atlas goes.
+        Raylib.SetShapesTexture(
+            new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            new Rectangle(0, 0, 1, 1));
+        world.Dispose();
+    }
 
     public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null, bool tooSmall = false)
     {

@@ -21,6 +21,7 @@ public sealed class UiRenderer
     private readonly AtlasTexture atlas;
     private readonly FontCache fonts;
     private readonly UiDrawList commands = new();
+    private readonly UiBatches batches = new();
 
     public UiRenderer(AtlasTexture atlas, FontCache fonts)
     {
@@ -71,37 +72,51 @@ public sealed class UiRenderer
         }
     }
 
-    /// <summary>Draws this frame's commands in order.</summary>
-    public unsafe void Submit()
-    {
-        for (var i = 0; i < commands.Count; i++)
-        {
-            ref readonly var d = ref commands[i];
-            switch (d.Kind)
-            {
-                case UiDrawKind.Rectangle:
-                    Raylib.DrawRectangleRec(d.Rect, d.Colour);
-                    break;
-                case UiDrawKind.Rounded:
-                    Raylib.DrawRectangleRounded(d.Rect, d.Roundness, Segments, d.Colour);
-                    break;
-                case UiDrawKind.RoundedLines:
-                    Raylib.DrawRectangleRoundedLinesEx(d.Rect, d.Roundness, Segments, d.LineWidth, d.Colour);
-                    break;
-                case UiDrawKind.Lines:
-                    Raylib.DrawRectangleLinesEx(d.Rect, d.LineWidth, d.Colour);
-                    break;
-                case UiDrawKind.Picture:
-                    Raylib.DrawTexturePro(atlas.Texture, d.Source, d.Rect, Vector2.Zero, 0, d.Colour);
-                    break;
-                case UiDrawKind.Text:
-                    fixed (int* p = commands.CodepointsOf(d))
-                    {
-                        Raylib.DrawTextCodepoints(d.Font, p, d.Count, new Vector2(d.Rect.X, d.Rect.Y), d.Size, 0, d.Colour);
-                    }
+    /// <summary>Texture batches the last frame's screens were drawn in.</summary>
+    public int Batches => batches.Count;
 
-                    break;
+    /// <summary>Draws this frame's commands, batch by batch (see <see cref="UiBatches"/>).</summary>
+    public void Submit()
+    {
+        batches.Plan(commands, atlas.Texture.Id);
+        for (var b = 0; b < batches.Count; b++)
+        {
+            for (var i = 0; i < commands.Count; i++)
+            {
+                if (batches.BatchOf(i) == b)
+                {
+                    Draw(commands[i]);
+                }
             }
+        }
+    }
+
+    private unsafe void Draw(in UiDraw d)
+    {
+        switch (d.Kind)
+        {
+            case UiDrawKind.Rectangle:
+                Raylib.DrawRectangleRec(d.Rect, d.Colour);
+                break;
+            case UiDrawKind.Rounded:
+                Raylib.DrawRectangleRounded(d.Rect, d.Roundness, Segments, d.Colour);
+                break;
+            case UiDrawKind.RoundedLines:
+                Raylib.DrawRectangleRoundedLinesEx(d.Rect, d.Roundness, Segments, d.LineWidth, d.Colour);
+                break;
+            case UiDrawKind.Lines:
+                Raylib.DrawRectangleLinesEx(d.Rect, d.LineWidth, d.Colour);
+                break;
+            case UiDrawKind.Picture:
+                Raylib.DrawTexturePro(atlas.Texture, d.Source, d.Rect, Vector2.Zero, 0, d.Colour);
+                break;
+            case UiDrawKind.Text:
+                fixed (int* p = commands.CodepointsOf(d))
+                {
+                    Raylib.DrawTextCodepoints(d.Font, p, d.Count, new Vector2(d.Rect.X, d.Rect.Y), d.Size, 0, d.Colour);
+                }
+
+                break;
         }
     }
 
