@@ -93,7 +93,13 @@ internal static class RenderBench
                         var t0 = Stopwatch.GetTimestamp();
                         game.Frame();
                         var t1 = Stopwatch.GetTimestamp();
-                        bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                        var made = GC.GetAllocatedBytesForCurrentThread() - a0;
+                        bytes += made;
+                        if (made > 0 && options.Trace)
+                        {
+                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made}");
+                        }
+
                         drawnFrames++;
                         gameTicks[(b * BlockFrames) + k] = t1 - t0;
                         recorded[k].CopyFrom(game.Commands);
