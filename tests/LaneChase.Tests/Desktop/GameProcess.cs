@@ -18,7 +18,14 @@ internal static class GameProcess
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "LaneChase.dll");
 
     /// <summary>Runs the game with its log and cache folders under <paramref name="home"/>, away from the user's own.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, params string[] args) =>
+        Run(home, timeout, screen: null, heapChecks: false, args);
+
+    /// <summary>
+    /// As <see cref="Run(string, TimeSpan, string[])"/>, on a virtual screen of <paramref name="screen"/> (WxH)
+    /// where one is started, and with glibc's heap checks on, so a heap fault in native code aborts at once.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, string? screen, bool heapChecks, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -28,11 +35,23 @@ internal static class GameProcess
         };
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        if (heapChecks)
+        {
+            start.Environment["GLIBC_TUNABLES"] = "glibc.malloc.check=3";
+            start.Environment["MALLOC_PERTURB_"] = "165";
+        }
+
         var xvfb = HasDisplay() ? null : XvfbRun();
         if (xvfb != null)
         {
             start.FileName = xvfb;
             start.ArgumentList.Add("-a");
+            if (screen != null)
+            {
+                start.ArgumentList.Add("-s");
+                start.ArgumentList.Add($"-screen 0 {screen}x24");
+            }
+
             start.ArgumentList.Add(DotnetHost());
         }
         else

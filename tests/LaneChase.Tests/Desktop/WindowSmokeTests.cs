@@ -44,7 +44,7 @@ public sealed partial class WindowSmokeTests
     private static partial Regex StatusPattern();
 
     /// <summary>Size, number of distinct colours and the largest colour's share of an 8-bit RGB or RGBA PNG.</summary>
-    private static (int Width, int Height, int Distinct, double Share) PngSummary(byte[] png)
+    internal static (int Width, int Height, int Distinct, double Share) PngSummary(byte[] png)
     {
         var width = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16));
         var height = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
