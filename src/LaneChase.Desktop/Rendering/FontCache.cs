@@ -62,6 +62,13 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        long bytes = 0;
+        foreach (var rung in rungs.Values)
+        {
+            bytes += rung.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? 0 : (long)rung.Font.Texture.Width * rung.Font.Texture.Height * 2;
+        }
+
+        log.Info($"fonts: {rungs.Count} sizes loaded, {bytes / 1024} KB of glyph texture");
         foreach (var rung in rungs.Values)
         {
             Raylib.UnloadFont(rung.Font);
@@ -95,8 +102,21 @@ public sealed unsafe class FontCache : IDisposable
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
-        var file = failed ? null : ReadFont();
-        if (file == null || !GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out var font))
+        Font font = default;
+        var loaded = false;
+        if (!failed)
+        {
+            // The file and the packed pixels live outside the managed heap: a font load mid-race then
+            // leaves nothing behind for a collection to walk.
+            using var file = NativeFile.Read(path, out problem);
+            if (file != null)
+            {
+                problem = TrueTypeCheck.Problem(file.Span);
+                loaded = problem == null && GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out font);
+            }
+        }
+
+        if (!loaded)
         {
             Fail(rung);
             return;
@@ -112,24 +132,6 @@ public sealed unsafe class FontCache : IDisposable
 
         rung.Font = font;
         Window.NativeHeap.Trim();
-    }
-
-    // The file is read for each load rather than kept: loads are rare and the font is most of a megabyte.
-    private byte[]? ReadFont()
-    {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-
-        problem = TrueTypeCheck.Problem(file);
-        return problem == null ? file : null;
     }
 
     private void Fail(Rung rung)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LaneChase.Desktop.Rendering;
@@ -16,7 +17,9 @@ internal static unsafe class GlyphAtlas
     /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
     /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
     /// </summary>
-    public static bool TryLoad(byte[] file, int px, int[] codepoints, out Font font)
+    // Runs a few times a game, on the way to a frame: compiled fully at once rather than first as slow code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static bool TryLoad(NativeFile file, int px, int[] codepoints, out Font font)
     {
         font = default;
         var n = codepoints.Length;
@@ -26,10 +29,9 @@ internal static unsafe class GlyphAtlas
         }
 
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, file.Length, px, cps, n, FontType.Default);
+            glyphs = Raylib.LoadFontData(file.Data, file.Length, px, cps, n, FontType.Default);
         }
 
         if (glyphs == null)
@@ -50,8 +52,9 @@ internal static unsafe class GlyphAtlas
         }
 
         var layout = GlyphPacking.Pack(sizes, Padding);
-        var pixels = new byte[layout.Width * layout.Height * 2];
-        for (var k = 0; k < pixels.Length; k += 2)
+        var size = (nuint)layout.Width * (nuint)layout.Height * 2;
+        var pixels = (byte*)NativeMemory.AllocZeroed(size);
+        for (nuint k = 0; k < size; k += 2)
         {
             pixels[k] = 255;
         }
@@ -76,19 +79,16 @@ internal static unsafe class GlyphAtlas
             glyphs[i].Image = default;
         }
 
-        Texture2D texture;
-        fixed (byte* p = pixels)
+        var atlas = new Image
         {
-            var atlas = new Image
-            {
-                Data = p,
-                Width = layout.Width,
-                Height = layout.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib.LoadTextureFromImage(atlas);
-        }
+            Data = pixels,
+            Width = layout.Width,
+            Height = layout.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        NativeMemory.Free(pixels);
 
         if (texture.Id == 0)
         {
