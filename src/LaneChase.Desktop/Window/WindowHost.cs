@@ -31,6 +31,11 @@ public sealed class WindowHost : IScriptHost
     private Task<Art.PaintedAtlas>? painting;
     private Task<IReadOnlyList<SynthClip>>? synthesizing;
 
+    // Going fullscreen or being resized can take the focus away for a moment on some desktops: that is not
+    // the player leaving, so it does not pause the race.
+    private static readonly TimeSpan ReshapeGrace = TimeSpan.FromSeconds(0.5);
+    private long reshaped;
+
     private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
     {
         this.options = options;
@@ -74,10 +79,15 @@ public sealed class WindowHost : IScriptHost
         }
 
         Raylib.SetWindowSize(width, height);
+        reshaped = Stopwatch.GetTimestamp();
         log.Info($"window resized to {width}x{height}");
     }
 
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        reshaped = Stopwatch.GetTimestamp();
+    }
 
     public void Print(string line)
     {
@@ -175,12 +185,17 @@ public sealed class WindowHost : IScriptHost
                 RaylibInputReader.Read(session.Frame);
                 if (session.Frame.Pressed[(int)Key.F11])
                 {
-                    Raylib.ToggleBorderlessWindowed();
+                    ToggleFullscreen();
+                }
+
+                if (Raylib.IsWindowResized())
+                {
+                    reshaped = Stopwatch.GetTimestamp();
                 }
 
                 // Losing the window pauses the race the way the HUD's pause button does.
                 var nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused)
+                if (focused && !nowFocused && Stopwatch.GetElapsedTime(reshaped) > ReshapeGrace)
                 {
                     session.Driver.PressPause();
                 }
