@@ -8,7 +8,7 @@ namespace LaneChase.Engine;
 /// <summary>What the host gives the scene: randomness, input, sound, storage, the log and the platform services.</summary>
 public sealed class EngineServices
 {
-    public IRandomSource Random { get; set; } = new SeededRandom(Environment.TickCount);
+    public IRandomSource Random { get; set; } = new SeededRandom(1);
 
     public InputState Input { get; set; } = new();
 
