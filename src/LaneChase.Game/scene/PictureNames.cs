@@ -104,6 +104,7 @@ public static class PictureNames
     public const string IconTrophy = "icon.trophy";
     public const string IconClock = "icon.clock";
     public const string IconFlag = "icon.flag";
+    public const string IconSpeed = "icon.speed";
     public const string IconCheck = "icon.check";
     public const string IconSwitchOn = "icon.switch.on";
     public const string IconSwitchOff = "icon.switch.off";
