@@ -22,7 +22,9 @@ public static class ArcadeScreenBuilder
     private const float RoadWidth = 84;
     private const float BadgeSize = 150;
     private const float StarSize = 44;
-    private const float PieceSize = 70;
+    private const float PieceSize = 84;
+    private const float PiecesTop = 120;
+    private const float PieceStep = 118;
 
     // Five rows of four levels, the first row at the bottom: the road climbs the page as the levels go up.
     private const int Columns = 4;
@@ -32,6 +34,7 @@ public static class ArcadeScreenBuilder
     private const float ColumnStep = 230;
 
     private static readonly Rgba Asphalt = Rgba.Hex("#3A3D42");
+    private static readonly Rgba Kerb = Rgba.Hex("#E4E6EA");
     private static readonly Rgba LaneMark = Rgba.Hex("#F2F2F2B0");
     private static readonly Rgba LockedBadge = Rgba.Hex("#2C3447");
     private static readonly Rgba LockedEdge = Rgba.Hex("#AEB6C880");
@@ -65,9 +68,9 @@ public static class ArcadeScreenBuilder
     /// <summary>The three scenery sets as the map draws them, in the order of the sets.</summary>
     private static void Themes(UIArcade arcade)
     {
-        arcade.worldThemes.Add(Theme("CITY", "#5E6670F0", "#8A8F96", PictureNames.CityOffice, PictureNames.CityLamp, PictureNames.CityHouse, PictureNames.CityBusStop));
-        arcade.worldThemes.Add(Theme("DESERT", "#B0905CF0", "#D9B779", PictureNames.DesertCactus, PictureNames.DesertRock, PictureNames.DesertMesa, PictureNames.DesertPole, PictureNames.DesertDrift));
-        arcade.worldThemes.Add(Theme("FOREST", "#3F7434F0", "#4F8A3C", PictureNames.ForestPine, PictureNames.ForestTree, PictureNames.ForestLog, PictureNames.ForestFence));
+        arcade.worldThemes.Add(Theme("CITY", "#6E747C", "#8A8F96", PictureNames.CityOffice, PictureNames.CityHouse, PictureNames.CityBusStop, PictureNames.CityHouse));
+        arcade.worldThemes.Add(Theme("DESERT", "#C4A56E", "#D9B779", PictureNames.DesertCactus, PictureNames.DesertRock, PictureNames.DesertMesa, PictureNames.DesertDrift));
+        arcade.worldThemes.Add(Theme("FOREST", "#467E38", "#4F8A3C", PictureNames.ForestPine, PictureNames.ForestTree, PictureNames.ForestLog, PictureNames.ForestPine));
     }
 
     private static UIArcade.WorldTheme Theme(string name, string ground, string verge, params string[] pieces)
@@ -129,7 +132,19 @@ public static class ArcadeScreenBuilder
         return (FirstColumnX + (column * ColumnStep), FirstRowY - (row * RowStep));
     }
 
+    /// <summary>The road in three layers, so the kerb runs round the whole winding road: kerbs, asphalt, lane marks.</summary>
     private static void Road(SceneNode page)
+    {
+        RoadLayer(page, "Kerb", RoadWidth + 16, Kerb, marks: false);
+        RoadLayer(page, "Road", RoadWidth, Asphalt, marks: true);
+        var rows = UIArcade.NodesPerWorld / Columns;
+        var left = FirstColumnX - 110;
+        var right = FirstColumnX + ((Columns - 1) * ColumnStep) + 110;
+        Icon(page, "Start", Centred(left, FirstRowY - 80, 64, 64), PictureNames.IconFlag, ScreensStyle.Text);
+        Icon(page, "Finish", Centred(right, FirstRowY - ((rows - 1) * RowStep) - 80, 64, 64), PictureNames.IconFlag, ScreensStyle.Accent);
+    }
+
+    private static void RoadLayer(SceneNode page, string name, float width, Rgba colour, bool marks)
     {
         var rows = UIArcade.NodesPerWorld / Columns;
         var left = FirstColumnX;
@@ -141,62 +156,67 @@ public static class ArcadeScreenBuilder
             // The first row runs in from the start line, the last one out to the finish.
             var from = row == 0 ? left - 110 : left;
             var to = row == rows - 1 ? right + 110 : right;
-            Band(page, "Road" + ScreenText.Integer(row + 1), from - (RoadWidth / 2), y - (RoadWidth / 2), to - from + RoadWidth, RoadWidth);
-            for (var x = from + 35; x < to - 10; x += 70)
+            Band(page, name, from - (width / 2), y - (width / 2), to - from + width, width, colour);
+            if (marks)
             {
-                Panel(page, "Lane", Anchored(0, 0, x, y - 4, 34, 8), LaneMark, 4);
+                for (var x = from + 35; x < to - 10; x += 70)
+                {
+                    Panel(page, "Lane", Anchored(0, 0, x, y - 4, 34, 8), LaneMark, 4);
+                }
             }
 
-            if (row < rows - 1)
+            if (row == rows - 1)
             {
-                // The bend up to the next row, at the end this row runs to.
-                var bendX = row % 2 == 0 ? right : left;
-                var top = y - RowStep;
-                Band(page, "Bend" + ScreenText.Integer(row + 1), bendX - (RoadWidth / 2), top - (RoadWidth / 2), RoadWidth, RowStep + RoadWidth);
+                continue;
+            }
+
+            // The bend up to the next row, at the end this row runs to.
+            var bendX = row % 2 == 0 ? right : left;
+            var top = y - RowStep;
+            Band(page, name, bendX - (width / 2), top - (width / 2), width, RowStep + width, colour);
+            if (marks)
+            {
                 for (var by = top + 35; by < y - 10; by += 70)
                 {
                     Panel(page, "Lane", Anchored(0, 0, bendX - 4, by, 8, 34), LaneMark, 4);
                 }
             }
         }
-
-        Icon(page, "Start", Centred(left - 110, FirstRowY - 80, 64, 64), PictureNames.IconFlag, ScreensStyle.Text);
-        Icon(page, "Finish", Centred(right + 110, FirstRowY - ((rows - 1) * RowStep) - 80, 64, 64), PictureNames.IconFlag, ScreensStyle.Accent);
     }
 
-    private static void Band(SceneNode page, string name, float x, float y, float width, float height) =>
-        Panel(page, name, Anchored(0, 0, x, y, width, height), Asphalt, RoadWidth / 2);
+    private static void Band(SceneNode page, string name, float x, float y, float width, float height, Rgba colour) =>
+        Panel(page, name, Anchored(0, 0, x, y, width, height), colour, MathF.Min(width, height) / 2);
 
-    /// <summary>Roadside pieces between the rows, between the badges; the theme gives their pictures.</summary>
+    /// <summary>Roadside pieces down both sides of the page, clear of the flags; the theme gives their pictures.</summary>
     private static void Pieces(SceneNode page, UIArcade.WorldPage parts, int world)
     {
         var rows = UIArcade.NodesPerWorld / Columns;
-        for (var gap = 0; gap < rows - 1; gap++)
+        var startY = FirstRowY - 80;
+        var finishY = FirstRowY - ((rows - 1) * RowStep) - 80;
+        var n = 0;
+        for (var y = PiecesTop; y <= PagesHeight - 70; y += PieceStep)
         {
-            var y = FirstRowY - (gap * RowStep) - (RowStep / 2) - 10;
-            for (var c = 0; c < Columns - 1; c++)
+            for (var side = 0; side < 2; side++)
             {
-                // A few slots stay empty, a different few in every world, so the worlds do not look stamped.
-                if ((gap + c + world) % 4 == 0)
+                // Start and finish flags stand in the side strips; the pieces keep out of their way.
+                var flagY = side == 0 ? startY : finishY;
+                if (MathF.Abs(y - flagY) < PieceStep * 0.75f)
                 {
                     continue;
                 }
 
-                var x = FirstColumnX + (c * ColumnStep) + (ColumnStep / 2);
-                var piece = Icon(page, "Piece", Centred(x, y, PieceSize, PieceSize), PictureNames.CityOffice);
-                parts.pieces.Add(piece);
+                // A slot left empty now and then, at other places in every world, so no two look stamped.
+                if ((n++ + world) % 5 == 0)
+                {
+                    continue;
+                }
+
+                var x = side == 0 ? GroundInset + 48 : CanvasScaler.DefaultReferenceWidth - GroundInset - 48;
+                parts.pieces.Add(Icon(page, "Piece", Centred(x, y, PieceSize, PieceSize), PictureNames.CityOffice));
             }
         }
 
-        // And along the page's sides, beside the bends.
-        for (var gap = 0; gap < rows; gap++)
-        {
-            var y = FirstRowY - (gap * RowStep) - 120;
-            var x = gap % 2 == 0 ? GroundInset + 50 : CanvasScaler.DefaultReferenceWidth - GroundInset - 50;
-            parts.pieces.Add(Icon(page, "Piece", Centred(x, y, PieceSize, PieceSize), PictureNames.CityOffice));
-        }
-
-        // Rotate the theme's pictures per world, so the first piece of every world differs.
+        // Start each world's run of pictures at a different one.
         for (var k = 0; k < world % 3; k++)
         {
             parts.pieces.Add(parts.pieces[0]);

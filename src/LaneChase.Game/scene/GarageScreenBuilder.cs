@@ -16,6 +16,7 @@ public static class GarageScreenBuilder
     private const float NameTop = 180;
     private const float PriceTop = 285;
     private const float StageCentre = 640;
+    private const float TableSize = 600;
     private const float CarWidth = 320;
     private const float CarHeight = 500;
     private const float ArrowSize = 150;
@@ -39,13 +40,14 @@ public static class GarageScreenBuilder
     private const float VideoWidth = 360;
     private const float BottomGap = 40;
 
-    private static readonly Rgba Podium = Rgba.Hex("#2C3447F0");
-    private static readonly Rgba PodiumRim = Rgba.Hex("#FFB00066");
-    private static readonly Rgba Spot = Rgba.Hex("#FFFFFF14");
+    private static readonly Rgba Podium = Rgba.Hex("#1E2433E6");
+    private static readonly Rgba PodiumRim = Rgba.Hex("#FFB00080");
+    private static readonly Rgba Spot = Rgba.Hex("#FFFFFF10");
     private static readonly Rgba Unaffordable = Rgba.Hex("#262B38E0");
     private static readonly Rgba BuyShort = Rgba.Hex("#9C7A3A");
     private static readonly Rgba DotOff = Rgba.Hex("#FFFFFF40");
     private static readonly Rgba Cover = Rgba.Hex("#141925F2");
+    private static readonly Rgba Solid = Rgba.Hex("#1E2433");
 
     public static UIGarage Build(SceneNode canvas)
     {
@@ -103,9 +105,16 @@ public static class GarageScreenBuilder
     /// <summary>The podium with every car on it (one shown at a time), the page arrows, the page dots and the paints.</summary>
     private static void Stage(SceneNode root, UIGarage garage)
     {
-        Panel(root, "Spot", Anchored(0.5f, 0, 0, StageCentre - 310, 620, 620), Spot, 310);
-        var podium = Panel(root, "Podium", Anchored(0.5f, 0, 0, StageCentre + 180, 640, 150), Podium, 75).Node;
-        Panel(podium, "PodiumRim", UiRect.Fill(), PodiumRim, 75, outline: true);
+        // A turntable seen from above, as the car is: a dark disc with a lit rim and a ring of studs.
+        var table = Panel(root, "Turntable", Centred(540, StageCentre, TableSize, TableSize), Podium, TableSize / 2).Node;
+        Panel(table, "TurntableRim", UiRect.Fill(), PodiumRim, TableSize / 2, outline: true);
+        Panel(table, "TurntableInner", UiRect.Fill(60), Spot, (TableSize / 2) - 60);
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6;
+            var r = (TableSize / 2) - 30;
+            Panel(table, "Stud", Centred((TableSize / 2) + (MathF.Cos(angle) * r), (TableSize / 2) + (MathF.Sin(angle) * r), 14, 14), PodiumRim, 7);
+        }
 
         for (var car = 1; car <= ManagersBuilder.CarCount; car++)
         {
@@ -178,7 +187,7 @@ public static class GarageScreenBuilder
         garage.disableMaxSpeed = speed.Cover;
         look.upgradeSpeed = speed.Button;
 
-        var gas = FigureRow(root, "Gas", top + RowStep, PictureNames.IconFuel, "FUEL", "km", ScreensStyle.Fuel, garage.OnClickUpgradeGas, look.gasPoints);
+        var gas = FigureRow(root, "Gas", top + RowStep, PictureNames.IconFuel, "FUEL", string.Empty, ScreensStyle.Fuel, garage.OnClickUpgradeGas, look.gasPoints);
         garage.sliderGas = gas.Slider;
         garage.txtGasValue = gas.Value;
         garage.txtGoldUpgradeGas = gas.Cost;
@@ -222,7 +231,7 @@ public static class GarageScreenBuilder
         var cost = Label(button.Node, "Upgrade" + name + "Cost", Anchored(0, 0.5f, 115, 0, 195, 80), "0", ScreensStyle.BodyFont, ScreensStyle.Gold, TextAlign.Left);
 
         // The top point: the button is done, the mark says so.
-        var max = Panel(row, name + "Max", Anchored(1, 0.5f, -15, 0, UpgradeWidth, UpgradeHeight), ScreensStyle.Panel, ScreensStyle.ButtonRadius).Node;
+        var max = Panel(row, name + "Max", Anchored(1, 0.5f, -15, 0, UpgradeWidth, UpgradeHeight), Solid, ScreensStyle.ButtonRadius).Node;
         Panel(max, name + "MaxEdge", UiRect.Fill(), ScreensStyle.Positive, ScreensStyle.ButtonRadius, outline: true);
         Label(max, name + "MaxText", UiRect.Fill(), "MAX", ScreensStyle.BodyFont, ScreensStyle.Positive);
         max.SetActive(false);
@@ -243,7 +252,7 @@ public static class GarageScreenBuilder
         Button(root, "ViewRewardedVideo", Anchored(0.5f, 1, left + (VideoWidth / 2), BottomRow, VideoWidth, BottomHeight), Look.Outlined, garage.OnClickViewRewardedVideo, "FREE GOLD", PictureNames.IconVideo, 40);
         var playX = left + VideoWidth + BottomGap + (PlayWidth / 2);
         garage.btnPlay = Button(root, "Play", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickPlay, "PLAY", PictureNames.IconPlay);
-        garage.btnBuy = Button(root, "Buy", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickBuy, "BUY", PictureNames.IconCoin);
+        garage.btnBuy = Button(root, "Buy", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickBuy, "BUY");
         garage.btnBuy.Node.SetActive(false);
         garage.look.buy = garage.btnBuy.Node.GetBehaviour<ImageControl>();
     }

@@ -96,11 +96,7 @@ public sealed partial class UIArcade : Behaviour
         Turn(1);
     }
 
-    protected override void FirstTick()
-    {
-        Number();
-        OnSetDetailPage();
-    }
+    protected override void FirstTick() => NumberOnce();
 
     protected override void OnShow()
     {
@@ -109,11 +105,10 @@ public sealed partial class UIArcade : Behaviour
             scrollSnap.PageChanged ??= _ => OnSetDetailPage();
         }
 
+        // Numbered as the map first shows, not a frame later: a click in the same frame finds its level.
+        NumberOnce();
+        OnSetDetailPage();
         StartRoutine(WaitAndGoToScreen(ScrollWait.Seconds));
-        if (numbered)
-        {
-            OnSetDetailPage();
-        }
     }
 
     protected override void Tick(float dt)
@@ -158,9 +153,14 @@ public sealed partial class UIArcade : Behaviour
         OnSetDetailPage();
     }
 
-    /// <summary>Every node under the map gets its level from its own name and its world's.</summary>
-    private void Number()
+    /// <summary>Every node under the map gets its level from its own name and its world's, once.</summary>
+    private void NumberOnce()
     {
+        if (numbered)
+        {
+            return;
+        }
+
         var found = new List<UINode>();
         Collect(Node, found);
         var kept = new List<UINode>(found.Count);
@@ -284,8 +284,9 @@ public sealed partial class UIArcade : Behaviour
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
+            // Own flags, not the tree's: the map numbers itself in its show hook, before its children hear it.
             var child = children[i];
-            if (!child.ActiveInTree)
+            if (!child.ActiveSelf)
             {
                 continue;
             }

@@ -100,6 +100,9 @@ public sealed partial class UIGarage : Behaviour
         {
             look.pageDots[i].Color = i + 1 == a ? look.dotOn : look.dotOff;
         }
+
+        // The new car's figures and its Buy or Play at once, not a frame late.
+        Refresh();
     }
 
     public void OnClickBack()
