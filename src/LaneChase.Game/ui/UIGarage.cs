@@ -198,7 +198,8 @@ public sealed partial class UIGarage : Behaviour
 
     protected override void FirstTick()
     {
-        LoadPage(1);
+        // Page 1 at a launch; a page turned in the frame the garage first opened is kept.
+        LoadPage(currentPage);
         SetRange(sliderSpeed, 205);
         SetRange(sliderGas, 5);
         SetRange(sliderNitro, 25);

@@ -40,6 +40,26 @@ public sealed class StatusLineTests
     }
 
     [Fact]
+    public void TheLineEndsWithTheCarTheGaragePageTheWorldTheNextLevelAndTheLastLevelsStars()
+    {
+        var world = TestWorld.Build();
+        world.Scene.Step(1f / 60);
+        var settings = world.Scene.Services.Settings;
+        settings.SetInt("Car2", 1);
+        world.Data.CurrentCarSelect = 23;
+        settings.SetInt("NextLevel", 5);
+        settings.SetInt("Level4", 2);
+        world.Data.ArcadeNode = 45;
+        world.UI.SetState(EUIState.Garage);
+        world.UI.garage!.OnClickNext();
+        world.UI.SetState(EUIState.Arcade);
+        world.Scene.Step(0.2f);
+        world.Data.ArcadeNode = 4;
+
+        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2", StatusLine.For(world), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void APanelLeftOverFromAnEarlierPopupIsNotReportedOnAnotherScreen()
     {
         var world = TestWorld.Build();
