@@ -130,6 +130,16 @@ internal sealed class ScreenPilot
         askedForVideo = false;
         var arcade = game.gameMode == GameManager.EGameMode.Arcade && Mode == GameManager.EGameMode.Arcade;
 
+        // A race of the other mode (someone else pressed Endless): back to the menu, and from there the map.
+        if (Mode == GameManager.EGameMode.Arcade && !arcade)
+        {
+            var menu = scene.FindActiveButton("BackMenu") ?? scene.FindActiveButton("NotNow");
+            if (menu != null)
+            {
+                return menu;
+            }
+        }
+
         // Gold to spend on the car: a result panel's Garage first, then back to the levels from there.
         if (arcade && WantsGarage())
         {

@@ -239,7 +239,6 @@ public static class ArcadeScreenBuilder
 
         var mid = BadgeSize / 2;
         var ring = Panel(badge, "NextRing", Centred(mid, mid, BadgeSize + 44, BadgeSize + 44), ScreensStyle.Positive, (BadgeSize + 44) / 2, outline: true);
-        ring.Node.AddBehaviour(new Pulse());
         Panel(ring.Node, "NextGlow", UiRect.Fill(10), ScreensStyle.Positive.WithAlpha(70), (BadgeSize + 24) / 2);
         node.nextMark = ring.Node;
 
@@ -266,7 +265,7 @@ public static class ArcadeScreenBuilder
         // The padlock hangs on the locked look's corner, and shakes when pressed.
         var padlock = Panel(off, "Lock", Centred(BadgeSize - 14, 14, 64, 64), ScreensStyle.Panel, 32).Node;
         Icon(padlock, "LockIcon", Centred(32, 32, 44, 44), PictureNames.IconLock, ScreensStyle.Text);
-        node.lockShake = padlock.AddBehaviour(new LockShake());
+        node.padlock = padlock.GetBehaviour<UiRect>();
 
         // Until numbered the badge is locked: a name that cannot be read never opens.
         on.SetActive(false);

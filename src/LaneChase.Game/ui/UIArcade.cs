@@ -34,6 +34,9 @@ public sealed partial class UIArcade : Behaviour
     /// <summary>Per scenery set, in the order of the sets, how its worlds look.</summary>
     public List<WorldTheme> worldThemes = new();
 
+    /// <summary>The shaking padlock and the breathing ring of the next level.</summary>
+    public readonly MapMotion motion = new();
+
     private static readonly WaitSeconds ScrollWait = new(0.1f);
     private readonly Action goToScreen;
     private DelayedCall? scroll;
@@ -74,6 +77,7 @@ public sealed partial class UIArcade : Behaviour
         nextDisable?.SetActive(p >= scrollSnap.PageCount - 1);
         WriteWorldStars(p);
         ShowPages(p, scrollSnap.DragOffset != 0);
+        motion.Breathe(NextRing());
     }
 
     public void OnClickBack()
@@ -128,6 +132,26 @@ public sealed partial class UIArcade : Behaviour
         {
             ShowPages(scrollSnap.CurrentPage, !dragShown);
         }
+
+        motion.Tick(dt);
+    }
+
+    protected override void OnHide() => motion.Settle();
+
+    /// <summary>The ring of the next level to play, when it is open and on show.</summary>
+    private ImageControl? NextRing()
+    {
+        var next = DataManager.Instance.GetNextLevel();
+        for (var i = 0; i < nodes.Length; i++)
+        {
+            var mark = nodes[i].nextMark;
+            if (nodes[i].level == next && mark != null && mark.ActiveInTree)
+            {
+                return mark.GetBehaviour<ImageControl>();
+            }
+        }
+
+        return null;
     }
 
     private void Turn(int step)

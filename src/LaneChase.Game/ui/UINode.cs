@@ -31,7 +31,8 @@ public sealed class UINode : Behaviour
     /// <summary>The ring round the level to play next.</summary>
     public SceneNode? nextMark;
 
-    public LockShake? lockShake;
+    /// <summary>The padlock on the locked look, which shakes when the level is pressed.</summary>
+    public UiRect? padlock;
 
     /// <summary>The number's colour on an open badge and on a locked one.</summary>
     public Rgba onTextColor = Rgba.Black;
@@ -98,7 +99,7 @@ public sealed class UINode : Behaviour
         if (!IsUnlocked)
         {
             sound.PlayLocked();
-            lockShake?.Shake();
+            UIManager.Instance.arcade?.motion.Shake(padlock);
             return;
         }
 

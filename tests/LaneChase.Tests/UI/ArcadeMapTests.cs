@@ -138,9 +138,13 @@ public sealed class ArcadeMapTests
         Assert.Equal(0, s.World.Data.ArcadeNode);
         Assert.Equal(mode, s.World.Game.gameMode);
         Assert.Equal(1, s.World.Sound.locked!.PlayCount);
-        Assert.True(locked.lockShake!.IsShaking);
+        var rest = locked.padlock!.Position;
+        Assert.Same(locked.padlock, s.Arcade.motion.Shaking);
+        s.Run(0.1f);
+        Assert.NotEqual(rest, locked.padlock.Position);
         s.Run(1);
-        Assert.False(locked.lockShake.IsShaking);
+        Assert.Null(s.Arcade.motion.Shaking);
+        Assert.Equal(rest, locked.padlock.Position);
     }
 
     [Fact]
@@ -229,7 +233,7 @@ public sealed class ArcadeMapTests
         Assert.True(second.nodeOff!.ActiveSelf);
         s.Click("Node (2)");
         Assert.Equal(EUIState.Arcade, s.UI.state);
-        Assert.True(second.lockShake!.IsShaking);
+        Assert.Same(second.padlock, s.Arcade.motion.Shaking);
 
         // A level without a row at all is locked too.
         Assert.True(Node(s, 1, 9).nodeOff!.ActiveSelf);
