@@ -69,7 +69,7 @@ public sealed class GameSession
         if (!Video.Watching)
         {
             Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
-            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
         }
 
         Scene.Update(dt);
