@@ -68,7 +68,7 @@ public static class ArcadeScreenBuilder
     /// <summary>The three scenery sets as the map draws them, in the order of the sets.</summary>
     private static void Themes(UIArcade arcade)
     {
-        arcade.worldThemes.Add(Theme("CITY", "#6E747C", "#8A8F96", PictureNames.CityOffice, PictureNames.CityHouse, PictureNames.CityBusStop, PictureNames.CityHouse));
+        arcade.worldThemes.Add(Theme("CITY", "#6E747C", "#8A8F96", PictureNames.CityOffice, PictureNames.CityHouse, PictureNames.CityHouse, PictureNames.CityOffice, PictureNames.CityHouse));
         arcade.worldThemes.Add(Theme("DESERT", "#C4A56E", "#D9B779", PictureNames.DesertCactus, PictureNames.DesertRock, PictureNames.DesertMesa, PictureNames.DesertDrift));
         arcade.worldThemes.Add(Theme("FOREST", "#467E38", "#4F8A3C", PictureNames.ForestPine, PictureNames.ForestTree, PictureNames.ForestLog, PictureNames.ForestPine));
     }
