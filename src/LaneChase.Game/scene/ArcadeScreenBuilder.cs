@@ -22,6 +22,7 @@ public static class ArcadeScreenBuilder
     private const float RoadWidth = 84;
     private const float BadgeSize = 150;
     private const float StarSize = 44;
+    private const float StarStep = 52;
     private const float PieceSize = 84;
     private const float PiecesTop = 120;
     private const float PieceStep = 118;
@@ -37,8 +38,6 @@ public static class ArcadeScreenBuilder
     private static readonly Rgba Kerb = Rgba.Hex("#E4E6EA");
     private static readonly Rgba LaneMark = Rgba.Hex("#F2F2F2B0");
     private static readonly Rgba LockedBadge = Rgba.Hex("#2C3447");
-    private static readonly Rgba LockedEdge = Rgba.Hex("#AEB6C880");
-    private static readonly Rgba BadgeInner = Rgba.Hex("#1E243350");
     private static readonly Rgba Cover = Rgba.Hex("#141925D8");
     private static readonly Rgba EmptyStar = Rgba.Hex("#AEB6C870");
 
@@ -159,9 +158,11 @@ public static class ArcadeScreenBuilder
             Band(page, name, from - (width / 2), y - (width / 2), to - from + width, width, colour);
             if (marks)
             {
-                for (var x = from + 35; x < to - 10; x += 70)
+                // Dashes only where the road shows between the badges: the rest lies under them.
+                for (var c = row == 0 ? -1 : 0; c < Columns - 1 || (row == rows - 1 && c < Columns); c++)
                 {
-                    Panel(page, "Lane", Anchored(0, 0, x, y - 4, 34, 8), LaneMark, 4);
+                    var x = FirstColumnX + (c * ColumnStep) + (ColumnStep / 2);
+                    Panel(page, "Lane", Anchored(0, 0, x - 17, y - 4, 34, 8), LaneMark, 4);
                 }
             }
 
@@ -176,10 +177,7 @@ public static class ArcadeScreenBuilder
             Band(page, name, bendX - (width / 2), top - (width / 2), width, RowStep + width, colour);
             if (marks)
             {
-                for (var by = top + 35; by < y - 10; by += 70)
-                {
-                    Panel(page, "Lane", Anchored(0, 0, bendX - 4, by, 8, 34), LaneMark, 4);
-                }
+                Panel(page, "Lane", Anchored(0, 0, bendX - 4, top + (RowStep / 2) - 17, 8, 34), LaneMark, 4);
             }
         }
     }
@@ -225,8 +223,9 @@ public static class ArcadeScreenBuilder
     }
 
     /// <summary>
-    /// A level badge: the pulsing ring of the next level, the open look (an accent disc with its star slots)
-    /// and the locked look (a dark disc with a padlock), the number, and the stars won.
+    /// A level badge: the breathing ring of the next level, the open look (an accent disc with its star
+    /// slots) and the locked look (a dark disc with a padlock), the number, and the stars won. Kept to a few
+    /// parts: the map holds two hundred of them.
     /// </summary>
     private static void Badge(SceneNode page, int n)
     {
@@ -239,21 +238,15 @@ public static class ArcadeScreenBuilder
 
         var mid = BadgeSize / 2;
         var ring = Panel(badge, "NextRing", Centred(mid, mid, BadgeSize + 44, BadgeSize + 44), ScreensStyle.Positive, (BadgeSize + 44) / 2, outline: true);
-        Panel(ring.Node, "NextGlow", UiRect.Fill(10), ScreensStyle.Positive.WithAlpha(70), (BadgeSize + 24) / 2);
         node.nextMark = ring.Node;
 
         var on = Panel(badge, "On", UiRect.Fill(), ScreensStyle.Accent, mid).Node;
-        Panel(on, "OnInner", UiRect.Fill(10), BadgeInner, mid - 10, outline: true);
-        var pill = Panel(on, "StarPill", Centred(mid, BadgeSize + 10, 160, 54), ScreensStyle.Panel, 27).Node;
-        for (var s = 0; s < 3; s++)
-        {
-            Icon(pill, "StarSlot" + ScreenText.Integer(s + 1), Centred(32 + (s * 48), 27, StarSize, StarSize), PictureNames.IconStarEmpty, EmptyStar);
-        }
-
+        // The pill and its empty slots are one part: the slots' picture is drawn over the pill's panel.
+        var pill = Panel(on, "StarPill", Centred(mid, BadgeSize + 10, 3 * StarStep, StarStep), ScreensStyle.Panel, StarStep / 2).Node;
+        pill.AddBehaviour(new ImageControl { Picture = new Picture(PictureNames.IconStarSlots), Color = EmptyStar });
         node.nodeOn = on;
 
         var off = Panel(badge, "Off", UiRect.Fill(), LockedBadge, mid).Node;
-        Panel(off, "OffEdge", UiRect.Fill(), LockedEdge, mid, outline: true);
         node.nodeOff = off;
 
         node.txtLevel = Label(badge, "Number", Centred(mid, mid - 4, BadgeSize - 24, 80), ScreenText.Integer(n), 60, ScreensStyle.TextDim);
@@ -264,7 +257,7 @@ public static class ArcadeScreenBuilder
 
         // The padlock hangs on the locked look's corner, and shakes when pressed.
         var padlock = Panel(off, "Lock", Centred(BadgeSize - 14, 14, 64, 64), ScreensStyle.Panel, 32).Node;
-        Icon(padlock, "LockIcon", Centred(32, 32, 44, 44), PictureNames.IconLock, ScreensStyle.Text);
+        padlock.AddBehaviour(new ImageControl { Picture = new Picture(PictureNames.IconLock), Color = ScreensStyle.Text });
         node.padlock = padlock.GetBehaviour<UiRect>();
 
         // Until numbered the badge is locked: a name that cannot be read never opens.
@@ -274,7 +267,7 @@ public static class ArcadeScreenBuilder
 
     private static SceneNode Star(SceneNode badge, string name, int slot)
     {
-        var star = Icon(badge, name, Centred((BadgeSize / 2) - 48 + (slot * 48), BadgeSize + 10, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
+        var star = Icon(badge, name, Centred((BadgeSize / 2) - StarStep + (slot * StarStep), BadgeSize + 10, StarSize, StarSize), PictureNames.IconStar, ScreensStyle.Gold).Node;
         star.SetActive(false);
         return star;
     }

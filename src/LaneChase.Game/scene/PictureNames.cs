@@ -91,6 +91,9 @@ public static class PictureNames
     public const string IconNitro = "icon.nitro";
     public const string IconStar = "icon.star";
     public const string IconStarEmpty = "icon.star.empty";
+
+    /// <summary>Three empty stars in a row, three cells of two thirds of an icon each.</summary>
+    public const string IconStarSlots = "icon.star.slots";
     public const string IconLock = "icon.lock";
     public const string IconArrowLeft = "icon.arrow.left";
     public const string IconArrowRight = "icon.arrow.right";
