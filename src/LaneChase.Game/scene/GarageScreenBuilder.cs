@@ -16,7 +16,7 @@ public static class GarageScreenBuilder
     private const float NameTop = 180;
     private const float PriceTop = 285;
     private const float StageCentre = 640;
-    private const float TableSize = 600;
+    private const float TableSize = 560;
     private const float CarWidth = 320;
     private const float CarHeight = 500;
     private const float ArrowSize = 150;
