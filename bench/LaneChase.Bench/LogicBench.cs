@@ -109,6 +109,8 @@ internal static class LogicBench
         Figures.Print("warmup_minutes", warmupFrames / 3600.0, "min");
         Figures.Print("simulated_minutes", (warmupFrames + measured) / 3600.0, "min");
         Figures.Print("log_errors", CountErrors(log), "lines");
+
+        ScreenBench.Run(world);
     }
 
     // Every copy a pool holds, live or parked: the trace shows which pool had to make one.

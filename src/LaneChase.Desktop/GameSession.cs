@@ -24,9 +24,18 @@ public sealed class GameSession
 
         // A script drives the game itself: no attract mode under it.
         Attract = autoplay || script == null ? new AttractMode(world.Scene, autoplay) : null;
+
+        // With a script and --autoplay the bot drives the races and the script presses the screens.
+        if (Attract != null && script != null)
+        {
+            Attract.Bot.DrivesOnly = true;
+        }
     }
 
-    /// <summary>The bot: always playing with --autoplay, else the attract mode after a minute idle on the menu.</summary>
+    /// <summary>
+    /// The bot: always playing with --autoplay (only driving under a script), else the attract mode after a
+    /// minute idle on the menu.
+    /// </summary>
     public AttractMode? Attract { get; }
 
     public GameWorld World { get; }
@@ -77,7 +86,7 @@ public sealed class GameSession
                 Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
             }
 
-            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
         }
 
         Scene.Update(dt);

@@ -1,7 +1,7 @@
 namespace LaneChase.Desktop.Audio;
 
 /// <summary>
-/// The game's eleven sounds, made from sines, harmonics and filtered noise at start-up. Every clip is
+/// The game's twelve sounds, made from sines, harmonics and filtered noise at start-up. Every clip is
 /// seeded, so the same sample rate always gives the same samples. Loops are built to join: tones run a
 /// whole number of cycles over the loop and noise is cross-faded from its tail into its head.
 /// </summary>
@@ -32,6 +32,7 @@ public static class SoundSynth
             () => Clip("startCar", sampleRate, false, 0.12f, StartCar(sampleRate)),
             () => Clip("win", sampleRate, false, 0.15f, Win(sampleRate)),
             () => Clip("police", sampleRate, true, 0.12f, Police(sampleRate)),
+            () => Clip("locked", sampleRate, false, 0.14f, Locked(sampleRate)),
         };
         // One after another on the caller's thread: the whole set takes a few tens of milliseconds, done long
         // before the first frame, and every extra worker would keep its stack resident for the game.
@@ -208,6 +209,29 @@ public static class SoundSynth
             var t = i / (float)rate;
             var edge = Math.Min(Math.Min(t / 0.005f, (seconds - t) / 0.03f), 1f);
             o[i] = (MathF.Sin(2 * MathF.PI * freq * t) + (0.12f * MathF.Sin(2 * MathF.PI * freq * 2 * t))) * Math.Max(edge, 0);
+        }
+
+        return o;
+    }
+
+    /// <summary>A locked level: two short low buzzes, the second a step lower, a plain "no".</summary>
+    private static float[] Locked(int rate)
+    {
+        const float Seconds = 0.28f;
+        var n = Samples(rate, Seconds);
+        var o = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)rate;
+            var second = t >= 0.14f;
+            var local = second ? t - 0.14f : t;
+            var freq = second ? 196f : 247f;
+            var edge = Math.Min(Math.Min(local / 0.006f, (0.12f - local) / 0.03f), 1f);
+            var phase = 2 * MathF.PI * freq * t;
+
+            // A square-ish tone from odd harmonics: buzzier than the count-down's clean beep.
+            var tone = MathF.Sin(phase) + (MathF.Sin(3 * phase) / 3) + (MathF.Sin(5 * phase) / 5);
+            o[i] = tone * Math.Max(edge, 0);
         }
 
         return o;

@@ -152,6 +152,13 @@ public sealed class ControlDriver
             dragged = null;
         }
 
+        // The wheel over a page view turns its pages, one a notch: towards the player is onwards.
+        if (frame.Wheel != 0 && dragged == null && (frame.PointerInside || frame.PointerDown) &&
+            layout.PagesAt(frame.Pointer, out _) is { } wheeled)
+        {
+            wheeled.GoToPage(wheeled.CurrentPage + (frame.Wheel < 0 ? 1 : -1));
+        }
+
         if (!frame.PointerDown && pointerWasDown && pointerButton != null)
         {
             // The finger comes up where it last was; a script's touch leaves no pointer behind to ask.

@@ -25,6 +25,9 @@ public sealed class InputFrame
     /// <summary>Gamepad stick across, −1 (left) to 1 (right); 0 without a gamepad.</summary>
     public float StickX;
 
+    /// <summary>Mouse wheel notches this frame: positive turned away from the player (up), negative towards.</summary>
+    public float Wheel;
+
     public void Clear()
     {
         Array.Clear(Held);
@@ -32,6 +35,7 @@ public sealed class InputFrame
         PointerDown = false;
         PointerInside = false;
         StickX = 0;
+        Wheel = 0;
     }
 
     public bool IsHeld(Key key) => Held[(int)key] || Pressed[(int)key];

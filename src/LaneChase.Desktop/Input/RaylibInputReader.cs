@@ -44,6 +44,7 @@ public static class RaylibInputReader
         frame.Pointer = new System.Numerics.Vector2(mouse.X * renderScaleX, mouse.Y * renderScaleY);
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         frame.PointerInside = Raylib.IsCursorOnScreen();
+        frame.Wheel = Raylib.GetMouseWheelMove();
 
         if (Raylib.IsGamepadAvailable(Pad))
         {

@@ -6,7 +6,7 @@ using LaneChase.Engine.Input;
 namespace LaneChase.Desktop.Scripting;
 
 /// <summary>
-/// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c>, <c>hold KEY S</c>,
+/// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c> (the rest of the line), <c>hold KEY S</c>,
 /// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>,
 /// <c>resize WxH</c>, <c>fullscreen</c>.
 /// Blank lines and lines starting with # are skipped; a bad line is logged and skipped.
@@ -68,13 +68,14 @@ public static class ScriptParser
                 command = new ScriptCommand(ScriptVerb.Wait, number, Seconds: wait);
                 break;
             case "click":
-                if (words.Length != 2)
+                if (words.Length < 2)
                 {
-                    error = "click wants one button name";
+                    error = "click wants a button name";
                     return false;
                 }
 
-                command = new ScriptCommand(ScriptVerb.Click, number, Name: words[1]);
+                // The name is the rest of the line, spaces and all: "click Node (7)".
+                command = new ScriptCommand(ScriptVerb.Click, number, Name: line[words[0].Length..].Trim());
                 break;
             case "hold":
                 if (words.Length != 3 || !Enum.TryParse<Key>(words[1], ignoreCase: true, out var key) ||

@@ -12,6 +12,7 @@ namespace LaneChase.Game.Data;
 public sealed class DataManager : Singleton<DataManager>
 {
     private const int LastLevel = 200;
+    private const int DefaultCarSelect = 11;
 
     private int mapID;
     private int gold;
@@ -19,7 +20,7 @@ public sealed class DataManager : Singleton<DataManager>
     private int rateStar;
     private int countRoundToRace;
     private int countRoundToFullScreenAd;
-    private int currentCarSelect = 11;
+    private int currentCarSelect = DefaultCarSelect;
     private float bestTimeEndless;
     private float moveSpeedScale = 0.8f;
 
@@ -83,7 +84,7 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    /// <summary>Car id × 10 + paint. Stored, but every run starts from car 1 in paint 1.</summary>
+    /// <summary>Car id × 10 + paint; read back once the car table is known (<see cref="LoadDataOfCar"/>).</summary>
     public int CurrentCarSelect
     {
         get => currentCarSelect = Services.Settings.GetInt("CurrentCarSelect", currentCarSelect);
@@ -121,7 +122,7 @@ public sealed class DataManager : Singleton<DataManager>
         set => countRoundToRace = value;
     }
 
-    /// <summary>From the field: the stored selection is never read back.</summary>
+    /// <summary>From the field, which holds the stored selection once the cars are loaded.</summary>
     public int CarID => currentCarSelect / 10;
 
     /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
@@ -160,36 +161,50 @@ public sealed class DataManager : Singleton<DataManager>
     public List<CarDefine> DataOfCarDefine => dataOfCarDefine;
 
     /// <summary>
-    /// Records a won arcade level. A level before the next one changes nothing, so replaying a passed level
-    /// never raises its stars; the last level can be replayed for more.
+    /// Records a won arcade level: a level past the next one is still locked and records nothing (a win there
+    /// would skip levels), the next one opens the level after it, and a replay keeps the better star count.
     /// </summary>
     public void FinishLevel(int level, int star)
     {
         var settings = Services.Settings;
         var next = settings.GetInt("NextLevel", 1);
-        var key = LevelKey(level);
-        var old = settings.GetInt(key, 0);
-        if (level < next)
+        if (level < 1 || level > next)
         {
             return;
         }
 
-        settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
-        settings.SetInt(key, Math.Max(old, star));
+        var key = LevelKey(level);
+        var old = settings.GetInt(key, 0);
+        if (level == next)
+        {
+            settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
+        }
+
+        if (star > old)
+        {
+            settings.SetInt(key, star);
+        }
     }
 
     public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
 
     public int GetNextLevel() => Services.Settings.GetInt("NextLevel", 1);
 
-    /// <summary>Gold equal to the price is enough; too little opens the not-enough-gold popup.</summary>
+    /// <summary>
+    /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
+    /// costs nothing and changes nothing, so a refused purchase can never take a car away.
+    /// </summary>
     public bool BuyCar(int _carID, int _gold)
     {
+        if (GetCarUnlock(_carID))
+        {
+            return true;
+        }
+
         if (Gold < _gold)
         {
             UIManager.Instance.SetState(EUIState.Popup);
             UIManager.Instance.popup?.ShowNotEnoughGoldPopup(_gold);
-            Services.Settings.SetInt(CarKey(_carID), 0);
             return false;
         }
 
@@ -242,6 +257,8 @@ public sealed class DataManager : Singleton<DataManager>
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }
+
+        ReadBackCarSelect();
     }
 
     public void LoadDataOfMap()
@@ -259,6 +276,38 @@ public sealed class DataManager : Singleton<DataManager>
             var map = new MapModel();
             map.LoadData(rows[r], Services.Log);
             dataOfMap.Add(map);
+            if (map.Level > 0 && !map.CanRace)
+            {
+                // The race clock is clamped between 0 and the level's time: it needs a time, and a goal to reach.
+                Services.Log.Error(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0} level {1}: a time of {2} s and a length of {3} m cannot be raced; the level stays locked",
+                    table.Name,
+                    map.Level,
+                    map.Time,
+                    map.Length));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The player's car and paint from the store: a car that is not in the table or not owned, or a paint
+    /// outside 1 to 3, falls back to car 1 in paint 1, and the store says so too: every later read agrees.
+    /// </summary>
+    private void ReadBackCarSelect()
+    {
+        var stored = Services.Settings.GetInt("CurrentCarSelect", DefaultCarSelect);
+        var car = stored / 10;
+        var paint = stored % 10;
+        currentCarSelect = DefaultCarSelect;
+        if (car >= 1 && car <= dataOfCar.Count && paint >= 1 && paint <= 3 && GetCarUnlock(car))
+        {
+            currentCarSelect = stored;
+        }
+        else if (stored != DefaultCarSelect)
+        {
+            Services.Log.Warn("The stored car " + stored.ToString(CultureInfo.InvariantCulture) + " is not a car the player owns; car 1 in paint 1 is selected");
+            CurrentCarSelect = DefaultCarSelect;
         }
     }
 

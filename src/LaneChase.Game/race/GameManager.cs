@@ -219,9 +219,12 @@ public sealed class GameManager : Singleton<GameManager>
                 if (gameState == EGameState.Playing)
                 {
                     var car = maincharacter!;
-                    remainArcadeTime = Math.Clamp(remainArcadeTime - dt, 0, intervalArcadeTime);
+                    remainArcadeTime = Math.Clamp(remainArcadeTime - dt, 0, MathF.Max(0, intervalArcadeTime));
                     if (remainArcadeTime == 0)
                     {
+                        // A second chance refuels the car but gives no time back: it would be lost again on
+                        // its first frame, so a race lost on time goes straight to the lose panel.
+                        car.live = 1;
                         gameState = EGameState.GameOver;
                         GameOver(false);
                     }

@@ -58,10 +58,6 @@ public static class HudScreenBuilder
         hud.btnSoundOff = Button(bar, "Sound", SoundSlot(), Look.Round, hud.OnClickSound, icon: PictureNames.IconSoundOff).Node;
         hud.btnSoundOff.SetActive(false);
 
-        // The mode switches restart the count-down in the other mode; kept small on the right verge.
-        Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 50, 190, 70), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
-        Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 135, 190, 70), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
-
         // The track runs along the foot of the bar, the flag at the goal end.
         hud.track = Gauge(root, "Track", Anchored(0.5f, 0, -30, BarHeight + 8, 920, 22), ScreensStyle.Positive);
         Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 60, 0, 50, 50), PictureNames.IconFlag);

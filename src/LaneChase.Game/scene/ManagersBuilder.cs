@@ -52,6 +52,7 @@ public static class ManagersBuilder
         sound.startCar = Source(node, "startCar", false);
         sound.win = Source(node, "win", false);
         sound.police = Source(node, "police", true);
+        sound.locked = Source(node, "locked", false);
 
         // Voices now rather than at the first play: the police siren first sounds minutes into a race.
         sound.PrepareVoices();

@@ -3,7 +3,10 @@ using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Services;
 
-/// <summary>The game's eleven sound players, one start per sound and a stop for the four that last.</summary>
+/// <summary>
+/// The game's sound players, one start per sound and a stop for the four that last: the eleven of the race
+/// and its screens, and the refusal of a locked level.
+/// </summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
     public SoundSource? button;
@@ -17,6 +20,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     public SoundSource? startCar;
     public SoundSource? win;
     public SoundSource? police;
+    public SoundSource? locked;
 
     public void PlayButton() => button?.Play();
 
@@ -34,6 +38,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         startCar?.Prepare();
         win?.Prepare();
         police?.Prepare();
+        locked?.Prepare();
     }
 
     public void PlayCarCrash() => carCrash?.Play();
@@ -55,6 +60,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void PlayWin() => win?.Play();
 
     public void PlayPolice() => police?.Play();
+
+    /// <summary>A level node that is still locked says no.</summary>
+    public void PlayLocked() => locked?.Play();
 
     public void StopCarSkid() => carSkid?.Stop();
 
@@ -93,6 +101,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         SetVolume(startCar, volume);
         SetVolume(win, volume);
         SetVolume(police, volume);
+        SetVolume(locked, volume);
     }
 
     /// <summary>The vibration button: a confirming buzz only when switched on.</summary>

@@ -21,10 +21,11 @@ public sealed class SoundSynthTests
         { "startCar", false },
         { "win", false },
         { "police", true },
+        { "locked", false },
     };
 
     [Fact]
-    public void ThereAreExactlyTheElevenSounds()
+    public void ThereAreExactlyTheTwelveSounds()
     {
         var names = new List<string>();
         foreach (var c in Clips)

@@ -212,6 +212,37 @@ public sealed class ControlDriverTests
         Assert.Equal(0, pages.DragOffset);
     }
 
+    [Theory]
+    [InlineData(-1f, 2)]
+    [InlineData(-3f, 2)]
+    [InlineData(1f, 0)]
+    public void TheWheelOverAPageViewTurnsOnePageANotch(float wheel, int page)
+    {
+        var session = Session();
+        var canvas = session.Scene.CreateNode("Probe canvas");
+        canvas.AddBehaviour(new CanvasScaler());
+        var node = session.Scene.CreateNode("Pages", canvas);
+        node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(1080, 800)));
+        var pages = node.AddBehaviour(new PageSnapView { PageCount = 3 });
+        pages.GoToPage(1);
+        Pointer(session, new Vector2(300, 200), down: false);
+
+        session.Frame.Clear();
+        session.Frame.Pointer = new Vector2(300, 200);
+        session.Frame.PointerInside = true;
+        session.Frame.Wheel = wheel;
+        Step(session);
+        Assert.Equal(page, pages.CurrentPage);
+
+        // Beside the view the wheel turns nothing.
+        session.Frame.Clear();
+        session.Frame.Pointer = new Vector2(300, 900);
+        session.Frame.PointerInside = true;
+        session.Frame.Wheel = wheel;
+        Step(session);
+        Assert.Equal(page, pages.CurrentPage);
+    }
+
     private static GameSession Session()
     {
         var session = new GameSession(TestWorld.Build(), null);

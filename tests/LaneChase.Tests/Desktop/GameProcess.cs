@@ -45,7 +45,10 @@ internal static class GameProcess
         if (xvfb != null)
         {
             start.FileName = xvfb;
-            start.ArgumentList.Add("-a");
+
+            // xvfb-run -a picks a free display by looking, so two games started at once can pick the same one.
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (screen != null)
             {
                 start.ArgumentList.Add("-s");
@@ -75,6 +78,21 @@ internal static class GameProcess
         }
 
         return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    // Each test run takes its displays from its own range, one at a time, skipping any a server holds.
+    private static int nextDisplay = 200 + (Environment.ProcessId % 700 * 8);
+
+    private static int FreeDisplay()
+    {
+        while (true)
+        {
+            var n = Interlocked.Increment(ref nextDisplay);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return n;
+            }
+        }
     }
 
     private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

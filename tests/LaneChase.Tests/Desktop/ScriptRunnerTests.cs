@@ -69,6 +69,19 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void ClickTakesTheRestOfTheLineSoANodeOfTheWorldOnShowIsPressed()
+    {
+        var (session, host) = Run("click Race\nclick Arcade\nclick Next\nclick Node (7)\nstatus");
+        session.Scene.Services.Settings.SetInt("NextLevel", 27);
+
+        Frame(session);
+        Frame(session);
+
+        Assert.Equal(27, session.World.Data.ArcadeNode);
+        Assert.Contains(" level=27 panel=info car=11 page=1 world=2 next=27 stars=0", host.Printed[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TouchPressesWhatLiesUnderTheReferencePointAndReleasesOverIt()
     {
         var (session, _) = Run("touch 100 100 0.5\nwait 1");

@@ -39,8 +39,14 @@ internal sealed class ScreenWorld
 
     public UIPopup Popup => World.UI.popup!;
 
+    public UIGarage Garage => World.UI.garage!;
+
+    public UIArcade Arcade => World.UI.arcade!;
+
+    public MemoryLog Log => (MemoryLog)World.Scene.Services.Log;
+
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null)
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
@@ -56,6 +62,16 @@ internal sealed class ScreenWorld
         if (gameTable != null)
         {
             world.Data.gameConfig = new TextResource("game.csv", gameTable);
+        }
+
+        if (carTable != null)
+        {
+            world.Data.carConfig = new TextResource("cars.csv", carTable);
+        }
+
+        if (mapTable != null)
+        {
+            world.Data.mapConfig = new TextResource("maps.csv", mapTable);
         }
 
         var screens = new ScreenWorld(world, sound, links, store);
@@ -102,6 +118,15 @@ internal sealed class ScreenWorld
         Assert.Equal("firstLose", Popup.shownPanel);
         Click("NoVideo");
         Assert.Equal("lose", Popup.shownPanel);
+    }
+
+    /// <summary>A key pressed for one frame, as the window hands it over, then the frame runs.</summary>
+    public void Press(LaneChase.Engine.Input.Key key)
+    {
+        var input = World.Scene.Services.Input;
+        input.Press(key);
+        Run(Dt);
+        input.ClearPresses();
     }
 
     /// <summary>Whether a panel's card is on show: the layer active and its card active.</summary>
