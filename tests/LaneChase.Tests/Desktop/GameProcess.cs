@@ -27,6 +27,22 @@ internal static class GameProcess
     /// </summary>
     public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, string? screen, bool heapChecks, params string[] args)
     {
+        // A virtual display can be taken between the look for a free one and the server's start (another
+        // test run on the machine): that is no fault of the game's, so it gets another display.
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = RunOnce(home, timeout, screen, heapChecks, args);
+            var noDisplay = result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
+                result.Errors.Contains("no display", StringComparison.Ordinal) || result.Errors.Contains("Failed to open display", StringComparison.Ordinal));
+            if (!noDisplay || attempt == 3 || HasDisplay())
+            {
+                return result;
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output, string Errors) RunOnce(string home, TimeSpan timeout, string? screen, bool heapChecks, string[] args)
+    {
         var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
