@@ -17,8 +17,6 @@ internal static unsafe class GlyphAtlas
     /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
     /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
     /// </summary>
-    // Runs a few times a game, on the way to a frame: compiled fully at once rather than first as slow code.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static bool TryLoad(NativeFile file, int px, int[] codepoints, out Font font)
     {
         font = default;

@@ -68,7 +68,6 @@ public static class TrueTypeCheck
     private static readonly uint[] Required = [0x636D6170, 0x68656164, 0x68686561, 0x686D7478, 0x6C6F6361, 0x676C7966, 0x6D617870];
     private static readonly int[] MinLength = [4, 54, 36, 4, 4, 0, 6];
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static string? CheckOutlines(ReadOnlySpan<byte> file, ReadOnlySpan<(int Offset, int Length)> t)
     {
         var head = file.Slice(t[1].Offset, t[1].Length);
