@@ -79,7 +79,7 @@ public sealed class CarModel
 
     public int SpeedPoint
     {
-        get => speedPoint = Store?.GetInt(speedPointKey, speedPoint) ?? speedPoint;
+        get => speedPoint = ProgressRange.Points(Store?.GetInt(speedPointKey, speedPoint) ?? speedPoint);
         set
         {
             speedPoint = value;
@@ -89,7 +89,7 @@ public sealed class CarModel
 
     public int GasPoint
     {
-        get => gasPoint = Store?.GetInt(gasPointKey, gasPoint) ?? gasPoint;
+        get => gasPoint = ProgressRange.Points(Store?.GetInt(gasPointKey, gasPoint) ?? gasPoint);
         set
         {
             gasPoint = value;
@@ -99,7 +99,7 @@ public sealed class CarModel
 
     public int NitroPoint
     {
-        get => nitroPoint = Store?.GetInt(nitroPointKey, nitroPoint) ?? nitroPoint;
+        get => nitroPoint = ProgressRange.Points(Store?.GetInt(nitroPointKey, nitroPoint) ?? nitroPoint);
         set
         {
             nitroPoint = value;

@@ -11,7 +11,7 @@ namespace LaneChase.Game.Data;
 /// </summary>
 public sealed class DataManager : Singleton<DataManager>
 {
-    private const int LastLevel = 200;
+    private const int LastLevel = ProgressRange.LastLevel;
 
     private int mapID;
     private int gold;
@@ -42,18 +42,18 @@ public sealed class DataManager : Singleton<DataManager>
 
     public int Gold
     {
-        get => gold = Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold);
+        get => gold = ProgressRange.Gold(Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold));
         set
         {
-            gold = value;
-            Services.Settings.SetInt("GoldOfUser", value);
+            gold = ProgressRange.Gold(value);
+            Services.Settings.SetInt("GoldOfUser", gold);
         }
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
-        get => arcadeNode = Services.Settings.GetInt("CurrentArcadeNode", arcadeNode);
+        get => arcadeNode = ProgressRange.ArcadeNode(Services.Settings.GetInt("CurrentArcadeNode", arcadeNode));
         set
         {
             arcadeNode = value;
@@ -75,7 +75,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
-        get => bestTimeEndless = Services.Settings.GetFloat("BestTimeEndless", 0);
+        get => bestTimeEndless = ProgressRange.Time(Services.Settings.GetFloat("BestTimeEndless", 0));
         set
         {
             bestTimeEndless = value;
@@ -166,9 +166,9 @@ public sealed class DataManager : Singleton<DataManager>
     public void FinishLevel(int level, int star)
     {
         var settings = Services.Settings;
-        var next = settings.GetInt("NextLevel", 1);
+        var next = GetNextLevel();
         var key = LevelKey(level);
-        var old = settings.GetInt(key, 0);
+        var old = GetStarOfNode(level);
         if (level < next)
         {
             return;
@@ -178,9 +178,9 @@ public sealed class DataManager : Singleton<DataManager>
         settings.SetInt(key, Math.Max(old, star));
     }
 
-    public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
+    public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => Services.Settings.GetInt("NextLevel", 1);
+    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt("NextLevel", 1));
 
     /// <summary>Gold equal to the price is enough; too little opens the not-enough-gold popup.</summary>
     public bool BuyCar(int _carID, int _gold)
