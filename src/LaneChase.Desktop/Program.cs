@@ -6,11 +6,10 @@ namespace LaneChase.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        var root = CommandLine.Build(Launch);
-        return root.Parse(args).Invoke();
-    }
+    /// <summary>Exit code of a start that cannot go on: no display, or the data folder taken by another copy.</summary>
+    public const int ExitCannotStart = 1;
+
+    public static int Main(string[] args) => CommandLine.Invoke(args, Launch, Console.Error);
 
     private static int Launch(GameOptions options)
     {
@@ -21,7 +20,20 @@ public static class Program
         try
         {
             log.Info($"Lane Chase {Version} seed {seed}");
-            using var store = new SettingsStore(folders.Data, log);
+
+            // Asked before anything opens: without a display the windowing library crashes natively.
+            if (!options.Headless && !DisplayCheck.HasDisplay())
+            {
+                log.Error(DisplayCheck.NoDisplay);
+                return ExitCannotStart;
+            }
+
+            using var progress = ProgressStartup.Open(folders.Data, options.Headless, log);
+            if (progress.Store is not { } store)
+            {
+                return ExitCannotStart;
+            }
+
             if (options.ResetProgress)
             {
                 store.DeleteAll();
@@ -33,6 +45,7 @@ public static class Program
                 Random = new SeededRandom(seed),
                 Log = log,
                 Settings = store,
+                Notice = progress.Notice,
             };
             return options.Headless
                 ? HeadlessHost.Run(options, services)
