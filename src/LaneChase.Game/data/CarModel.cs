@@ -109,6 +109,9 @@ public sealed class CarModel
 
     private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;
 
+    /// <summary>Whether the row gave the car its figures: a car without them cannot race.</summary>
+    internal bool IsUsable => minSpeeds.Count > 0 && gases.Count > 0 && nitros.Count > 0 && turnSpeeds.Count > 0;
+
     public bool CanUpgradeSpeed() => SpeedPoint != minSpeeds.Count - 1;
 
     public bool CanUpgradeGas() => GasPoint != gases.Count - 1;
@@ -139,10 +142,29 @@ public sealed class CarModel
                 continue;
             }
 
-            var ok = i <= 5 ? ConfigText.TryParseInt(cells[i], out _) : ConfigText.TryParseFloat(cells[i], out _);
+            bool ok;
+            bool sensible;
+            if (i <= 5)
+            {
+                ok = ConfigText.TryParseInt(cells[i], out var whole);
+                sensible = whole >= 0;
+            }
+            else
+            {
+                ok = ConfigText.TryParseFloat(cells[i], out var number);
+                sensible = number > 0;
+            }
+
             if (!ok)
             {
                 ConfigText.LogNotANumber(log, table, id, i, cells[i]);
+                return;
+            }
+
+            // A car without fuel ends every race at the start as a win; a negative speed drives backwards.
+            if (!sensible)
+            {
+                ConfigText.LogOutOfSense(log, table, id, i, cells[i], i <= 5 ? "must be 0 or more" : "must be above 0");
                 return;
             }
         }

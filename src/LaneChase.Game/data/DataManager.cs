@@ -216,13 +216,16 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfGame = new GameModel();
         var table = gameConfig ??= TextResource.Load(Services.ContentFolder, "game.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
-        if (rows.Length < 2)
+        if (rows.Length >= 2 && dataOfGame.LoadData(rows[1], Services.Log, table.Name))
         {
-            Services.Log.Error(table.Name + " has no data row; the game keeps its default tuning");
             return;
         }
 
-        dataOfGame.LoadData(rows[1], Services.Log, table.Name);
+        // The record's own defaults are no game (almost ten million gold to start): play the shipped tuning.
+        dataOfGame = new GameModel();
+        dataOfGame.LoadData(GameModel.ShippedRow, Services.Log, table.Name);
+        Services.Log.Warn(table.Name + (rows.Length < 2 ? " has no data row" : " has no usable data row") +
+            "; the game plays its shipped tuning (" + GameModel.ShippedRow + ")");
     }
 
     /// <summary>A car's id is its row number, so an empty row leaves a gap in the ids.</summary>

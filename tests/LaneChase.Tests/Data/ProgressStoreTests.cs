@@ -57,12 +57,12 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_rejected_game_row_gives_the_built_in_gold()
+    public void A_rejected_game_row_gives_the_shipped_gold_not_millions()
     {
-        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500,20");
+        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500000,20");
         scene.Data.LoadDataOfGame();
 
-        Assert.Equal(9999999, scene.Data.Gold);
+        Assert.Equal(500, scene.Data.Gold);
         Assert.False(scene.Store.HasKey("GoldOfUser"));
     }
 

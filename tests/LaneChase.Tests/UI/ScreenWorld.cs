@@ -40,7 +40,7 @@ internal sealed class ScreenWorld
     public UIPopup Popup => World.UI.popup!;
 
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null)
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? carTable = null, string? notice = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
@@ -52,10 +52,16 @@ internal sealed class ScreenWorld
             Settings = store,
             Sound = sound,
             Links = links,
+            Notice = notice,
         });
         if (gameTable != null)
         {
             world.Data.gameConfig = new TextResource("game.csv", gameTable);
+        }
+
+        if (carTable != null)
+        {
+            world.Data.carConfig = new TextResource("cars.csv", carTable);
         }
 
         var screens = new ScreenWorld(world, sound, links, store);
