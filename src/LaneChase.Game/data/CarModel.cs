@@ -35,6 +35,7 @@ public sealed class CarModel
     private readonly string gasPointKey;
     private readonly string nitroPointKey;
     private readonly ISettingsStore? settings;
+    private readonly EngineServices? services;
 
     /// <summary>
     /// A car with empty figures. Without a store of its own it uses the live scene's; with neither, the points
@@ -49,6 +50,10 @@ public sealed class CarModel
         gasPointKey = "Car" + number + "_GasPoint";
         nitroPointKey = "Car" + number + "_NitroPoint";
     }
+
+    /// <summary>A car of a scene: its points live in whatever store the scene has at the time (a demo's scratch one).</summary>
+    internal CarModel(int id, EngineServices services)
+        : this(id) => this.services = services;
 
     /// <summary>The car's row number in the car table (first data row = 1).</summary>
     public int Id => id;
@@ -107,7 +112,14 @@ public sealed class CarModel
         }
     }
 
-    private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;
+    /// <summary>The cached points as they stand, without asking the store.</summary>
+    internal (int Speed, int Gas, int Nitro) CachedPoints
+    {
+        get => (speedPoint, gasPoint, nitroPoint);
+        set => (speedPoint, gasPoint, nitroPoint) = value;
+    }
+
+    private ISettingsStore? Store => settings ?? services?.Settings ?? Scene.Current?.Services.Settings;
 
     /// <summary>Whether the row gave the car its figures: a car without them cannot race.</summary>
     internal bool IsUsable => minSpeeds.Count > 0 && gases.Count > 0 && nitros.Count > 0 && turnSpeeds.Count > 0;

@@ -201,6 +201,31 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Car 1 is always owned.</summary>
     public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
 
+    /// <summary>
+    /// The in-memory copies of the progress and the run's own values, so the attract mode can leave the game
+    /// exactly as the player had it: a demo's gold, stars or upgrades must not linger in a copy.
+    /// </summary>
+    internal MemoryCopy KeepMemory()
+    {
+        var points = new (int, int, int)[dataOfCar.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = dataOfCar[i].CachedPoints;
+        }
+
+        return new MemoryCopy(mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless, points);
+    }
+
+    internal void PutBackMemory(MemoryCopy copy)
+    {
+        (mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless) =
+            (copy.MapID, copy.Gold, copy.ArcadeNode, copy.RateStar, copy.CountRoundToRace, copy.CountRoundToFullScreenAd, copy.CurrentCarSelect, copy.BestTimeEndless);
+        for (var i = 0; i < copy.CarPoints.Length && i < dataOfCar.Count; i++)
+        {
+            dataOfCar[i].CachedPoints = copy.CarPoints[i];
+        }
+    }
+
     public void Init() => LoadData();
 
     public void LoadData()
@@ -241,7 +266,7 @@ public sealed class DataManager : Singleton<DataManager>
                 continue;
             }
 
-            var car = new CarModel(r, Services.Settings);
+            var car = new CarModel(r, Services);
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }
@@ -285,6 +310,9 @@ public sealed class DataManager : Singleton<DataManager>
 
         return key;
     }
+
+    internal sealed record MemoryCopy(int MapID, int Gold, int ArcadeNode, int RateStar, int CountRoundToRace,
+        int CountRoundToFullScreenAd, int CurrentCarSelect, float BestTimeEndless, (int Speed, int Gas, int Nitro)[] CarPoints);
 
     /// <summary>One car drawn in its three paints.</summary>
     public sealed class CarDefine
