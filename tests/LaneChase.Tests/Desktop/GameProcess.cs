@@ -58,6 +58,26 @@ internal static class GameProcess
         return (process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Starts the game headless in the background, its output readable, its log and cache under <paramref name="home"/>.</summary>
+    public static Process Start(string home, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
+        start.ArgumentList.Add(GameDll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        return Process.Start(start)!;
+    }
+
     /// <summary>Runs the game as it is, no virtual display added, with <paramref name="environment"/> set (a null value unsets).</summary>
     public static (int ExitCode, string Output, string Errors) RunPlain(string home, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {

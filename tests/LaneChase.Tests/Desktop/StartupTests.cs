@@ -21,8 +21,8 @@ public sealed class StartupTests : IDisposable
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var (exit, _, errors) = GameProcess.RunPlain(home.Path, environment, Timeout, "--frames", "5", "--mute", "--data-dir", home.Combine("data"));
 
-        Assert.True(exit == Program.ExitCannotStart, $"exit {exit}\n{errors}");
-        Assert.Contains("error: " + DisplayCheck.NoDisplay, errors, StringComparison.Ordinal);
+        Assert.True(exit == 1, $"exit {exit}\n{errors}");
+        Assert.Contains("error: no display: run under a desktop session, or with --headless", errors, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class StartupTests : IDisposable
         var data = home.Combine("data");
         var (exit, output, errors) = GameProcess.RunPlain(home.Path, new Dictionary<string, string?>(), Timeout, "--headless", "--autoplay", option, value, "--data-dir", data);
 
-        Assert.Equal(CommandLine.ExitUsage, exit);
+        Assert.Equal(2, exit);
         Assert.Equal(string.Empty, output);
         Assert.StartsWith("error: " + option, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
         Assert.False(Directory.Exists(data), "the game started anyway");
@@ -44,20 +44,27 @@ public sealed class StartupTests : IDisposable
     public void A_second_copy_on_the_same_data_folder_exits_under_headless_and_writes_nothing()
     {
         var data = home.Combine("data");
-        using (var store = new SettingsStore(data, new MemoryLog()))
+        var script = home.Combine("long.txt");
+        File.WriteAllText(script, "status\nwait 80000\n");
+
+        // The first copy holds the folder while it waits through its script.
+        using var first = GameProcess.Start(home.Path, "--headless", "--script", script, "--data-dir", data);
+        try
         {
-            store.SetInt("GoldOfUser", 500);
+            Assert.StartsWith("status ", first.StandardOutput.ReadLine() ?? string.Empty, StringComparison.Ordinal);
+            var before = File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName));
+
+            var (exit, _, errors) = GameProcess.RunPlain(home.Path, new Dictionary<string, string?>(), Timeout, "--headless", "--autoplay", "--frames", "60000", "--data-dir", data);
+
+            Assert.True(exit == 1, $"exit {exit}\n{errors}");
+            Assert.Contains("Lane Chase is already running with this data folder", errors, StringComparison.Ordinal);
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName)));
         }
-
-        using var first = DataFolderLock.Take(data);
-        Assert.False(first.HeldElsewhere);
-        var before = File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName));
-
-        var (exit, _, errors) = GameProcess.RunPlain(home.Path, new Dictionary<string, string?>(), Timeout, "--headless", "--autoplay", "--frames", "20000", "--data-dir", data);
-
-        Assert.True(exit == Program.ExitCannotStart, $"exit {exit}\n{errors}");
-        Assert.Contains(ProgressStartup.AlreadyRunning, errors, StringComparison.Ordinal);
-        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName)));
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
     }
 
     [Fact]

@@ -169,7 +169,7 @@ public sealed class AttractModeTests
             Frame(session, down: false);
         }
 
-        Assert.True(session.Attract!.IsDemo);
+        Assert.True(session.Attract!.IsPlaying);
         Assert.Equal(EUIState.Game, session.World.UI.state);
 
         // A press and release right where the menu's Race button comes back.
@@ -182,7 +182,7 @@ public sealed class AttractModeTests
         Frame(session, down: false, race);
         Frame(session, down: false, race);
 
-        Assert.False(session.Attract.IsDemo);
+        Assert.False(session.Attract.IsPlaying);
         Assert.Equal(EUIState.Menu, session.World.UI.state);
         Assert.Equal(0, store.WriteCount);
 

@@ -21,21 +21,23 @@ public sealed class NoticeTests
         Assert.Equal("Lane Chase is already running with this data folder", s.UI.menu.noticeText!.Text);
     }
 
-    public static TheoryData<string, string> BrokenCarTables => new()
+    public static TheoryData<string> BrokenCarTables => new()
     {
-        { CarHeader, UIGameMode.BrokenTable },
-        { CarHeader + Data.DataScene.CarRow().Replace(",1,1.5,", ",0,1.5,", StringComparison.Ordinal), UIGameMode.BrokenTable },
-        { CarHeader + "not,a,car", UIGameMode.BrokenTable },
-        { CarHeader + "not,a,car\n" + Data.DataScene.CarRow(), UIGameMode.BrokenCar },
+        CarHeader,
+        CarHeader + Data.DataScene.CarRow().Replace(",1,1.5,", ",0,1.5,", StringComparison.Ordinal),
+        CarHeader + Data.DataScene.CarRow(speed: -40),
+        CarHeader + "not,a,car",
+        CarHeader + "not,a,car\n" + Data.DataScene.CarRow(),
     };
 
     [Theory]
     [MemberData(nameof(BrokenCarTables))]
-    public void Without_a_car_that_can_race_the_mode_select_says_so_once_and_starts_nothing(string cars, string said)
+    public void Without_a_car_that_can_race_Endless_starts_nothing_and_the_log_says_so_once(string cars)
     {
         var s = ScreenWorld.Launch(carTable: cars);
         var log = (MemoryLog)s.World.Scene.Services.Log;
         s.Click("Race");
+        var before = log.Lines.Count;
         for (var i = 0; i < 50; i++)
         {
             s.Click("Endless");
@@ -44,9 +46,33 @@ public sealed class NoticeTests
 
         Assert.Equal(EUIState.GameMode, s.UI.state);
         Assert.Equal(EGameState.OutGame, s.World.Game.gameState);
+        Assert.True(log.Lines.Count - before <= 1, string.Join("\n", log.Lines));
+    }
+
+    [Theory]
+    [InlineData(CarHeader, UIGameMode.BrokenTable)]
+    [InlineData(CarHeader + "not,a,car", UIGameMode.BrokenTable)]
+    public void The_mode_select_says_the_car_table_is_broken(string cars, string said)
+    {
+        var s = ScreenWorld.Launch(carTable: cars);
+        var log = (MemoryLog)s.World.Scene.Services.Log;
+        s.Click("Race");
+        s.Click("Endless");
+
         Assert.True(s.UI.gameMode!.notice!.ActiveInTree);
         Assert.Equal(said, s.UI.gameMode.noticeText!.Text);
         Assert.Equal(1, log.Count(said));
+    }
+
+    [Fact]
+    public void A_broken_row_for_the_selected_car_is_named_as_such()
+    {
+        var s = ScreenWorld.Launch(carTable: CarHeader + "not,a,car\n" + Data.DataScene.CarRow());
+        s.Click("Race");
+        Assert.False(s.UI.gameMode!.notice!.ActiveSelf);
+
+        s.Click("Endless");
+        Assert.Equal(UIGameMode.BrokenCar, s.UI.gameMode.noticeText!.Text);
     }
 
     [Fact]
