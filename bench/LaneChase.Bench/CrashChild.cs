@@ -4,7 +4,7 @@ using System.Globalization;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// One run of the real game, headless with the bot, printing its status every second of game time, that the
+/// One run of the real game, headless with the bot, printing its status every two seconds of game time, that the
 /// crash trials kill: it notes when the game first spoke, when its first frame ran and the last stored gold
 /// a status line showed (a status line prints gold only after the write that made it returned).
 /// </summary>

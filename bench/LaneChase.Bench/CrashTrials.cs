@@ -18,8 +18,9 @@ internal static class CrashTrials
     // and its first pages are being made.
     private const double StartWindowMs = 25;
 
-    // Longer than any trial runs: a status line for each second of game time.
-    private const int StatusSeconds = 50000;
+    // Longer than any trial runs (headless, the game plays over a thousand times faster than real time):
+    // a status line every two seconds of game time for about four days of it.
+    private const int StatusLines = 160000;
 
     public static int Run(BenchOptions options)
     {
@@ -186,9 +187,9 @@ internal static class CrashTrials
     {
         var text = new StringBuilder();
         text.Append("status\n");
-        for (var i = 0; i < StatusSeconds; i++)
+        for (var i = 0; i < StatusLines; i++)
         {
-            text.Append("wait 1\nstatus\n");
+            text.Append("wait 2\nstatus\n");
         }
 
         return text.ToString();
