@@ -13,7 +13,7 @@ public static partial class CommandLine
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the progress store (default: the user's data folder)." };
         var seed = new Option<string?>("--seed") { Description = "Seed of the random source, for repeatable runs." };
-        var size = new Option<string?>("--size") { Description = "Window size as WxH (default 540x960)." };
+        var size = new Option<string?>("--size") { Description = "Window size as WxH, 240x240 to 7680x4320 (default 540x960)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
         var mute = new Option<bool>("--mute") { Description = "No sound." };
         var frames = new Option<string?>("--frames") { Description = "Quit after this many frames." };

@@ -37,7 +37,9 @@ public static class Program
             if (options.ResetProgress)
             {
                 store.DeleteAll();
-                log.Info("progress reset: every stored value is back at its default");
+                log.Info(store.IsPersistent
+                    ? "progress reset: every stored value is back at its default"
+                    : "progress reset for this run only: the store takes no writes, so what it holds stays");
             }
 
             var services = new EngineServices
