@@ -65,7 +65,7 @@ internal static class ProgressFile
                     return null;
                 }
 
-                if (!MoveAside(path, "no connection could open it: " + look.Refusal, log))
+                if (!MoveAside(path, "no connection could open it: " + look.Refusal, log, carried: true))
                 {
                     return null;
                 }
@@ -78,7 +78,7 @@ internal static class ProgressFile
             else if (look.Problem != null)
             {
                 values.Clear();
-                if (!MoveAside(path, look.Problem, log))
+                if (!MoveAside(path, look.Problem, log, carried: false))
                 {
                     return null;
                 }
@@ -101,7 +101,7 @@ internal static class ProgressFile
         // The folder takes new files but this one refuses writes (its own permissions or its journal's):
         // move it aside and keep its values in a fresh store rather than lose every later result.
         if (failure!.SqliteErrorCode is SqliteReadOnly or SqliteCannotOpen or SqlitePermission && !isNew &&
-            TakesWrites(folder) && MoveAside(path, "it refuses writes: " + failure.Message, log))
+            TakesWrites(folder) && MoveAside(path, "it refuses writes: " + failure.Message, log, carried: true))
         {
             c = TryOpenForWrites(path, isNew: true, values, out failure);
             if (c != null)
@@ -434,7 +434,7 @@ internal static class ProgressFile
         }
     }
 
-    private static bool MoveAside(string path, string reason, ILog log)
+    private static bool MoveAside(string path, string reason, ILog log, bool carried)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
@@ -467,8 +467,8 @@ internal static class ProgressFile
             return false;
         }
 
-        log.Error("progress store: " + path + " was unreadable (" + reason + "); moved it aside to " + aside +
-            " and started a fresh store");
+        log.Error("progress store: " + path + " could not be used (" + reason + "); moved it aside to " + aside +
+            (carried ? " and started a fresh store with the values it held" : " and started a fresh store"));
         return true;
     }
 
