@@ -11,7 +11,7 @@ namespace LaneChase.Game.Data;
 /// </summary>
 public sealed class DataManager : Singleton<DataManager>
 {
-    private const int LastLevel = 200;
+    private const int LastLevel = ProgressRange.LastLevel;
     private const int DefaultCarSelect = 11;
 
     private int mapID;
@@ -43,18 +43,18 @@ public sealed class DataManager : Singleton<DataManager>
 
     public int Gold
     {
-        get => gold = Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold);
+        get => gold = ProgressRange.Gold(Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold));
         set
         {
-            gold = value;
-            Services.Settings.SetInt("GoldOfUser", value);
+            gold = ProgressRange.Gold(value);
+            Services.Settings.SetInt("GoldOfUser", gold);
         }
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
-        get => arcadeNode = Services.Settings.GetInt("CurrentArcadeNode", arcadeNode);
+        get => arcadeNode = ProgressRange.ArcadeNode(Services.Settings.GetInt("CurrentArcadeNode", arcadeNode));
         set
         {
             arcadeNode = value;
@@ -76,7 +76,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
-        get => bestTimeEndless = Services.Settings.GetFloat("BestTimeEndless", 0);
+        get => bestTimeEndless = ProgressRange.Time(Services.Settings.GetFloat("BestTimeEndless", 0));
         set
         {
             bestTimeEndless = value;
@@ -167,14 +167,14 @@ public sealed class DataManager : Singleton<DataManager>
     public void FinishLevel(int level, int star)
     {
         var settings = Services.Settings;
-        var next = settings.GetInt("NextLevel", 1);
+        var next = GetNextLevel();
         if (level < 1 || level > next)
         {
             return;
         }
 
         var key = LevelKey(level);
-        var old = settings.GetInt(key, 0);
+        var old = GetStarOfNode(level);
         if (level == next)
         {
             settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
@@ -186,9 +186,9 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
+    public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => Services.Settings.GetInt("NextLevel", 1);
+    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt("NextLevel", 1));
 
     /// <summary>
     /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
@@ -216,6 +216,31 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Car 1 is always owned.</summary>
     public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
 
+    /// <summary>
+    /// The in-memory copies of the progress and the run's own values, so the attract mode can leave the game
+    /// exactly as the player had it: a demo's gold, stars or upgrades must not linger in a copy.
+    /// </summary>
+    internal MemoryCopy KeepMemory()
+    {
+        var points = new (int, int, int)[dataOfCar.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = dataOfCar[i].CachedPoints;
+        }
+
+        return new MemoryCopy(mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless, points);
+    }
+
+    internal void PutBackMemory(MemoryCopy copy)
+    {
+        (mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless) =
+            (copy.MapID, copy.Gold, copy.ArcadeNode, copy.RateStar, copy.CountRoundToRace, copy.CountRoundToFullScreenAd, copy.CurrentCarSelect, copy.BestTimeEndless);
+        for (var i = 0; i < copy.CarPoints.Length && i < dataOfCar.Count; i++)
+        {
+            dataOfCar[i].CachedPoints = copy.CarPoints[i];
+        }
+    }
+
     public void Init() => LoadData();
 
     public void LoadData()
@@ -231,13 +256,16 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfGame = new GameModel();
         var table = gameConfig ??= TextResource.Load(Services.ContentFolder, "game.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
-        if (rows.Length < 2)
+        if (rows.Length >= 2 && dataOfGame.LoadData(rows[1], Services.Log, table.Name))
         {
-            Services.Log.Error(table.Name + " has no data row; the game keeps its default tuning");
             return;
         }
 
-        dataOfGame.LoadData(rows[1], Services.Log, table.Name);
+        // The record's own defaults are no game (almost ten million gold to start): play the shipped tuning.
+        dataOfGame = new GameModel();
+        dataOfGame.LoadData(GameModel.ShippedRow, Services.Log, table.Name);
+        Services.Log.Warn(table.Name + (rows.Length < 2 ? " has no data row" : " has no usable data row") +
+            "; the game plays its shipped tuning (" + GameModel.ShippedRow + ")");
     }
 
     /// <summary>A car's id is its row number, so an empty row leaves a gap in the ids.</summary>
@@ -253,7 +281,7 @@ public sealed class DataManager : Singleton<DataManager>
                 continue;
             }
 
-            var car = new CarModel(r, Services.Settings);
+            var car = new CarModel(r, Services);
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }
@@ -331,6 +359,9 @@ public sealed class DataManager : Singleton<DataManager>
 
         return key;
     }
+
+    internal sealed record MemoryCopy(int MapID, int Gold, int ArcadeNode, int RateStar, int CountRoundToRace,
+        int CountRoundToFullScreenAd, int CurrentCarSelect, float BestTimeEndless, (int Speed, int Gas, int Nitro)[] CarPoints);
 
     /// <summary>One car drawn in its three paints.</summary>
     public sealed class CarDefine
