@@ -206,7 +206,8 @@ public sealed class WindowHost : IScriptHost
 
                 drawTime += dt;
                 jolt.Tick(dt);
-                renderer.World.Jolt = jolt.Offset;
+                // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
+                renderer.World.Jolt = world.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
                 Raylib.BeginDrawing();
                 DrawCurrent();
                 Raylib.EndDrawing();

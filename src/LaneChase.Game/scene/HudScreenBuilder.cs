@@ -72,6 +72,7 @@ public static class HudScreenBuilder
         corner.Pivot = new System.Numerics.Vector2(0, 0);
         var layer = Node(root, "ReadoutsLayer", corner);
         layer.AddBehaviour(ControlScaler());
+        layer = PlayerScale(layer, "ReadoutsScale", corner.Pivot);
         var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
@@ -105,6 +106,16 @@ public static class HudScreenBuilder
         rect.Pivot = corner;
         var node = Node(root, name, rect);
         node.AddBehaviour(ControlScaler());
+        return PlayerScale(node, name + "Scale", corner);
+    }
+
+    /// <summary>A layer inside a cluster that takes the player's interface scale about the same corner.</summary>
+    private static SceneNode PlayerScale(SceneNode cluster, string name, System.Numerics.Vector2 corner)
+    {
+        var rect = UiRect.Fill();
+        rect.Pivot = corner;
+        var node = Node(cluster, name, rect);
+        node.AddBehaviour<InterfaceScaler>();
         return node;
     }
 

@@ -41,7 +41,7 @@ public sealed class ScriptParserTests
     [InlineData("wait -1")]
     [InlineData("wait NaN")]
     [InlineData("click")]
-    [InlineData("hold Q 1")]
+    [InlineData("hold F12 1")]
     [InlineData("hold 3 1")]
     [InlineData("hold Left")]
     [InlineData("touch 10 20")]
