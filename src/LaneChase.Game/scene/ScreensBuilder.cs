@@ -22,6 +22,7 @@ public static class ScreensBuilder
 
         // Before the screens, so a key it acts on is used up before their own keys see it.
         var focus = canvas.AddBehaviour(new FocusNavigator { ui = ui });
+        MomentBuilder.Watch(canvas);
         ui.menu = MenuScreenBuilder.Build(canvas);
         ui.gameMode = GameModeScreenBuilder.Build(canvas);
         ui.garage = GarageScreenBuilder.Build(canvas);
