@@ -253,6 +253,10 @@ public static class GarageScreenBuilder
         var playX = left + VideoWidth + BottomGap + (PlayWidth / 2);
         garage.btnPlay = Button(root, "Play", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickPlay, "PLAY", PictureNames.IconPlay);
         garage.btnBuy = Button(root, "Buy", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickBuy, "BUY");
+
+        // The keyboard's and the pad's focus comes to the garage on Play (or Buy), as Enter does.
+        garage.btnPlay.Node.AddBehaviour<FocusDefault>();
+        garage.btnBuy.Node.AddBehaviour<FocusDefault>();
         garage.btnBuy.Node.SetActive(false);
         garage.look.buy = garage.btnBuy.Node.GetBehaviour<ImageControl>();
     }
