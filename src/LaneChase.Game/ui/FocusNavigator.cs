@@ -44,19 +44,6 @@ public sealed class FocusNavigator : Behaviour
         }
 
         lastTouches = input.TouchCount;
-        var screen = ScreenRoot(ui);
-        if (screen != lastScreen)
-        {
-            lastScreen = screen;
-            focused = null;
-        }
-
-        Collect(screen);
-        if (focused != null && !candidates.Contains(focused))
-        {
-            focused = null;
-        }
-
         var race = ui.state == EUIState.Game;
         var pages = ui.state is EUIState.Garage or EUIState.Arcade;
         var shift = input.IsHeld(Key.Shift);
@@ -68,6 +55,27 @@ public sealed class FocusNavigator : Behaviour
         var left = !race && !pages && (input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft));
         var right = !race && !pages && (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight));
         var confirm = input.WasPressed(Key.Enter) || (!race && input.WasPressed(Key.PadA));
+        var screen = ScreenRoot(ui);
+        var moved = next || previous || up || down || left || right;
+        var stale = shown && !race && (focused == null || !focused.IsActive);
+        if (screen == lastScreen && !moved && !(shown && confirm) && !stale)
+        {
+            // Nothing asked of the focus this frame: no walk over the screen (a race frame costs nothing here).
+            PlaceRing();
+            return;
+        }
+
+        if (screen != lastScreen)
+        {
+            lastScreen = screen;
+            focused = null;
+        }
+
+        Collect(screen);
+        if (focused != null && !candidates.Contains(focused))
+        {
+            focused = null;
+        }
 
         if (next || previous || up || down || left || right)
         {
