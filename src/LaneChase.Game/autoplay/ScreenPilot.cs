@@ -107,6 +107,8 @@ internal sealed class ScreenPilot
                 return game.gameState == GameManager.EGameState.Pause ? scene.FindActiveButton("Resume") : null;
             case EUIState.Popup:
                 return PanelButton(scene, game, dt);
+            case EUIState.Settings:
+                return scene.FindActiveButton("Back");
             default:
                 return null;
         }
