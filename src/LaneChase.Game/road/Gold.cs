@@ -19,6 +19,7 @@ public class Gold : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGold);
         car.Gold += Value;
+        Race.ReplayManager.Live?.Coin();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

@@ -19,7 +19,9 @@ public static class GameScene
         car.mainCamera = rig;
         var director = RoadBuilder.BuildDirector(scene);
         SceneryBuilder.Build(scene);
+        var replays = ReplaysBuilder.Build(scene, out var ghost);
         var ui = ScreensBuilder.Build(scene);
+        ReplayScreensBuilder.Build(ui, replays, ghost);
 
         game.maincharacter = car;
         game.componentManager = director;
@@ -35,6 +37,7 @@ public static class GameScene
             Director = director,
             CameraRig = rig,
             Camera = camera,
+            Replays = replays,
         };
     }
 }

@@ -29,6 +29,8 @@ public sealed class GameWorld
 
     public required Camera Camera { get; init; }
 
+    public required ReplayManager Replays { get; init; }
+
     /// <summary>Runs frames of a fixed length without drawing.</summary>
     public void Run(int frames, float dt)
     {

@@ -1,0 +1,59 @@
+using LaneChase.Game.Autoplay;
+using LaneChase.Game.Race;
+using LaneChase.Game.Scenes;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Replay;
+
+/// <summary>Races the bot in a test world until races have reached their result panels, keeping each as a file.</summary>
+internal sealed class ReplayProbe
+{
+    public const float Dt = 1f / 60f;
+
+    public ReplayProbe(int seed, GameManager.EGameMode mode = GameManager.EGameMode.Endless)
+    {
+        World = TestWorld.Build(seed);
+        Bot = new AutoPlayer(World.Scene, mode);
+    }
+
+    public GameWorld World { get; }
+
+    public AutoPlayer Bot { get; }
+
+    public List<byte[]> Races { get; } = new();
+
+    /// <summary>
+    /// Plays until <paramref name="races"/> races have finished. The bot drives for <paramref name="driveSeconds"/>
+    /// of each race and then lets go, so that even a bot that never loses meets the traffic.
+    /// </summary>
+    public void Play(int races, float driveSeconds, int maxMinutes = 30)
+    {
+        var replays = World.Replays;
+        var wasFinished = false;
+        for (var frame = 0; frame < maxMinutes * 3600 && Races.Count < races; frame++)
+        {
+            var raced = World.Game.gameMode == GameManager.EGameMode.Arcade
+                ? World.Game.intervalArcadeTime - World.Game.remainArcadeTime
+                : World.Game.passEndlessTime;
+            var hands = World.Game.gameState != GameManager.EGameState.Playing || raced < driveSeconds;
+            if (hands)
+            {
+                Bot.BeforeFrame(Dt);
+            }
+            else
+            {
+                Bot.Release();
+            }
+
+            World.Scene.Step(Dt);
+            World.Scene.Services.Input.ClearPresses();
+            var finished = replays.Recorder.HasFinished && World.UI.state == EUIState.Popup;
+            if (finished && !wasFinished)
+            {
+                Races.Add(replays.LastRaceFile()!);
+            }
+
+            wasFinished = finished;
+        }
+    }
+}
