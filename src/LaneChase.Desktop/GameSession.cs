@@ -53,10 +53,19 @@ public sealed class GameSession
 
     public long Frames { get; private set; }
 
+    private bool sceneUpdated;
+    private bool quit;
+
     /// <summary>The rewarded video on show, if one was asked for.</summary>
     public RewardedVideoStandIn Video { get; } = new();
 
-    public bool QuitRequested => Script != null && Script.QuitRequested;
+    public bool QuitRequested => quit || (Script != null && Script.QuitRequested);
+
+    /// <summary>What the run ends with: 1 when a replay asked for on the command line could not be played.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>A recorded race to play once the tables are read (--replay).</summary>
+    public Game.Race.RaceRecording? PendingReplay { get; set; }
 
     /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
     public bool TooSmall { get; private set; }
@@ -78,6 +87,12 @@ public sealed class GameSession
 
         TooSmall = tooSmall;
 
+        var player = World.Replays.Player;
+        if (tooSmall && player.IsPlaying)
+        {
+            player.Paused = true;
+        }
+
         // The advert covers the screen: nothing under it takes a press until it is over.
         if (!Video.Watching)
         {
@@ -86,20 +101,56 @@ public sealed class GameSession
                 Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
             }
 
-            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            // A replay drives itself: no bot and no attract mode meanwhile.
+            if (!player.IsPlaying)
+            {
+                Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            }
         }
 
-        Scene.Update(dt);
+        // A replay runs the recorded frames, each a whole scene frame, as many as this frame's time covers.
+        sceneUpdated = !player.IsPlaying;
+        if (sceneUpdated)
+        {
+            Scene.Update(dt);
+            StartPendingReplay();
+        }
+        else
+        {
+            player.Advance(dt);
+        }
 
         // Lay out again so the frame is drawn as the update left it.
         Layout.Build(Scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>The first frame has read the tables: a replay asked for can be checked against them and started.</summary>
+    private void StartPendingReplay()
+    {
+        var race = PendingReplay;
+        if (race == null)
+        {
+            return;
+        }
+
+        PendingReplay = null;
+        if (!World.Replays.Play(race, out var problem))
+        {
+            Scene.Services.Log.Error("replay refused: " + problem);
+            ExitCode = 1;
+            quit = true;
+        }
     }
 
     /// <summary>After drawing: the script's capture, end-of-frame routines, presses used up.</summary>
     public void EndFrame()
     {
         Script?.AfterDraw();
-        Scene.EndOfFrame();
+        if (sceneUpdated)
+        {
+            Scene.EndOfFrame();
+        }
+
         Scene.Services.Input.ClearPresses();
         Frames++;
     }

@@ -39,7 +39,29 @@ public static class Program
                 Random = new SeededRandom(seed),
                 Log = log,
                 Settings = store,
+                Files = new FileShelf(Path.Combine(folders.Data, "replays"), log),
             };
+            if (options.Date is { } today)
+            {
+                services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+            }
+
+            if (options.VerifyReplay != null)
+            {
+                return ReplayCommands.Verify(options.VerifyReplay, services.ContentFolder, Console.Out, log);
+            }
+
+            if (options.Replay != null)
+            {
+                var race = ReplayCommands.Load(options.Replay, log);
+                if (race == null)
+                {
+                    return 1;
+                }
+
+                options = options with { ReplayRace = race };
+            }
+
             return options.Headless
                 ? HeadlessHost.Run(options, services)
                 : Window.WindowHost.Run(options, services, folders.Cache);

@@ -77,8 +77,9 @@ public static class ReplayScreensBuilder
             replay.controls.Add(hud.btnResume);
         }
 
-        var mark = Panel(overlay, "ReplayMark", Anchored(0.5f, 0, 0, 215, 560, 90), ScreensStyle.Negative.WithAlpha(220), 45).Node;
-        replay.txtState = Label(mark, "ReplayState", UiRect.Fill(), "REPLAY", ScreensStyle.BodyFont, ScreensStyle.Text);
+                // On the right, under the top bar: the speed and distance plate has the left.
+        var mark = Panel(overlay, "ReplayMark", Anchored(1, 0, -20, 200, 420, 90), ScreensStyle.Negative.WithAlpha(220), 45).Node;
+        replay.txtState = Label(mark, "ReplayState", UiRect.Fill(), "REPLAY", 40, ScreensStyle.Text);
 
         var bar = Panel(overlay, "ReplayBar", new UiRect
         {

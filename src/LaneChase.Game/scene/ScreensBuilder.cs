@@ -25,6 +25,7 @@ public static class ScreensBuilder
         ui.game = HudScreenBuilder.Build(canvas);
         ui.popup = PopupScreenBuilder.Build(canvas);
         ui.arcade = ArcadeScreenBuilder.Build(canvas);
+        ui.stats = StatsScreenBuilder.Build(canvas);
         ui.SetState(ui.state);
         return ui;
     }
