@@ -35,6 +35,9 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     {
         recorder = new RaceRecorder(random);
         player = new ReplayPlayer(random);
+
+        // The saver's buffers and thread are made with the scene, not at the first race end.
+        _ = ReplaySaver.Shared;
     }
 
     /// <summary>The manager of the live scene, without a lookup (it is asked every frame), or null.</summary>

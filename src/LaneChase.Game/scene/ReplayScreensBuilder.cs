@@ -77,7 +77,7 @@ public static class ReplayScreensBuilder
             replay.controls.Add(hud.btnResume);
         }
 
-                // On the right, under the top bar: the speed and distance plate has the left.
+        // On the right, under the top bar: the speed and distance plate has the left.
         var mark = Panel(overlay, "ReplayMark", Anchored(1, 0, -20, 200, 420, 90), ScreensStyle.Negative.WithAlpha(220), 45).Node;
         replay.txtState = Label(mark, "ReplayState", UiRect.Fill(), "REPLAY", 40, ScreensStyle.Text);
 
