@@ -4,7 +4,6 @@ using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
-using LaneChase.Game.UI;
 
 namespace LaneChase.Bench;
 
@@ -32,7 +31,7 @@ internal static class ReplayBench
         var limit = (int)((target + (30 * 60)) * 60);
         var ends = 0;
         long endBytes = 0;
-        var wasFinished = false;
+        var seen = world.Replays.Recorder.Finished;
         byte[]? file = null;
         for (var frame = 0; frame < limit && file == null; frame++)
         {
@@ -50,9 +49,9 @@ internal static class ReplayBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Scene.Step(Dt);
             var after = GC.GetAllocatedBytesForCurrentThread();
-            var finished = world.Replays.Recorder.HasFinished && world.UI.state == EUIState.Popup;
-            if (finished && !wasFinished)
+            if (world.Replays.Recorder.Finished != seen)
             {
+                seen = world.Replays.Recorder.Finished;
                 ends++;
                 if (ends > 1)
                 {
@@ -66,7 +65,6 @@ internal static class ReplayBench
                 }
             }
 
-            wasFinished = finished;
         }
 
         if (ends > 1)

@@ -33,6 +33,9 @@ public sealed class RaceRecorder
     /// <summary>The last race reached its result panel on a whole tape: it can be watched and kept.</summary>
     public bool HasFinished { get; private set; }
 
+    /// <summary>Races that reached their result on a whole tape since the scene was built.</summary>
+    public int Finished { get; private set; }
+
     public RaceHeader Header => header;
 
     public RunStats Stats => stats;
@@ -172,6 +175,10 @@ public sealed class RaceRecorder
         header.frames = tape.Frames;
         header.endFrame = Math.Clamp(header.endFrame, 0, header.frames);
         HasFinished = !tape.Spoiled;
+        if (HasFinished)
+        {
+            Finished++;
+        }
         if (tape.Spoiled)
         {
             game.Services.Log.Warn("this race was too long to record: it cannot be watched");

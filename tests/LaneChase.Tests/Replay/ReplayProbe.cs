@@ -1,7 +1,6 @@
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
-using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.Replay;
 
@@ -29,7 +28,7 @@ internal sealed class ReplayProbe
     public void Play(int races, float driveSeconds, int maxMinutes = 30)
     {
         var replays = World.Replays;
-        var wasFinished = false;
+        var seen = replays.Recorder.Finished;
         for (var frame = 0; frame < maxMinutes * 3600 && Races.Count < races; frame++)
         {
             var raced = World.Game.gameMode == GameManager.EGameMode.Arcade
@@ -47,13 +46,11 @@ internal sealed class ReplayProbe
 
             World.Scene.Step(Dt);
             World.Scene.Services.Input.ClearPresses();
-            var finished = replays.Recorder.HasFinished && World.UI.state == EUIState.Popup;
-            if (finished && !wasFinished)
+            if (replays.Recorder.Finished != seen)
             {
+                seen = replays.Recorder.Finished;
                 Races.Add(replays.LastRaceFile()!);
             }
-
-            wasFinished = finished;
         }
     }
 }
