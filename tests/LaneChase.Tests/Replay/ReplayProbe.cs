@@ -25,7 +25,33 @@ internal sealed class ReplayProbe
     /// Plays until <paramref name="races"/> races have finished. The bot drives for <paramref name="driveSeconds"/>
     /// of each race and then lets go, so that even a bot that never loses meets the traffic.
     /// </summary>
-    public void Play(int races, float driveSeconds, int maxMinutes = 30)
+    public void Play(int races, float driveSeconds, int maxMinutes = 30) => Play(races, driveSeconds, maxMinutes, stopAtResult: false);
+
+    /// <summary>Plays until a race reaches its result panel, and stops there, the panel on show.</summary>
+    public void PlayToResult(float driveSeconds) => Play(1, driveSeconds, 30, stopAtResult: true);
+
+    /// <summary>One window frame as the game runs it: a replay drives its own frames, else the scene steps.</summary>
+    public void Frame(float dt = Dt)
+    {
+        var player = World.Replays.Player;
+        if (player.IsPlaying)
+        {
+            player.Advance(dt);
+        }
+        else
+        {
+            World.Scene.Step(dt);
+        }
+    }
+
+    public void Click(string name)
+    {
+        var button = World.Scene.FindActiveButton(name);
+        Assert.True(button != null, "no active button " + name + " on " + World.UI.state);
+        button!.PerformClick();
+    }
+
+    private void Play(int races, float driveSeconds, int maxMinutes, bool stopAtResult)
     {
         var replays = World.Replays;
         var seen = replays.Recorder.Finished;
@@ -50,6 +76,10 @@ internal sealed class ReplayProbe
             {
                 seen = replays.Recorder.Finished;
                 Races.Add(replays.LastRaceFile()!);
+                if (stopAtResult)
+                {
+                    return;
+                }
             }
         }
     }
