@@ -33,6 +33,7 @@ public static class Program
         }
 
         LogicBench.Run(options);
+        ReplayBench.Run(options);
         StoreBench.Run();
         return options.Render ? RenderBench.Run(options) : 0;
     }

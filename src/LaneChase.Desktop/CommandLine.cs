@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace LaneChase.Desktop;
@@ -24,10 +25,14 @@ public static partial class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame." };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Clear the stored progress before starting." };
         var listButtons = new Option<bool>("--list-buttons") { Description = "Print the buttons a script can click on each screen, and quit." };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded race (a .lcr file from the data folder's replays)." };
+        var verifyReplay = new Option<string?>("--verify-replay") { Description = "Drive a recorded race again without a window; exit 0 when it comes to what it claims." };
+        var date = new Option<string?>("--date") { Description = "The UTC date to take as today, YYYY-MM-DD (the daily challenge's road)." };
 
         var root = new RootCommand("Lane Chase: an arcade car game.")
         {
             dataDir, seed, size, fullscreen, mute, frames, fixedDt, headless, autoplay, script, screenshot, resetProgress, listButtons,
+            replay, verifyReplay, date,
         };
 
         root.SetAction(result =>
@@ -60,10 +65,30 @@ public static partial class CommandLine
                 Screenshot = result.GetValue(screenshot),
                 ResetProgress = result.GetValue(resetProgress),
                 ListButtons = result.GetValue(listButtons),
+                Replay = result.GetValue(replay),
+                VerifyReplay = result.GetValue(verifyReplay),
+                Date = ParseDate(result.GetValue(date)),
             };
             return run(options);
         });
         return root;
+    }
+
+    /// <summary>"YYYY-MM-DD", or null (today) with a warning for anything else.</summary>
+    public static DateOnly? ParseDate(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return null;
+        }
+
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+        {
+            return day;
+        }
+
+        Console.Error.WriteLine("warn: --date wants YYYY-MM-DD, e.g. 2026-12-24; using today");
+        return null;
     }
 
     /// <summary>Parses and runs; a command line that does not parse prints one line and gives <see cref="ExitUsage"/>.</summary>

@@ -56,10 +56,19 @@ public sealed class GameSession
     /// <summary>The frames a second this host shows, for the frame-rate corner.</summary>
     public FrameRateMeter FrameRate { get; } = new();
 
+    private bool sceneUpdated;
+    private bool quit;
+
     /// <summary>The rewarded video on show, if one was asked for.</summary>
     public RewardedVideoStandIn Video { get; } = new();
 
-    public bool QuitRequested => Script != null && Script.QuitRequested;
+    public bool QuitRequested => quit || (Script != null && Script.QuitRequested);
+
+    /// <summary>What the run ends with: 1 when a replay asked for on the command line could not be played.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>A recorded race to play once the tables are read (--replay).</summary>
+    public Game.Race.RaceRecording? PendingReplay { get; set; }
 
     /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
     public bool TooSmall { get; private set; }
@@ -95,6 +104,12 @@ public sealed class GameSession
 
         TooSmall = tooSmall;
 
+        var player = World.Replays.Player;
+        if (tooSmall && player.IsPlaying)
+        {
+            player.Paused = true;
+        }
+
         // The advert covers the screen: nothing under it takes a press until it is over. The bot plays
         // after the player's input is applied, so its own finger and buttons are what the frame sees.
         if (!Video.Watching && !waking)
@@ -104,20 +119,56 @@ public sealed class GameSession
                 Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
             }
 
-            Attract?.BeforeFrame(dt, acted);
+            // A replay drives itself: no bot and no attract mode meanwhile.
+            if (!player.IsPlaying)
+            {
+                Attract?.BeforeFrame(dt, acted);
+            }
         }
 
-        Scene.Update(dt);
+        // A replay runs the recorded frames, each a whole scene frame, as many as this frame's time covers.
+        sceneUpdated = !player.IsPlaying;
+        if (sceneUpdated)
+        {
+            Scene.Update(dt);
+            StartPendingReplay();
+        }
+        else
+        {
+            player.Advance(dt);
+        }
 
         // Lay out again so the frame is drawn as the update left it.
         Layout.Build(Scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>The first frame has read the tables: a replay asked for can be checked against them and started.</summary>
+    private void StartPendingReplay()
+    {
+        var race = PendingReplay;
+        if (race == null)
+        {
+            return;
+        }
+
+        PendingReplay = null;
+        if (!World.Replays.Play(race, out var problem))
+        {
+            Scene.Services.Log.Error("replay refused: " + problem);
+            ExitCode = 1;
+            quit = true;
+        }
     }
 
     /// <summary>After drawing: the script's capture, end-of-frame routines, presses used up.</summary>
     public void EndFrame()
     {
         Script?.AfterDraw();
-        Scene.EndOfFrame();
+        if (sceneUpdated)
+        {
+            Scene.EndOfFrame();
+        }
+
         Scene.Services.Input.ClearPresses();
         Frames++;
         FrameRate.FrameShown(World.FrameRate);

@@ -18,7 +18,7 @@ public static class HeadlessHost
         var world = GameScene.Build(services);
         var host = new Host(output ?? Console.Out, screen);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
-        var session = new GameSession(world, script, options.Autoplay);
+        var session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
         var dt = options.FixedDt ?? (1f / 60f);
         if (options.Screenshot != null)
         {
@@ -35,7 +35,7 @@ public static class HeadlessHost
         }
 
         services.Log.Info($"headless run ended after {session.Frames} frames ({session.Frames * dt:0.0} s of game time)");
-        return 0;
+        return session.ExitCode;
     }
 
     private sealed class Host : IScriptHost

@@ -57,7 +57,29 @@ public static class Program
                 Log = log,
                 Settings = store,
                 Notice = progress.Notice,
+                Files = new FileShelf(Path.Combine(folders.Data, "replays"), log),
             };
+            if (options.Date is { } today)
+            {
+                services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+            }
+
+            if (options.VerifyReplay != null)
+            {
+                return ReplayCommands.Verify(options.VerifyReplay, services.ContentFolder, Console.Out, log);
+            }
+
+            if (options.Replay != null)
+            {
+                var race = ReplayCommands.Load(options.Replay, log);
+                if (race == null)
+                {
+                    return 1;
+                }
+
+                options = options with { ReplayRace = race };
+            }
+
             return options.Headless
                 ? HeadlessHost.Run(options, services)
                 : Window.WindowHost.Run(options, services, folders.Cache);

@@ -34,6 +34,14 @@ public sealed class EngineServices
 
     public IScreen Screen { get; set; } = new FixedScreen(540, 960);
 
+    public IClipboard Clipboard { get; set; } = new NoClipboard();
+
+    /// <summary>Files the game writes itself (recorded races); in memory unless the host gives a folder.</summary>
+    public FileShelf Files { get; set; } = new();
+
+    /// <summary>The time of day in UTC, for what goes by the calendar (the daily challenge); never for the race itself.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+
     /// <summary>Work handed over from other threads (advert events), run at the start of the next frame.</summary>
     public FrameThreadQueue FrameThread { get; } = new();
 }

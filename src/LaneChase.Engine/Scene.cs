@@ -19,7 +19,11 @@ public sealed class Scene
 
     private static Scene? live;
 
-    private readonly List<SceneNode> roots = new();
+    // Explosions thrown clear of their car become roots for a while: room for a crowded moment, so the list
+    // does not grow mid-race.
+    private const int RootCapacity = 128;
+
+    private readonly List<SceneNode> roots = new(RootCapacity);
     private readonly List<Behaviour> behaviours = new();
 
     // Most behaviours (labels, images, buttons) have no per-frame hook: the frame walks only those that do,

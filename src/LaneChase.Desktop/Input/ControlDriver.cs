@@ -79,7 +79,7 @@ public sealed class ControlDriver
         if (pause || escape)
         {
             // With nothing to leave, Escape does nothing: it never quits the game.
-            _ = Click("Pause") || (pause ? Click("Resume") : Back());
+            _ = Click("Pause") || (pause ? Click("Resume") || Click("ReplayPause") || Click("ReplayPlay") : Back());
         }
 
         for (var k = 0; k < frame.Held.Length; k++)

@@ -212,7 +212,7 @@ public sealed class WindowHost : IScriptHost
         try
         {
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script, options.Autoplay);
+            session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
             drawFrame = DrawCurrent;
 
             // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
@@ -226,6 +226,12 @@ public sealed class WindowHost : IScriptHost
             while (!Raylib.WindowShouldClose())
             {
                 var dt = clock.Next(Raylib.GetFrameTime());
+                if (options.FixedDt == null)
+                {
+                    // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
+                    dt = Game.Race.RaceTape.ToGrid(dt);
+                }
+
                 var width = (float)Raylib.GetRenderWidth();
                 var height = (float)Raylib.GetRenderHeight();
 
@@ -295,7 +301,7 @@ public sealed class WindowHost : IScriptHost
                 Screenshot(options.Screenshot);
             }
 
-            return 0;
+            return session.ExitCode;
         }
         finally
         {

@@ -135,6 +135,8 @@ public sealed class MainCharacter : BaseObject
             UpdateInputTilt(dt);
         }
 
+        // What the car took from the controls goes on the tape; in a replay the tape's steering replaces it.
+        ReplayManager.Live?.Steering(game, this);
         UpdateTurn(dt);
         UpdateMovement(dt);
         gasComponent.Update(dt);
@@ -163,6 +165,7 @@ public sealed class MainCharacter : BaseObject
     {
         var c = combo;
         combo = c + 1;
+        ReplayManager.Live?.NearMiss(combo);
         comboRemainlTime = comboIntervalTime;
         gold = ProgressRange.AddGold(gold, c switch
         {

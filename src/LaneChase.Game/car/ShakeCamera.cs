@@ -17,6 +17,10 @@ public sealed class ShakeCamera : Behaviour
     private float remainTime;
     private float shakeAmount = 0.1f;
 
+    // The shake draws from a stream of its own: with the race's, switching vibration off would change the
+    // traffic a recorded race meets when it is played again.
+    private readonly RaceRandom jitter = new(0x5EED);
+
     /// <summary>The camera's place under the rig: 10 units up and 3 ahead along the road.</summary>
     public static readonly Vector3 RestOffset = new(0, 10, 3);
 
@@ -40,7 +44,7 @@ public sealed class ShakeCamera : Behaviour
         if (remainTime > 0)
         {
             remainTime -= dt;
-            Node.LocalPosition = RestOffset + (Services.Random.InsideUnitSphere() * shakeAmount);
+            Node.LocalPosition = RestOffset + (jitter.InsideUnitSphere() * shakeAmount);
         }
         else
         {

@@ -95,11 +95,24 @@ public sealed class GameManager : Singleton<GameManager>
         Off = 1,
     }
 
-    public void Pause() => gameState = EGameState.Pause;
+    public void Pause()
+    {
+        if (gameState == EGameState.Playing)
+        {
+            ReplayManager.Live?.Note(ETapeEvent.Pause);
+        }
+
+        gameState = EGameState.Pause;
+    }
 
     /// <summary>Back from a pause: the whole count-down runs again.</summary>
     public void Resume()
     {
+        if (gameState == EGameState.Pause)
+        {
+            ReplayManager.Live?.Note(ETapeEvent.Resume);
+        }
+
         coundDownPassTime = 0;
         gameState = EGameState.CountDown;
     }
@@ -122,6 +135,7 @@ public sealed class GameManager : Singleton<GameManager>
         remainArcadeTime = intervalArcadeTime;
         passEndlessTime = 0;
         coundDownPassTime = 0;
+        ReplayManager.Live?.RaceReset();
         if (reset.Count > 0)
         {
             FireReset();
@@ -145,6 +159,11 @@ public sealed class GameManager : Singleton<GameManager>
         sound.StopPolice();
         gameState = EGameState.GameOver;
         var car = maincharacter!;
+        if (ReplayManager.Live?.RaceEnded(this, car, isWin) == true)
+        {
+            return;
+        }
+
         if (isWin)
         {
             var popup = UIManager.Instance.popup;
@@ -199,6 +218,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Tick(float dt)
     {
+        // Before anything of the race moves: a race beginning is seeded here, and every frame is taped.
+        ReplayManager.Live?.BeforeRaceTick(this, dt);
         switch (gameMode)
         {
             case EGameMode.Endless:

@@ -20,6 +20,7 @@ public class Gold : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGold);
         car.Gold = ProgressRange.AddGold(car.Gold, Value);
+        Race.ReplayManager.Live?.Coin();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

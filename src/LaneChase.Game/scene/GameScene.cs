@@ -20,7 +20,9 @@ public static class GameScene
         car.mainCamera = rig;
         var director = RoadBuilder.BuildDirector(scene);
         SceneryBuilder.Build(scene);
+        var replays = ReplaysBuilder.Build(scene, out var ghost);
         var ui = ScreensBuilder.Build(scene);
+        ReplayScreensBuilder.Build(ui, replays, ghost);
 
         game.maincharacter = car;
         game.componentManager = director;
@@ -38,6 +40,7 @@ public static class GameScene
             CameraRig = rig,
             Camera = camera,
             FrameRate = ui.Node.FindChild("FrameRate")?.GetBehaviour<UI.FrameRateLabel>(),
+            Replays = replays,
         };
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameWorld
     /// <summary>The frame-rate corner; the host writes what it measured into it.</summary>
     public FrameRateLabel? FrameRate { get; init; }
 
+    public required ReplayManager Replays { get; init; }
+
     /// <summary>Runs frames of a fixed length without drawing.</summary>
     public void Run(int frames, float dt)
     {

@@ -14,7 +14,7 @@ public static class MenuScreenBuilder
     private const float GarageTop = 1130;
     private const float IconRowTop = 1340;
     private const float IconSize = 150;
-    private const float IconStep = 210;
+    private const float IconStep = 200;
     private const float IconCaptionTop = IconRowTop + IconSize + 8;
     private const float SteeringTitleTop = 1610;
     private const float SteeringTop = 1665;
@@ -40,15 +40,17 @@ public static class MenuScreenBuilder
         Button(root, "Race", Anchored(0.5f, 0, 0, RaceTop, 680, 190), Look.Filled, menu.OnClickRace, "RACE");
         Button(root, "Garage", Anchored(0.5f, 0, 0, GarageTop, 560, 150), Look.Outlined, menu.OnClickGarage, "GARAGE");
 
-        Panel(root, "IconPlate", Anchored(0.5f, 0, 0, IconRowTop - 20, 4 * IconStep, IconSize + 8 + 46 + 36), ScreensStyle.PanelLight);
-        Button(root, "Setting", IconSlot(-1.5f), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
-        Button(root, "Rate", IconSlot(-0.5f), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
-        Button(root, "More", IconSlot(0.5f), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
-        Button(root, "Share", IconSlot(1.5f), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
-        IconCaption(root, "SettingCaption", -1.5f, "SETTINGS");
-        IconCaption(root, "RateCaption", -0.5f, "RATE");
-        IconCaption(root, "MoreCaption", 0.5f, "MORE");
-        IconCaption(root, "ShareCaption", 1.5f, "SHARE");
+        Panel(root, "IconPlate", Anchored(0.5f, 0, 0, IconRowTop - 20, 5 * IconStep, IconSize + 8 + 46 + 36), ScreensStyle.PanelLight);
+        Button(root, "Setting", IconSlot(-2), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
+        Button(root, "Stats", IconSlot(-1), Look.Round, static () => UIManager.Instance.stats?.OnClickOpen(), icon: PictureNames.IconTrophy);
+        Button(root, "Rate", IconSlot(0), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
+        Button(root, "More", IconSlot(1), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
+        Button(root, "Share", IconSlot(2), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
+        IconCaption(root, "SettingCaption", -2, "SETTINGS");
+        IconCaption(root, "StatsCaption", -1, "STATS");
+        IconCaption(root, "RateCaption", 0, "RATE");
+        IconCaption(root, "MoreCaption", 1, "MORE");
+        IconCaption(root, "ShareCaption", 2, "SHARE");
 
         Panel(root, "SteeringPlate", Anchored(0.5f, 0, 0, SteeringTitleTop - 14, (2 * SteeringWidth) + 90, SteeringTop - SteeringTitleTop + SteeringHeight + 34), ScreensStyle.Panel);
         Label(root, "SteeringTitle", Anchored(0.5f, 0, 0, SteeringTitleTop, 800, 50), "STEERING", ScreensStyle.SmallFont, ScreensStyle.TextDim);

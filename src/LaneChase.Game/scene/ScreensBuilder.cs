@@ -29,6 +29,7 @@ public static class ScreensBuilder
         ui.game = HudScreenBuilder.Build(canvas);
         ui.popup = PopupScreenBuilder.Build(canvas);
         ui.arcade = ArcadeScreenBuilder.Build(canvas);
+        ui.stats = StatsScreenBuilder.Build(canvas);
         ui.settings = SettingsScreenBuilder.Build(canvas);
         OverlayBuilder.Build(canvas, focus);
         ui.SetState(ui.state);

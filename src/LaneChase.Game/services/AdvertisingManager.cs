@@ -110,6 +110,7 @@ public static class AdvertisingManager
                 ui.popup?.ShowVideoRewardPopup();
                 break;
             case 1:
+                ReplayManager.Live?.Note(ETapeEvent.SecondChance);
                 ui.SetState(EUIState.Game);
 
                 // The count-down clock still stands where the lost race left it; from there the race would

@@ -10,4 +10,5 @@ public enum EUIState
     Popup = 4,
     Arcade = 5,
     Settings = 6,
+    Stats = 7,
 }

@@ -41,6 +41,9 @@ public sealed class UIGameMode : Behaviour
         var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
+
+        // A race left for the map without a reset would go on from where it stopped: start from the start.
+        game.Reset();
         var sets = EnvironmentManager.Instance;
         var draw = Services.Random.Range(int.MaxValue);
         if (sets.environments.Count > 0)

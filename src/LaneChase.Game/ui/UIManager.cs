@@ -15,6 +15,8 @@ public sealed class UIManager : Singleton<UIManager>
     public UIArcade? arcade;
     public UISettings? settings;
 
+    public UIStats? stats;
+
     public void SetState(EUIState newState)
     {
         state = newState;
@@ -32,6 +34,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(popup, state == EUIState.Popup);
         Show(arcade, state == EUIState.Arcade);
         Show(settings, state == EUIState.Settings);
+        Show(stats, state == EUIState.Stats);
     }
 
     private static void Show(Behaviour? screen, bool on)

@@ -1,0 +1,86 @@
+using LaneChase.Game.Autoplay;
+using LaneChase.Game.Race;
+using LaneChase.Game.Scenes;
+
+namespace LaneChase.Tests.Replay;
+
+/// <summary>Races the bot in a test world until races have reached their result panels, keeping each as a file.</summary>
+internal sealed class ReplayProbe
+{
+    public const float Dt = 1f / 60f;
+
+    public ReplayProbe(int seed, GameManager.EGameMode mode = GameManager.EGameMode.Endless)
+    {
+        World = TestWorld.Build(seed);
+        Bot = new AutoPlayer(World.Scene, mode);
+    }
+
+    public GameWorld World { get; }
+
+    public AutoPlayer Bot { get; }
+
+    public List<byte[]> Races { get; } = new();
+
+    /// <summary>
+    /// Plays until <paramref name="races"/> races have finished. The bot drives for <paramref name="driveSeconds"/>
+    /// of each race and then lets go, so that even a bot that never loses meets the traffic.
+    /// </summary>
+    public void Play(int races, float driveSeconds, int maxMinutes = 30) => Play(races, driveSeconds, maxMinutes, stopAtResult: false);
+
+    /// <summary>Plays until a race reaches its result panel, and stops there, the panel on show.</summary>
+    public void PlayToResult(float driveSeconds) => Play(1, driveSeconds, 30, stopAtResult: true);
+
+    /// <summary>One window frame as the game runs it: a replay drives its own frames, else the scene steps.</summary>
+    public void Frame(float dt = Dt)
+    {
+        var player = World.Replays.Player;
+        if (player.IsPlaying)
+        {
+            player.Advance(dt);
+        }
+        else
+        {
+            World.Scene.Step(dt);
+        }
+    }
+
+    public void Click(string name)
+    {
+        var button = World.Scene.FindActiveButton(name);
+        Assert.True(button != null, "no active button " + name + " on " + World.UI.state);
+        button!.PerformClick();
+    }
+
+    private void Play(int races, float driveSeconds, int maxMinutes, bool stopAtResult)
+    {
+        var replays = World.Replays;
+        var seen = replays.Recorder.Finished;
+        for (var frame = 0; frame < maxMinutes * 3600 && Races.Count < races; frame++)
+        {
+            var raced = World.Game.gameMode == GameManager.EGameMode.Arcade
+                ? World.Game.intervalArcadeTime - World.Game.remainArcadeTime
+                : World.Game.passEndlessTime;
+            var hands = World.Game.gameState != GameManager.EGameState.Playing || raced < driveSeconds;
+            if (hands)
+            {
+                Bot.BeforeFrame(Dt);
+            }
+            else
+            {
+                Bot.Release();
+            }
+
+            World.Scene.Step(Dt);
+            World.Scene.Services.Input.ClearPresses();
+            if (replays.Recorder.Finished != seen)
+            {
+                seen = replays.Recorder.Finished;
+                Races.Add(replays.LastRaceFile()!);
+                if (stopAtResult)
+                {
+                    return;
+                }
+            }
+        }
+    }
+}
