@@ -1,3 +1,4 @@
+using LaneChase.Game;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
@@ -20,6 +21,12 @@ internal sealed class ReplayProbe
     public AutoPlayer Bot { get; }
 
     public List<byte[]> Races { get; } = new();
+
+    /// <summary>The second-chance video is watched to the end as soon as it is asked for.</summary>
+    public bool WatchVideos { get; set; }
+
+    /// <summary>Seconds into each race at which the player presses pause (the bot resumes), or none.</summary>
+    public float PauseAt { get; set; } = -1;
 
     /// <summary>
     /// Plays until <paramref name="races"/> races have finished. The bot drives for <paramref name="driveSeconds"/>
@@ -70,8 +77,18 @@ internal sealed class ReplayProbe
                 Bot.Release();
             }
 
+            var before = raced;
             World.Scene.Step(Dt);
             World.Scene.Services.Input.ClearPresses();
+            if (WatchVideos && Game.Services.AdvertisingManager.RewardedVideoPending)
+            {
+                Game.Services.AdvertisingManager.CompleteRewardedVideo();
+            }
+
+            if (PauseAt >= 0 && before < PauseAt && World.Game.passEndlessTime >= PauseAt)
+            {
+                Click("Pause");
+            }
             if (replays.Recorder.Finished != seen)
             {
                 seen = replays.Recorder.Finished;

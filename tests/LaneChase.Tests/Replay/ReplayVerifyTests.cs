@@ -33,6 +33,29 @@ public sealed class ReplayVerifyTests
     }
 
     [Fact]
+    public void ARaceWithAPauseAndASecondChanceVerifiesAndPlaysBackToTheSameEnd()
+    {
+        var probe = new ReplayProbe(5) { WatchVideos = true, PauseAt = 12 };
+        probe.Play(races: 1, driveSeconds: 25);
+        var race = ReplayFile.Read(probe.Races[0], out _, out _)!;
+
+        // Two losses (the second chance taken) and the pause are all on the tape.
+        var reader = new RaceTapeReader();
+        reader.Start(race.Tape, race.TapeLength);
+        var presses = new List<ETapeEvent>();
+        while (reader.Next())
+        {
+            presses.AddRange(reader.Events.ToArray());
+        }
+
+        Assert.Contains(ETapeEvent.Pause, presses);
+        Assert.Contains(ETapeEvent.Resume, presses);
+        Assert.Contains(ETapeEvent.SecondChance, presses);
+        var verdict = ReplayVerifier.Verify(probe.Races[0], Content, new MemoryLog());
+        Assert.True(verdict.Matches, verdict.Why);
+    }
+
+    [Fact]
     public void InputsChangedUnderAFreshChecksumDriveAnotherRace()
     {
         var probe = new ReplayProbe(5);
