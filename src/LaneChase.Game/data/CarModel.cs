@@ -14,6 +14,9 @@ public sealed class CarModel
     private const int NameCell = 24;
     private const int NitroCostExtra = 200;
 
+    /// <summary>How far the top speed of a level lies above its cruising speed, in the table's units.</summary>
+    public const float TopSpeedAboveCruise = 20;
+
     // Means "no further upgrade": no amount of gold exceeds it.
     private const int NoUpgrade = int.MaxValue;
 
@@ -196,13 +199,13 @@ public sealed class CarModel
         }
     }
 
-    /// <summary>Adds a cruising speed; the top speed of the level is always 20 above it.</summary>
+    /// <summary>Adds a cruising speed and the level's top speed, <see cref="TopSpeedAboveCruise"/> above it.</summary>
     public void AddSpeed(string cell)
     {
         if (ConfigText.TryParseFloat(cell, out var value))
         {
             minSpeeds.Add(value);
-            maxSpeeds.Add(value + 20);
+            maxSpeeds.Add(value + TopSpeedAboveCruise);
         }
     }
 

@@ -152,6 +152,9 @@ public sealed class DataManager : Singleton<DataManager>
 
     public GameModel DataOfGame => dataOfGame;
 
+    /// <summary>How far along the road a mover at <paramref name="speed"/> goes in <paramref name="dt"/> seconds.</summary>
+    public float MoveStep(float speed, float dt) => speed * dt * moveSpeedScale;
+
     /// <summary>Car n is entry n − 1.</summary>
     public List<CarModel> DataOfCar => dataOfCar;
 

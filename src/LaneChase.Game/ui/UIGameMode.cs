@@ -38,9 +38,7 @@ public sealed class UIGameMode : Behaviour
             game.environtment?.Load();
         }
 
-        var scale = data.DataOfGame.KilometerScale;
-        game.maincharacter?.Init(row.Gas, row.Nitro, row.MinSpeed / 1000 * scale, row.MaxSpeed / 1000 * scale, row.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Endless);
+        game.SetUpRace(GameManager.EGameMode.Endless, row, picture);
         game.gameState = GameManager.EGameState.CountDown;
         UIManager.Instance.game?.effectBusted?.SetActive(false);
         UIManager.Instance.SetState(EUIState.Game);

@@ -63,7 +63,7 @@ public sealed class UINode : Behaviour
         canRace = row != null && row.CanRace;
         if (row != null)
         {
-            maxDistance = data.DataOfGame.KilometerScale * row.Length / 1000;
+            maxDistance = data.DataOfGame.ToSceneUnits(row.Length);
             targetGold = row.Gold;
             time = row.Time;
             environmentIndex = row.MapID - 1;
@@ -121,9 +121,8 @@ public sealed class UINode : Behaviour
         game.remainArcadeTime = time;
         game.environtment = EnvironmentManager.Instance.GetEnvironment(environmentIndex);
         game.environtment?.Load();
+        game.SetUpRace(GameManager.EGameMode.Arcade, row, picture);
         var scale = data.DataOfGame.KilometerScale;
-        game.maincharacter?.Init(row.Gas, row.Nitro, row.MinSpeed / 1000 * scale, row.MaxSpeed / 1000 * scale, row.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Arcade);
         var ui = UIManager.Instance;
         ui.popup?.ShowInfoPopup(level, scale == 0 ? 0 : maxDistance / scale, time, targetGold);
         ui.SetState(EUIState.Popup);

@@ -14,9 +14,8 @@ using LaneChase.Game.UI;
 namespace LaneChase.Tests.Car;
 
 /// <summary>
-/// The race world around the player car, made with the game's own builders: the managers, the car, the
-/// camera rig and the screen shells. The spawn director is there but never ticked, so no traffic comes and
-/// only the test ends a race.
+/// The race world around the player car: the game's own scene without the road. The spawn director is
+/// there but never ticked, so no traffic comes and only the test ends a race.
 /// </summary>
 internal sealed class RaceFixture
 {
@@ -73,32 +72,22 @@ internal sealed class RaceFixture
             Log = new MemoryLog(),
             Vibration = vibration,
         };
-        var scene = new Scene(services);
-        var game = ManagersBuilder.BuildGameManager(scene);
-        var data = ManagersBuilder.BuildDataManager(scene);
-        var sound = ManagersBuilder.BuildSoundManager(scene);
-        var car = PlayerCarBuilder.Build(scene);
-        var camera = CameraRigBuilder.Build(scene, out var rig);
-        car.mainCamera = rig;
-        scene.CreateNode("ComponentManager").AddBehaviour<ComponentManager>();
-        var ui = ScreensBuilder.Build(scene);
-        game.maincharacter = car;
-
-        var fixture = new RaceFixture(scene)
+        var world = GameScene.Build(services, withRoad: false);
+        var fixture = new RaceFixture(world.Scene)
         {
-            Game = game,
-            Data = data,
-            Sound = sound,
-            UI = ui,
-            Car = car,
-            Rig = rig,
-            Camera = camera,
+            Game = world.Game,
+            Data = world.Data,
+            Sound = world.Sound,
+            UI = world.UI,
+            Car = world.Car,
+            Rig = world.CameraRig,
+            Camera = world.Camera,
             Vibration = vibration,
             Settings = settings,
         };
 
         // Start-up: the first ticks load the tables, record start positions and hook the reset chain.
-        scene.Step(0.02f);
+        fixture.Scene.Step(0.02f);
         return fixture;
     }
 
