@@ -29,14 +29,11 @@ public sealed class CarModel
     private readonly List<float> gases = new();
     private readonly List<float> nitros = new();
     private string name = string.Empty;
-    private int speedPoint;
-    private int gasPoint;
-    private int nitroPoint;
 
     // The garage reads the figures every frame: the keys are made once, not per read.
-    private readonly string speedPointKey;
-    private readonly string gasPointKey;
-    private readonly string nitroPointKey;
+    private readonly StoredValue<int> speedPoint;
+    private readonly StoredValue<int> gasPoint;
+    private readonly StoredValue<int> nitroPoint;
     private readonly ISettingsStore? settings;
 
     /// <summary>
@@ -47,10 +44,10 @@ public sealed class CarModel
     {
         this.id = id;
         this.settings = settings;
-        var number = id.ToString(CultureInfo.InvariantCulture);
-        speedPointKey = "Car" + number + "_SpeedPoint";
-        gasPointKey = "Car" + number + "_GasPoint";
-        nitroPointKey = "Car" + number + "_NitroPoint";
+        var car = "Car" + id.ToString(CultureInfo.InvariantCulture);
+        speedPoint = Stored.Int(car + "_SpeedPoint");
+        gasPoint = Stored.Int(car + "_GasPoint");
+        nitroPoint = Stored.Int(car + "_NitroPoint");
     }
 
     /// <summary>The car's row number in the car table (first data row = 1).</summary>
@@ -74,40 +71,28 @@ public sealed class CarModel
     public float Nitro => At(nitros, NitroPoint);
 
     // The costs use the cached points without asking the store.
-    public int CostUpgradeSpeed => Cost(speedPoint, 0);
+    public int CostUpgradeSpeed => Cost(speedPoint.Value, 0);
 
-    public int CostUpgradeGas => Cost(gasPoint, 0);
+    public int CostUpgradeGas => Cost(gasPoint.Value, 0);
 
-    public int CostUpgradeNitro => Cost(nitroPoint, NitroCostExtra);
+    public int CostUpgradeNitro => Cost(nitroPoint.Value, NitroCostExtra);
 
     public int SpeedPoint
     {
-        get => speedPoint = Store?.GetInt(speedPointKey, speedPoint) ?? speedPoint;
-        set
-        {
-            speedPoint = value;
-            Store?.SetInt(speedPointKey, value);
-        }
+        get => speedPoint.Read(Store);
+        set => speedPoint.Write(Store, value);
     }
 
     public int GasPoint
     {
-        get => gasPoint = Store?.GetInt(gasPointKey, gasPoint) ?? gasPoint;
-        set
-        {
-            gasPoint = value;
-            Store?.SetInt(gasPointKey, value);
-        }
+        get => gasPoint.Read(Store);
+        set => gasPoint.Write(Store, value);
     }
 
     public int NitroPoint
     {
-        get => nitroPoint = Store?.GetInt(nitroPointKey, nitroPoint) ?? nitroPoint;
-        set
-        {
-            nitroPoint = value;
-            Store?.SetInt(nitroPointKey, value);
-        }
+        get => nitroPoint.Read(Store);
+        set => nitroPoint.Write(Store, value);
     }
 
     private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;

@@ -25,30 +25,34 @@ internal sealed class RaceFixture
     public const float GasPerPoint = 1;
     public const float Nitro = 1;
 
-    private RaceFixture(Scene scene)
+    private RaceFixture(GameWorld world, NoVibration vibration, MemorySettingsStore settings)
     {
-        Scene = scene;
+        World = world;
+        Vibration = vibration;
+        Settings = settings;
     }
 
-    public Scene Scene { get; }
+    public GameWorld World { get; }
 
-    public required GameManager Game { get; init; }
+    public NoVibration Vibration { get; }
 
-    public required DataManager Data { get; init; }
+    public MemorySettingsStore Settings { get; }
 
-    public required SoundManager Sound { get; init; }
+    public Scene Scene => World.Scene;
 
-    public required UIManager UI { get; init; }
+    public GameManager Game => World.Game;
 
-    public required MainCharacter Car { get; init; }
+    public DataManager Data => World.Data;
 
-    public required SceneNode Rig { get; init; }
+    public SoundManager Sound => World.Sound;
 
-    public required Camera Camera { get; init; }
+    public UIManager UI => World.UI;
 
-    public required NoVibration Vibration { get; init; }
+    public MainCharacter Car => World.Car;
 
-    public required MemorySettingsStore Settings { get; init; }
+    public SceneNode Rig => World.CameraRig;
+
+    public Camera Camera => World.Camera;
 
     public InputState Input => Scene.Services.Input;
 
@@ -72,19 +76,7 @@ internal sealed class RaceFixture
             Log = new MemoryLog(),
             Vibration = vibration,
         };
-        var world = GameScene.Build(services, withRoad: false);
-        var fixture = new RaceFixture(world.Scene)
-        {
-            Game = world.Game,
-            Data = world.Data,
-            Sound = world.Sound,
-            UI = world.UI,
-            Car = world.Car,
-            Rig = world.CameraRig,
-            Camera = world.Camera,
-            Vibration = vibration,
-            Settings = settings,
-        };
+        var fixture = new RaceFixture(GameScene.Build(services, withRoad: false), vibration, settings);
 
         // Start-up: the first ticks load the tables, record start positions and hook the reset chain.
         fixture.Scene.Step(0.02f);
