@@ -61,12 +61,26 @@ public sealed class GameSession
     /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
     public bool TooSmall { get; private set; }
 
+    // Set by the input that ended a demo, until every key and the pointer are let go.
+    private bool waking;
+
     /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
     public void Update(float dt, float screenWidth, float screenHeight)
     {
         // The pointer hits what was on screen when the player pressed: last frame's layout.
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
+        var acted = Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0;
+
+        // The touch that ends a demo only wakes the game: it presses nothing on the menu it brings back,
+        // however long it is held.
+        if (acted && Attract is { IsDemo: true } && Attract.BeforeFrame(dt, acted))
+        {
+            Video.Cancel();
+            waking = true;
+        }
+
+        waking &= acted;
         Video.Update(dt, Scene.Services.Log);
 
         // A race does not run on behind a window the player cannot read: it pauses as on a lost focus.
@@ -78,15 +92,16 @@ public sealed class GameSession
 
         TooSmall = tooSmall;
 
-        // The advert covers the screen: nothing under it takes a press until it is over.
-        if (!Video.Watching)
+        // The advert covers the screen: nothing under it takes a press until it is over. The bot plays
+        // after the player's input is applied, so its own finger and buttons are what the frame sees.
+        if (!Video.Watching && !waking)
         {
             if (!TooSmall)
             {
                 Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
             }
 
-            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            Attract?.BeforeFrame(dt, acted);
         }
 
         Scene.Update(dt);

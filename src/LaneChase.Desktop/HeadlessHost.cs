@@ -22,7 +22,7 @@ public static class HeadlessHost
         var dt = options.FixedDt ?? (1f / 60f);
         if (options.Screenshot != null)
         {
-            services.Log.Warn($"no window: --screenshot {options.Screenshot} skipped");
+            services.Log.Warn($"no window: --screenshot {LogText.Escape(options.Screenshot)} skipped");
         }
 
         // A script runs to its end (or its quit); without one the run is a fixed number of frames.

@@ -18,6 +18,9 @@ public sealed class EngineServices
 
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
 
+    /// <summary>A line the main menu shows the player, such as why this run saves no progress; null for none.</summary>
+    public string? Notice { get; set; }
+
     /// <summary>Folder of the shipped files (tables, fonts); <see cref="TextResource"/> reads from it.</summary>
     public string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 

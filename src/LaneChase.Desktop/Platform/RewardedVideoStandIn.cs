@@ -23,6 +23,14 @@ public sealed class RewardedVideoStandIn
     /// <summary>Progress of the advert from 0 to 1.</summary>
     public float Progress => Watching ? 1f - (left / Length) : 0f;
 
+    /// <summary>Stops the advert without its reward.</summary>
+    public void Cancel()
+    {
+        Watching = false;
+        left = 0;
+        AdvertisingManager.CancelRewardedVideo();
+    }
+
     public void Update(float dt, ILog log)
     {
         if (!Watching)

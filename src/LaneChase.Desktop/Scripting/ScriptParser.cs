@@ -13,25 +13,34 @@ namespace LaneChase.Desktop.Scripting;
 /// </summary>
 public static class ScriptParser
 {
-    public static List<ScriptCommand> Parse(string text, ILog log)
+    public static List<ScriptCommand> Parse(string text, ILog log) => Parse(new StringReader(text), log);
+
+    /// <summary>Lines longer than <see cref="ScriptLineReader.MaxLength"/> characters are cut there, with a warning.</summary>
+    public static List<ScriptCommand> Parse(TextReader text, ILog log)
     {
         var commands = new List<ScriptCommand>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var lines = new ScriptLineReader(text);
+        for (var number = 1; lines.ReadLine(out var cut) is { } read; number++)
         {
-            var line = lines[i].Trim();
+            if (cut)
+            {
+                log.Warn($"script line {number}: longer than {ScriptLineReader.MaxLength} characters; only the first {ScriptLineReader.MaxLength} are read");
+            }
+
+            var line = read.Trim();
             if (line.Length == 0 || line[0] == '#')
             {
                 continue;
             }
 
-            if (TryParseLine(line, i + 1, out var command, out var error))
+            if (TryParseLine(line, number, out var command, out var error))
             {
                 commands.Add(command);
             }
             else
             {
-                log.Warn($"script line {i + 1}: {error}: \"{line}\" skipped");
+                // Escaped: a script's control characters must not forge log lines or drive the terminal.
+                log.Warn($"script line {number}: {error}: \"{LogText.Escape(line)}\" skipped");
             }
         }
 
@@ -42,11 +51,12 @@ public static class ScriptParser
     {
         try
         {
-            return Parse(File.ReadAllText(path), log);
+            using var file = File.OpenText(path);
+            return Parse(file, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"script {path} cannot be read: {e.Message}");
+            log.Error($"script {LogText.Escape(path)} cannot be read: {e.Message}");
             return new List<ScriptCommand>();
         }
     }
@@ -104,8 +114,16 @@ public static class ScriptParser
                     return false;
                 }
 
-                // The file name may hold spaces: everything after the verb.
-                command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: line[words[0].Length..].Trim());
+                // The file name may hold spaces: everything after the verb. Not control characters: no real
+                // picture is called that, and the name goes into the log.
+                var file = line[words[0].Length..].Trim();
+                if (LogText.Escape(file) != file)
+                {
+                    error = "screenshot wants a file name without control characters";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: file);
                 break;
             case "resize":
                 if (words.Length != 2 || !WindowSize.TryParse(words[1], out var width, out var height))

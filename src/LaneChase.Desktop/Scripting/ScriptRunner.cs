@@ -90,7 +90,7 @@ public sealed class ScriptRunner
         pendingScreenshot = null;
         if (!host.Screenshot(path))
         {
-            log.Warn($"script: no window to capture, screenshot {path} skipped");
+            log.Warn($"script: no window to capture, screenshot {LogText.Escape(path)} skipped");
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class ScriptRunner
                 var button = world.Scene.FindActiveButton(command.Name!);
                 if (button == null)
                 {
-                    log.Warn($"script line {command.Line}: no active button named {command.Name}");
+                    log.Warn($"script line {command.Line}: no active button named {LogText.Escape(command.Name)}");
                 }
                 else
                 {

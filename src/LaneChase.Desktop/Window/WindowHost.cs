@@ -18,7 +18,7 @@ namespace LaneChase.Desktop.Window;
 public sealed class WindowHost : IScriptHost
 {
     public const string Title = "Lane Chase";
-    public const int ExitNoDisplay = 69;
+    public const int ExitNoDisplay = Program.ExitCannotStart;
 
     private readonly GameOptions options;
     private readonly EngineServices services;
@@ -105,7 +105,7 @@ public sealed class WindowHost : IScriptHost
         synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
-            log.Error($"no window can be opened: {why}. Run under xvfb-run -a for a virtual display, or with --headless for none");
+            log.Error($"{Program.NoDisplay} ({why}; xvfb-run -a gives a virtual display)");
             return ExitNoDisplay;
         }
 

@@ -147,14 +147,14 @@ public sealed class MainCharacter : BaseObject
         var c = combo;
         combo = c + 1;
         comboRemainlTime = comboIntervalTime;
-        gold += c switch
+        gold = ProgressRange.AddGold(gold, c switch
         {
             0 => 1,
             1 => 2,
             2 => 5,
             3 => 7,
             _ => 10,
-        };
+        });
         SoundManager.Instance.PlayCollect();
     }
 

@@ -35,6 +35,7 @@ public sealed class CarModel
     private readonly StoredValue<int> gasPoint;
     private readonly StoredValue<int> nitroPoint;
     private readonly ISettingsStore? settings;
+    private readonly EngineServices? services;
 
     /// <summary>
     /// A car with empty figures. Without a store of its own it uses the live scene's; with neither, the points
@@ -45,10 +46,14 @@ public sealed class CarModel
         this.id = id;
         this.settings = settings;
         var car = "Car" + id.ToString(CultureInfo.InvariantCulture);
-        speedPoint = Stored.Int(car + "_SpeedPoint");
-        gasPoint = Stored.Int(car + "_GasPoint");
-        nitroPoint = Stored.Int(car + "_NitroPoint");
+        speedPoint = Stored.Int(car + "_SpeedPoint", sense: ProgressRange.Points);
+        gasPoint = Stored.Int(car + "_GasPoint", sense: ProgressRange.Points);
+        nitroPoint = Stored.Int(car + "_NitroPoint", sense: ProgressRange.Points);
     }
+
+    /// <summary>A car of a scene: its points live in whatever store the scene has at the time (a demo's scratch one).</summary>
+    internal CarModel(int id, EngineServices services)
+        : this(id) => this.services = services;
 
     /// <summary>The car's row number in the car table (first data row = 1).</summary>
     public int Id => id;
@@ -95,7 +100,17 @@ public sealed class CarModel
         set => nitroPoint.Write(Store, value);
     }
 
-    private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;
+    /// <summary>The cached points as they stand, without asking the store.</summary>
+    internal (int Speed, int Gas, int Nitro) CachedPoints
+    {
+        get => (speedPoint.Value, gasPoint.Value, nitroPoint.Value);
+        set => (speedPoint.Value, gasPoint.Value, nitroPoint.Value) = value;
+    }
+
+    private ISettingsStore? Store => settings ?? services?.Settings ?? Scene.Current?.Services.Settings;
+
+    /// <summary>Whether the row gave the car its figures: a car without them cannot race.</summary>
+    internal bool IsUsable => minSpeeds.Count > 0 && gases.Count > 0 && nitros.Count > 0 && turnSpeeds.Count > 0;
 
     public bool CanUpgradeSpeed() => SpeedPoint != minSpeeds.Count - 1;
 
@@ -127,10 +142,29 @@ public sealed class CarModel
                 continue;
             }
 
-            var ok = i <= 5 ? ConfigText.TryParseInt(cells[i], out _) : ConfigText.TryParseFloat(cells[i], out _);
+            bool ok;
+            bool sensible;
+            if (i <= 5)
+            {
+                ok = ConfigText.TryParseInt(cells[i], out var whole);
+                sensible = whole >= 0;
+            }
+            else
+            {
+                ok = ConfigText.TryParseFloat(cells[i], out var number);
+                sensible = number > 0;
+            }
+
             if (!ok)
             {
                 ConfigText.LogNotANumber(log, table, id, i, cells[i]);
+                return;
+            }
+
+            // A car without fuel ends every race at the start as a win; a negative speed drives backwards.
+            if (!sensible)
+            {
+                ConfigText.LogOutOfSense(log, table, id, i, cells[i], i <= 5 ? "must be 0 or more" : "must be above 0");
                 return;
             }
         }

@@ -11,18 +11,18 @@ namespace LaneChase.Game.Data;
 /// </summary>
 public sealed class DataManager : Singleton<DataManager>
 {
-    private const int LastLevel = 200;
+    private const int LastLevel = ProgressRange.LastLevel;
     private const int DefaultCarSelect = 11;
 
     private const string NextLevelKey = "NextLevel";
 
     private readonly StoredValue<int> mapID = Stored.Int("MapID");
-    private readonly StoredValue<int> gold = Stored.Int("GoldOfUser");
-    private readonly StoredValue<int> arcadeNode = Stored.Int("CurrentArcadeNode");
+    private readonly StoredValue<int> gold = Stored.Int("GoldOfUser", sense: ProgressRange.Gold);
+    private readonly StoredValue<int> arcadeNode = Stored.Int("CurrentArcadeNode", sense: ProgressRange.ArcadeNode);
     private readonly StoredValue<int> rateStar = Stored.Int("RateStar");
     private readonly StoredValue<int> countRoundToFullScreenAd = Stored.Int("CountRoundToFullScreenAd");
     private readonly StoredValue<int> currentCarSelect = Stored.Int("CurrentCarSelect", DefaultCarSelect);
-    private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless");
+    private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless", sense: ProgressRange.Time);
     private int countRoundToRace;
     private float moveSpeedScale = 0.8f;
 
@@ -47,7 +47,7 @@ public sealed class DataManager : Singleton<DataManager>
     public int Gold
     {
         get => gold.Read(Services.Settings, DataOfGame.DefaultGold);
-        set => gold.Write(Services.Settings, value);
+        set => gold.Write(Services.Settings, ProgressRange.Gold(value));
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
@@ -146,14 +146,14 @@ public sealed class DataManager : Singleton<DataManager>
     public void FinishLevel(int level, int star)
     {
         var settings = Services.Settings;
-        var next = settings.GetInt(NextLevelKey, 1);
+        var next = GetNextLevel();
         if (level < 1 || level > next)
         {
             return;
         }
 
         var key = LevelKey(level);
-        var old = settings.GetInt(key, 0);
+        var old = GetStarOfNode(level);
         if (level == next)
         {
             settings.SetInt(NextLevelKey, Math.Clamp(level + 1, 0, LastLevel));
@@ -165,9 +165,9 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
+    public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => Services.Settings.GetInt(NextLevelKey, 1);
+    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt(NextLevelKey, 1));
 
     /// <summary>
     /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
@@ -195,6 +195,31 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Car 1 is always owned.</summary>
     public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
 
+    /// <summary>
+    /// The in-memory copies of the progress and the run's own values, so the attract mode can leave the game
+    /// exactly as the player had it: a demo's gold, stars or upgrades must not linger in a copy.
+    /// </summary>
+    internal MemoryCopy KeepMemory()
+    {
+        var points = new (int, int, int)[dataOfCar.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = dataOfCar[i].CachedPoints;
+        }
+
+        return new MemoryCopy(mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value, points);
+    }
+
+    internal void PutBackMemory(MemoryCopy copy)
+    {
+        (mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value) =
+            (copy.MapID, copy.Gold, copy.ArcadeNode, copy.RateStar, copy.CountRoundToRace, copy.CountRoundToFullScreenAd, copy.CurrentCarSelect, copy.BestTimeEndless);
+        for (var i = 0; i < copy.CarPoints.Length && i < dataOfCar.Count; i++)
+        {
+            dataOfCar[i].CachedPoints = copy.CarPoints[i];
+        }
+    }
+
     public void Init() => LoadData();
 
     public void LoadData()
@@ -210,13 +235,16 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfGame = new GameModel();
         var table = gameConfig ??= TextResource.Load(Services.ContentFolder, "game.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
-        if (rows.Length < 2)
+        if (rows.Length >= 2 && dataOfGame.LoadData(rows[1], Services.Log, table.Name))
         {
-            Services.Log.Error(table.Name + " has no data row; the game keeps its default tuning");
             return;
         }
 
-        dataOfGame.LoadData(rows[1], Services.Log, table.Name);
+        // The record's own defaults are no game (almost ten million gold to start): play the shipped tuning.
+        dataOfGame = new GameModel();
+        dataOfGame.LoadData(GameModel.ShippedRow, Services.Log, table.Name);
+        Services.Log.Warn(table.Name + (rows.Length < 2 ? " has no data row" : " has no usable data row") +
+            "; the game plays its shipped tuning (" + GameModel.ShippedRow + ")");
     }
 
     /// <summary>A car's id is its row number, so an empty row leaves a gap in the ids.</summary>
@@ -232,7 +260,7 @@ public sealed class DataManager : Singleton<DataManager>
                 continue;
             }
 
-            var car = new CarModel(r, Services.Settings);
+            var car = new CarModel(r, Services);
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }
@@ -316,6 +344,9 @@ public sealed class DataManager : Singleton<DataManager>
 
         return key;
     }
+
+    internal sealed record MemoryCopy(int MapID, int Gold, int ArcadeNode, int RateStar, int CountRoundToRace,
+        int CountRoundToFullScreenAd, int CurrentCarSelect, float BestTimeEndless, (int Speed, int Gas, int Nitro)[] CarPoints);
 
     /// <summary>One car drawn in its three paints.</summary>
     public sealed class CarDefine

@@ -13,6 +13,7 @@ public static class GameModeScreenBuilder
     private const float CardHeight = 440;
     private const float EndlessTop = 520;
     private const float ArcadeTop = 1040;
+    private const float NoticeTop = 400;
 
     // The banner takes the bottom strip of the screen while this screen shows.
     private const float BackBottom = -230;
@@ -38,6 +39,13 @@ public static class GameModeScreenBuilder
         next.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.NextLevel, prefix = "Next: level " });
 
         Button(root, "Back", Anchored(0.5f, 1, 0, BackBottom, 420, 130), Look.Outlined, mode.OnClickBack, "BACK", PictureNames.IconBack);
+
+        // Hidden unless the car table leaves nothing to race with.
+        var notice = Panel(root, "Notice", Anchored(0.5f, 0, 0, NoticeTop, CardWidth, 90), ScreensStyle.Panel, ScreensStyle.PanelRadius).Node;
+        Panel(notice, "NoticeEdge", UiRect.Fill(), ScreensStyle.Negative, ScreensStyle.PanelRadius, outline: true);
+        mode.noticeText = Label(notice, "NoticeText", UiRect.Fill(), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Text);
+        mode.notice = notice;
+        notice.SetActive(false);
         return mode;
     }
 

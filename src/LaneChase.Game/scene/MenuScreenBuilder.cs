@@ -8,6 +8,7 @@ namespace LaneChase.Game.Scenes;
 /// <summary>The main menu: title, Race and Garage, the round icon buttons and the steering toggle.</summary>
 public static class MenuScreenBuilder
 {
+    private const float NoticeTop = 210;
     private const float TitleTop = 420;
     private const float RaceTop = 900;
     private const float GarageTop = 1130;
@@ -54,7 +55,19 @@ public static class MenuScreenBuilder
         menu.tiltOn = Marker(tilt.Node, "TiltOn");
         menu.tiltOn.SetActive(false);
         menu.touchOn = Marker(touch.Node, "TouchOn");
+        Notice(root, menu);
         return menu;
+    }
+
+    /// <summary>Hidden unless the host has something to say about this run, such as a store it cannot save to.</summary>
+    private static void Notice(SceneNode root, UIMenu menu)
+    {
+        var band = Panel(root, "Notice", Anchored(0.5f, 0, 0, NoticeTop, 1000, 150), ScreensStyle.Panel, ScreensStyle.PanelRadius).Node;
+        Panel(band, "NoticeEdge", UiRect.Fill(), ScreensStyle.Gold, ScreensStyle.PanelRadius, outline: true);
+        menu.noticeText = Label(band, "NoticeText", Anchored(0.5f, 0, 0, 22, 960, 50), string.Empty, ScreensStyle.SmallFont * 0.85f, ScreensStyle.Gold);
+        Label(band, "NoticeLine", Anchored(0.5f, 0, 0, 84, 960, 44), "Progress made here is not saved", ScreensStyle.SmallFont * 0.85f, ScreensStyle.Text);
+        menu.notice = band;
+        band.SetActive(false);
     }
 
     private static void IconCaption(SceneNode root, string name, float step, string text) =>

@@ -82,6 +82,9 @@ public static class AdvertisingManager
         RewardedVideoPending = true;
     }
 
+    /// <summary>Forgets a requested video: it pays nothing when it ends (the attract mode asked for it).</summary>
+    public static void CancelRewardedVideo() => RewardedVideoPending = false;
+
     /// <summary>The requested video was watched to the end: pays its reward. Without a request it pays nothing.</summary>
     public static bool CompleteRewardedVideo()
     {

@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
 
@@ -12,6 +13,10 @@ public sealed class UIMenu : Behaviour
 
     /// <summary>The maker's page in the app store; a setting of the build.</summary>
     public string moreGamesLink = string.Empty;
+
+    /// <summary>A band at the top telling the player what the host said about this run (its progress not saved).</summary>
+    public SceneNode? notice;
+    public TextLabel? noticeText;
 
     public void OnClickTilt()
     {
@@ -67,6 +72,16 @@ public sealed class UIMenu : Behaviour
         var ui = UIManager.Instance;
         ui.SetState(EUIState.Popup);
         ui.popup?.ShowOptionPopup();
+    }
+
+    protected override void OnShow()
+    {
+        var text = Services.Notice;
+        notice?.SetActive(text != null);
+        if (text != null)
+        {
+            noticeText?.Set(text);
+        }
     }
 
     private void ShowControl()

@@ -64,13 +64,13 @@ public sealed partial class UIPopup : Behaviour
         win.star03?.SetActive(completeGold);
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            data.Gold += reward;
+            data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
         {
             var stars = (completeDistance ? 1 : 0) + (completeTime ? 1 : 0) + (completeGold ? 1 : 0);
             data.FinishLevel(data.ArcadeNode, stars);
-            data.Gold += reward;
+            data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
 
         AdvertisingManager.ShowInterstitial();
@@ -101,7 +101,7 @@ public sealed partial class UIPopup : Behaviour
         }
 
         var collected = game.maincharacter?.Gold ?? 0;
-        data.Gold += collected;
+        data.Gold = ProgressRange.AddGold(data.Gold, collected);
         SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale);
         lose.gold?.SetInt(collected);
         var endless = game.gameMode == GameManager.EGameMode.Endless;
@@ -124,7 +124,7 @@ public sealed partial class UIPopup : Behaviour
         var data = DataManager.Instance;
         var amount = data.DataOfGame.VideoReward;
         Set(videoReward.gold, "Reward: " + ScreenText.Integer(amount));
-        data.Gold += amount;
+        data.Gold = ProgressRange.AddGold(data.Gold, amount);
         ShowAlone(videoReward.popup, nameof(videoReward));
     }
 
@@ -296,9 +296,11 @@ public sealed partial class UIPopup : Behaviour
     public static int Reward(int collected, float passDistance, float remainArcadeTime, GameModel model)
     {
         var scale = model.KilometerScale;
-        var kilometres = scale == 0 ? 0 : (int)MathF.Ceiling(passDistance / scale);
-        var minutes = (int)MathF.Ceiling(remainArcadeTime / 60);
-        return collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
+        // In doubles and held to an int's range: a freak distance or table figure never wraps a reward negative.
+        var kilometres = scale == 0 ? 0 : Math.Ceiling((double)passDistance / scale);
+        var minutes = Math.Ceiling((double)remainArcadeTime / 60);
+        var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
+        return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
     }
 
     protected override void Tick(float dt)

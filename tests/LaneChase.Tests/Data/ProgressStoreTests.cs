@@ -57,12 +57,12 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_rejected_game_row_gives_the_built_in_gold()
+    public void A_rejected_game_row_gives_the_shipped_gold_not_millions()
     {
-        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500,20");
+        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500000,20");
         scene.Data.LoadDataOfGame();
 
-        Assert.Equal(9999999, scene.Data.Gold);
+        Assert.Equal(500, scene.Data.Gold);
         Assert.False(scene.Store.HasKey("GoldOfUser"));
     }
 
@@ -81,6 +81,67 @@ public sealed class ProgressStoreTests
         Assert.Equal(1, data.GetNextLevel());
         Assert.Equal(0, data.GetStarOfNode(1));
         Assert.Equal(0, scene.Store.WriteCount);
+    }
+
+    public static TheoryData<string, int, Func<DataManager, int>, int> StoredFiguresOutOfRange => new()
+    {
+        { "GoldOfUser", -5000, d => d.Gold, 0 },
+        { "GoldOfUser", int.MinValue, d => d.Gold, 0 },
+        { "Level1", 99, d => d.GetStarOfNode(1), 3 },
+        { "Level1", -2, d => d.GetStarOfNode(1), 0 },
+        { "NextLevel", 9999, d => d.GetNextLevel(), 200 },
+        { "NextLevel", -7, d => d.GetNextLevel(), 1 },
+        { "CurrentArcadeNode", -3, d => d.ArcadeNode, 0 },
+        { "CurrentArcadeNode", 201, d => d.ArcadeNode, 200 },
+        { "Car1_SpeedPoint", 99, d => d.DataOfCar[0].SpeedPoint, 5 },
+        { "Car1_GasPoint", -1, d => d.DataOfCar[0].GasPoint, 0 },
+        { "Car1_NitroPoint", 6, d => d.DataOfCar[0].NitroPoint, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredFiguresOutOfRange))]
+    public void A_stored_figure_outside_its_sense_reads_as_the_nearest_sensible_one(string key, int stored, Func<DataManager, int> read, int expected)
+    {
+        var scene = DataScene.WithTables(game: Game, cars: DataScene.CarHeader + "\n" + DataScene.CarRow());
+        scene.Data.LoadData();
+        scene.Store.SetInt(key, stored);
+
+        Assert.Equal(expected, read(scene.Data));
+    }
+
+    [Theory]
+    [InlineData(-1e30f)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void A_stored_best_time_that_is_not_a_finite_time_reads_as_none(float stored)
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Store.SetFloat("BestTimeEndless", stored);
+
+        Assert.Equal(0f, scene.Data.BestTimeEndless);
+    }
+
+    [Theory]
+    [InlineData(2147483000, 2000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(100, -500, 0)]
+    [InlineData(100, 50, 150)]
+    public void Gold_additions_saturate(int gold, long amount, int expected) =>
+        Assert.Equal(expected, ProgressRange.AddGold(gold, amount));
+
+    [Theory]
+    [InlineData(250f, 10, 7, 27)]
+    [InlineData(1e12f, 10, 7, int.MaxValue)]
+    [InlineData(1e30f, int.MaxValue, 7, int.MaxValue)]
+    [InlineData(float.NaN, 10, 7, 7)]
+    public void A_reward_never_wraps(float distance, int perKilometre, int collected, int expected)
+    {
+        var model = new GameModel();
+        model.LoadData(FormattableString.Invariant($"500,20,{perKilometre},20,5"));
+
+        Assert.Equal(expected, UIPopup.Reward(collected, distance, 0, model));
     }
 
     [Fact]

@@ -77,4 +77,50 @@ public sealed class ScriptParserTests
         Assert.Empty(commands);
         Assert.Contains(log.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AHugeOneLineScriptIsCutAtItsLineLimitWithoutHoldingTheFile()
+    {
+        using var folder = new Storage.TempFolder();
+        var path = folder.Combine("huge.txt");
+        using (var file = File.CreateText(path))
+        {
+            file.Write("status\nwait ");
+            var chunk = new string('9', 1 << 16);
+            for (var i = 0; i < 320; i++)
+            {
+                file.Write(chunk);
+            }
+
+            file.Write("\nquit\n");
+        }
+
+        var log = new MemoryLog();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var commands = ScriptParser.Load(path, log);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A 20 MB line: what is read stays within a few copies of one line's limit.
+        Assert.Equal(new[] { ScriptVerb.Status, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        Assert.Equal(new[] { 1, 3 }, commands.Select(c => c.Line));
+        Assert.True(allocated < 1 << 20, allocated + " bytes allocated");
+        Assert.Contains(log.Lines, l => l.Contains("line 2: longer than 4096 characters", StringComparison.Ordinal));
+        Assert.All(log.Lines, l => Assert.True(l.Length < 4096 + 200, "a log line of " + l.Length));
+    }
+
+    [Theory]
+    [InlineData("jump \u001b[2J\u001b[31mred", "\\x1b[2J\\x1b[31mred")]
+    [InlineData("wait 1\rinfo: forged line", "wait 1\\rinfo: forged line")]
+    [InlineData("hold Left\u0000 1", "hold Left\\x00 1")]
+    [InlineData("jump \u202enuf", "jump \\u202enuf")]
+    [InlineData("screenshot shot\u0007.png", "screenshot shot\\x07.png")]
+    public void ControlCharactersOfABadLineAreEscapedInTheLog(string line, string shown)
+    {
+        var log = new MemoryLog();
+        ScriptParser.Parse(line + "\n", log);
+
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains(shown, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(warning, c => char.IsControl(c) || c == '\u202e');
+    }
 }

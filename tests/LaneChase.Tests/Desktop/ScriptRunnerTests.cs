@@ -124,6 +124,19 @@ public sealed class ScriptRunnerTests
         Assert.Contains(log.Lines, l => l.Contains("screenshot shot.png skipped", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AButtonNameWithControlCharactersIsEscapedInTheLog()
+    {
+        var log = new MemoryLog();
+        var (session, _) = Run("click Race\u0000\u001b[2K", log);
+
+        Frame(session);
+        Frame(session);
+
+        var line = Assert.Single(log.Lines, l => l.Contains("no active button", StringComparison.Ordinal));
+        Assert.EndsWith("named Race\\x00\\x1b[2K", line, StringComparison.Ordinal);
+    }
+
     private static (GameSession Session, ScriptHostProbe Host) Run(string script, MemoryLog? log = null)
     {
         log ??= new MemoryLog();

@@ -119,6 +119,34 @@ public sealed class PopupTests
     }
 
     [Theory]
+    [InlineData(EGameMode.Endless, true)]
+    [InlineData(EGameMode.Endless, false)]
+    [InlineData(EGameMode.Arcade, true)]
+    public void GoldAtTheTopStaysAtTheTopAfterARace(EGameMode mode, bool won)
+    {
+        var store = new LaneChase.Engine.Storage.MemorySettingsStore();
+        store.SetInt("GoldOfUser", 2147483000);
+        var s = ScreenWorld.Launch(store);
+        var w = s.World;
+        w.Data.ArcadeNode = 1;
+        w.Game.SetGameMode(mode);
+        w.Car.passDistance = 1000;
+        w.Car.Gold = 1613;
+
+        if (won)
+        {
+            s.Popup.ShowWinPopup(true, true, true);
+        }
+        else
+        {
+            s.Popup.ShowLosePopup();
+        }
+
+        Assert.Equal(int.MaxValue, store.GetInt("GoldOfUser", 0));
+        Assert.Equal(int.MaxValue, w.Data.Gold);
+    }
+
+    [Theory]
     [InlineData(1, 2)]
     [InlineData(199, 200)]
     [InlineData(200, 200)]

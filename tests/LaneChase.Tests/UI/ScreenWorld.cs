@@ -46,7 +46,7 @@ internal sealed class ScreenWorld
     public MemoryLog Log => (MemoryLog)World.Scene.Services.Log;
 
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null)
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null, string? notice = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
@@ -58,6 +58,7 @@ internal sealed class ScreenWorld
             Settings = store,
             Sound = sound,
             Links = links,
+            Notice = notice,
         });
         if (gameTable != null)
         {
