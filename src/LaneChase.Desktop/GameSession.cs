@@ -53,6 +53,9 @@ public sealed class GameSession
 
     public long Frames { get; private set; }
 
+    /// <summary>The frames a second this host shows, for the frame-rate corner.</summary>
+    public FrameRateMeter FrameRate { get; } = new();
+
     /// <summary>The rewarded video on show, if one was asked for.</summary>
     public RewardedVideoStandIn Video { get; } = new();
 
@@ -117,5 +120,6 @@ public sealed class GameSession
         Scene.EndOfFrame();
         Scene.Services.Input.ClearPresses();
         Frames++;
+        FrameRate.FrameShown(World.FrameRate);
     }
 }

@@ -57,6 +57,10 @@ public static class HeadlessHost
 
         public bool Screenshot(string path) => false;
 
+        public bool Contrast() => false;
+
+        public bool ColourBlind(string path) => false;
+
         public void Print(string line)
         {
             output.WriteLine(line);

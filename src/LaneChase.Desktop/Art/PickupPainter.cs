@@ -3,11 +3,20 @@ using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop.Art;
 
-/// <summary>What lies on the road: coins, fuel cans, nitro bottles, sewer holes and tar.</summary>
+/// <summary>
+/// What lies on the road: coins, fuel cans, nitro bottles, sewer holes and tar. Each has its own shape, and
+/// the edge says which kind it is whatever colours the player sees: the three pickups wear a plain white
+/// rim, the two hazards a rim of black and yellow stripes.
+/// </summary>
 internal static class PickupPainter
 {
     public static readonly Rgba Gold = Rgba.Hex("#FFC933");
     public static readonly Rgba Glint = Rgba.Hex("#FFF2A8");
+    public static readonly Rgba HazardYellow = Rgba.Hex("#FFD21F");
+    public static readonly Rgba HazardBlack = Rgba.Hex("#141414");
+
+    /// <summary>Width of a hazard stripe, in atlas pixels.</summary>
+    private const float Stripe = 5f;
 
     public static void AddJobs(List<PictureJob> jobs)
     {
@@ -27,6 +36,7 @@ internal static class PickupPainter
         var cy = size / 2f;
         var r = 25 * k;
         c.Fill(Shapes.Circle(cx + (2 * k), cy + (4 * k), r), Rgba.Black.WithAlpha(0.45f), soft: 3 * k);
+        PickupRim(c, Shapes.Circle(cx, cy, r), 2.5f * k);
         c.Fill(Shapes.Circle(cx, cy, r), Paint.Linear(new Vector2(cx - r, cy - r), Glint, new Vector2(cx + r, cy + r), Rgba.Hex("#C98A12")));
         c.Fill(Shapes.Circle(cx, cy, r * 0.78f), Paint.Linear(new Vector2(cx - r, cy - r), Rgba.Hex("#E8A820"), new Vector2(cx + r, cy + r), Gold.Shade(1.15f)));
         var star = Shapes.Star(cx, cy + (1 * k), r * 0.5f, r * 0.22f);
@@ -47,6 +57,7 @@ internal static class PickupPainter
         var c = new Canvas(72, 84);
         var body = Shapes.Rect(12, 16, 48, 60, 7);
         c.Fill(body.Move(3, 5), Rgba.Black.WithAlpha(0.45f), soft: 4);
+        PickupRim(c, body.Or(Shapes.Rect(14, 8, 30, 14, 5)).Or(Shapes.Rect(46, 6, 10, 14, 3)), 2.5f);
         var red = Rgba.Hex("#E8452C");
         c.Fill(body, Paint.Bevel(Paint.Linear(new Vector2(12, 16), red.Shade(1.15f), new Vector2(60, 76), red.Shade(0.8f)), 6, 0.6f));
 
@@ -72,6 +83,7 @@ internal static class PickupPainter
         var c = new Canvas(52, 84);
         var body = Shapes.Rect(11, 18, 30, 60, 13);
         c.Fill(body.Move(3, 5), Rgba.Black.WithAlpha(0.45f), soft: 4);
+        PickupRim(c, body.Or(Shapes.Rect(20, 8, 12, 14, 3)).Or(Shapes.Rect(14, 4, 24, 6, 3)), 2.5f);
         var blue = Rgba.Hex("#2FB8FF");
         c.Fill(body, Paint.Linear(new Vector2(11, 0), blue.Shade(1.3f), new Vector2(41, 0), blue.Shade(0.6f)));
         c.Fill(Shapes.Rect(11, 62, 30, 5), Rgba.White.WithAlpha(0.85f));
@@ -91,6 +103,7 @@ internal static class PickupPainter
         var c = new Canvas(84, 84);
         const float Cx = 42, Cy = 42;
         c.Fill(Shapes.Circle(Cx, Cy, 38), Rgba.Black.WithAlpha(0.35f), soft: 3);
+        HazardRim(c, Shapes.Circle(Cx, Cy, 36), 4);
         c.Fill(Shapes.Circle(Cx, Cy, 36), Paint.Linear(new Vector2(10, 10), Rgba.Hex("#B4B8BE"), new Vector2(74, 74), Rgba.Hex("#5E6268")));
         c.Fill(Shapes.Circle(Cx, Cy, 30), Paint.Linear(new Vector2(10, 10), Rgba.Hex("#55595F"), new Vector2(74, 74), Rgba.Hex("#9DA2A8")));
         c.Fill(Shapes.Circle(Cx, Cy, 27), Paint.Radial(new Vector2(Cx + 4, Cy + 4), 30, Rgba.Hex("#050506"), Rgba.Hex("#1C1C1C")));
@@ -120,6 +133,7 @@ internal static class PickupPainter
             Shapes.Circle(16, 62, 7)).Grow(-1);
         var baked = new BakedShape(blob, c.Width, c.Height);
         c.Fill(baked.Grow(2), Rgba.Black.WithAlpha(0.35f), soft: 3);
+        HazardRim(c, baked, 4.5f);
         c.Fill(baked, Paint.Bevel(Rgba.Hex("#101014"), 10, 0.6f));
 
         // Sheen: soft blue-grey reflections where the gloss catches the sky.
@@ -130,4 +144,11 @@ internal static class PickupPainter
         c.Fill(baked.Outline(1.2f), Rgba.Hex("#4A5468").WithAlpha(0.5f));
         return c;
     }
+
+    /// <summary>A white edge just outside the shape: painted under the body, it shows only as a rim.</summary>
+    private static void PickupRim(Canvas c, Shape shape, float width) => c.Fill(shape.Grow(width), Rgba.White.WithAlpha(0.95f));
+
+    /// <summary>A ring of black and yellow stripes just outside the shape, the road's warning sign.</summary>
+    private static void HazardRim(Canvas c, Shape shape, float width) =>
+        c.Fill(shape.Grow(width).Minus(shape), Paint.Of((p, d) => ((int)MathF.Floor((p.X + p.Y) / Stripe) & 1) == 0 ? HazardYellow : HazardBlack));
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.UI;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
 
@@ -20,6 +21,9 @@ public sealed class ControlDriver
     /// <summary>The keyboard tilts the virtual phone to this much acceleration, at this rate a second.</summary>
     public const float TiltLimit = 0.5f;
     public const float TiltRate = 2.5f;
+
+    /// <summary>Let go, the virtual phone levels out this fast, so the car stops drifting soon after the key comes up.</summary>
+    public const float TiltReleaseRate = 10f;
 
     public const float StickDeadZone = 0.2f;
 
@@ -59,16 +63,19 @@ public sealed class ControlDriver
         }
 
         Pointer(frame, layout, input);
-        Steering(frame, input, screenWidth, screenHeight, dt);
-        Brake(frame);
+        var bindings = world.Settings.Bindings;
+        Steering(frame, input, bindings, screenWidth, screenHeight, dt);
+        Brake(bindings.IsHeld(EAction.Brake, input));
 
-        if (Edge(frame, Key.W) || Edge(frame, Key.Up) || Edge(frame, Key.Shift))
+        if (bindings.WasPressed(EAction.Nitro, input))
         {
             Click("Nitro");
         }
 
-        var pause = Edge(frame, Key.P);
-        var escape = Edge(frame, Key.Escape);
+        // The settings screen takes the next key for a binding: nothing else acts on it.
+        var capturing = world.UI.settings?.Capturing ?? false;
+        var pause = !capturing && bindings.WasPressed(EAction.Pause, input);
+        var escape = !capturing && (input.WasPressed(Key.Escape) || input.WasPressed(Key.PadB));
         if (pause || escape)
         {
             // With nothing to leave, Escape does nothing: it never quits the game.
@@ -83,8 +90,6 @@ public sealed class ControlDriver
 
     /// <summary>Presses the HUD's pause button, as the player would; used when the window loses focus.</summary>
     public bool PressPause() => Click("Pause");
-
-    private bool Edge(InputFrame frame, Key key) => frame.Pressed[(int)key] || (frame.Held[(int)key] && !wasHeld[(int)key]);
 
     private bool Click(string name)
     {
@@ -180,17 +185,21 @@ public sealed class ControlDriver
         pointerWasDown = frame.PointerDown;
     }
 
-    private void Steering(InputFrame frame, InputState input, float screenWidth, float screenHeight, float dt)
+    private void Steering(InputFrame frame, InputState input, KeyBindings bindings, float screenWidth, float screenHeight, float dt)
     {
+        // With steering help the car itself takes the keys a lane at a time; only the stick is left to steer here.
         var dir = 0;
-        if (frame.IsHeld(Key.Left) || frame.IsHeld(Key.A))
+        if (!world.Settings.SteeringHelp)
         {
-            dir--;
-        }
+            if (bindings.IsHeld(EAction.SteerLeft, input))
+            {
+                dir--;
+            }
 
-        if (frame.IsHeld(Key.Right) || frame.IsHeld(Key.D))
-        {
-            dir++;
+            if (bindings.IsHeld(EAction.SteerRight, input))
+            {
+                dir++;
+            }
         }
 
         var stick = MathF.Abs(frame.StickX) >= StickDeadZone ? Math.Clamp(frame.StickX, -1f, 1f) : 0f;
@@ -209,7 +218,7 @@ public sealed class ControlDriver
             else
             {
                 var target = dir * TiltLimit;
-                var step = TiltRate * dt;
+                var step = (dir != 0 && tilt * dir >= 0 ? TiltRate : TiltReleaseRate) * dt;
                 tilt = MathF.Abs(target - tilt) <= step ? target : tilt + (MathF.Sign(target - tilt) * step);
             }
 
@@ -257,9 +266,8 @@ public sealed class ControlDriver
         }
     }
 
-    private void Brake(InputFrame frame)
+    private void Brake(bool held)
     {
-        var held = frame.IsHeld(Key.S) || frame.IsHeld(Key.Down) || frame.IsHeld(Key.Space);
         if (held && brakeButton == null)
         {
             brakeButton = world.Scene.FindActiveButton("Break");

@@ -32,13 +32,17 @@ public sealed class FrameRenderer
             return;
         }
 
+        // Reduce motion: no rain streaks (the darker sky and the wet road still say rain), no crash flash,
+        // and the police lights and the busted border hold still.
+        var calm = game.Settings.ReduceMotion;
+        world.Calm = calm;
         world.Draw(game, time, width, height);
         if (world.Raining)
         {
-            overlays.Rain(width, height, time);
+            overlays.Rain(width, height, time, streaks: !calm);
         }
 
-        if (world.ExplosionProgress >= 0)
+        if (world.ExplosionProgress >= 0 && !calm)
         {
             Overlays.CrashFlash(width, height, world.ExplosionProgress);
         }
@@ -46,7 +50,7 @@ public sealed class FrameRenderer
         var busted = game.UI.game?.effectBusted;
         if (busted != null && busted.ActiveInTree)
         {
-            overlays.Busted(width, height, time, withWord: busted.GetBehaviourInChildren<TextLabel>() == null);
+            overlays.Busted(width, height, calm ? 0 : time, withWord: busted.GetBehaviourInChildren<TextLabel>() == null);
         }
 
         ui.Draw(layout);

@@ -36,10 +36,15 @@ public sealed class Overlays
         }
     }
 
-    /// <summary>Streaks falling at a slant over a darker sky tint.</summary>
-    public void Rain(float width, float height, double time)
+    /// <summary>Streaks falling at a slant over a darker sky tint; the tint alone without streaks.</summary>
+    public void Rain(float width, float height, double time, bool streaks = true)
     {
         Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(20, 30, 50, 90));
+        if (!streaks)
+        {
+            return;
+        }
+
         var slant = 0.28f;
         for (var i = 0; i < Streaks; i++)
         {

@@ -26,6 +26,9 @@ public sealed class UiRenderer
 
     public TextLabel? SmallestLabel { get; private set; }
 
+    /// <summary>False draws the screens without their text: the contrast check's picture of what lies behind it.</summary>
+    public bool DrawTexts { get; set; } = true;
+
     public void Draw(UiLayout layout)
     {
         SmallestText = float.PositiveInfinity;
@@ -43,7 +46,7 @@ public sealed class UiRenderer
                 case UiItemKind.Slider:
                     DrawSlider((SliderControl)item.Control, item, s);
                     break;
-                case UiItemKind.Text:
+                case UiItemKind.Text when DrawTexts:
                     DrawText((TextLabel)item.Control, item, s);
                     break;
             }

@@ -46,6 +46,9 @@ public sealed class WorldRenderer
     /// <summary>How many pictures the last frame drew.</summary>
     public int DrawnPictures { get; private set; }
 
+    /// <summary>Reduce motion: the police lights burn steady instead of flashing.</summary>
+    public bool Calm { get; set; }
+
     /// <summary>A knock of the view (a vibration on a desktop), in world units.</summary>
     public Vector3 Jolt { get; set; }
 
@@ -161,6 +164,13 @@ public sealed class WorldRenderer
         var redOn = ((long)(time * 8) & 1) == 0;
         var left = NodeOffset(position, yaw, -0.24f, 0.05f);
         var right = NodeOffset(position, yaw, 0.24f, 0.05f);
+        if (Calm)
+        {
+            QuadWriter.Oriented(left, 0.36f, 0.2f, yaw, atlas.White, PoliceRed);
+            QuadWriter.Oriented(right, 0.36f, 0.2f, yaw, atlas.White, PoliceBlue);
+            return;
+        }
+
         var dimRed = new Color(PoliceRed.R / 3, PoliceRed.G / 3, PoliceRed.B / 3, 255);
         var dimBlue = new Color(PoliceBlue.R / 3, PoliceBlue.G / 3, PoliceBlue.B / 3, 255);
         QuadWriter.Oriented(left, 0.36f, 0.2f, yaw, atlas.White, redOn ? PoliceRed : dimRed);

@@ -103,9 +103,10 @@ public static class ButtonList
                         groups.Add(loose.ToGroup(name));
                     }
                 }
-                else
+                else if (new Buttons().Under(screen) is { IsEmpty: false } buttons)
                 {
-                    groups.Add(new Buttons().Under(screen).ToGroup(name));
+                    // Overlays over every screen (the frame rate) have no buttons and no group.
+                    groups.Add(buttons.ToGroup(name));
                 }
             }
         }

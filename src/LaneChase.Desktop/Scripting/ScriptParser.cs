@@ -8,7 +8,7 @@ namespace LaneChase.Desktop.Scripting;
 /// <summary>
 /// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c> (the rest of the line), <c>hold KEY S</c>,
 /// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>,
-/// <c>resize WxH</c>, <c>fullscreen</c>.
+/// <c>resize WxH</c>, <c>fullscreen</c>, <c>contrast</c>, <c>colourblind FILE</c>.
 /// Blank lines and lines starting with # are skipped; a bad line is logged and skipped.
 /// </summary>
 public static class ScriptParser
@@ -125,6 +125,15 @@ public static class ScriptParser
 
                 command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: file);
                 break;
+            case "colourblind":
+                if (words.Length < 2)
+                {
+                    error = "colourblind wants a file";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.ColourBlind, number, Name: line[words[0].Length..].Trim());
+                break;
             case "resize":
                 if (words.Length != 2 || !WindowSize.TryParse(words[1], out var width, out var height))
                 {
@@ -137,13 +146,14 @@ public static class ScriptParser
             case "status":
             case "quit":
             case "fullscreen":
+            case "contrast":
                 if (words.Length != 1)
                 {
                     error = verb + " takes nothing";
                     return false;
                 }
 
-                command = new ScriptCommand(verb switch { "status" => ScriptVerb.Status, "quit" => ScriptVerb.Quit, _ => ScriptVerb.Fullscreen }, number);
+                command = new ScriptCommand(verb switch { "status" => ScriptVerb.Status, "quit" => ScriptVerb.Quit, "contrast" => ScriptVerb.Contrast, _ => ScriptVerb.Fullscreen }, number);
                 break;
             default:
                 error = "unknown command";

@@ -71,6 +71,53 @@ public sealed class WindowHost : IScriptHost
         return true;
     }
 
+    /// <summary>The frame drawn with and without its text, compared label by label; one line a label, lowest first.</summary>
+    public bool Contrast()
+    {
+        if (capture == null || drawFrame == null || session == null)
+        {
+            return false;
+        }
+
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var withText = capture.CaptureRgb(w, h, drawFrame);
+        renderer!.Screens.DrawTexts = false;
+        var withoutText = capture.CaptureRgb(w, h, drawFrame);
+        renderer.Screens.DrawTexts = true;
+        var labels = Checks.ContrastCheck.Measure(withText, withoutText, session.Layout);
+        var where = Scripting.StatusLine.PanelName(session.World.UI);
+        var screen = "ui=" + session.World.UI.state + (where == "-" ? string.Empty : " panel=" + where);
+        foreach (var label in labels)
+        {
+            Print(FormattableString.Invariant($"contrast {label.Typical:0.0}:1 lowest {label.Lowest:0.0}:1 {screen} {label.Name} \"{label.Text.Replace('\n', ' ')}\""));
+        }
+
+        Print(labels.Count == 0
+            ? $"contrast none {screen}: no label on screen"
+            : FormattableString.Invariant($"contrast least {labels[0].Typical:0.0}:1 {screen} {labels[0].Name}, {labels.Count} labels"));
+        return true;
+    }
+
+    public bool ColourBlind(string path)
+    {
+        if (capture == null || drawFrame == null)
+        {
+            return false;
+        }
+
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var image = capture.CaptureRgb(w, h, drawFrame);
+        var stem = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
+        foreach (var kind in Enum.GetValues<Checks.ColourVision.EKind>())
+        {
+            var file = stem + "-" + kind.ToString().ToLowerInvariant() + ".png";
+            Art.PngWriter.Save(file, w, h, Checks.ColourVision.Simulate(image, kind));
+            log.Info($"{kind} picture written to {file}");
+        }
+
+        return true;
+    }
+
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -206,7 +253,8 @@ public sealed class WindowHost : IScriptHost
 
                 drawTime += dt;
                 jolt.Tick(dt);
-                renderer.World.Jolt = jolt.Offset;
+                // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
+                renderer.World.Jolt = world.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
                 Raylib.BeginDrawing();
                 DrawCurrent();
                 Raylib.EndDrawing();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LaneChase.Engine;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
 
@@ -7,7 +8,8 @@ namespace LaneChase.Game.Car;
 
 /// <summary>
 /// On the main camera: holds it at its rest offset above and ahead of the rig, and jitters it for a moment
-/// after a crash. Shake and vibration both follow the vibration switch.
+/// after a crash. Shake and vibration both follow the vibration switch; reduce motion keeps the camera
+/// still and leaves the vibration to its own switch.
 /// </summary>
 public sealed class ShakeCamera : Behaviour
 {
@@ -25,7 +27,11 @@ public sealed class ShakeCamera : Behaviour
             return;
         }
 
-        remainTime = intervalTime;
+        if (!SettingsManager.Instance.ReduceMotion)
+        {
+            remainTime = intervalTime;
+        }
+
         SoundManager.Instance.Vibrate();
     }
 

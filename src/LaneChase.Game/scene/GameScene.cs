@@ -21,6 +21,7 @@ public static class GameScene
         var game = ManagersBuilder.BuildGameManager(scene);
         var data = ManagersBuilder.BuildDataManager(scene);
         var sound = ManagersBuilder.BuildSoundManager(scene);
+        var settings = ManagersBuilder.BuildSettingsManager(scene);
         var car = PlayerCarBuilder.Build(scene);
         var camera = CameraRigBuilder.Build(scene, out var rig);
         car.mainCamera = rig;
@@ -46,11 +47,13 @@ public static class GameScene
             Game = game,
             Data = data,
             Sound = sound,
+            Settings = settings,
             UI = ui,
             Car = car,
             Director = director,
             CameraRig = rig,
             Camera = camera,
+            FrameRate = ui.Node.FindChild("FrameRate")?.GetBehaviour<UI.FrameRateLabel>(),
         };
     }
 }

@@ -43,8 +43,9 @@ public static class GarageScreenBuilder
     private static readonly Rgba Podium = Rgba.Hex("#1E2433E6");
     private static readonly Rgba PodiumRim = Rgba.Hex("#FFB00080");
     private static readonly Rgba Spot = Rgba.Hex("#FFFFFF10");
-    private static readonly Rgba Unaffordable = Rgba.Hex("#262B38E0");
-    private static readonly Rgba BuyShort = Rgba.Hex("#9C7A3A");
+    private static readonly Rgba Unaffordable = Rgba.Hex("#262B38");
+    // Muted, yet light enough for the dark caption to read at 5:1.
+    private static readonly Rgba BuyShort = Rgba.Hex("#B8924A");
     private static readonly Rgba DotOff = Rgba.Hex("#FFFFFF40");
     private static readonly Rgba Cover = Rgba.Hex("#141925F2");
     private static readonly Rgba Solid = Rgba.Hex("#1E2433");
@@ -79,7 +80,9 @@ public static class GarageScreenBuilder
     private static void TopBar(SceneNode root, UIGarage garage)
     {
         Button(root, "Back", Anchored(0, 0, 40, TopRow, 250, TopRowHeight), Look.Outlined, garage.OnClickBack, "BACK", PictureNames.IconBack);
-        Label(root, "Title", Anchored(0.5f, 0, 0, TopRow, 380, TopRowHeight), "GARAGE", 64, ScreensStyle.Accent);
+        // Words over the road stand on a plate: a lane mark or a kerb behind them would wash them out.
+        Panel(root, "TitlePlate", Anchored(0.5f, 0, 0, TopRow, 340, TopRowHeight), ScreensStyle.Panel, TopRowHeight / 2);
+        Label(root, "Title", Anchored(0.5f, 0, 0, TopRow, 300, TopRowHeight), "GARAGE", 64, ScreensStyle.Accent);
         var chip = Panel(root, "GoldChip", Anchored(1, 0, -40, TopRow, 330, TopRowHeight), ScreensStyle.Panel, 50).Node;
         Icon(chip, "GoldIcon", Centred(60, TopRowHeight / 2, 70, 70), PictureNames.IconCoin);
         garage.txtGold = Label(chip, "GoldValue", Anchored(1, 0.5f, -30, 0, 210, 80), "0", ScreensStyle.BodyFont, ScreensStyle.Gold, TextAlign.Right);
@@ -91,11 +94,12 @@ public static class GarageScreenBuilder
         garage.txtName = Label(root, "Name", Anchored(0.5f, 0, 0, NameTop, 900, 100), string.Empty, ScreensStyle.HeadingFont, ScreensStyle.Text);
 
         var forSale = Node(root, "ForSale", Anchored(0.5f, 0, 0, PriceTop, 500, 80));
+        Panel(forSale, "PricePlate", Anchored(0.5f, 0.5f, 0, 0, 340, 88), ScreensStyle.Panel, 44);
         Icon(forSale, "PriceIcon", Centred(150, 40, 64, 64), PictureNames.IconCoin);
         garage.txtPrice = Label(forSale, "Price", Anchored(0, 0.5f, 200, 0, 300, 80), "0", 56, ScreensStyle.Gold, TextAlign.Left);
         garage.look.forSale = forSale;
 
-        var owned = Panel(root, "Owned", Anchored(0.5f, 0, 0, PriceTop, 300, 80), ScreensStyle.Positive.WithAlpha(40), 40).Node;
+        var owned = Panel(root, "Owned", Anchored(0.5f, 0, 0, PriceTop, 300, 80), ScreensStyle.Panel, 40).Node;
         Panel(owned, "OwnedEdge", UiRect.Fill(), ScreensStyle.Positive, 40, outline: true);
         Icon(owned, "OwnedIcon", Centred(60, 40, 50, 50), PictureNames.IconCheck, ScreensStyle.Positive);
         Label(owned, "OwnedText", Anchored(0, 0.5f, 100, 0, 180, 80), "OWNED", 44, ScreensStyle.Positive, TextAlign.Left);
@@ -253,6 +257,10 @@ public static class GarageScreenBuilder
         var playX = left + VideoWidth + BottomGap + (PlayWidth / 2);
         garage.btnPlay = Button(root, "Play", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickPlay, "PLAY", PictureNames.IconPlay);
         garage.btnBuy = Button(root, "Buy", Anchored(0.5f, 1, playX, BottomRow, PlayWidth, BottomHeight), Look.Filled, garage.OnClickBuy, "BUY");
+
+        // The keyboard's and the pad's focus comes to the garage on Play (or Buy), as Enter does.
+        garage.btnPlay.Node.AddBehaviour<FocusDefault>();
+        garage.btnBuy.Node.AddBehaviour<FocusDefault>();
         garage.btnBuy.Node.SetActive(false);
         garage.look.buy = garage.btnBuy.Node.GetBehaviour<ImageControl>();
     }

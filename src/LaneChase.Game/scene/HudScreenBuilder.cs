@@ -34,8 +34,12 @@ public static class HudScreenBuilder
         TopBar(root, hud);
         Readouts(root, hud);
         Controls(root, hud);
-        hud.txtCountDown = Label(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 600, 420), "3", ScreensStyle.CountDownFont, ScreensStyle.Accent);
-        hud.txtCountDown.Node.SetActive(false);
+        // The figure stands on a dark disc of its own node, drawn under it and shown and hidden with it.
+        var countDown = Node(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 420, 420));
+        countDown.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 210 });
+        hud.txtCountDown = countDown.AddBehaviour(new TextLabel { FontSize = ScreensStyle.CountDownFont, Color = ScreensStyle.Accent, Align = TextAlign.Center });
+        hud.txtCountDown.Text = "3";
+        countDown.SetActive(false);
         hud.effectBusted = Busted(root);
         return hud;
     }
@@ -72,7 +76,8 @@ public static class HudScreenBuilder
         corner.Pivot = new System.Numerics.Vector2(0, 0);
         var layer = Node(root, "ReadoutsLayer", corner);
         layer.AddBehaviour(ControlScaler());
-        var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
+        layer = PlayerScale(layer, "ReadoutsScale", corner.Pivot);
+        var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
         hud.txtPassDistance = Label(plate, "PassDistance", Anchored(0, 0, 24, 180, 290, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
@@ -94,8 +99,16 @@ public static class HudScreenBuilder
         hud.effectNitro = Panel(right, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
         hud.btnNitro = Button(right, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
         hud.nitro = Gauge(right, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
-        Label(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.Text);
-        Label(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
+        Caption(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO");
+        Caption(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE");
+    }
+
+    /// <summary>A caption on its own small plate: it lies over the road, which can be as bright as a lane mark.</summary>
+    private static void Caption(SceneNode parent, string name, UiRect rect, string text)
+    {
+        var plate = Node(parent, name + "Plate", rect);
+        Panel(plate, name + "Back", Anchored(0.5f, 0.5f, 0, 0, (text.Length * CapitalWidth * ScreensStyle.SmallFont) + 36, 50), ScreensStyle.Panel, 25);
+        Label(plate, name, UiRect.Fill(), text, ScreensStyle.SmallFont, ScreensStyle.Text);
     }
 
     /// <summary>A layer over the whole HUD whose scale works about one corner, with the shape scaler on it.</summary>
@@ -105,6 +118,16 @@ public static class HudScreenBuilder
         rect.Pivot = corner;
         var node = Node(root, name, rect);
         node.AddBehaviour(ControlScaler());
+        return PlayerScale(node, name + "Scale", corner);
+    }
+
+    /// <summary>A layer inside a cluster that takes the player's interface scale about the same corner.</summary>
+    private static SceneNode PlayerScale(SceneNode cluster, string name, System.Numerics.Vector2 corner)
+    {
+        var rect = UiRect.Fill();
+        rect.Pivot = corner;
+        var node = Node(cluster, name, rect);
+        node.AddBehaviour<InterfaceScaler>();
         return node;
     }
 
@@ -127,8 +150,8 @@ public static class HudScreenBuilder
         Border(busted, "Bottom", Anchored(0.5f, 1, 0, 0, 1080, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "LeftEdge", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
         Border(busted, "RightEdge", new UiRect { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
-        var plate = Panel(busted, "Plate", Anchored(0.5f, 0.5f, 0, -150, 800, 240), ScreensStyle.Panel).Node;
-        Label(plate, "BustedText", UiRect.Fill(), "BUSTED", ScreensStyle.TitleFont, ScreensStyle.PoliceRed);
+        var plate = Panel(busted, "Plate", Anchored(0.5f, 0.5f, 0, -150, 800, 240), ScreensStyle.Panel.WithAlpha(255)).Node;
+        Label(plate, "BustedText", UiRect.Fill(), "BUSTED", ScreensStyle.TitleFont, ScreensStyle.Negative);
         busted.SetActive(false);
         return busted;
     }

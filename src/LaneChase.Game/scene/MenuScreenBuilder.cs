@@ -32,12 +32,15 @@ public static class MenuScreenBuilder
 
         // The layout keeps its reference shape in the middle of taller or wider screens.
         root = Node(root, "Content", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));
+        // Words over the scrolling road stand on plates: a lane mark or a kerb behind them would wash them out.
+        Panel(root, "TitlePlate", Anchored(0.5f, 0, 0, TitleTop - 10, 1010, 300), ScreensStyle.Panel);
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 200), "LANE CHASE", ScreensStyle.TitleFont, ScreensStyle.Accent);
         Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.Text);
 
         Button(root, "Race", Anchored(0.5f, 0, 0, RaceTop, 680, 190), Look.Filled, menu.OnClickRace, "RACE");
         Button(root, "Garage", Anchored(0.5f, 0, 0, GarageTop, 560, 150), Look.Outlined, menu.OnClickGarage, "GARAGE");
 
+        Panel(root, "IconPlate", Anchored(0.5f, 0, 0, IconRowTop - 20, 4 * IconStep, IconSize + 8 + 46 + 36), ScreensStyle.PanelLight);
         Button(root, "Setting", IconSlot(-1.5f), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
         Button(root, "Rate", IconSlot(-0.5f), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
         Button(root, "More", IconSlot(0.5f), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
@@ -47,6 +50,7 @@ public static class MenuScreenBuilder
         IconCaption(root, "MoreCaption", 0.5f, "MORE");
         IconCaption(root, "ShareCaption", 1.5f, "SHARE");
 
+        Panel(root, "SteeringPlate", Anchored(0.5f, 0, 0, SteeringTitleTop - 14, (2 * SteeringWidth) + 90, SteeringTop - SteeringTitleTop + SteeringHeight + 34), ScreensStyle.Panel);
         Label(root, "SteeringTitle", Anchored(0.5f, 0, 0, SteeringTitleTop, 800, 50), "STEERING", ScreensStyle.SmallFont, ScreensStyle.TextDim);
         var tilt = Button(root, "Tilt", Anchored(0.5f, 0, -(SteeringWidth / 2) - 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTilt, "TILT", PictureNames.IconTilt);
         var touch = Button(root, "Touch", Anchored(0.5f, 0, (SteeringWidth / 2) + 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTouch, "TOUCH", PictureNames.IconTouch);

@@ -76,6 +76,7 @@ public static class PopupScreenBuilder
         SmallButton(card, "Replay", popup.OnClickReplay, "REPLAY", -1);
         SmallButton(card, "Garage", popup.OnClickGarage, "GARAGE", 0);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 1);
+        MomentBuilder.Badge(card, 318, (3 * StarDelay) + 0.2f, starsToo: true);
     }
 
     private static void Lose(SceneNode root, UIPopup popup)
@@ -94,6 +95,7 @@ public static class PopupScreenBuilder
         MainButton(card, "Replay", popup.OnClickReplay, "REPLAY", -SmallButtonHeight - 70);
         SmallButton(card, "Garage", popup.OnClickGarage, "GARAGE", -0.5f);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0.5f);
+        MomentBuilder.Badge(card, 548, 0.3f, starsToo: false);
     }
 
     private static void FirstLose(SceneNode root, UIPopup popup)

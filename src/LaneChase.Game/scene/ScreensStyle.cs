@@ -9,7 +9,8 @@ public static class ScreensStyle
     public static readonly Rgba PanelLight = Rgba.Hex("#2C3447F0");
     public static readonly Rgba Accent = Rgba.Hex("#FFB000");
     public static readonly Rgba Positive = Rgba.Hex("#3CCB5A");
-    public static readonly Rgba Negative = Rgba.Hex("#FF4D4D");
+    // A little lighter than a pure warning red, so that red words keep 4.5:1 on the dark plates.
+    public static readonly Rgba Negative = Rgba.Hex("#FF6B6B");
     public static readonly Rgba Text = Rgba.White;
     public static readonly Rgba TextDim = Rgba.Hex("#AEB6C8");
     public static readonly Rgba TextOnAccent = Rgba.Hex("#1E2433");

@@ -22,6 +22,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     public SoundSource? police;
     public SoundSource? locked;
 
+    /// <summary>The fanfare of a new best time or a level's first three stars.</summary>
+    public SoundSource? record;
+
     public void PlayButton() => button?.Play();
 
     /// <summary>Every player makes its voice now; again whenever the host brings up another sound device.</summary>
@@ -39,6 +42,7 @@ public sealed class SoundManager : Singleton<SoundManager>
         win?.Prepare();
         police?.Prepare();
         locked?.Prepare();
+        record?.Prepare();
     }
 
     public void PlayCarCrash() => carCrash?.Play();
@@ -63,6 +67,8 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>A level node that is still locked says no.</summary>
     public void PlayLocked() => locked?.Play();
+
+    public void PlayRecord() => record?.Play();
 
     public void StopCarSkid() => carSkid?.Stop();
 

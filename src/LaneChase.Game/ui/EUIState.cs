@@ -9,4 +9,5 @@ public enum EUIState
     Game = 3,
     Popup = 4,
     Arcade = 5,
+    Settings = 6,
 }

@@ -118,11 +118,11 @@ public sealed partial class UIArcade : Behaviour
     protected override void Tick(float dt)
     {
         var input = Services.Input;
-        if (input.WasPressed(Key.Left))
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft))
         {
             Turn(-1);
         }
-        else if (input.WasPressed(Key.Right))
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight))
         {
             Turn(1);
         }

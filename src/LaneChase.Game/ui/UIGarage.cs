@@ -216,11 +216,11 @@ public sealed partial class UIGarage : Behaviour
     private void Keys()
     {
         var input = Services.Input;
-        if (input.WasPressed(Key.Left))
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.PadLeft))
         {
             OnClickPrevious();
         }
-        else if (input.WasPressed(Key.Right))
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight))
         {
             OnClickNext();
         }

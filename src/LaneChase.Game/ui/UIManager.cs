@@ -13,6 +13,7 @@ public sealed class UIManager : Singleton<UIManager>
     public UIGame? game;
     public UIPopup? popup;
     public UIArcade? arcade;
+    public UISettings? settings;
 
     public void SetState(EUIState newState)
     {
@@ -30,6 +31,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(game, state == EUIState.Game);
         Show(popup, state == EUIState.Popup);
         Show(arcade, state == EUIState.Arcade);
+        Show(settings, state == EUIState.Settings);
     }
 
     private static void Show(Behaviour? screen, bool on)

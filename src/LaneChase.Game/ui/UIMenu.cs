@@ -66,12 +66,11 @@ public sealed class UIMenu : Behaviour
         Services.Log.Info("Share: screenshot sharing is not available yet");
     }
 
+    /// <summary>The settings screen, with the options panel's sound and vibration switches among the rest.</summary>
     public void OnClickSetting()
     {
         SoundManager.Instance.PlayButton();
-        var ui = UIManager.Instance;
-        ui.SetState(EUIState.Popup);
-        ui.popup?.ShowOptionPopup();
+        UIManager.Instance.SetState(EUIState.Settings);
     }
 
     protected override void OnShow()

@@ -105,9 +105,9 @@ public sealed class UINode : Behaviour
 
         var data = DataManager.Instance;
         var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count)
+        if (carIndex < 0 || carIndex >= data.DataOfCar.Count || !data.DataOfCar[carIndex].IsUsable)
         {
-            Services.Log.Error("Arcade start: no car row for the selected car " + ScreenText.Integer(data.CarID));
+            Services.Log.Error("Arcade start: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
             return;
         }
 

@@ -20,6 +20,7 @@ public sealed class ButtonListTests
         { "race", "ui=Game" },
         { "paused", "ui=Popup panel=pausePopup" },
         { "options", "ui=Popup panel=optionPopup" },
+        { "settings", "ui=Settings" },
         { "firstLose", "ui=Popup panel=firstLose" },
         { "lose", "ui=Popup panel=lose" },
         { "rate", "ui=Popup panel=rate" },
@@ -126,6 +127,11 @@ public sealed class ButtonListTests
                 Click(world, "Race");
                 return;
             case "options":
+                world.UI.SetState(EUIState.Popup);
+                world.UI.popup!.ShowOptionPopup();
+                world.Run(1, Dt);
+                return;
+            case "settings":
                 Click(world, "Setting");
                 return;
         }

@@ -25,6 +25,7 @@ public sealed class ControlDriverTests
     {
         var session = Session();
         session.World.Game.control = GameManager.EControl.Tilt;
+        session.World.Settings.SteeringHelp = false;
 
         for (var i = 0; i < frames; i++)
         {
@@ -37,10 +38,11 @@ public sealed class ControlDriverTests
     }
 
     [Fact]
-    public void TiltFallsBackToLevelOnceTheKeyIsLetGoAndTheStickSetsItDirectly()
+    public void TiltLevelsOutFastOnceTheKeyIsLetGoAndTheStickSetsItDirectly()
     {
         var session = Session();
         session.World.Game.control = GameManager.EControl.Tilt;
+        session.World.Settings.SteeringHelp = false;
         for (var i = 0; i < 10; i++)
         {
             session.Frame.Clear();
@@ -48,9 +50,10 @@ public sealed class ControlDriverTests
             Step(session);
         }
 
+        // Let go, the phone is level within a twentieth of a second: the car does not drift on.
         session.Frame.Clear();
         Step(session);
-        Assert.Equal(0.375f, session.Scene.Services.Input.Acceleration.X, 4);
+        Assert.Equal(0f, session.Scene.Services.Input.Acceleration.X, 4);
 
         session.Frame.Clear();
         session.Frame.StickX = -0.6f;
@@ -64,6 +67,7 @@ public sealed class ControlDriverTests
     public void TouchSteeringKeysHoldTheSteeringButtonWithAFingerBesideTheCar(Key key, string button, int side)
     {
         var session = Session();
+        session.World.Settings.SteeringHelp = false;
         var (left, right) = (Button(session, "Left"), Button(session, "Right"));
         var held = button == "Left" ? left : right;
         var other = button == "Left" ? right : left;

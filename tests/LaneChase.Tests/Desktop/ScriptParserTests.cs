@@ -17,6 +17,10 @@ public sealed class ScriptParserTests
     [InlineData("screenshot out/race shot.png", ScriptVerb.Screenshot, 0f, "out/race shot.png")]
     [InlineData("status", ScriptVerb.Status, 0f, null)]
     [InlineData("quit", ScriptVerb.Quit, 0f, null)]
+    [InlineData("hold PadA 0.05", ScriptVerb.Hold, 0.05f, null)]
+    [InlineData("hold j 2", ScriptVerb.Hold, 2f, null)]
+    [InlineData("contrast", ScriptVerb.Contrast, 0f, null)]
+    [InlineData("colourblind out/race.png", ScriptVerb.ColourBlind, 0f, "out/race.png")]
     public void GoodLinesParse(string line, ScriptVerb verb, float seconds, string? name)
     {
         Assert.True(ScriptParser.TryParseLine(line.Trim(), 1, out var command, out var error), error);
@@ -41,13 +45,15 @@ public sealed class ScriptParserTests
     [InlineData("wait -1")]
     [InlineData("wait NaN")]
     [InlineData("click")]
-    [InlineData("hold Q 1")]
+    [InlineData("hold F12 1")]
     [InlineData("hold 3 1")]
     [InlineData("hold Left")]
     [InlineData("touch 10 20")]
     [InlineData("touch x 20 1")]
     [InlineData("screenshot")]
     [InlineData("status now")]
+    [InlineData("contrast all")]
+    [InlineData("colourblind")]
     [InlineData("jump 3")]
     public void BadLinesAreRefused(string line)
     {

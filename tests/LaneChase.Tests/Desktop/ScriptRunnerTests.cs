@@ -137,6 +137,24 @@ public sealed class ScriptRunnerTests
         Assert.EndsWith("named Race\\x00\\x1b[2K", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheChecksWithoutAWindowAreLoggedAndTheScriptGoesOn()
+    {
+        var log = new MemoryLog();
+        var (session, host) = Run("contrast\ncolourblind race.png\nstatus", log);
+
+        for (var i = 0; i < 4; i++)
+        {
+            Frame(session);
+        }
+
+        Assert.Equal(1, host.ContrastChecks);
+        Assert.Equal(new[] { "race.png" }, host.ColourBlindPictures);
+        Assert.Single(host.Printed);
+        Assert.Contains(log.Lines, l => l.Contains("contrast skipped", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("colourblind race.png skipped", StringComparison.Ordinal));
+    }
+
     private static (GameSession Session, ScriptHostProbe Host) Run(string script, MemoryLog? log = null)
     {
         log ??= new MemoryLog();

@@ -16,7 +16,7 @@ public sealed class StatusLineTests
         var level = world.Data.ArcadeNode;
 
         Assert.Equal(
-            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0",
+            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0",
             StatusLine.For(world));
     }
 
@@ -40,7 +40,7 @@ public sealed class StatusLineTests
     }
 
     [Fact]
-    public void TheLineEndsWithTheCarTheGaragePageTheWorldTheNextLevelAndTheLastLevelsStars()
+    public void TheLineEndsWithTheCarTheGaragePageTheWorldTheNextLevelTheLastLevelsStarsAndTheCarsX()
     {
         var world = TestWorld.Build();
         world.Scene.Step(1f / 60);
@@ -55,8 +55,10 @@ public sealed class StatusLineTests
         world.UI.SetState(EUIState.Arcade);
         world.Scene.Step(0.2f);
         world.Data.ArcadeNode = 4;
+        var p = world.Car.Node.WorldPosition;
+        world.Car.Node.WorldPosition = p with { X = -1.96f };
 
-        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2", StatusLine.For(world), StringComparison.Ordinal);
+        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0", StatusLine.For(world), StringComparison.Ordinal);
     }
 
     [Fact]

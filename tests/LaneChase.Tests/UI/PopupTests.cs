@@ -215,7 +215,8 @@ public sealed class PopupTests
     public void TheOptionsPanelFollowsTheSettingsAtTheNextFrame()
     {
         var s = ScreenWorld.Launch();
-        s.Click("Setting");
+        s.UI.SetState(EUIState.Popup);
+        s.Popup.ShowOptionPopup();
         var options = s.Popup.optionPopup;
         Assert.True(ScreenWorld.Shown(options.popup));
         Assert.Equal("ON", options.soundONOFF!.Text);
