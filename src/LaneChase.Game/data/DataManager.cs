@@ -100,6 +100,16 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>From the copy, which holds the stored selection once the cars are loaded.</summary>
     public int CarID => currentCarSelect.Value / 10;
 
+    /// <summary>The selected car's table row when it can race; null when there is no such row or it is broken.</summary>
+    public CarModel? CarToRace
+    {
+        get
+        {
+            var index = CarID - 1;
+            return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
+        }
+    }
+
     /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
     public Picture? SpriteOfCurrentCarSelect
     {

@@ -31,14 +31,13 @@ public sealed class UIGameMode : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
-        var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count || !data.DataOfCar[carIndex].IsUsable)
+        var row = data.CarToRace;
+        if (row == null)
         {
             ReportBrokenCar(data);
             return;
         }
 
-        var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
         var sets = EnvironmentManager.Instance;

@@ -104,14 +104,13 @@ public sealed class UINode : Behaviour
         }
 
         var data = DataManager.Instance;
-        var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count || !data.DataOfCar[carIndex].IsUsable)
+        var row = data.CarToRace;
+        if (row == null)
         {
             Services.Log.Error("Arcade start: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
             return;
         }
 
-        var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
         game.Reset();
