@@ -54,7 +54,7 @@ internal static class IconPainter
         jobs.Add(new PictureJob(name, () =>
         {
             var c = new Canvas(Size, Size);
-            c.Fill(glyph, Rgba.White);
+            c.Fill(glyph, ColorF.White);
             return c;
         }));
 
@@ -97,7 +97,7 @@ internal static class IconPainter
         var c = new Canvas(Cell * 3, Cell);
         for (var i = 0; i < 3; i++)
         {
-            c.Fill(Shapes.Star((Cell / 2f) + (i * Cell), 34, 24, 10f).Grow(2).Outline(4.7f), Rgba.White);
+            c.Fill(Shapes.Star((Cell / 2f) + (i * Cell), 34, 24, 10f).Grow(2).Outline(4.7f), ColorF.White);
         }
 
         return c;

@@ -68,7 +68,7 @@ public sealed class WorldRenderer
         Rlgl.SetTexture(atlas.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
 
-        RoadPainter.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, atlas.White);
+        RoadRenderer.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, atlas.White);
         DrawLayer(SpriteLayer.Scenery, time);
         DrawLayer(SpriteLayer.Hazard, time);
         DrawLayer(SpriteLayer.Pickup, time);

@@ -203,7 +203,7 @@ public sealed class MainCharacter : BaseObject
             speed += (0 - speed) * Math.Clamp(dt, 0, 1);
         }
 
-        var step = speed * dt * DataManager.Instance.MoveSpeedScale;
+        var step = DataManager.Instance.MoveStep(speed, dt);
         passDistance += step;
         var node = Node;
         var p = node.WorldPosition;

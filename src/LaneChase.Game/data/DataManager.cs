@@ -14,14 +14,16 @@ public sealed class DataManager : Singleton<DataManager>
     private const int LastLevel = ProgressRange.LastLevel;
     private const int DefaultCarSelect = 11;
 
-    private int mapID;
-    private int gold;
-    private int arcadeNode;
-    private int rateStar;
+    private const string NextLevelKey = "NextLevel";
+
+    private readonly StoredValue<int> mapID = Stored.Int("MapID");
+    private readonly StoredValue<int> gold = Stored.Int("GoldOfUser", sense: ProgressRange.Gold);
+    private readonly StoredValue<int> arcadeNode = Stored.Int("CurrentArcadeNode", sense: ProgressRange.ArcadeNode);
+    private readonly StoredValue<int> rateStar = Stored.Int("RateStar");
+    private readonly StoredValue<int> countRoundToFullScreenAd = Stored.Int("CountRoundToFullScreenAd");
+    private readonly StoredValue<int> currentCarSelect = Stored.Int("CurrentCarSelect", DefaultCarSelect);
+    private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless", sense: ProgressRange.Time);
     private int countRoundToRace;
-    private int countRoundToFullScreenAd;
-    private int currentCarSelect = DefaultCarSelect;
-    private float bestTimeEndless;
     private float moveSpeedScale = 0.8f;
 
     // Assigned by the scene; a table left unassigned is read from the content folder at its first load.
@@ -41,78 +43,51 @@ public sealed class DataManager : Singleton<DataManager>
     // "Level{0}" keys: the map asks for every level's stars and a win writes one; made once per level.
     private readonly string?[] levelKeys = new string?[LastLevel + 1];
 
+    /// <summary>A new player starts with the game table's gold.</summary>
     public int Gold
     {
-        get => gold = ProgressRange.Gold(Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold));
-        set
-        {
-            gold = ProgressRange.Gold(value);
-            Services.Settings.SetInt("GoldOfUser", gold);
-        }
+        get => gold.Read(Services.Settings, DataOfGame.DefaultGold);
+        set => gold.Write(Services.Settings, ProgressRange.Gold(value));
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
-        get => arcadeNode = ProgressRange.ArcadeNode(Services.Settings.GetInt("CurrentArcadeNode", arcadeNode));
-        set
-        {
-            arcadeNode = value;
-            Services.Settings.SetInt("CurrentArcadeNode", value);
-        }
+        get => arcadeNode.Read(Services.Settings);
+        set => arcadeNode.Write(Services.Settings, value);
     }
 
     /// <summary>1 once the player chose to rate the game.</summary>
     public int RateStar
     {
-        get => rateStar = Services.Settings.GetInt("RateStar", rateStar);
-        set
-        {
-            rateStar = value;
-            Services.Settings.SetInt("RateStar", value);
-        }
+        get => rateStar.Read(Services.Settings);
+        set => rateStar.Write(Services.Settings, value);
     }
 
     /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
-        get => bestTimeEndless = ProgressRange.Time(Services.Settings.GetFloat("BestTimeEndless", 0));
-        set
-        {
-            bestTimeEndless = value;
-            Services.Settings.SetFloat("BestTimeEndless", value);
-        }
+        get => bestTimeEndless.Read(Services.Settings, 0);
+        set => bestTimeEndless.Write(Services.Settings, value);
     }
 
     /// <summary>Car id × 10 + paint; read back once the car table is known (<see cref="LoadDataOfCar"/>).</summary>
     public int CurrentCarSelect
     {
-        get => currentCarSelect = Services.Settings.GetInt("CurrentCarSelect", currentCarSelect);
-        set
-        {
-            currentCarSelect = value;
-            Services.Settings.SetInt("CurrentCarSelect", value);
-        }
+        get => currentCarSelect.Read(Services.Settings);
+        set => currentCarSelect.Write(Services.Settings, value);
     }
 
     public int CountRoundToFullScreenAd
     {
-        get => countRoundToFullScreenAd = Services.Settings.GetInt("CountRoundToFullScreenAd", countRoundToFullScreenAd);
-        set
-        {
-            countRoundToFullScreenAd = value;
-            Services.Settings.SetInt("CountRoundToFullScreenAd", value);
-        }
+        get => countRoundToFullScreenAd.Read(Services.Settings);
+        set => countRoundToFullScreenAd.Write(Services.Settings, value);
     }
 
     public int MapID
     {
-        get => mapID = Services.Settings.GetInt("MapID", mapID);
-        set
-        {
-            mapID = value;
-            Services.Settings.SetInt("MapID", value);
-        }
+        get => mapID.Read(Services.Settings);
+        set => mapID.Write(Services.Settings, value);
     }
 
     /// <summary>Races ended since the rate question was last answered; memory only.</summary>
@@ -122,22 +97,33 @@ public sealed class DataManager : Singleton<DataManager>
         set => countRoundToRace = value;
     }
 
-    /// <summary>From the field, which holds the stored selection once the cars are loaded.</summary>
-    public int CarID => currentCarSelect / 10;
+    /// <summary>From the copy, which holds the stored selection once the cars are loaded.</summary>
+    public int CarID => currentCarSelect.Value / 10;
+
+    /// <summary>The selected car's table row when it can race; null when there is no such row or it is broken.</summary>
+    public CarModel? CarToRace
+    {
+        get
+        {
+            var index = CarID - 1;
+            return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
+        }
+    }
 
     /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
     public Picture? SpriteOfCurrentCarSelect
     {
         get
         {
-            var index = currentCarSelect / 10 - 1;
+            var select = currentCarSelect.Value;
+            var index = select / 10 - 1;
             if (index < 0 || index >= dataOfCarDefine.Count)
             {
                 return null;
             }
 
             var define = dataOfCarDefine[index];
-            return (currentCarSelect % 10) switch
+            return (select % 10) switch
             {
                 1 => define.color1,
                 2 => define.color2,
@@ -151,6 +137,9 @@ public sealed class DataManager : Singleton<DataManager>
     public float MoveSpeedScale => moveSpeedScale;
 
     public GameModel DataOfGame => dataOfGame;
+
+    /// <summary>How far along the road a mover at <paramref name="speed"/> goes in <paramref name="dt"/> seconds.</summary>
+    public float MoveStep(float speed, float dt) => speed * dt * moveSpeedScale;
 
     /// <summary>Car n is entry n − 1.</summary>
     public List<CarModel> DataOfCar => dataOfCar;
@@ -177,7 +166,7 @@ public sealed class DataManager : Singleton<DataManager>
         var old = GetStarOfNode(level);
         if (level == next)
         {
-            settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
+            settings.SetInt(NextLevelKey, Math.Clamp(level + 1, 0, LastLevel));
         }
 
         if (star > old)
@@ -188,7 +177,7 @@ public sealed class DataManager : Singleton<DataManager>
 
     public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt("NextLevel", 1));
+    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt(NextLevelKey, 1));
 
     /// <summary>
     /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
@@ -228,12 +217,12 @@ public sealed class DataManager : Singleton<DataManager>
             points[i] = dataOfCar[i].CachedPoints;
         }
 
-        return new MemoryCopy(mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless, points);
+        return new MemoryCopy(mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value, points);
     }
 
     internal void PutBackMemory(MemoryCopy copy)
     {
-        (mapID, gold, arcadeNode, rateStar, countRoundToRace, countRoundToFullScreenAd, currentCarSelect, bestTimeEndless) =
+        (mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value) =
             (copy.MapID, copy.Gold, copy.ArcadeNode, copy.RateStar, copy.CountRoundToRace, copy.CountRoundToFullScreenAd, copy.CurrentCarSelect, copy.BestTimeEndless);
         for (var i = 0; i < copy.CarPoints.Length && i < dataOfCar.Count; i++)
         {
@@ -324,13 +313,13 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     private void ReadBackCarSelect()
     {
-        var stored = Services.Settings.GetInt("CurrentCarSelect", DefaultCarSelect);
+        var stored = Services.Settings.GetInt(currentCarSelect.Key, DefaultCarSelect);
         var car = stored / 10;
         var paint = stored % 10;
-        currentCarSelect = DefaultCarSelect;
+        currentCarSelect.Value = DefaultCarSelect;
         if (car >= 1 && car <= dataOfCar.Count && paint >= 1 && paint <= 3 && GetCarUnlock(car))
         {
-            currentCarSelect = stored;
+            currentCarSelect.Value = stored;
         }
         else if (stored != DefaultCarSelect)
         {
@@ -341,12 +330,18 @@ public sealed class DataManager : Singleton<DataManager>
 
     private string LevelKey(int level)
     {
-        if (level < 0 || level >= levelKeys.Length)
+        var cached = level >= 0 && level < levelKeys.Length;
+        var key = cached ? levelKeys[level] : null;
+        if (key == null)
         {
-            return "Level" + level.ToString(CultureInfo.InvariantCulture);
+            key = "Level" + level.ToString(CultureInfo.InvariantCulture);
+            if (cached)
+            {
+                levelKeys[level] = key;
+            }
         }
 
-        return levelKeys[level] ??= "Level" + level.ToString(CultureInfo.InvariantCulture);
+        return key;
     }
 
     private string CarKey(int carID)

@@ -30,6 +30,15 @@ public sealed class GameModel
 
     public int LevelEnablePoliceInArcade => levelEnablePoliceInArcade;
 
+    /// <summary>A table figure (a speed, or a length in metres) in scene units.</summary>
+    public float ToSceneUnits(float tableValue) => tableValue / 1000 * kilometerScale;
+
+    /// <summary>
+    /// A scene figure back in the table's units: the speed and the metres the HUD shows. It takes the scale,
+    /// so the number forms can be checked on any scale, a broken one too.
+    /// </summary>
+    public static double ToTableUnits(float sceneValue, float kilometerScale) => sceneValue * 1000.0 / kilometerScale;
+
     public void LoadData(string data) => _ = LoadData(data, ConfigText.CurrentLog, "game table");
 
     /// <summary>

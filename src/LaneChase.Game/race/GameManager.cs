@@ -129,6 +129,17 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// What every race start does: the car on the line with the figures of its table row (speeds in scene
+    /// units) and its picture, and the mode set. The caller goes on to the count-down or the level's panel.
+    /// </summary>
+    public void SetUpRace(EGameMode mode, CarModel car, Picture? picture)
+    {
+        var units = DataManager.Instance.DataOfGame;
+        maincharacter?.Init(car.Gas, car.Nitro, units.ToSceneUnits(car.MinSpeed), units.ToSceneUnits(car.MaxSpeed), car.TurnSpeed, picture);
+        SetGameMode(mode);
+    }
+
     /// <summary>Returns the race to its start; the state is left as it is.</summary>
     public void Reset()
     {

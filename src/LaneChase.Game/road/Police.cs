@@ -140,12 +140,7 @@ public class Police : BaseObject, IPooledObject
             moveSpeed -= SlowDownRate * dt;
         }
 
-        var step = moveSpeed * dt * DataManager.Instance.MoveSpeedScale;
-        var node = Node;
-        var p = node.WorldPosition;
-        p.Z += step;
-        node.WorldPosition = p;
-        passDistance += step;
+        base.UpdateMovement(dt);
     }
 
     protected override void LateTick(float dt)

@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Game.Road;
 
 namespace LaneChase.Game.Scenes;
 
@@ -8,7 +9,13 @@ namespace LaneChase.Game.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public static GameWorld Build(EngineServices services)
+    public static GameWorld Build(EngineServices services) => Build(services, withRoad: true);
+
+    /// <summary>
+    /// Without the road there is no scenery and the spawn director is a bare one the race never ticks: no
+    /// traffic comes and only the caller ends a race. The car's own tests race on that.
+    /// </summary>
+    public static GameWorld Build(EngineServices services, bool withRoad)
     {
         var scene = new Scene(services);
         var game = ManagersBuilder.BuildGameManager(scene);
@@ -18,14 +25,23 @@ public static class GameScene
         var car = PlayerCarBuilder.Build(scene);
         var camera = CameraRigBuilder.Build(scene, out var rig);
         car.mainCamera = rig;
-        var director = RoadBuilder.BuildDirector(scene);
-        SceneryBuilder.Build(scene);
+        ComponentManager director;
+        if (withRoad)
+        {
+            director = RoadBuilder.BuildDirector(scene);
+            SceneryBuilder.Build(scene);
+            game.componentManager = director;
+        }
+        else
+        {
+            director = scene.CreateNode("ComponentManager").AddBehaviour<ComponentManager>();
+        }
+
         var replays = ReplaysBuilder.Build(scene, out var ghost);
         var ui = ScreensBuilder.Build(scene);
         ReplayScreensBuilder.Build(ui, replays, ghost);
 
         game.maincharacter = car;
-        game.componentManager = director;
 
         return new GameWorld
         {

@@ -31,14 +31,13 @@ public sealed class UIGameMode : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
-        var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count || !data.DataOfCar[carIndex].IsUsable)
+        var row = data.CarToRace;
+        if (row == null)
         {
             ReportBrokenCar(data);
             return;
         }
 
-        var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
 
@@ -52,9 +51,7 @@ public sealed class UIGameMode : Behaviour
             game.environtment?.Load();
         }
 
-        var scale = data.DataOfGame.KilometerScale;
-        game.maincharacter?.Init(row.Gas, row.Nitro, row.MinSpeed / 1000 * scale, row.MaxSpeed / 1000 * scale, row.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Endless);
+        game.SetUpRace(GameManager.EGameMode.Endless, row, picture);
         game.gameState = GameManager.EGameState.CountDown;
         UIManager.Instance.game?.effectBusted?.SetActive(false);
         UIManager.Instance.SetState(EUIState.Game);

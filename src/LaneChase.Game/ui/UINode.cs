@@ -63,7 +63,7 @@ public sealed class UINode : Behaviour
         canRace = row != null && row.CanRace;
         if (row != null)
         {
-            maxDistance = data.DataOfGame.KilometerScale * row.Length / 1000;
+            maxDistance = data.DataOfGame.ToSceneUnits(row.Length);
             targetGold = row.Gold;
             time = row.Time;
             environmentIndex = row.MapID - 1;
@@ -104,14 +104,13 @@ public sealed class UINode : Behaviour
         }
 
         var data = DataManager.Instance;
-        var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count || !data.DataOfCar[carIndex].IsUsable)
+        var row = data.CarToRace;
+        if (row == null)
         {
             Services.Log.Error("Arcade start: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
             return;
         }
 
-        var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
         game.Reset();
@@ -121,9 +120,8 @@ public sealed class UINode : Behaviour
         game.remainArcadeTime = time;
         game.environtment = EnvironmentManager.Instance.GetEnvironment(environmentIndex);
         game.environtment?.Load();
+        game.SetUpRace(GameManager.EGameMode.Arcade, row, picture);
         var scale = data.DataOfGame.KilometerScale;
-        game.maincharacter?.Init(row.Gas, row.Nitro, row.MinSpeed / 1000 * scale, row.MaxSpeed / 1000 * scale, row.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Arcade);
         var ui = UIManager.Instance;
         ui.popup?.ShowInfoPopup(level, scale == 0 ? 0 : maxDistance / scale, time, targetGold);
         ui.SetState(EUIState.Popup);

@@ -182,7 +182,7 @@ public sealed partial class UIPopup : Behaviour
         var map = FindLevel(data, level);
         if (map != null)
         {
-            distance = map.Length / 1000 * scale;
+            distance = data.DataOfGame.ToSceneUnits(map.Length);
             gold = map.Gold;
             time = map.Time;
         }

@@ -43,8 +43,12 @@ internal sealed class RoadWorld
     {
         var model = World.Data.DataOfCar[carId - 1];
         model.SpeedPoint = speedPoint;
-        Car.Init(gas ?? model.Gas, model.Nitro, model.MinSpeed / 1000 * Scale, model.MaxSpeed / 1000 * Scale, model.TurnSpeed, null);
-        Game.SetGameMode(mode);
+        Game.SetUpRace(mode, model, null);
+        if (gas is { } range)
+        {
+            Car.GasComponent.Init(range);
+        }
+
         Game.gameState = GameManager.EGameState.Playing;
         World.UI.SetState(EUIState.Game);
         return this;

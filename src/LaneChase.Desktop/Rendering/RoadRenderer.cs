@@ -8,7 +8,7 @@ namespace LaneChase.Desktop.Rendering;
 /// Asphalt, lane lines, kerbs and verge around the camera. Marks are placed at fixed world z, so the road
 /// scrolls with the world and never with the screen.
 /// </summary>
-public static class RoadPainter
+public static class RoadRenderer
 {
     public const float HalfWidth = 3f;
     public const float KerbWidth = 0.4f;

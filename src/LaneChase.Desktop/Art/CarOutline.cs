@@ -5,7 +5,7 @@ namespace LaneChase.Desktop.Art;
 /// The shape of a car seen from above, in pixels, front up. Fractions along the length run from the nose
 /// (0) to the tail (1).
 /// </summary>
-internal sealed record CarModel(
+internal sealed record CarOutline(
     float Width,
     float Length,
     float NoseWidth,

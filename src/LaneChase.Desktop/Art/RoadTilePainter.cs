@@ -4,9 +4,9 @@ using LaneChase.Game.Scenes;
 namespace LaneChase.Desktop.Art;
 
 /// <summary>The tiles the road and verges are laid from, the rain streak and the busted glow.</summary>
-internal static class RoadPainter
+internal static class RoadTilePainter
 {
-    public static readonly Rgba Asphalt = Rgba.Hex("#3A3D42");
+    public static readonly ColorF Asphalt = ColorF.Hex("#3A3D42");
 
     public static void AddJobs(List<PictureJob> jobs)
     {
@@ -48,8 +48,8 @@ internal static class RoadPainter
     public static Canvas PaintKerb()
     {
         var c = new Canvas(32, 128) { Tileable = true };
-        var red = Rgba.Hex("#D93A3A");
-        var white = Rgba.Hex("#F2F2F2");
+        var red = ColorF.Hex("#D93A3A");
+        var white = ColorF.Hex("#F2F2F2");
         // Blocks are offset half a block so the tile's own edges fall inside the white one.
         c.Fill(Shapes.Rect(0, 0, 32, 128), white);
         c.Fill(Shapes.Rect(0, 32, 32, 64), red);
@@ -68,7 +68,7 @@ internal static class RoadPainter
     public static Canvas PaintLane()
     {
         var c = new Canvas(12, 192) { Tileable = true };
-        c.Fill(Shapes.Rect(2, 40, 8, 112, 1.5f), Rgba.Hex("#F2F2F2"));
+        c.Fill(Shapes.Rect(2, 40, 8, 112, 1.5f), ColorF.Hex("#F2F2F2"));
         c.Modulate(p => 0.9f + (Noise.Value(p.X / 4, p.Y / 4, 31, 48) * 0.12f));
         return c;
     }
@@ -77,7 +77,7 @@ internal static class RoadPainter
     public static Canvas PaintCityVerge()
     {
         var c = new Canvas(128, 128) { Tileable = true };
-        var grey = Rgba.Hex("#8A8F96");
+        var grey = ColorF.Hex("#8A8F96");
         c.FillAll(p =>
         {
             // Joints sit between the tile's edges, so the tile repeats mid-slab.
@@ -98,7 +98,7 @@ internal static class RoadPainter
     public static Canvas PaintDesertVerge()
     {
         var c = new Canvas(128, 128) { Tileable = true };
-        var sand = Rgba.Hex("#D9B779");
+        var sand = ColorF.Hex("#D9B779");
         c.FillAll(p =>
         {
             var warp = Noise.Fractal(p.X / 32, p.Y / 32, 51, 4) * 2.5f;
@@ -111,8 +111,8 @@ internal static class RoadPainter
             var x = Noise.Hash(i, 1, 54) * 128;
             var y = Noise.Hash(i, 2, 54) * 128;
             var r = 1.2f + (Noise.Hash(i, 3, 54) * 2.2f);
-            var pebble = Rgba.Hex("#A8875A").Shade(0.85f + (Noise.Hash(i, 4, 54) * 0.3f));
-            FillWrapped(c, Shapes.Ellipse(x + 0.8f, y + 1, r + 0.5f, r * 0.8f), Rgba.Black.WithAlpha(0.2f), 1);
+            var pebble = ColorF.Hex("#A8875A").Shade(0.85f + (Noise.Hash(i, 4, 54) * 0.3f));
+            FillWrapped(c, Shapes.Ellipse(x + 0.8f, y + 1, r + 0.5f, r * 0.8f), ColorF.Black.WithAlpha(0.2f), 1);
             FillWrapped(c, Shapes.Ellipse(x, y, r, r * 0.75f), pebble, 0);
         }
 
@@ -123,7 +123,7 @@ internal static class RoadPainter
     public static Canvas PaintForestVerge()
     {
         var c = new Canvas(128, 128) { Tileable = true };
-        var grass = Rgba.Hex("#4F8A3C");
+        var grass = ColorF.Hex("#4F8A3C");
         c.FillAll(p =>
         {
             var big = Noise.Fractal(p.X / 32, p.Y / 32, 61, 4);
@@ -144,7 +144,7 @@ internal static class RoadPainter
         {
             var x = Noise.Hash(i, 5, 64) * 128;
             var y = Noise.Hash(i, 6, 64) * 128;
-            var petal = i % 2 == 0 ? Rgba.Hex("#F5F0D8") : Rgba.Hex("#F2D04A");
+            var petal = i % 2 == 0 ? ColorF.Hex("#F5F0D8") : ColorF.Hex("#F2D04A");
             FillWrapped(c, Shapes.Circle(x, y, 1.8f), petal, 0);
         }
 
@@ -155,7 +155,7 @@ internal static class RoadPainter
     public static Canvas PaintRainStreak()
     {
         var c = new Canvas(16, 96);
-        c.Fill(Shapes.Line(11, 4, 5, 92, 2.2f), Paint.Vertical(4, Rgba.Hex("#DDE8F5").WithAlpha(0f), 92, Rgba.Hex("#F2F7FF").WithAlpha(0.85f)));
+        c.Fill(Shapes.Line(11, 4, 5, 92, 2.2f), Paint.Vertical(4, ColorF.Hex("#DDE8F5").WithAlpha(0f), 92, ColorF.Hex("#F2F7FF").WithAlpha(0.85f)));
         return c;
     }
 
@@ -167,7 +167,7 @@ internal static class RoadPainter
         {
             var d = Math.Min(Math.Min(p.X, 128 - p.X), Math.Min(p.Y, 128 - p.Y));
             var t = Math.Clamp(1 - (d / 30), 0f, 1f);
-            return Rgba.White.WithAlpha(t * t * (0.4f + (0.6f * t)));
+            return ColorF.White.WithAlpha(t * t * (0.4f + (0.6f * t)));
         });
         return c;
     }
