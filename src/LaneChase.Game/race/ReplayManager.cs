@@ -17,7 +17,6 @@ namespace LaneChase.Game.Race;
 public sealed class ReplayManager : Singleton<ReplayManager>
 {
     /// <summary>Setting key: 1 when the player has switched the ghosts off.</summary>
-    public const string GhostsOffKey = "GhostsOff";
 
     private static ReplayManager? live;
 
@@ -28,8 +27,6 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     private readonly ReplayPlayer player;
     private RaceRecording? ghost;
     private int ghostLevel = -1;
-    private bool ghostsOff;
-    private bool ghostsOffRead;
 
     public ReplayManager()
     {
@@ -61,25 +58,11 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     /// <summary>The best run of the level being raced, when the player has won it and the ghosts are on.</summary>
     public RaceRecording? Ghost => GhostsOn && !player.IsPlaying ? ghost : null;
 
+    /// <summary>The settings screen's ghost switch: one stored setting for both places that show it.</summary>
     public bool GhostsOn
     {
-        get
-        {
-            if (!ghostsOffRead)
-            {
-                ghostsOff = Services.Settings.GetInt(GhostsOffKey, 0) == 1;
-                ghostsOffRead = true;
-            }
-
-            return !ghostsOff;
-        }
-
-        set
-        {
-            ghostsOff = !value;
-            ghostsOffRead = true;
-            Services.Settings.SetInt(GhostsOffKey, ghostsOff ? 1 : 0);
-        }
+        get => Data.SettingsManager.Instance.Ghosts;
+        set => Data.SettingsManager.Instance.Ghosts = value;
     }
 
     /// <summary>Today's date in UTC as yyyymmdd.</summary>

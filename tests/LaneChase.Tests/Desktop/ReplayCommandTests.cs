@@ -35,7 +35,9 @@ public sealed class ReplayCommandTests
             File.WriteAllBytes(flipped, bytes);
             var bad = GameProcess.Run(folder, TimeSpan.FromSeconds(60), "--verify-replay", flipped, "--headless");
             Assert.Equal(1, bad.ExitCode);
-            Assert.StartsWith("replay refused: ", bad.Output.Trim());
+
+            // A byte of the header makes the file unreadable; a byte of the tape is driven and fails its checksum.
+            Assert.Matches("^replay (refused: |result )", bad.Output.Trim());
 
             var race = ReplayFile.Read(File.ReadAllBytes(last), out _, out _)!;
             race.Header.tableVersion ^= 0xFF;

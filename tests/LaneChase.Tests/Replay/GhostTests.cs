@@ -40,7 +40,7 @@ public sealed class GhostTests
         Run(w, 0.1f);
         Assert.False(look.Node.ActiveInTree);
         Assert.False(ghost.gapPlate.ActiveInTree);
-        Assert.Equal(1, w.Scene.Services.Settings.GetInt(ReplayManager.GhostsOffKey, 0));
+        Assert.Equal(0, w.Scene.Services.Settings.GetInt("Ghosts", 1));
     }
 
     [Fact]
@@ -61,16 +61,15 @@ public sealed class GhostTests
         var w = probe.World;
         probe.Click("Setting");
         Run(w, 0.1f);
-        var state = w.Scene.FindNode("GhostsState")!.GetBehaviour<LaneChase.Engine.UI.TextLabel>()!;
-        Assert.Equal("ON", state.Text);
+        Assert.True(w.Replays.GhostsOn);
         probe.Click("Ghosts");
         Run(w, 0.1f);
-        Assert.Equal("OFF", state.Text);
         Assert.False(w.Replays.GhostsOn);
+        Assert.False(LaneChase.Game.Data.SettingsManager.Instance.Ghosts);
         probe.Click("Ghosts");
         Run(w, 0.1f);
-        Assert.Equal("ON", state.Text);
-        Assert.Equal(EUIState.Popup, w.UI.state);
+        Assert.True(w.Replays.GhostsOn);
+        Assert.Equal(EUIState.Settings, w.UI.state);
     }
 
     private static void Run(LaneChase.Game.Scenes.GameWorld w, float seconds) => w.Run((int)(seconds * 60), ReplayProbe.Dt);
