@@ -201,6 +201,7 @@ public sealed class WindowHost : IScriptHost
         services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
         var jolt = new ScreenJolt(log);
         services.Vibration = jolt;
+        services.Clipboard = new Platform.RaylibClipboard();
         var world = GameScene.Build(services);
 
         using var atlas = UploadAtlas();
