@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Engine.Audio;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Scenes;
 
@@ -7,13 +8,14 @@ namespace LaneChase.Tests;
 /// <summary>The real game scene on fake platform services, for tests.</summary>
 internal static class TestWorld
 {
-    public static GameWorld Build(int seed = 1, MemoryLog? log = null, ISettingsStore? settings = null)
+    public static GameWorld Build(int seed = 1, MemoryLog? log = null, ISettingsStore? settings = null, ISoundDevice? sound = null)
     {
         var services = new EngineServices
         {
             Random = new SeededRandom(seed),
             Log = log ?? new MemoryLog(),
             Settings = settings ?? new MemorySettingsStore(),
+            Sound = sound ?? new SilentSoundDevice(),
         };
         return GameScene.Build(services);
     }

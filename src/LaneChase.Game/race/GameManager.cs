@@ -297,6 +297,7 @@ public sealed class GameManager : Singleton<GameManager>
             sound.PlayEngine();
             sound.StopNitroBoost();
             sound.StopCarSkid();
+            sound.ResumeRaceSounds();
         }
 
         if (coundDownIntervalTime < coundDownPassTime)
