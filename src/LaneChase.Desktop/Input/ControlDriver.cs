@@ -25,7 +25,7 @@ public sealed class ControlDriver
 
     // Escape leaves a screen by the first of these that is on show. The "Continue?" panel has none on
     // purpose: its No throws the second chance away, and an Escape pressed out of habit must not.
-    private static readonly string[] BackButtons = { "Resume", "Back", "NotNow", "BackMenu", "BackGarage", "BackArcade" };
+    private static readonly string[] BackButtons = { "Resume", "Back", "Done", "NotNow", "BackMenu", "BackGarage", "BackArcade" };
 
     private readonly GameWorld world;
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];

@@ -65,6 +65,11 @@ public sealed class UIMenu : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var ui = UIManager.Instance;
+        if (ui.popup != null)
+        {
+            ui.popup.optionOpenedFrom = ui.state;
+        }
+
         ui.SetState(EUIState.Popup);
         ui.popup?.ShowOptionPopup();
     }

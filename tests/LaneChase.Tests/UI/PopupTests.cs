@@ -69,12 +69,15 @@ public sealed class PopupTests
         w.Game.SetGameMode(EGameMode.Endless);
         w.Car.passDistance = 250;
         w.Car.Gold = 3;
-        w.Game.remainArcadeTime = 0;
+
+        // The Arcade clock stands full while an Endless race runs: its minutes are no part of the pay.
+        w.Game.remainArcadeTime = 300;
         var before = w.Data.Gold;
 
         s.Popup.ShowWinPopup(true, true, true);
 
         Assert.Equal("--:--", s.Popup.win.time!.Text);
+        Assert.Equal("23", s.Popup.win.gold!.Text);
         Assert.Equal(before + 3 + 20, w.Data.Gold);
         Assert.Equal(0, w.Data.GetStarOfNode(w.Data.ArcadeNode));
     }
@@ -204,6 +207,47 @@ public sealed class PopupTests
         s.Run(ScreenWorld.Dt);
         Assert.Equal("ON", options.soundONOFF.Text);
         Assert.Same(options.onButton, options.sound.Picture);
+    }
+
+    [Fact]
+    public void TheOptionsDoneOnlyGoesBackToTheMenuWithoutAResetOrTheRateQuestion()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        w.Data.CountRoundToRace = 3;
+        var resets = 0;
+        w.Game.reset.Add(() => resets++);
+
+        s.Click("Setting");
+        s.Click("Done");
+
+        Assert.Equal(EUIState.Menu, s.UI.state);
+        Assert.Equal(0, resets);
+        Assert.Equal("optionPopup", s.Popup.shownPanel);
+        Assert.False(ScreenWorld.Shown(s.Popup.rate.popup));
+        Assert.Equal(3, w.Data.CountRoundToRace);
+    }
+
+    [Fact]
+    public void OptionsOpenedOverAPanelGoBackToItWithoutPayingItAgain()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        w.Game.SetGameMode(EGameMode.Endless);
+        w.Car.Gold = 9;
+        s.Popup.ShowLosePopup();
+        s.UI.SetState(EUIState.Popup);
+        var gold = w.Data.Gold;
+
+        s.Popup.optionOpenedFrom = EUIState.Popup;
+        s.Popup.ShowOptionPopup();
+        s.Click("Done");
+
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.Equal("lose", s.Popup.shownPanel);
+        Assert.True(ScreenWorld.Shown(s.Popup.lose.popup));
+        Assert.False(ScreenWorld.Shown(s.Popup.optionPopup.popup));
+        Assert.Equal(gold, w.Data.Gold);
     }
 
     [Fact]

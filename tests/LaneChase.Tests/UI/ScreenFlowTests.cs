@@ -323,7 +323,7 @@ public sealed class ScreenFlowTests
     [Theory]
     [InlineData("Garage", "Back", EUIState.Menu)]
     [InlineData("Race", "Back", EUIState.Menu)]
-    [InlineData("Setting", "BackMenu", EUIState.Menu)]
+    [InlineData("Setting", "Done", EUIState.Menu)]
     public void EveryScreenHasItsWayBack(string into, string back, EUIState end)
     {
         var s = ScreenWorld.Launch();
