@@ -105,7 +105,12 @@ public static class ButtonList
                 }
                 else
                 {
-                    groups.Add(new Buttons().Under(screen).ToGroup(name));
+                    // What lies over every screen without a button of its own (the notice) is no screen.
+                    var buttons = new Buttons().Under(screen);
+                    if (!buttons.IsEmpty || screen.GetBehaviour<UINotice>() == null)
+                    {
+                        groups.Add(buttons.ToGroup(name));
+                    }
                 }
             }
         }

@@ -1,4 +1,7 @@
 using LaneChase.Engine;
+using LaneChase.Game.Data;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Scenes;
 
@@ -23,6 +26,7 @@ public static class GameScene
 
         game.maincharacter = car;
         game.componentManager = director;
+        ApplyBuildSettings(BuildSettings.Load(services), ui);
 
         return new GameWorld
         {
@@ -36,5 +40,23 @@ public static class GameScene
             CameraRig = rig,
             Camera = camera,
         };
+    }
+
+    /// <summary>The identifiers and store links of the build, read once per launch.</summary>
+    private static void ApplyBuildSettings(BuildSettings settings, UIManager ui)
+    {
+        AdvertisingManager.appId = settings.AppId;
+        AdvertisingManager.adUnitIDBanner = settings.AdUnitIDBanner;
+        AdvertisingManager.adUnitIDInterstitial = settings.AdUnitIDInterstitial;
+        AdvertisingManager.adUnitIDRewardedVideo = settings.AdUnitIDRewardedVideo;
+        if (ui.menu != null)
+        {
+            ui.menu.moreGamesLink = settings.MoreGamesLink;
+        }
+
+        if (ui.popup != null)
+        {
+            ui.popup.rateLink = settings.RateLink;
+        }
     }
 }

@@ -279,10 +279,16 @@ public sealed partial class UIPopup : Behaviour
     public void OnClickRate()
     {
         SoundManager.Instance.PlayButton();
-        StoreLink.Open(Services, rateLink, "Rate");
+        var opened = StoreLink.Open(Services, rateLink, "Rate");
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
-        data.RateStar = 1;
+
+        // Only a page that opened settles the question for good: a press that did nothing asks again later.
+        if (opened)
+        {
+            data.RateStar = 1;
+        }
+
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
     }

@@ -222,6 +222,7 @@ public sealed class ScreenFlowTests
         var store = new MemorySettingsStore();
         var s = ScreenWorld.Launch(store);
         s.Popup.rateLink = "https://store.example/lane-chase";
+        s.Links.Result = LaneChase.Engine.Platform.LinkOpenResult.Opened;
         for (var race = 1; race <= 2; race++)
         {
             s.LoseEndlessRace();
