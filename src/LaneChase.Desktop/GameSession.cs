@@ -53,8 +53,8 @@ public sealed class GameSession
 
     public long Frames { get; private set; }
 
-    /// <summary>The rewarded video on show, if one was asked for.</summary>
-    public RewardedVideoStandIn Video { get; } = new();
+    /// <summary>The house advert network when the host runs one: its clock runs with the frames.</summary>
+    public HouseAdNetwork? Adverts => Scene.Services.Ads as HouseAdNetwork;
 
     public bool QuitRequested => Script != null && Script.QuitRequested;
 
@@ -67,7 +67,9 @@ public sealed class GameSession
         // The pointer hits what was on screen when the player pressed: last frame's layout.
         Layout.Build(Scene, screenWidth, screenHeight);
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
-        Video.Update(dt, Scene.Services.Log);
+
+        // Adverts due this frame have reported before the scene takes in the news.
+        Adverts?.Advance(dt);
 
         // A race does not run on behind a window the player cannot read: it pauses as on a lost focus.
         var tooSmall = screenHeight < WindowSize.PlayableHeight;
@@ -78,16 +80,13 @@ public sealed class GameSession
 
         TooSmall = tooSmall;
 
-        // The advert covers the screen: nothing under it takes a press until it is over.
-        if (!Video.Watching)
+        // A full-screen advert takes the presses meant for what lies under it: the layout finds it on top.
+        if (!TooSmall)
         {
-            if (!TooSmall)
-            {
-                Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
-            }
-
-            Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
+            Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
         }
+
+        Attract?.BeforeFrame(dt, Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0);
 
         Scene.Update(dt);
 

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
@@ -15,7 +16,12 @@ public static class HeadlessHost
     {
         var screen = new FixedScreen(options.Width, options.Height);
         services.Screen = screen;
+
+        // Without a window the frames wait for the adverts' loads, so a seed always plays out the same.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? 1, settle: true, services.Log), services.Log);
+        services.Ads = adverts;
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
         var host = new Host(output ?? Console.Out, screen);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
         var session = new GameSession(world, script, options.Autoplay);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using LaneChase.Desktop.Audio;
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
@@ -154,7 +155,12 @@ public sealed class WindowHost : IScriptHost
         services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
         var jolt = new ScreenJolt(log);
         services.Vibration = jolt;
+
+        // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
+        services.Ads = adverts;
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
 
         using var atlas = UploadAtlas();
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
@@ -265,7 +271,7 @@ public sealed class WindowHost : IScriptHost
         return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video, session.TooSmall);
+    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.TooSmall);
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

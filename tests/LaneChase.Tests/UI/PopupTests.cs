@@ -1,5 +1,5 @@
-using LaneChase.Game.Services;
 using LaneChase.Game.UI;
+using LaneChase.Tests.Services;
 using static LaneChase.Game.Race.GameManager;
 
 namespace LaneChase.Tests.UI;
@@ -13,7 +13,9 @@ public sealed class PopupTests
     [Fact]
     public void AnArcadeWinPaysGoldPlusStartedKilometresAndMinutesLeft()
     {
-        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable);
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable, ads: ads);
+        ads.Journal.Clear();
         var w = s.World;
         w.Car.Init(1, 1, 20, 30, 10, null);
         w.Data.ArcadeNode = 1;
@@ -38,7 +40,7 @@ public sealed class PopupTests
         Assert.False(s.Popup.win.star03!.ActiveSelf);
         Assert.Equal(2, w.Data.GetStarOfNode(1));
         Assert.Equal(2, w.Data.GetNextLevel());
-        Assert.Equal(1, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(1, ads.Journal.Count(e => e == "interstitial.load"));
         Assert.True(w.Sound.win!.IsPlaying);
     }
 
@@ -85,7 +87,9 @@ public sealed class PopupTests
     [Fact]
     public void ResultPanelsCountUpToThreeAndNoFurther()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
+        ads.Journal.Clear();
         s.World.Game.SetGameMode(EGameMode.Endless);
         for (var i = 0; i < 5; i++)
         {
@@ -100,7 +104,7 @@ public sealed class PopupTests
         }
 
         Assert.Equal(3, s.World.Data.CountRoundToRace);
-        Assert.Equal(5, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(5, ads.Journal.Count(e => e == "interstitial.load"));
     }
 
     [Fact]
