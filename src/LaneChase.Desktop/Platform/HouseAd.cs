@@ -39,8 +39,6 @@ public abstract class HouseAd
 
     internal bool Fills { get; set; }
 
-    internal int Served { get; set; }
-
     /// <summary>Whether a load due at <paramref name="due"/> may fill, apart from the fill rate.</summary>
     internal virtual bool CanFillAt(double due) => true;
 
@@ -54,8 +52,7 @@ public abstract class HouseAd
 
         if (Fills)
         {
-            creative = HouseCreative.All[Served % HouseCreative.All.Count];
-            Served++;
+            creative = Network.NextCreative();
             loaded = true;
             Loaded?.Invoke(this, EventArgs.Empty);
         }

@@ -26,6 +26,9 @@ public sealed class HouseAdNetwork : IAdvertisingClient, IDisposable
     private bool stopping;
     private double now;
 
+    // Only the worker serves, one load at a time: the adverts come in turn across the three kinds.
+    private int served;
+
     public HouseAdNetwork(HouseAdSettings settings, ILog log)
     {
         this.settings = settings;
@@ -122,6 +125,9 @@ public sealed class HouseAdNetwork : IAdvertisingClient, IDisposable
 
         running?.Join(SettleLimit);
     }
+
+    /// <summary>On the worker: the next of the house adverts.</summary>
+    internal HouseCreative NextCreative() => HouseCreative.All[served++ % HouseCreative.All.Count];
 
     /// <summary>Frame thread: takes a load for the worker; false when one is already under way.</summary>
     internal bool Request(HouseAd ad)

@@ -110,7 +110,7 @@ public sealed class HouseAdViews : Behaviour
             SizeDelta = new System.Numerics.Vector2(0, ScreensStyle.BannerHeight),
         };
         banner = Node(root, "Banner", strip);
-        banner.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel });
+        banner.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel.WithAlpha(255) });
         Panel(banner, "BannerEdge", Band(0, 4), ScreensStyle.Accent, 0);
         var content = Node(banner, "BannerContent", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, ScreensStyle.BannerHeight));
         bannerPicture = Icon(content, "BannerPicture", Centred(110, ScreensStyle.BannerHeight / 2, 110, 110), PictureNames.IconFlag);
@@ -125,7 +125,8 @@ public sealed class HouseAdViews : Behaviour
         interstitial = Node(root, "Interstitial", UiRect.Fill());
         Blocker(interstitial, "InterstitialBlock");
         Panel(interstitial, "InterstitialShade", UiRect.Fill(), ScreensStyle.Dim, 0);
-        var card = Panel(Column(interstitial, "InterstitialColumn"), "InterstitialCard", Anchored(0.5f, 0.5f, 0, 0, CardWidth, CardHeight), ScreensStyle.Panel).Node;
+        // Opaque, unlike the game's cards: the result panel under it must not show through the advert.
+        var card = Panel(Column(interstitial, "InterstitialColumn"), "InterstitialCard", Anchored(0.5f, 0.5f, 0, 0, CardWidth, CardHeight), ScreensStyle.Panel.WithAlpha(255)).Node;
         Panel(card, "InterstitialEdge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.PanelRadius, outline: true);
         Label(card, "InterstitialTag", Anchored(0, 0, 40, 40, 300, 60), "ADVERT", 34, ScreensStyle.TextDim, TextAlign.Left);
         interstitialPicture = Icon(card, "InterstitialPicture", Anchored(0.5f, 0, 0, 190, 420, 420), PictureNames.IconFlag);
