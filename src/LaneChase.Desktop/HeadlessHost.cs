@@ -12,9 +12,15 @@ public static class HeadlessHost
     /// <summary>How long a run without a script or a frame count lasts.</summary>
     public const int DefaultFrames = 600;
 
-    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null)
+    /// <param name="cacheFolder">Where a shared screenshot goes; the system's temporary folder if not given.</param>
+    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null, string? cacheFolder = null)
     {
         var screen = new FixedScreen(options.Width, options.Height);
+        if (cacheFolder != null)
+        {
+            screen.CacheFolder = cacheFolder;
+        }
+
         services.Screen = screen;
 
         // Without a window the frames wait for the adverts' loads, so a seed always plays out the same.
@@ -22,6 +28,9 @@ public static class HeadlessHost
         services.Ads = adverts;
         var world = GameScene.Build(services);
         HouseAdViews.Build(world.Scene, adverts);
+
+        // No desktop to open a picture with and no clipboard: the dialog says so when asked.
+        services.Share = new ShareOverlay(world.Scene, screen.CacheFolder, openFile: null, copy: null, services.Log);
         var host = new Host(output ?? Console.Out, screen);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
         var session = new GameSession(world, script, options.Autoplay);

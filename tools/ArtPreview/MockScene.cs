@@ -1,4 +1,5 @@
 using LaneChase.Desktop.Art;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.ArtPreview;

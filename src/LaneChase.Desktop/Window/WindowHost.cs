@@ -27,6 +27,7 @@ public sealed class WindowHost : IScriptHost
     private GameSession? session;
     private FrameRenderer? renderer;
     private ScreenCapture? capture;
+    private SharePicture? picture;
     private double drawTime;
     private Action? drawFrame;
     private Task<Art.PaintedAtlas>? painting;
@@ -161,10 +162,16 @@ public sealed class WindowHost : IScriptHost
         services.Ads = adverts;
         var world = GameScene.Build(services);
         HouseAdViews.Build(world.Scene, adverts);
+        var opener = SystemOpener.ForThisSystem(log);
+        services.Links = opener;
+        var share = new ShareOverlay(world.Scene, CacheFolder, opener.OpenFile, text => Raylib.SetClipboardText(text), log);
+        services.Share = share;
 
         using var atlas = UploadAtlas();
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
+        using var sharedPicture = new SharePicture(share, log);
+        picture = sharedPicture;
         capture = screenCapture;
         renderer = new FrameRenderer(atlas, fonts);
 
@@ -271,7 +278,14 @@ public sealed class WindowHost : IScriptHost
         return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.TooSmall);
+    private void DrawCurrent()
+    {
+        renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.TooSmall);
+        if (!session.TooSmall)
+        {
+            picture?.Draw(session.Layout);
+        }
+    }
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }
