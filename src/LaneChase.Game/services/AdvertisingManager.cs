@@ -309,24 +309,21 @@ public static class AdvertisingManager
         ShowHideBanner(false);
     }
 
-    private static void OnBannerFailed() => Retry(bannerRetry, "adverts: no banner came; asking again after a pause");
+    private static void OnBannerFailed() => Retry(bannerRetry);
 
     private static void OnInterstitialLoaded() => interstitialRetry.Succeeded();
 
-    private static void OnInterstitialFailed() => Retry(interstitialRetry, "adverts: no full-screen advert came; asking again after a pause");
+    private static void OnInterstitialFailed() => Retry(interstitialRetry);
 
     private static void OnVideoLoaded() => videoRetry.Succeeded();
 
-    private static void OnVideoFailed() => Retry(videoRetry, "adverts: no video came; asking again after a pause");
+    private static void OnVideoFailed() => Retry(videoRetry);
 
-    private static void Retry(AdRetry retry, string line)
+    // No line in the log: a load that does not fill is the network's everyday way (a video is not offered
+    // again for a while), and the pauses keep a network that never fills from being asked more than once a
+    // minute.
+    private static void Retry(AdRetry retry)
     {
-        // One line for a run of failures, not one a minute for ever.
-        if (retry.NextDelay == AdRetry.FirstDelay)
-        {
-            log?.Info(line);
-        }
-
         var host = GameManager.Existing;
         if (host != null)
         {
