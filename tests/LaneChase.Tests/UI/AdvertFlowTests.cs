@@ -73,6 +73,23 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void EscapeClosesTheAdvertAndLeavesThePanelUnderIt()
+    {
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        s.LoseEndlessRace();
+        s.Run(ScreenWorld.Dt);
+        var session = new LaneChase.Desktop.GameSession(s.World, null);
+        Assert.True(s.Adverts!.Interstitial!.IsShowing);
+
+        session.Frame.Pressed[(int)LaneChase.Engine.Input.Key.Escape] = true;
+        session.Update(ScreenWorld.Dt, 540, 960);
+
+        Assert.False(s.Adverts.Interstitial.IsShowing);
+        Assert.Equal("lose", s.Popup.shownPanel);
+        Assert.Equal(EUIState.Popup, s.UI.state);
+    }
+
+    [Fact]
     public void WatchingTheSecondChanceVideoCountsTheRaceDownAgainWithAFullTank()
     {
         using var s = ScreenWorld.Launch(adverts: AlwaysFills);
