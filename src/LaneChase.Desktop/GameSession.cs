@@ -4,6 +4,7 @@ using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Desktop.Window;
 using LaneChase.Engine;
+using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Scenes;
 

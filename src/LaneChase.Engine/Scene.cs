@@ -3,8 +3,9 @@ using System.Collections;
 namespace LaneChase.Engine;
 
 /// <summary>
-/// Owns the nodes and runs one frame in a fixed order: contacts, first ticks, ticks, routines, late ticks;
-/// the host draws; then end-of-frame routines.
+/// Owns the nodes and runs one frame in a fixed order: what other threads handed over to the frame thread
+/// (<see cref="EngineServices.FrameThread"/>), contacts, first ticks, ticks, routines, late ticks; the host
+/// draws; then end-of-frame routines.
 /// </summary>
 public sealed class Scene
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LaneChase.Desktop.Input;
 using LaneChase.Engine;
+using LaneChase.Engine.Input;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop.Scripting;

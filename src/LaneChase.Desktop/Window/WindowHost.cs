@@ -33,6 +33,7 @@ public sealed class WindowHost : IScriptHost
     private Action? drawFrame;
     private Task<Art.PaintedAtlas>? painting;
     private Task<IReadOnlyList<SynthClip>>? synthesizing;
+    private ISoundDevice? device;
 
     // Going fullscreen or being resized can take the focus away for a moment on some desktops: that is not
     // the player leaving, so it does not pause the race.
@@ -170,7 +171,7 @@ public sealed class WindowHost : IScriptHost
 
         try
         {
-            return Loop(started);
+            return Play(started);
         }
         finally
         {
@@ -178,7 +179,8 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private int Loop(Stopwatch started)
+    /// <summary>Everything between the window opening and the first frame; then the frames.</summary>
+    private int Play(Stopwatch started)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -193,7 +195,7 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        ISoundDevice device = new SilentSoundDevice();
+        device = new SilentSoundDevice();
         if (options.Mute)
         {
             log.Info("muted: no sound");
@@ -208,6 +210,7 @@ public sealed class WindowHost : IScriptHost
         // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
         using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
         services.Ads = adverts;
+        services.Clipboard = new Platform.RaylibClipboard();
         var world = GameScene.Build(services);
         HouseAdViews.Build(world.Scene, adverts);
         var opener = SystemOpener.ForThisSystem(log);
@@ -231,96 +234,112 @@ public sealed class WindowHost : IScriptHost
 
             // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
             // hand them back to the system before the first frame rather than carry them all game.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
-            var clock = new FrameClock(options.FixedDt);
-            var focused = true;
-            var first = true;
-            var figures = new FrameFigures();
-            while (!Raylib.WindowShouldClose())
-            {
-                var dt = clock.Next(Raylib.GetFrameTime());
-                if (options.FixedDt == null)
-                {
-                    // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
-                    dt = Game.Race.RaceTape.ToGrid(dt);
-                }
-
-                var width = (float)Raylib.GetRenderWidth();
-                var height = (float)Raylib.GetRenderHeight();
-
-                RaylibInputReader.Read(session.Frame);
-                if (session.Frame.Pressed[(int)Key.F11])
-                {
-                    ToggleFullscreen();
-                }
-
-                if (Raylib.IsWindowResized())
-                {
-                    reshaped = Stopwatch.GetTimestamp();
-                }
-
-                // Losing the window pauses the race the way the HUD's pause button does.
-                var nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused && Stopwatch.GetElapsedTime(reshaped) > ReshapeGrace)
-                {
-                    session.Driver.PressPause();
-                }
-
-                focused = nowFocused;
-                session.Update(dt, width, height);
-                (device as RaylibSoundDevice)?.Update();
-
-                drawTime += dt;
-                jolt.Tick(dt);
-                // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
-                renderer.World.Jolt = world.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
-                Raylib.BeginDrawing();
-                DrawCurrent();
-                Raylib.EndDrawing();
-                if (first)
-                {
-                    first = false;
-                    log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
-
-                    // Sound comes up after the first picture, so opening the device never delays the window.
-                    // Nothing plays before the menu is drawn; the players then remake their voices on it.
-                    if (synthesizing != null)
-                    {
-                        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
-                        services.Sound = device;
-                        world.Sound.PrepareVoices();
-                        synthesizing = null;
-
-                        // The synthesis left its float scratch and the clips (now copied into the device)
-                        // behind, and a race allocates nothing more, so no collection would ever come for them.
-                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                        NativeHeap.Trim();
-                    }
-
-                    NativeLog.StartUpDone();
-                }
-
-                session.EndFrame();
-                figures.FrameEnded(session.Frames);
-                if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
-                {
-                    break;
-                }
-            }
-
-            figures.Report(session.Frames, log);
-            if (options.Screenshot != null)
-            {
-                Screenshot(options.Screenshot);
-            }
-
-            return session.ExitCode;
+            HandBackScratch();
+            return Loop(started, session, renderer, jolt);
         }
         finally
         {
             (device as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>The frames, until the window closes, the script quits or the frame count is reached.</summary>
+    private int Loop(Stopwatch started, GameSession session, FrameRenderer renderer, ScreenJolt jolt)
+    {
+        var clock = new FrameClock(options.FixedDt);
+        var focused = true;
+        var first = true;
+        var figures = new FrameFigures();
+        while (!Raylib.WindowShouldClose())
+        {
+            var dt = clock.Next(Raylib.GetFrameTime());
+            if (options.FixedDt == null)
+            {
+                // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
+                dt = Game.Race.RaceTape.ToGrid(dt);
+            }
+
+            var width = (float)Raylib.GetRenderWidth();
+            var height = (float)Raylib.GetRenderHeight();
+
+            RaylibInputReader.Read(session.Frame);
+            if (session.Frame.Pressed[(int)Key.F11])
+            {
+                ToggleFullscreen();
+            }
+
+            if (Raylib.IsWindowResized())
+            {
+                reshaped = Stopwatch.GetTimestamp();
+            }
+
+            // Losing the window pauses the race the way the HUD's pause button does.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && Stopwatch.GetElapsedTime(reshaped) > ReshapeGrace)
+            {
+                session.Driver.PressPause();
+            }
+
+            focused = nowFocused;
+            session.Update(dt, width, height);
+            (device as RaylibSoundDevice)?.Update();
+
+            drawTime += dt;
+            jolt.Tick(dt);
+            // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
+            renderer.World.Jolt = session.World.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
+            Raylib.BeginDrawing();
+            DrawCurrent();
+            Raylib.EndDrawing();
+            if (first)
+            {
+                first = false;
+                log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
+                BringUpSound(session.World);
+                NativeLog.StartUpDone();
+            }
+
+            session.EndFrame();
+            figures.FrameEnded(session.Frames);
+            if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
+            {
+                break;
+            }
+        }
+
+        figures.Report(session.Frames, log);
+        if (options.Screenshot != null)
+        {
+            Screenshot(options.Screenshot);
+        }
+
+        return 0;
+    }
+
+    // Sound comes up after the first picture, so opening the device never delays the window. Nothing plays
+    // before the menu is drawn; the players then remake their voices on it.
+    private void BringUpSound(GameWorld world)
+    {
+        if (synthesizing == null)
+        {
+            return;
+        }
+
+        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
+        services.Sound = device;
+        world.Sound.PrepareVoices();
+        synthesizing = null;
+
+        // The synthesis left its float scratch and the clips (now copied into the device) behind, and a race
+        // allocates nothing more, so no collection would ever come for them.
+        HandBackScratch();
+    }
+
+    // The two moments start-up leaves scratch behind; a race itself never asks for a collection.
+    private static void HandBackScratch()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     // The painted pixels are reachable only from this frame while they go up, so the collection before the

@@ -304,11 +304,9 @@ public sealed class ReplayManager : Singleton<ReplayManager>
             game.environtment?.Load();
         }
 
-        var scale = data.DataOfGame.KilometerScale;
         var define = daily.CarId <= data.DataOfCarDefine.Count ? data.DataOfCarDefine[daily.CarId - 1] : null;
         var picture = daily.Paint switch { 2 => define?.color2, 3 => define?.color3, _ => define?.color1 };
-        game.maincharacter?.Init(model.Gas, model.Nitro, model.MinSpeed / 1000 * scale, model.MaxSpeed / 1000 * scale, model.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Endless);
+        game.SetUpRace(GameManager.EGameMode.Endless, model, picture);
         game.gameState = GameManager.EGameState.CountDown;
         UIManager.Instance.game?.effectBusted?.SetActive(false);
         UIManager.Instance.SetState(EUIState.Game);

@@ -81,7 +81,7 @@ public sealed class ControlDriverTests
         Assert.True(held.IsPressed);
         Assert.False(other.IsPressed);
         Assert.Equal(1, input.TouchCount);
-        Assert.Equal(car.X + (side * ControlDriver.VirtualFingerOffset), input.FirstTouch.X, 2);
+        Assert.Equal(car.X + (side * PlayerControls.VirtualFingerOffset), input.FirstTouch.X, 2);
 
         session.Frame.Clear();
         Step(session);

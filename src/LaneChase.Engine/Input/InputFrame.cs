@@ -1,11 +1,11 @@
 using System.Numerics;
-using LaneChase.Engine.Input;
 
-namespace LaneChase.Desktop.Input;
+namespace LaneChase.Engine.Input;
 
 /// <summary>
-/// What the player (or a script) does in one frame, before it reaches the scene: the pointer, the keys
-/// held and pressed, and the gamepad stick. Reused every frame.
+/// What the player (or a script) does in one frame, as the host reads it from its devices, before it reaches
+/// the scene: the pointer, the keys held and pressed, and the gamepad stick. What a frame means is the
+/// game's to decide. Reused every frame.
 /// </summary>
 public sealed class InputFrame
 {
