@@ -186,7 +186,7 @@ public sealed class MyUIAspectRatioScaler : Behaviour
         if (cur != loggedRatio)
         {
             loggedRatio = cur;
-            Services.Log.Detail(cur.ToString(CultureInfo.InvariantCulture) + " --- " + highest.ToString(CultureInfo.InvariantCulture));
+            Services.Log.Info(cur.ToString(CultureInfo.InvariantCulture) + " --- " + highest.ToString(CultureInfo.InvariantCulture));
         }
 
         // The canvas fit owns the match, so that every scaler writes the same one and the canvas never spills off.
