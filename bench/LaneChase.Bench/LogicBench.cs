@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
@@ -29,7 +30,12 @@ internal static class LogicBench
             Log = log,
             Settings = new MemorySettingsStore(),
         };
+        // House adverts that always fill, a second a load: banners on the HUD, an interstitial at every
+        // result (the bot closes it) and the second-chance video, all inside the measured frames.
+        using var adverts = new HouseAdNetwork(new HouseAdSettings { FillRate = 1, LoadSeconds = 1, Seed = options.Seed, Settle = true }, log);
+        services.Ads = adverts;
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
         var scene = world.Scene;
         var bot = new AutoPlayer(scene, GameManager.EGameMode.Endless);
 
@@ -46,6 +52,7 @@ internal static class LogicBench
         while (warmupFrames < minWarmupFrames || (!nextRace && warmupFrames < MaxWarmupFrames))
         {
             bot.BeforeFrame(Dt);
+            adverts.Advance(Dt);
             scene.Step(Dt);
             warmupFrames++;
             peakRoad = Math.Max(peakRoad, bot.LiveRoadObjects);
@@ -57,6 +64,7 @@ internal static class LogicBench
         var tally = new RaceTally(world.Game.gameState);
 
         var nodesAtWarm = scene.NodesCreated;
+
         long stepBytes = 0;
         long botBytes = 0;
         var allocFrames = 0;
@@ -66,6 +74,7 @@ internal static class LogicBench
             bot.BeforeFrame(Dt);
             var a1 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
+            adverts.Advance(Dt);
             scene.Step(Dt);
             var t1 = Stopwatch.GetTimestamp();
             var a2 = GC.GetAllocatedBytesForCurrentThread();
@@ -110,6 +119,7 @@ internal static class LogicBench
         Figures.Print("simulated_minutes", (warmupFrames + measured) / 3600.0, "min");
         Figures.Print("log_errors", CountErrors(log), "lines");
 
+        AdvertBench.Run(world, adverts, bot, options.Minutes, options.Trace);
         ScreenBench.Run(world);
     }
 

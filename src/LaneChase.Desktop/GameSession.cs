@@ -60,8 +60,8 @@ public sealed class GameSession
     private bool sceneUpdated;
     private bool quit;
 
-    /// <summary>The rewarded video on show, if one was asked for.</summary>
-    public RewardedVideoStandIn Video { get; } = new();
+    /// <summary>The house advert network when the host runs one: its clock runs with the frames.</summary>
+    public HouseAdNetwork? Adverts => Scene.Services.Ads as HouseAdNetwork;
 
     public bool QuitRequested => quit || (Script != null && Script.QuitRequested);
 
@@ -89,12 +89,15 @@ public sealed class GameSession
         // however long it is held.
         if (acted && Attract is { IsDemo: true } && Attract.BeforeFrame(dt, acted))
         {
-            Video.Cancel();
+            // The demo's advert goes with it; the demo has already let go of the video's reward.
+            Adverts?.CloseShowing();
             waking = true;
         }
 
         waking &= acted;
-        Video.Update(dt, Scene.Services.Log);
+
+        // Adverts due this frame have reported before the scene takes in the news.
+        Adverts?.Advance(dt);
 
         // A race does not run on behind a window the player cannot read: it pauses as on a lost focus.
         var tooSmall = screenHeight < WindowSize.PlayableHeight;
@@ -111,9 +114,10 @@ public sealed class GameSession
             player.Paused = true;
         }
 
-        // The advert covers the screen: nothing under it takes a press until it is over. The bot plays
-        // after the player's input is applied, so its own finger and buttons are what the frame sees.
-        if (!Video.Watching && !waking)
+        // A full-screen advert takes the presses meant for what lies under it: the layout finds it on top.
+        // The bot plays after the player's input is applied, so its own finger and buttons are what the
+        // frame sees.
+        if (!waking)
         {
             if (!TooSmall)
             {

@@ -81,7 +81,7 @@ public static class Program
             }
 
             return options.Headless
-                ? HeadlessHost.Run(options, services)
+                ? HeadlessHost.Run(options, services, cacheFolder: folders.Cache)
                 : Window.WindowHost.Run(options, services, folders.Cache);
         }
         catch (Exception e)

@@ -1,5 +1,6 @@
 using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Checks;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.ArtPreview;

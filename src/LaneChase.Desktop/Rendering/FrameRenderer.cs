@@ -1,4 +1,3 @@
-using LaneChase.Desktop.Platform;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Scenes;
 using Raylib_cs;
@@ -23,7 +22,7 @@ public sealed class FrameRenderer
 
     public UiRenderer Screens => ui;
 
-    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null, bool tooSmall = false)
+    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, bool tooSmall = false)
     {
         Raylib.ClearBackground(new Color(0x1E, 0x24, 0x33, 0xFF));
         if (tooSmall)
@@ -54,9 +53,5 @@ public sealed class FrameRenderer
         }
 
         ui.Draw(layout);
-        if (video != null && video.Watching)
-        {
-            overlays.Advert(width, height, video.Caption, video.Progress);
-        }
     }
 }

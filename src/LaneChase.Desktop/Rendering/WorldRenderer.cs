@@ -149,7 +149,8 @@ public sealed class WorldRenderer
 
             var position = node.WorldPosition;
             var size = r.Size * new Vector2(node.LocalScale.X, node.LocalScale.Z);
-            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.FrameAt(progress), sprite.Known ? Color.White : Magenta);
+            var tint = r.Opacity >= 1 ? Color.White : new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(r.Opacity * 255, 0, 255));
+            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.FrameAt(progress), sprite.Known ? tint : Magenta);
             DrawnPictures++;
             if (sprite.Name == PictureNames.Police)
             {

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using LaneChase.Desktop.Audio;
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Audio;
 using LaneChase.Engine.Input;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 using Raylib_cs;
 
@@ -26,6 +28,7 @@ public sealed class WindowHost : IScriptHost
     private GameSession? session;
     private FrameRenderer? renderer;
     private ScreenCapture? capture;
+    private SharePicture? picture;
     private double drawTime;
     private Action? drawFrame;
     private Task<Art.PaintedAtlas>? painting;
@@ -112,7 +115,7 @@ public sealed class WindowHost : IScriptHost
         foreach (var kind in Enum.GetValues<Checks.ColourVision.EKind>())
         {
             var file = stem + "-" + kind.ToString().ToLowerInvariant() + ".png";
-            Art.PngWriter.Save(file, w, h, Checks.ColourVision.Simulate(image, kind));
+            PngWriter.Save(file, w, h, Checks.ColourVision.Simulate(image, kind));
             log.Info($"{kind} picture written to {file}");
         }
 
@@ -203,11 +206,23 @@ public sealed class WindowHost : IScriptHost
         services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
         var jolt = new ScreenJolt(log);
         services.Vibration = jolt;
+
+        // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
+        services.Ads = adverts;
+        services.Clipboard = new Platform.RaylibClipboard();
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
+        var opener = SystemOpener.ForThisSystem(log);
+        services.Links = opener;
+        var share = new ShareOverlay(world.Scene, CacheFolder, opener.OpenFile, text => Raylib.SetClipboardText(text), log);
+        services.Share = share;
 
         using var atlas = UploadAtlas();
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
+        using var sharedPicture = new SharePicture(share, log);
+        picture = sharedPicture;
         capture = screenCapture;
         renderer = new FrameRenderer(atlas, fonts);
 
@@ -337,7 +352,14 @@ public sealed class WindowHost : IScriptHost
         return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video, session.TooSmall);
+    private void DrawCurrent()
+    {
+        renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.TooSmall);
+        if (!session.TooSmall)
+        {
+            picture?.Draw(session.Layout);
+        }
+    }
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

@@ -53,6 +53,9 @@ public sealed class SoundSource : Behaviour
 
     public void Pause() => voice?.Pause();
 
+    /// <summary>A paused player goes on from where it was held; a stopped one stays silent.</summary>
+    public void Resume() => voice?.Resume();
+
     /// <summary>
     /// Makes the voice now, on the present device, so the first play mid-race neither loads a clip nor
     /// allocates. A host that changes the device prepares again; a voice of an older device is replaced.

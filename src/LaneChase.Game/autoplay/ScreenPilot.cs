@@ -21,6 +21,8 @@ internal sealed class ScreenPilot
     private const float VideoPatience = 8f;
     private const int Worlds = 10;
     private const int NodesPerWorld = 20;
+    private const string CloseAdvert = "CloseAdvert";
+    private const string CloseVideo = "CloseVideo";
 
     // Result and question panels: the first button found wins, so the order is the bot's preference. Made
     // with the pilot, not on the first result panel, so the bot's first race end allocates nothing.
@@ -93,6 +95,19 @@ internal sealed class ScreenPilot
     /// <summary>The button the bot means to press on the screen now on show, or null.</summary>
     private ButtonControl? Offer(Scene scene, UIManager ui, EUIState state, GameManager game, float dt)
     {
+        // A full-screen advert over the screens: a player closes it after a look, and sits a video out
+        // (it is what pays the second chance). The platform names its Close buttons so.
+        var advert = scene.FindActiveButton(CloseAdvert);
+        if (advert != null)
+        {
+            return advert;
+        }
+
+        if (scene.FindActiveButton(CloseVideo) != null)
+        {
+            return null;
+        }
+
         switch (state)
         {
             case EUIState.Menu:

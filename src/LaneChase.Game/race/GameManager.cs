@@ -329,6 +329,7 @@ public sealed class GameManager : Singleton<GameManager>
             sound.PlayEngine();
             sound.StopNitroBoost();
             sound.StopCarSkid();
+            sound.ResumeRaceSounds();
         }
 
         if (coundDownIntervalTime < coundDownPassTime)

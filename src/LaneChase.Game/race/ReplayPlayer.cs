@@ -402,7 +402,7 @@ public sealed class ReplayPlayer
                 break;
             case ETapeEvent.SecondChance:
                 game.idRewardVideo = 1;
-                AdvertisingManager.HandleRewardBasedVideoRewarded(null, EventArgs.Empty);
+                AdvertisingManager.SecondChance();
                 break;
         }
     }

@@ -44,7 +44,7 @@ public class Police : BaseObject, IPooledObject
     public float targetTurnPower;
     public float currentTurnPower;
     public bool isDie;
-    private readonly NitroComponent nitroComponent = new(copiesFlame: false);
+    private readonly NitroComponent nitroComponent = new(isPlayerCar: false);
     public SceneNode? effect;
     private bool isDownSpeed;
 

@@ -1,5 +1,8 @@
 using LaneChase.Engine;
+using LaneChase.Game.Data;
 using LaneChase.Game.Road;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Scenes;
 
@@ -42,6 +45,7 @@ public static class GameScene
         ReplayScreensBuilder.Build(ui, replays, ghost);
 
         game.maincharacter = car;
+        ApplyBuildSettings(BuildSettings.Load(services), ui);
 
         return new GameWorld
         {
@@ -55,8 +59,26 @@ public static class GameScene
             Director = director,
             CameraRig = rig,
             Camera = camera,
-            FrameRate = ui.Node.FindChild("FrameRate")?.GetBehaviour<UI.FrameRateLabel>(),
+            FrameRate = ui.Node.FindChild("FrameRate")?.GetBehaviour<FrameRateLabel>(),
             Replays = replays,
         };
+    }
+
+    /// <summary>The identifiers and store links of the build, read once per launch.</summary>
+    private static void ApplyBuildSettings(BuildSettings settings, UIManager ui)
+    {
+        AdvertisingManager.appId = settings.AppId;
+        AdvertisingManager.adUnitIDBanner = settings.AdUnitIDBanner;
+        AdvertisingManager.adUnitIDInterstitial = settings.AdUnitIDInterstitial;
+        AdvertisingManager.adUnitIDRewardedVideo = settings.AdUnitIDRewardedVideo;
+        if (ui.menu != null)
+        {
+            ui.menu.moreGamesLink = settings.MoreGamesLink;
+        }
+
+        if (ui.popup != null)
+        {
+            ui.popup.rateLink = settings.RateLink;
+        }
     }
 }

@@ -18,7 +18,7 @@ public static class HudScreenBuilder
     private const float SteerSize = 300;
 
     // The banner takes the bottom strip during a race; the controls sit above it.
-    private const float BottomClear = -150;
+    private const float BottomClear = -ScreensStyle.BannerHeight;
     private const float UpperRowBottom = -480;
     private const float BrakeWidth = 240;
     private const float BrakeHeight = 200;
@@ -141,10 +141,20 @@ public static class HudScreenBuilder
         mLowestScale = new System.Numerics.Vector2(1.3f, 1.3f),
     };
 
-    /// <summary>The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust.</summary>
+    /// <summary>
+    /// The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust. It frames
+    /// the screen above the banner strip, so the strip never hides its lower edge.
+    /// </summary>
     private static SceneNode Busted(SceneNode root)
     {
-        var busted = Node(root, "EffectBusted", UiRect.Fill());
+        var aboveBanner = new UiRect
+        {
+            AnchorMin = new System.Numerics.Vector2(0, 0),
+            AnchorMax = new System.Numerics.Vector2(1, 1),
+            Pivot = new System.Numerics.Vector2(0.5f, 0),
+            SizeDelta = new System.Numerics.Vector2(0, -ScreensStyle.BannerHeight),
+        };
+        var busted = Node(root, "EffectBusted", aboveBanner);
         Panel(busted, "Tint", UiRect.Fill(), ScreensStyle.BustedTint, 0);
         Border(busted, "Top", Band(0, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "Bottom", Anchored(0.5f, 1, 0, 0, 1080, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);

@@ -160,7 +160,7 @@ public static class PopupScreenBuilder
         options.offButton = new Picture(PictureNames.IconSwitchOff);
         options.sound = Switch(card, "Sound", 230, PictureNames.IconSoundOn, "Sound", popup.OnClickSound, options.onButton, out options.soundONOFF);
         options.vibrate = Switch(card, "Vibration", 400, PictureNames.IconVibration, "Vibration", popup.OnClickVibration, options.onButton, out options.vibrationONOFF);
-        MainButton(card, "BackMenu", popup.OnClickBackMenu, "DONE", 0);
+        MainButton(card, "Done", popup.OnClickDone, "DONE", 0);
     }
 
     /// <summary>A hidden card in the middle of the screen, with its title when it has a fixed one.</summary>

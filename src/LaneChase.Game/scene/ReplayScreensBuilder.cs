@@ -116,7 +116,7 @@ public static class ReplayScreensBuilder
     /// <summary>The gap to the ghost, under the top bar on the right, hidden without a ghost.</summary>
     private static void GhostGap(SceneNode hud, GhostCar ghost)
     {
-        var plate = Panel(hud, "GhostGapPlate", Anchored(1, 0, -20, 210, 330, 80), ScreensStyle.Panel.WithAlpha(150), 40).Node;
+        var plate = Panel(hud, "GhostGapPlate", Anchored(1, 0, -20, 232, 330, 80), ScreensStyle.Panel.WithAlpha(150), 40).Node;
         ghost.gap = Label(plate, "GhostGap", UiRect.Fill(), "GHOST +0 m", 40, ScreensStyle.NitroBlue);
         ghost.gapPlate = plate;
         plate.SetActive(false);

@@ -31,8 +31,24 @@ public static class ScreensBuilder
         ui.arcade = ArcadeScreenBuilder.Build(canvas);
         ui.stats = StatsScreenBuilder.Build(canvas);
         ui.settings = SettingsScreenBuilder.Build(canvas);
+        Notice(canvas);
         OverlayBuilder.Build(canvas, focus);
         ui.SetState(ui.state);
         return ui;
+    }
+
+    /// <summary>
+    /// The notice lies over every screen, low in the portrait column and clear of the banner strip; it is
+    /// none of the six screens, so the switcher leaves it alone.
+    /// </summary>
+    private static void Notice(SceneNode canvas)
+    {
+        var root = ScreensKit.Node(canvas, "Notice", UiRect.Fill());
+        var notice = root.AddBehaviour<UINotice>();
+        var card = ScreensKit.Panel(root, "NoticeCard", ScreensKit.Anchored(0.5f, 1, 0, -ScreensStyle.BannerHeight - 90, 1000, 130), ScreensStyle.Panel, ScreensStyle.PanelRadius).Node;
+        ScreensKit.Panel(card, "NoticeEdge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.PanelRadius, outline: true);
+        notice.text = ScreensKit.Label(card, "NoticeText", UiRect.Fill(20), string.Empty, notice.fontSize, ScreensStyle.Text);
+        notice.card = card;
+        card.SetActive(false);
     }
 }

@@ -25,6 +25,12 @@ public static class ScreensStyle
     public static readonly Rgba Translucent = Rgba.Hex("#FFFFFF2E");
     public static readonly Rgba GaugeBack = Rgba.Hex("#00000080");
 
+    /// <summary>
+    /// The banner strip at the foot of the mode select and the HUD, in reference pixels: both screens keep
+    /// their controls above it.
+    /// </summary>
+    public const float BannerHeight = 150;
+
     public const float PanelRadius = 24;
     public const float ButtonRadius = 24;
 

@@ -27,9 +27,10 @@ public sealed class PlayerControls
 
     public const float StickDeadZone = 0.2f;
 
-    // Escape leaves a screen by the first of these that is on show. The "Continue?" panel has none on
+    // Escape leaves a screen by the first of these that is on show, a full-screen advert or the share
+    // dialog before the screen under it. The "Continue?" panel has none on
     // purpose: its No throws the second chance away, and an Escape pressed out of habit must not.
-    private static readonly string[] BackButtons = { "Resume", "Back", "NotNow", "BackMenu", "BackGarage", "BackArcade" };
+    private static readonly string[] BackButtons = { "CloseAdvert", "CloseVideo", "CloseShare", "Resume", "Back", "Done", "NotNow", "BackMenu", "BackGarage", "BackArcade" };
 
     private readonly GameWorld world;
     private ButtonControl? steerButton;

@@ -31,6 +31,12 @@ public sealed partial class UIPopup : Behaviour
     /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
 
+    /// <summary>The screen the options panel was opened from, where its DONE goes back to.</summary>
+    public EUIState optionOpenedFrom = EUIState.Menu;
+
+    // The panel under the options when they were opened over another one, shown again by DONE.
+    private string? optionOpenedOver;
+
     public void ShowInfoPopup(int level, float distance, float time, float gold)
     {
         Set(info.level, "Level " + ScreenText.Integer(level));
@@ -48,8 +54,10 @@ public sealed partial class UIPopup : Behaviour
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         var collected = game.maincharacter?.Gold ?? 0;
         var passDistance = game.maincharacter?.passDistance ?? 0;
-        var reward = Reward(collected, passDistance, game.remainArcadeTime, data.DataOfGame);
-        if (game.gameMode == GameManager.EGameMode.Arcade)
+        // Only an Arcade race has run its clock: an Endless win would be paid for minutes it never had.
+        var arcade = game.gameMode == GameManager.EGameMode.Arcade;
+        var reward = Reward(collected, passDistance, arcade ? game.remainArcadeTime : 0, data.DataOfGame);
+        if (arcade)
         {
             SetClock(win.time, game.remainArcadeTime);
         }
@@ -139,7 +147,11 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowPausePopup() => ShowAlone(pausePopup.popup, nameof(pausePopup));
 
-    public void ShowOptionPopup() => ShowAlone(optionPopup.popup, nameof(optionPopup));
+    public void ShowOptionPopup()
+    {
+        optionOpenedOver = optionOpenedFrom == EUIState.Popup && shownPanel != nameof(optionPopup) ? shownPanel : null;
+        ShowAlone(optionPopup.popup, nameof(optionPopup));
+    }
 
     public void OnClickRace()
     {
@@ -269,10 +281,16 @@ public sealed partial class UIPopup : Behaviour
     public void OnClickRate()
     {
         SoundManager.Instance.PlayButton();
-        StoreLink.Open(Services, rateLink, "Rate");
+        var opened = StoreLink.Open(Services, rateLink, "Rate");
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
-        data.RateStar = 1;
+
+        // Only a page that opened settles the question for good: a press that did nothing asks again later.
+        if (opened)
+        {
+            data.RateStar = 1;
+        }
+
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
     }
@@ -285,6 +303,24 @@ public sealed partial class UIPopup : Behaviour
         data.RateStar = 0;
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
+    }
+
+    /// <summary>
+    /// The options panel's DONE: back to where the panel was opened, and nothing else; the race is neither
+    /// reset nor asked about rating.
+    /// </summary>
+    public void OnClickDone()
+    {
+        SoundManager.Instance.PlayButton();
+        var ui = UIManager.Instance;
+        if (optionOpenedFrom == EUIState.Popup && optionOpenedOver != null)
+        {
+            // The panel under it comes back as it was: showing it again must not pay out a result twice.
+            ShowAlone(PanelNamed(optionOpenedOver), optionOpenedOver);
+            return;
+        }
+
+        ui.SetState(optionOpenedFrom == EUIState.Popup ? EUIState.Menu : optionOpenedFrom);
     }
 
     public void OnClickSound() => SoundManager.Instance.SwitchSound();
@@ -391,4 +427,17 @@ public sealed partial class UIPopup : Behaviour
     }
 
     private static void Show(SceneNode? node, SceneNode? shown) => node?.SetActive(node == shown);
+
+    private SceneNode? PanelNamed(string name) => name switch
+    {
+        nameof(info) => info.popup,
+        nameof(win) => win.popup,
+        nameof(lose) => lose.popup,
+        nameof(firstLose) => firstLose.popup,
+        nameof(rate) => rate.popup,
+        nameof(videoReward) => videoReward.popup,
+        nameof(notEnoughGold) => notEnoughGold.popup,
+        nameof(pausePopup) => pausePopup.popup,
+        _ => null,
+    };
 }

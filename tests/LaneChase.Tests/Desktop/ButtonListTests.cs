@@ -107,6 +107,11 @@ public sealed class ButtonListTests
         var hud = lines.Single(l => l.StartsWith("ui=Game ", StringComparison.Ordinal));
         Assert.EndsWith("; held: Left Break Right", hud);
         Assert.Single(hud.Split(' '), w => w == "Sound");
+
+        // What the platform lays over the screens, without the catch-all that keeps presses off them.
+        Assert.Contains(lines, l => l.StartsWith("over=Adverts ", StringComparison.Ordinal) && l.EndsWith("CloseAdvert CloseVideo", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("over=ShareDialog ", StringComparison.Ordinal) && l.EndsWith("Open CopyPath CloseShare", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Block", StringComparison.Ordinal));
         Assert.Equal(string.Empty, errors.ToString());
     }
 

@@ -32,8 +32,11 @@ internal static class GameProcess
         for (var attempt = 1; ; attempt++)
         {
             var result = RunOnce(home, timeout, screen, heapChecks, args);
+            var logFile = Path.Combine(home, "state", "lane-chase", "log.txt");
+            var log = File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty;
             var noDisplay = result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
-                result.Errors.Contains("no display", StringComparison.Ordinal) || result.Errors.Contains("Failed to open display", StringComparison.Ordinal));
+                result.Errors.Contains("no display", StringComparison.Ordinal) || result.Errors.Contains("Failed to open display", StringComparison.Ordinal) ||
+                log.Contains("Failed to open display", StringComparison.Ordinal));
             if (!noDisplay || attempt == 3 || HasDisplay())
             {
                 return result;
@@ -97,7 +100,7 @@ internal static class GameProcess
     }
 
     // Each test run takes its displays from its own range, one at a time, skipping any a server holds.
-    private static int nextDisplay = 200 + (Environment.ProcessId % 700 * 8);
+    private static int nextDisplay = 1000 + (Environment.ProcessId % 2000 * 24);
 
     private static int FreeDisplay()
     {

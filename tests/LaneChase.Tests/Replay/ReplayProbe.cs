@@ -2,6 +2,7 @@ using LaneChase.Game;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
+using LaneChase.Tests.Services;
 
 namespace LaneChase.Tests.Replay;
 
@@ -12,9 +13,12 @@ internal sealed class ReplayProbe
 
     public ReplayProbe(int seed, GameManager.EGameMode mode = GameManager.EGameMode.Endless)
     {
-        World = TestWorld.Build(seed);
+        World = TestWorld.Build(seed, ads: ads);
         Bot = new AutoPlayer(World.Scene, mode);
     }
+
+    private readonly FakeAdvertising ads = new();
+    private int watched;
 
     public GameWorld World { get; }
 
@@ -58,6 +62,20 @@ internal sealed class ReplayProbe
         button!.PerformClick();
     }
 
+    // A video is always there to show, and one shown is watched to the end: it pays at the next frame.
+    private void WatchVideo()
+    {
+        var video = ads.Video;
+        if (video.Shows != watched)
+        {
+            watched = video.Shows;
+            video.RaiseRewarded();
+            video.RaiseClosed();
+        }
+
+        video.IsLoaded = true;
+    }
+
     private void Play(int races, float driveSeconds, int maxMinutes, bool stopAtResult)
     {
         var replays = World.Replays;
@@ -80,9 +98,9 @@ internal sealed class ReplayProbe
             var before = raced;
             World.Scene.Step(Dt);
             World.Scene.Services.Input.ClearPresses();
-            if (WatchVideos && Game.Services.AdvertisingManager.RewardedVideoPending)
+            if (WatchVideos)
             {
-                Game.Services.AdvertisingManager.CompleteRewardedVideo();
+                WatchVideo();
             }
 
             if (PauseAt >= 0 && before < PauseAt && World.Game.passEndlessTime >= PauseAt)

@@ -31,9 +31,9 @@ internal sealed class RoadWorld
     public float Scale => World.Data.DataOfGame.KilometerScale;
 
     /// <summary>The world after its first frame: tables loaded, pools converted, reset chain hooked.</summary>
-    public static RoadWorld Build(int seed = 1)
+    public static RoadWorld Build(int seed = 1, LaneChase.Engine.Audio.ISoundDevice? sound = null)
     {
-        var world = new RoadWorld(TestWorld.Build(seed));
+        var world = new RoadWorld(TestWorld.Build(seed, sound: sound));
         world.Scene.Step(Dt);
         return world;
     }

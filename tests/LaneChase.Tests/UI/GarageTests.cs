@@ -6,6 +6,7 @@ using LaneChase.Game.Scenes;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 using LaneChase.Tests.Data;
+using LaneChase.Tests.Services;
 using static LaneChase.Game.Race.GameManager;
 
 namespace LaneChase.Tests.UI;
@@ -279,20 +280,23 @@ public sealed class GarageTests
     [Fact]
     public void TheVideoButtonAsksForARewardedVideoThatPaysOnItsPanel()
     {
-        var s = Garage(500);
+        var ads = new FakeAdvertising();
+        var s = Garage(500, ads);
         s.World.Game.idRewardVideo = 1;
+        ads.Video.IsLoaded = true;
         s.Click("ViewRewardedVideo");
         Assert.Equal(0, s.World.Game.idRewardVideo);
-        Assert.True(AdvertisingManager.RewardedVideoPending);
+        Assert.Equal(1, ads.Video.Shows);
 
-        AdvertisingManager.CompleteRewardedVideo();
+        ads.Video.RaiseRewarded();
+        s.Run(ScreenWorld.Dt);
         Assert.Equal("videoReward", s.Popup.shownPanel);
         Assert.Equal(500 + s.World.Data.DataOfGame.VideoReward, s.World.Data.Gold);
     }
 
-    private static ScreenWorld Garage(int gold)
+    private static ScreenWorld Garage(int gold, FakeAdvertising? ads = null)
     {
-        var s = ScreenWorld.Launch(new MemorySettingsStore());
+        var s = ScreenWorld.Launch(new MemorySettingsStore(), ads: ads);
         s.World.Data.Gold = gold;
         s.Click("Garage");
         Assert.Equal(EUIState.Garage, s.UI.state);

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
@@ -13,16 +14,21 @@ namespace LaneChase.Tests.UI;
 /// The real scene driven through its buttons, as a player or a script would: clicks go to the first active
 /// button of a name, and time passes in frames of a fixed length.
 /// </summary>
-internal sealed class ScreenWorld
+internal sealed class ScreenWorld : IDisposable
 {
     public const float Dt = 1f / 60;
 
-    private ScreenWorld(GameWorld world, RecordingSoundDevice sound, NoLinkOpener links, MemorySettingsStore settings)
+    private ScreenWorld(GameWorld world, RecordingSoundDevice sound, NoLinkOpener links, MemorySettingsStore settings, HouseAdNetwork? adverts)
     {
         World = world;
         Sound = sound;
         Links = links;
         Settings = settings;
+        Adverts = adverts;
+        if (adverts != null)
+        {
+            AdvertViews = HouseAdViews.Build(world.Scene, adverts);
+        }
     }
 
     public GameWorld World { get; }
@@ -32,6 +38,11 @@ internal sealed class ScreenWorld
     public NoLinkOpener Links { get; }
 
     public MemorySettingsStore Settings { get; }
+
+    /// <summary>The house advert network, when the launch was given one; its clock runs with the frames.</summary>
+    public HouseAdNetwork? Adverts { get; }
+
+    public HouseAdViews? AdvertViews { get; }
 
     public UIManager UI => World.UI;
 
@@ -46,19 +57,26 @@ internal sealed class ScreenWorld
     public MemoryLog Log => (MemoryLog)World.Scene.Services.Log;
 
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null, string? notice = null)
+    /// <remarks>
+    /// With house adverts (<paramref name="adverts"/>) the frames wait for their loads, and the launch runs
+    /// a second frame so that the loads asked for at start-up have come.
+    /// </remarks>
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null, IAdvertisingClient? ads = null, HouseAdSettings? adverts = null, string? notice = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
         var store = settings ?? new MemorySettingsStore();
+        var log = new MemoryLog();
+        var network = adverts == null ? null : new HouseAdNetwork(adverts with { Settle = true }, log);
         var world = GameScene.Build(new EngineServices
         {
             Random = random ?? new SeededRandom(1),
-            Log = new MemoryLog(),
+            Log = log,
             Settings = store,
             Sound = sound,
             Links = links,
             Notice = notice,
+            Ads = network ?? ads ?? new NoAdvertisingClient(),
         });
         if (gameTable != null)
         {
@@ -75,10 +93,17 @@ internal sealed class ScreenWorld
             world.Data.mapConfig = new TextResource("maps.csv", mapTable);
         }
 
-        var screens = new ScreenWorld(world, sound, links, store);
+        var screens = new ScreenWorld(world, sound, links, store, network);
         screens.Run(Dt);
+        if (network != null)
+        {
+            screens.Run(Dt);
+        }
+
         return screens;
     }
+
+    public void Dispose() => Adverts?.Dispose();
 
     public void Click(string name)
     {
@@ -94,7 +119,11 @@ internal sealed class ScreenWorld
     public void Run(float seconds)
     {
         var frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
-        World.Run(frames, Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Adverts?.Advance(Dt);
+            World.Scene.Step(Dt);
+        }
     }
 
     /// <summary>From the menu into an Endless race, through the count-down.</summary>

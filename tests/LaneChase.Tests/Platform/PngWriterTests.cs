@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using LaneChase.Desktop.Art;
+using LaneChase.Engine.Platform;
 
-namespace LaneChase.Tests.Art;
+namespace LaneChase.Tests.Platform;
 
 public sealed class PngWriterTests
 {
@@ -29,7 +29,24 @@ public sealed class PngWriterTests
         Assert.Equal(8, header[8]);
         Assert.Equal(6, header[9]);
 
-        Assert.Equal(rgba, Unfilter(Inflate(chunks[1].Data), width, height));
+        Assert.Equal(rgba, Unfilter(Inflate(chunks[1].Data), width, height, 4));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 5)]
+    public void AScreenCaptureIsWrittenAsRgbWithoutTransparency(int width, int height)
+    {
+        var image = new RgbImage(width, height);
+        for (var i = 0; i < image.Pixels.Length; i++)
+        {
+            image.Pixels[i] = (byte)((i * 53) + 11);
+        }
+
+        var chunks = Chunks(PngWriter.Encode(image));
+
+        Assert.Equal(2, chunks[0].Data[9]);
+        Assert.Equal(image.Pixels, Unfilter(Inflate(chunks[1].Data), width, height, 3));
     }
 
     [Fact]
@@ -80,9 +97,9 @@ public sealed class PngWriterTests
         return o.ToArray();
     }
 
-    private static byte[] Unfilter(byte[] raw, int width, int height)
+    private static byte[] Unfilter(byte[] raw, int width, int height, int channels)
     {
-        var stride = width * 4;
+        var stride = width * channels;
         var o = new byte[stride * height];
         for (var y = 0; y < height; y++)
         {
@@ -90,7 +107,7 @@ public sealed class PngWriterTests
             Assert.True(filter is 0 or 1, "unexpected filter " + filter);
             for (var i = 0; i < stride; i++)
             {
-                var left = filter == 1 && i >= 4 ? o[(y * stride) + i - 4] : 0;
+                var left = filter == 1 && i >= channels ? o[(y * stride) + i - channels] : 0;
                 o[(y * stride) + i] = (byte)(raw[(y * (stride + 1)) + 1 + i] + left);
             }
         }

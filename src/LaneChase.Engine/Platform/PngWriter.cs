@@ -1,18 +1,26 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace LaneChase.Desktop.Art;
+namespace LaneChase.Engine.Platform;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG: one IDAT, each row filtered with Sub (small and quick).</summary>
+/// <summary>
+/// Writes 8-bit RGBA or RGB pictures as PNG: one IDAT, each row filtered with Sub (small and quick). The
+/// game's screenshot share and the art tools both write through it.
+/// </summary>
 public static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeCrcTable();
 
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+
+    /// <summary>A screen capture: three channels, no transparency.</summary>
+    public static byte[] Encode(RgbImage image) => Encode(image.Width, image.Height, image.Pixels, 3);
+
+    private static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
     {
-        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        if (width <= 0 || height <= 0 || pixels.Length != width * height * channels)
         {
-            throw new ArgumentException("the pixels do not match the size", nameof(rgba));
+            throw new ArgumentException("the pixels do not match the size", nameof(pixels));
         }
 
         using var output = new MemoryStream();
@@ -21,22 +29,22 @@ public static class PngWriter
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
-        header[9] = 6;
+        header[9] = (byte)(channels == 4 ? 6 : 2);
         WriteChunk(output, "IHDR"u8, header);
 
         using (var packed = new MemoryStream())
         {
             using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
             {
-                var stride = width * 4;
+                var stride = width * channels;
                 var row = new byte[stride + 1];
                 row[0] = 1;
                 for (var y = 0; y < height; y++)
                 {
-                    var src = rgba.Slice(y * stride, stride);
+                    var src = pixels.Slice(y * stride, stride);
                     for (var i = 0; i < stride; i++)
                     {
-                        row[i + 1] = (byte)(src[i] - (i >= 4 ? src[i - 4] : 0));
+                        row[i + 1] = (byte)(src[i] - (i >= channels ? src[i - channels] : 0));
                     }
 
                     z.Write(row);
