@@ -24,6 +24,12 @@ internal sealed class BenchOptions
     /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
     public bool Soak { get; private set; }
 
+    /// <summary>How many times the crash trials kill the real game on one data folder; 0 runs none.</summary>
+    public int CrashTrials { get; private set; }
+
+    /// <summary>The latest moment a crash trial kills the game, in seconds after its first frame.</summary>
+    public double CrashSeconds { get; private set; } = 60;
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -54,6 +60,14 @@ internal sealed class BenchOptions
                     options.Seed = s;
                     i++;
                     break;
+                case "--crash-trials" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    options.CrashTrials = n;
+                    i++;
+                    break;
+                case "--crash-seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var cs) && cs > 0:
+                    options.CrashSeconds = cs;
+                    i++;
+                    break;
                 case "--trace":
                     options.Trace = true;
                     break;
@@ -64,7 +78,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render] [--trace] [--soak]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -142,7 +142,7 @@ internal static class ChildProcesses
     }
 
     // Under "dotnet run" this program is its own launcher, not the dotnet host: find the host.
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var self = Environment.ProcessPath;
         if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet")

@@ -17,12 +17,13 @@ namespace LaneChase.Bench;
 internal sealed class DrawnGame : IDisposable
 {
     private readonly FrameRenderer renderer;
+    private readonly LaneChase.Desktop.Platform.HouseAdNetwork adverts;
     private double time;
 
     public DrawnGame(int seed, ILog log, GameManager.EGameMode mode, AtlasTexture atlas, FontCache fonts)
     {
         var screen = new RaylibScreen(Path.GetTempPath(), () => new RgbImage(1, 1));
-        (Session, World) = LogicBench.NewSession(seed, log, mode, screen);
+        (Session, World, adverts) = LogicBench.NewSession(seed, log, mode, screen);
         renderer = new FrameRenderer(atlas, fonts);
     }
 
@@ -45,7 +46,11 @@ internal sealed class DrawnGame : IDisposable
         Session.EndFrame();
     }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose()
+    {
+        renderer.Dispose();
+        adverts.Dispose();
+    }
 
     public void Frame()
     {
@@ -55,7 +60,7 @@ internal sealed class DrawnGame : IDisposable
         Session.Update(LogicBench.Dt, width, height);
         time += LogicBench.Dt;
         Raylib.BeginDrawing();
-        renderer.Draw(World, Session.Layout, width, height, time, Session.Video, Session.TooSmall);
+        renderer.Draw(World, Session.Layout, width, height, time, Session.TooSmall);
         Raylib.EndDrawing();
         Session.EndFrame();
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneChase.Desktop;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
@@ -33,7 +34,8 @@ internal static class LogicBench
     public static void Run(BenchOptions options)
     {
         using var log = new BenchLog();
-        var (session, world) = NewSession(options.Seed, log, options.Mode);
+        var (session, world, adverts) = NewSession(options.Seed, log, options.Mode);
+        using var _ = adverts;
         var scene = world.Scene;
 
         // A real-time warm-up: the frames run as fast as they can, so it covers hours of game time and every
@@ -89,23 +91,33 @@ internal static class LogicBench
         Figures.Print("measured_minutes", measured / 3600.0, "min");
         Figures.Print("jit_compiles_measured", compiledMeasured, "methods");
         Figures.Print("log_errors", log.Errors, "lines");
+
+        AdvertBench.Run(world, adverts, session.Attract!.Bot, options.Minutes, options.Trace);
+        ScreenBench.Run(world);
     }
 
     /// <summary>The session a window runs with the bot playing: --autoplay, and a script's hook waiting.</summary>
-    public static (GameSession Session, GameWorld World) NewSession(int seed, ILog log, GameManager.EGameMode mode, IScreen? screen = null)
+    /// <summary>
+    /// House adverts always fill, a second a load: banners on the HUD, an interstitial at every result (the
+    /// bot closes it) and the second-chance video, all inside the measured frames.
+    /// </summary>
+    public static (GameSession Session, GameWorld World, HouseAdNetwork Adverts) NewSession(int seed, ILog log, GameManager.EGameMode mode, IScreen? screen = null)
     {
+        var adverts = new HouseAdNetwork(new HouseAdSettings { FillRate = 1, LoadSeconds = 1, Seed = seed, Settle = true }, log);
         var services = new EngineServices
         {
             Random = new SeededRandom(seed),
             Log = log,
             Settings = new MemorySettingsStore(),
             Screen = screen ?? new FixedScreen(Width, Height),
+            Ads = adverts,
         };
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
         var script = new ScriptRunner(ScriptParser.Parse(WaitingScript, log), world, new QuietScriptHost(), log);
         var session = new GameSession(world, script, autoplay: true);
         session.Attract!.Bot.Mode = mode;
-        return (session, world);
+        return (session, world, adverts);
     }
 
     /// <summary>One logic frame as the window runs it, the reading of the devices aside (nothing is pressed).</summary>
@@ -127,6 +139,10 @@ internal static class LogicBench
     private sealed class QuietScriptHost : IScriptHost
     {
         public bool Screenshot(string path) => false;
+
+        public bool Contrast() => false;
+
+        public bool ColourBlind(string path) => false;
 
         public void Print(string line)
         {

@@ -3,7 +3,8 @@ namespace LaneChase.Bench;
 /// <summary>
 /// Figures of the game: the cost of a frame of logic with the bot playing, and with --render the cost of a
 /// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run; with
-/// --soak the bot and the monkey instead, as long as asked.
+/// --soak the bot and the monkey instead, as long as asked; with --crash-trials N the real game killed N
+/// times on one data folder.
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,13 @@ public static class Program
             return SoakBench.Run(options);
         }
 
+        if (options.CrashTrials > 0)
+        {
+            return CrashTrials.Run(options);
+        }
+
         LogicBench.Run(options);
+        ReplayBench.Run(options);
         StoreBench.Run();
         return options.Render ? RenderBench.Run(options) : 0;
     }

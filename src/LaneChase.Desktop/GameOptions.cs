@@ -33,4 +33,16 @@ public sealed record GameOptions
 
     /// <summary>Print the script's button names and quit, touching neither progress nor the log file.</summary>
     public bool ListButtons { get; init; }
+
+    /// <summary>A recorded race to play (--replay FILE).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>A recorded race to drive again without a window and check against its claims (--verify-replay FILE).</summary>
+    public string? VerifyReplay { get; init; }
+
+    /// <summary>The UTC date the game takes as today (--date YYYY-MM-DD), for the daily challenge.</summary>
+    public DateOnly? Date { get; init; }
+
+    /// <summary>The race of <see cref="Replay"/>, read and checked before the window opens.</summary>
+    public Game.Race.RaceRecording? ReplayRace { get; init; }
 }

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
@@ -11,18 +12,32 @@ public static class HeadlessHost
     /// <summary>How long a run without a script or a frame count lasts.</summary>
     public const int DefaultFrames = 600;
 
-    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null)
+    /// <param name="cacheFolder">Where a shared screenshot goes; the system's temporary folder if not given.</param>
+    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null, string? cacheFolder = null)
     {
         var screen = new FixedScreen(options.Width, options.Height);
+        if (cacheFolder != null)
+        {
+            screen.CacheFolder = cacheFolder;
+        }
+
         services.Screen = screen;
+
+        // Without a window the frames wait for the adverts' loads, so a seed always plays out the same.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? 1, settle: true, services.Log), services.Log);
+        services.Ads = adverts;
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
+
+        // No desktop to open a picture with and no clipboard: the dialog says so when asked.
+        services.Share = new ShareOverlay(world.Scene, screen.CacheFolder, openFile: null, copy: null, services.Log);
         var host = new Host(output ?? Console.Out, screen);
         var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
-        var session = new GameSession(world, script, options.Autoplay);
+        var session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
         var dt = options.FixedDt ?? (1f / 60f);
         if (options.Screenshot != null)
         {
-            services.Log.Warn($"no window: --screenshot {options.Screenshot} skipped");
+            services.Log.Warn($"no window: --screenshot {LogText.Escape(options.Screenshot)} skipped");
         }
 
         // A script runs to its end (or its quit); without one the run is a fixed number of frames.
@@ -35,7 +50,7 @@ public static class HeadlessHost
         }
 
         services.Log.Info($"headless run ended after {session.Frames} frames ({session.Frames * dt:0.0} s of game time)");
-        return 0;
+        return session.ExitCode;
     }
 
     private sealed class Host : IScriptHost
@@ -56,6 +71,10 @@ public static class HeadlessHost
         }
 
         public bool Screenshot(string path) => false;
+
+        public bool Contrast() => false;
+
+        public bool ColourBlind(string path) => false;
 
         public void Print(string line)
         {

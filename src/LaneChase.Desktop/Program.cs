@@ -6,11 +6,12 @@ namespace LaneChase.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        var root = CommandLine.Build(Launch);
-        return root.Parse(args).Invoke();
-    }
+    /// <summary>Exit code of a start that cannot go on: no display, or the data folder taken by another copy.</summary>
+    public const int ExitCannotStart = 1;
+
+    public const string NoDisplay = "no display: run under a desktop session, or with --headless";
+
+    public static int Main(string[] args) => CommandLine.Invoke(args, Launch, Console.Error);
 
     private static int Launch(GameOptions options)
     {
@@ -27,11 +28,27 @@ public static class Program
         {
             log.Info($"Lane Chase {Version} seed {seed}");
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
-            using var store = new SettingsStore(folders.Data, log);
+
+            // Asked before anything opens: without a display the windowing library crashes natively.
+            if (!options.Headless && Window.DisplayProbe.WhyNoDisplay() is { } why)
+            {
+                log.Error(NoDisplay);
+                log.Info($"({why}; xvfb-run -a gives a virtual display)");
+                return ExitCannotStart;
+            }
+
+            using var progress = ProgressStartup.Open(folders.Data, options.Headless, log);
+            if (progress.Store is not { } store)
+            {
+                return ExitCannotStart;
+            }
+
             if (options.ResetProgress)
             {
                 store.DeleteAll();
-                log.Info("progress reset: every stored value is back at its default");
+                log.Info(store.IsPersistent
+                    ? "progress reset: every stored value is back at its default"
+                    : "progress reset for this run only: the store takes no writes, so what it holds stays");
             }
 
             var services = new EngineServices
@@ -39,9 +56,32 @@ public static class Program
                 Random = new SeededRandom(seed),
                 Log = log,
                 Settings = store,
+                Notice = progress.Notice,
+                Files = new FileShelf(Path.Combine(folders.Data, "replays"), log),
             };
+            if (options.Date is { } today)
+            {
+                services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+            }
+
+            if (options.VerifyReplay != null)
+            {
+                return ReplayCommands.Verify(options.VerifyReplay, services.ContentFolder, Console.Out, log);
+            }
+
+            if (options.Replay != null)
+            {
+                var race = ReplayCommands.Load(options.Replay, log);
+                if (race == null)
+                {
+                    return 1;
+                }
+
+                options = options with { ReplayRace = race };
+            }
+
             return options.Headless
-                ? HeadlessHost.Run(options, services)
+                ? HeadlessHost.Run(options, services, cacheFolder: folders.Cache)
                 : Window.WindowHost.Run(options, services, folders.Cache);
         }
         catch (Exception e)

@@ -8,7 +8,7 @@ namespace LaneChase.Engine;
 /// <summary>What the host gives the scene: randomness, input, sound, storage, the log and the platform services.</summary>
 public sealed class EngineServices
 {
-    public IRandomSource Random { get; set; } = new SeededRandom(Environment.TickCount);
+    public IRandomSource Random { get; set; } = new SeededRandom(1);
 
     public InputState Input { get; set; } = new();
 
@@ -17,6 +17,9 @@ public sealed class EngineServices
     public ISoundDevice Sound { get; set; } = new SilentSoundDevice();
 
     public ISettingsStore Settings { get; set; } = new MemorySettingsStore();
+
+    /// <summary>A line the main menu shows the player, such as why this run saves no progress; null for none.</summary>
+    public string? Notice { get; set; }
 
     /// <summary>Folder of the shipped files (tables, fonts); <see cref="TextResource"/> reads from it.</summary>
     public string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -30,6 +33,14 @@ public sealed class EngineServices
     public ILinkOpener Links { get; set; } = new NoLinkOpener();
 
     public IScreen Screen { get; set; } = new FixedScreen(540, 960);
+
+    public IClipboard Clipboard { get; set; } = new NoClipboard();
+
+    /// <summary>Files the game writes itself (recorded races); in memory unless the host gives a folder.</summary>
+    public FileShelf Files { get; set; } = new();
+
+    /// <summary>The time of day in UTC, for what goes by the calendar (the daily challenge); never for the race itself.</summary>
+    public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>Work handed over from other threads (advert events), run at the start of the next frame.</summary>
     public FrameThreadQueue FrameThread { get; } = new();

@@ -4,7 +4,9 @@ namespace LaneChase.Engine;
 public sealed class FrameThreadQueue
 {
     private readonly object gate = new();
-    private readonly Queue<Action> pending = new();
+    // Room for a burst of advert events, so that handing one over from the frame thread itself (a close
+    // button) does not grow the queue mid-race.
+    private readonly Queue<Action> pending = new(32);
 
     public void Post(Action action)
     {

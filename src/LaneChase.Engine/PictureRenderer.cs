@@ -9,4 +9,7 @@ public sealed class PictureRenderer : Behaviour
 
     /// <summary>Width (x) and length (z) in world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>1 is solid; a ghost car is drawn at less.</summary>
+    public float Opacity { get; set; } = 1f;
 }

@@ -3,8 +3,9 @@ using System.Collections;
 namespace LaneChase.Engine;
 
 /// <summary>
-/// Owns the nodes and runs one frame in a fixed order: contacts, first ticks, ticks, routines, late ticks;
-/// the host draws; then end-of-frame routines.
+/// Owns the nodes and runs one frame in a fixed order: what other threads handed over to the frame thread
+/// (<see cref="EngineServices.FrameThread"/>), contacts, first ticks, ticks, routines, late ticks; the host
+/// draws; then end-of-frame routines.
 /// </summary>
 public sealed class Scene
 {
@@ -19,7 +20,11 @@ public sealed class Scene
 
     private static Scene? live;
 
-    private readonly List<SceneNode> roots = new();
+    // Explosions thrown clear of their car become roots for a while: room for a crowded moment, so the list
+    // does not grow mid-race.
+    private const int RootCapacity = 128;
+
+    private readonly List<SceneNode> roots = new(RootCapacity);
     private readonly List<Behaviour> behaviours = new();
 
     // Most behaviours (labels, images, buttons) have no per-frame hook: the frame walks only those that do,

@@ -1,4 +1,6 @@
 using LaneChase.Desktop.Art;
+using LaneChase.Desktop.Checks;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.ArtPreview;
@@ -25,6 +27,13 @@ internal sealed class MockScene(PaintedAtlas atlas, int width, int height)
             var scene = new MockScene(atlas, 1024, 1280);
             scene.Paint(sets[s], rain: s == 0);
             scene.Save(Path.Combine(dir, "scene-" + sets[s][0][6..] + ".png"));
+
+            // The pickups and hazards as players with each colour-vision deficiency see them.
+            foreach (var kind in Enum.GetValues<ColourVision.EKind>())
+            {
+                var seen = ColourVision.Simulate(scene.rgba, kind);
+                PngWriter.Save(Path.Combine(dir, "scene-" + sets[s][0][6..] + "-" + kind.ToString().ToLowerInvariant() + ".png"), 1024, 1280, seen);
+            }
         }
     }
 

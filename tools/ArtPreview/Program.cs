@@ -3,6 +3,7 @@ using System.Globalization;
 using LaneChase.ArtPreview;
 using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Audio;
+using LaneChase.Engine.Platform;
 
 // Paints the atlas and synthesizes the sounds the way the game does at start-up, times both, and writes
 // them out to look at and listen to: atlas.png, atlas.txt (the frame list) and one WAV per clip.

@@ -1,4 +1,5 @@
 using LaneChase.Desktop.Art;
+using LaneChase.Engine.Platform;
 
 namespace LaneChase.ArtPreview;
 

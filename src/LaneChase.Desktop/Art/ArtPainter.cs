@@ -23,7 +23,7 @@ public static class ArtPainter
         var jobs = new List<PictureJob>();
         CarPainter.AddJobs(jobs);
         PickupPainter.AddJobs(jobs);
-        RoadPainter.AddJobs(jobs);
+        RoadTilePainter.AddJobs(jobs);
         SceneryPainter.AddJobs(jobs);
         FxPainter.AddJobs(jobs);
         IconPainter.AddJobs(jobs);

@@ -120,7 +120,7 @@ internal sealed class Canvas
 
     /// <summary>Fills the whole picture, pixel by pixel, from a function of the pixel centre.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void FillAll(Func<Vector2, Rgba> f)
+    public void FillAll(Func<Vector2, ColorF> f)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -257,7 +257,7 @@ internal sealed class Canvas
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Blend(int x, int y, Rgba c, float cover, bool add)
+    private void Blend(int x, int y, ColorF c, float cover, bool add)
     {
         ref var dst = ref px[(y * Width) + x];
         var a = Math.Clamp(c.A * cover, 0f, 1f);

@@ -54,7 +54,7 @@ internal static class FxPainter
             var y = centre.Y + (MathF.Sin(a) * dist);
             var size = (i % 2 == 0 ? 9 : 6.5f) * (1 - (0.4f * t));
             c.Fill(Shapes.Circle(x, y, size), gold.WithAlpha(0.5f * fade), soft: size, add: true);
-            c.Fill(Shapes.Star(x, y, size, size * 0.42f, 5, (t * 2) + i), Rgba.Lerp(PickupPainter.Glint, gold, t).WithAlpha(fade));
+            c.Fill(Shapes.Star(x, y, size, size * 0.42f, 5, (t * 2) + i), ColorF.Lerp(PickupPainter.Glint, gold, t).WithAlpha(fade));
         }
 
         return c;
@@ -64,7 +64,7 @@ internal static class FxPainter
     private static Canvas PaintFuelPlus(float t, int frame)
     {
         var c = new Canvas(96, 128);
-        var green = Rgba.Hex("#3CCB5A");
+        var green = ColorF.Hex("#3CCB5A");
         var fade = t < 0.7f ? 1f : 1 - ((t - 0.7f) / 0.3f);
         var y = 92 - (EaseOut(t) * 56);
         var s = 14 + (Math.Min(t * 4, 1) * 6);
@@ -74,11 +74,11 @@ internal static class FxPainter
         return c;
     }
 
-    private static void Plus(Canvas c, float x, float y, float s, Rgba green, float alpha)
+    private static void Plus(Canvas c, float x, float y, float s, ColorF green, float alpha)
     {
         var plus = Shapes.Rect(x - s, y - (s * 0.36f), 2 * s, s * 0.72f, s * 0.2f).Or(Shapes.Rect(x - (s * 0.36f), y - s, s * 0.72f, 2 * s, s * 0.2f));
         c.Fill(plus.Grow(s * 0.3f), green.WithAlpha(0.45f * alpha), soft: s * 0.4f, add: true);
-        c.Fill(plus.Grow(s * 0.12f), Rgba.White.WithAlpha(alpha));
+        c.Fill(plus.Grow(s * 0.12f), ColorF.White.WithAlpha(alpha));
         c.Fill(plus, green.WithAlpha(alpha));
     }
 
@@ -87,10 +87,10 @@ internal static class FxPainter
     {
         var c = new Canvas(128, 128);
         var centre = c.Centre;
-        var blue = Rgba.Hex("#2FB8FF");
+        var blue = ColorF.Hex("#2FB8FF");
         var fade = 1 - (t * 0.8f);
         c.Fill(Shapes.Ring(centre.X, centre.Y, 12 + (EaseOut(t) * 46), 8 * fade + 1), blue.WithAlpha(0.9f * fade), soft: 2);
-        c.Fill(Shapes.Star(centre.X, centre.Y, (18 * fade) + 2, (5 * fade) + 1, 4, t), Rgba.Hex("#D8F2FF").WithAlpha(fade * fade * fade));
+        c.Fill(Shapes.Star(centre.X, centre.Y, (18 * fade) + 2, (5 * fade) + 1, 4, t), ColorF.Hex("#D8F2FF").WithAlpha(fade * fade * fade));
         for (var i = 0; i < 10; i++)
         {
             var a = i * MathF.PI / 5;
@@ -99,7 +99,7 @@ internal static class FxPainter
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var p0 = centre + (dir * r0);
             var p1 = centre + (dir * r1);
-            c.Fill(Shapes.Line(p0.X, p0.Y, p1.X, p1.Y, 3 * fade + 0.5f), Rgba.Hex("#BFEAFF").WithAlpha(fade));
+            c.Fill(Shapes.Line(p0.X, p0.Y, p1.X, p1.Y, 3 * fade + 0.5f), ColorF.Hex("#BFEAFF").WithAlpha(fade));
         }
 
         return c;
@@ -120,15 +120,15 @@ internal static class FxPainter
             var r = 11 + (t * 17) + (Noise.Hash(i, 3, 111) * 5);
             var x = centre.X + (MathF.Cos(a) * dist) + (t * 4);
             var y = centre.Y + (MathF.Sin(a) * dist) - (t * 8);
-            var grey = Rgba.Hex("#3A3A3E").Shade(0.8f + (Noise.Hash(i, 4, 111) * 0.5f));
+            var grey = ColorF.Hex("#3A3A3E").Shade(0.8f + (Noise.Hash(i, 4, 111) * 0.5f));
             c.Fill(Shapes.Circle(x, y, r), Paint.Bevel(grey.Shade(1.25f), r, 0.6f).WithAlpha(smokeAlpha * 0.9f), soft: 2);
         }
 
         // The fireball: white-hot at first, then orange, then a dim red glow under the smoke.
         var heat = Math.Clamp(1 - (t * 1.5f), 0, 1);
         var r0 = 14 + (EaseOut(Math.Min(t * 2.5f, 1)) * 30);
-        var outer = Rgba.Lerp(Rgba.Hex("#B8200A"), Rgba.Hex("#FF5A1A"), heat);
-        var inner = Rgba.Lerp(Rgba.Hex("#FF8A20"), Rgba.Hex("#FFF4C0"), heat);
+        var outer = ColorF.Lerp(ColorF.Hex("#B8200A"), ColorF.Hex("#FF5A1A"), heat);
+        var inner = ColorF.Lerp(ColorF.Hex("#FF8A20"), ColorF.Hex("#FFF4C0"), heat);
         var fireAlpha = t < 0.7f ? 1 : 1 - ((t - 0.7f) / 0.3f);
         var lobes = new Shape[7];
         for (var i = 0; i < lobes.Length; i++)
@@ -152,7 +152,7 @@ internal static class FxPainter
                 var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 var p0 = centre + (dir * d0);
                 var p1 = centre + (dir * (d0 + 8));
-                c.Fill(Shapes.Line(p0.X, p0.Y, p1.X, p1.Y, 2.5f), Rgba.Hex("#FFD060").WithAlpha(1 - (t * 2)));
+                c.Fill(Shapes.Line(p0.X, p0.Y, p1.X, p1.Y, 2.5f), ColorF.Hex("#FFD060").WithAlpha(1 - (t * 2)));
             }
         }
 
@@ -166,10 +166,10 @@ internal static class FxPainter
         var len = 70 + (Noise.Hash(frame, 1, 121) * 28);
         var wob = (Noise.Hash(frame, 2, 121) - 0.5f) * 6;
         Shape Tongue(float width, float length) => Shapes.Poly(24 - width, 8, 24 + width, 8, 24 + (width * 0.6f) + (wob * 0.5f), 8 + (length * 0.5f), 24 + wob, 8 + length, 24 - (width * 0.6f) + (wob * 0.5f), 8 + (length * 0.5f)).Grow(width * 0.35f);
-        var blue = Rgba.Hex("#2FB8FF");
+        var blue = ColorF.Hex("#2FB8FF");
         c.Fill(Tongue(14, len), blue.WithAlpha(0.55f), soft: 8, add: true);
-        c.Fill(Tongue(10, len * 0.85f), Paint.Vertical(8, Rgba.Hex("#8FDCFF"), 8 + len, blue.WithAlpha(0f)), soft: 2);
-        c.Fill(Tongue(5, len * 0.5f), Paint.Vertical(8, Rgba.White, 8 + (len * 0.5f), Rgba.Hex("#CFF0FF").WithAlpha(0.2f)), soft: 1.5f);
+        c.Fill(Tongue(10, len * 0.85f), Paint.Vertical(8, ColorF.Hex("#8FDCFF"), 8 + len, blue.WithAlpha(0f)), soft: 2);
+        c.Fill(Tongue(5, len * 0.5f), Paint.Vertical(8, ColorF.White, 8 + (len * 0.5f), ColorF.Hex("#CFF0FF").WithAlpha(0.2f)), soft: 1.5f);
         return c;
     }
 
@@ -180,9 +180,9 @@ internal static class FxPainter
         var centre = c.Centre;
         var fade = 1 - (t * 0.85f);
         var r = 18 + (EaseOut(t) * 56);
-        c.Fill(Shapes.Ring(centre.X, centre.Y, r, 10 * fade + 2), Rgba.Hex("#FFE7A0").WithAlpha(0.7f * fade), soft: 6, add: true);
-        c.Fill(Shapes.Ring(centre.X, centre.Y, r, 3 * fade + 1), Rgba.White.WithAlpha(fade));
-        c.Fill(Shapes.Ring(centre.X, centre.Y, r * 0.62f, (3 * fade) + 1), Rgba.Hex("#FFD060").WithAlpha(0.9f * fade));
+        c.Fill(Shapes.Ring(centre.X, centre.Y, r, 10 * fade + 2), ColorF.Hex("#FFE7A0").WithAlpha(0.7f * fade), soft: 6, add: true);
+        c.Fill(Shapes.Ring(centre.X, centre.Y, r, 3 * fade + 1), ColorF.White.WithAlpha(fade));
+        c.Fill(Shapes.Ring(centre.X, centre.Y, r * 0.62f, (3 * fade) + 1), ColorF.Hex("#FFD060").WithAlpha(0.9f * fade));
         return c;
     }
 }

@@ -42,6 +42,8 @@ internal static class IconPainter
         Add(jobs, PictureNames.IconTrophy, Trophy());
         Add(jobs, PictureNames.IconClock, Shapes.Ring(C, C, 34, 8).Or(Shapes.Line(C, C, C, 28, 7)).Or(Shapes.Line(C, C, 64, 58, 7)));
         Add(jobs, PictureNames.IconFlag, Flag());
+        Add(jobs, PictureNames.IconSpeed, Speedometer());
+        jobs.Add(new PictureJob(PictureNames.IconStarSlots, StarSlots));
         // The options switches: a filled pill with its knob to the right when on, an empty one with the knob left when off.
         Add(jobs, PictureNames.IconSwitchOn, Shapes.Rect(6, 26, 84, 44, 22).Minus(Shapes.Circle(68, C, 16)));
         Add(jobs, PictureNames.IconSwitchOff, Shapes.Rect(6, 26, 84, 44, 22).Outline(6).Or(Shapes.Circle(28, C, 14)));
@@ -52,7 +54,7 @@ internal static class IconPainter
         jobs.Add(new PictureJob(name, () =>
         {
             var c = new Canvas(Size, Size);
-            c.Fill(glyph, Rgba.White);
+            c.Fill(glyph, ColorF.White);
             return c;
         }));
 
@@ -86,6 +88,28 @@ internal static class IconPainter
         var handles = Shapes.Arc(24, 28, 12, 6, MathF.PI * 0.5f, MathF.PI * 1.5f).Or(Shapes.Arc(72, 28, 12, 6, -MathF.PI * 0.5f, MathF.PI * 0.5f));
         var stem = Shapes.Rect(42, 56, 12, 16, 2).Or(Shapes.Rect(28, 72, 40, 12, 4));
         return cup.Or(handles).Or(stem).Minus(Shapes.Star(C, 30, 11, 4.6f));
+    }
+
+    /// <summary>Three empty stars in a row, each in a cell two thirds of an icon wide: the slots under a level.</summary>
+    private static Canvas StarSlots()
+    {
+        const int Cell = Size * 2 / 3;
+        var c = new Canvas(Cell * 3, Cell);
+        for (var i = 0; i < 3; i++)
+        {
+            c.Fill(Shapes.Star((Cell / 2f) + (i * Cell), 34, 24, 10f).Grow(2).Outline(4.7f), ColorF.White);
+        }
+
+        return c;
+    }
+
+    /// <summary>A gauge: the dial across the top, its ticks, and the needle near the top of the scale.</summary>
+    private static Shape Speedometer()
+    {
+        var dial = Shapes.Arc(C, 56, 36, 8, MathF.PI * 0.85f, MathF.PI * 2.15f);
+        var needle = Shapes.Line(C, 56, C + 22, 56 - 22, 8).Or(Shapes.Circle(C, 56, 9));
+        var ticks = Shapes.Line(C, 28, C, 36, 5).Or(Shapes.Line(C - 26, 40, C - 20, 45, 5)).Or(Shapes.Line(C + 26, 40, C + 20, 45, 5));
+        return dial.Or(needle).Or(ticks).Or(Shapes.Rect(C - 28, 74, 56, 8, 4));
     }
 
     private static Shape Flag()

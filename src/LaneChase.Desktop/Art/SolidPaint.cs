@@ -4,10 +4,10 @@ using System.Runtime.CompilerServices;
 namespace LaneChase.Desktop.Art;
 
 /// <summary>One flat colour; the canvas spots it and skips the per-pixel call.</summary>
-internal sealed class SolidPaint(Rgba colour) : Paint
+internal sealed class SolidPaint(ColorF colour) : Paint
 {
-    public Rgba Colour { get; } = colour;
+    public ColorF Colour { get; } = colour;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public override Rgba At(Vector2 p, float d) => Colour;
+    public override ColorF At(Vector2 p, float d) => Colour;
 }

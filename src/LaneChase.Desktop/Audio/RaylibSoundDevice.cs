@@ -137,6 +137,8 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
     private sealed class SoundVoice : ISoundVoice
     {
+        private bool paused;
+
         public SoundVoice(Sound sound) => Sound = sound;
 
         public Sound Sound { get; }
@@ -145,13 +147,31 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
         public void Play(float volume)
         {
+            paused = false;
             Raylib.SetSoundVolume(Sound, volume);
             Raylib.PlaySound(Sound);
         }
 
-        public void Stop() => Raylib.StopSound(Sound);
+        public void Stop()
+        {
+            paused = false;
+            Raylib.StopSound(Sound);
+        }
 
-        public void Pause() => Raylib.PauseSound(Sound);
+        public void Pause()
+        {
+            paused |= Raylib.IsSoundPlaying(Sound);
+            Raylib.PauseSound(Sound);
+        }
+
+        public void Resume()
+        {
+            if (paused)
+            {
+                paused = false;
+                Raylib.ResumeSound(Sound);
+            }
+        }
 
         public void SetVolume(float volume) => Raylib.SetSoundVolume(Sound, volume);
     }
@@ -159,6 +179,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     private sealed class MusicVoice : ISoundVoice
     {
         private bool playing;
+        private bool paused;
 
         public MusicVoice(Music music) => Music = music;
 
@@ -172,18 +193,31 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
             Raylib.SetMusicVolume(Music, volume);
             Raylib.PlayMusicStream(Music);
             playing = true;
+            paused = false;
         }
 
         public void Stop()
         {
             Raylib.StopMusicStream(Music);
             playing = false;
+            paused = false;
         }
 
         public void Pause()
         {
             Raylib.PauseMusicStream(Music);
+            paused |= playing;
             playing = false;
+        }
+
+        public void Resume()
+        {
+            if (paused)
+            {
+                Raylib.ResumeMusicStream(Music);
+                paused = false;
+                playing = true;
+            }
         }
 
         public void SetVolume(float volume) => Raylib.SetMusicVolume(Music, volume);

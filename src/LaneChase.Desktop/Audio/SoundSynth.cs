@@ -1,7 +1,7 @@
 namespace LaneChase.Desktop.Audio;
 
 /// <summary>
-/// The game's eleven sounds, made from sines, harmonics and filtered noise at start-up. Every clip is
+/// The game's fourteen sounds (the menu music among them), made from sines, harmonics and filtered noise at start-up. Every clip is
 /// seeded, so the same sample rate always gives the same samples. Loops are built to join: tones run a
 /// whole number of cycles over the loop and noise is cross-faded from its tail into its head.
 /// </summary>
@@ -32,6 +32,9 @@ public static class SoundSynth
             () => Clip("startCar", sampleRate, false, 0.12f, StartCar(sampleRate)),
             () => Clip("win", sampleRate, false, 0.15f, Win(sampleRate)),
             () => Clip("police", sampleRate, true, 0.12f, Police(sampleRate)),
+            () => Clip("locked", sampleRate, false, 0.14f, Locked(sampleRate)),
+            () => Clip("record", sampleRate, false, 0.15f, Record(sampleRate)),
+            () => Clip("music", sampleRate, true, 0.05f, Music(sampleRate)),
         };
         // One after another on the caller's thread: the whole set takes a few tens of milliseconds, done long
         // before the first frame, and every extra worker would keep its stack resident for the game.
@@ -213,6 +216,29 @@ public static class SoundSynth
         return o;
     }
 
+    /// <summary>A locked level: two short low buzzes, the second a step lower, a plain "no".</summary>
+    private static float[] Locked(int rate)
+    {
+        const float Seconds = 0.28f;
+        var n = Samples(rate, Seconds);
+        var o = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)rate;
+            var second = t >= 0.14f;
+            var local = second ? t - 0.14f : t;
+            var freq = second ? 196f : 247f;
+            var edge = Math.Min(Math.Min(local / 0.006f, (0.12f - local) / 0.03f), 1f);
+            var phase = 2 * MathF.PI * freq * t;
+
+            // A square-ish tone from odd harmonics: buzzier than the count-down's clean beep.
+            var tone = MathF.Sin(phase) + (MathF.Sin(3 * phase) / 3) + (MathF.Sin(5 * phase) / 5);
+            o[i] = tone * Math.Max(edge, 0);
+        }
+
+        return o;
+    }
+
     /// <summary>The engine cranking: three sputters, then the hum catching and rising.</summary>
     private static float[] StartCar(int rate)
     {
@@ -280,6 +306,107 @@ public static class SoundSynth
         }
 
         return FadeOut(o, rate, 0.05f);
+    }
+
+    /// <summary>A new best or a first three stars: a quick rising fanfare that rings out on a bright chord.</summary>
+    private static float[] Record(int rate)
+    {
+        var n = Samples(rate, 1.4f);
+        var o = new float[n];
+        float[] run = [783.99f, 1046.5f, 1318.51f, 1567.98f];
+        float[] chord = [1046.5f, 1318.51f, 1567.98f, 2093f];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)rate;
+            var s = 0f;
+            for (var k = 0; k < run.Length; k++)
+            {
+                var u = t - (k * 0.08f);
+                if (u >= 0)
+                {
+                    s += Bell(run[k], u) * Env(u, 0.003f, 0.09f) * 0.8f;
+                }
+            }
+
+            var c = t - 0.34f;
+            if (c >= 0)
+            {
+                // The held chord shimmers: each tone beats a little against a copy a few hertz above it.
+                for (var k = 0; k < chord.Length; k++)
+                {
+                    var f = chord[k];
+                    s += (MathF.Sin(2 * MathF.PI * f * c) + (0.5f * MathF.Sin(2 * MathF.PI * (f + 3 + k) * c))) * Env(c, 0.01f, 0.35f) * 0.35f;
+                }
+            }
+
+            o[i] = s;
+        }
+
+        return FadeOut(o, rate, 0.1f);
+    }
+
+    /// <summary>
+    /// The menu music: eight seconds of C, A minor, F and G at 120 beats a minute, a soft pad under a bell
+    /// arpeggio and a plucked bass. Notes that ring past the end are folded onto the start, so it loops clean.
+    /// </summary>
+    private static float[] Music(int rate)
+    {
+        const float Bar = 2f;
+        const float Eighth = 0.25f;
+        var n = Samples(rate, 4 * Bar);
+        var o = new float[n];
+        float[][] chords =
+        [
+            [261.63f, 329.63f, 392f],
+            [220f, 261.63f, 329.63f],
+            [174.61f, 220f, 261.63f],
+            [196f, 246.94f, 293.66f],
+        ];
+        int[] arp = [0, 1, 2, 3, 2, 1, 0, 1];
+        for (var c = 0; c < chords.Length; c++)
+        {
+            var chord = chords[c];
+            var start = c * Bar;
+
+            // The pad: the chord's three tones, swelling in and out across its bar and a little into the next.
+            Note(o, rate, start, Bar + 0.4f, t =>
+            {
+                var env = MathF.Min(1, t / 0.35f) * MathF.Min(1, MathF.Max(0, Bar + 0.4f - t) / 0.5f);
+                var sum = 0f;
+                foreach (var f in chord)
+                {
+                    sum += MathF.Sin(2 * MathF.PI * f * t) + (0.2f * MathF.Sin(2 * MathF.PI * f * 2 * t));
+                }
+
+                return sum * env * 0.22f;
+            });
+
+            for (var k = 0; k < 8; k++)
+            {
+                var step = arp[k];
+                var f = (step == 3 ? chord[0] * 2 : chord[step]) * 2;
+                Note(o, rate, start + (k * Eighth), 0.9f, t => Bell(f, t) * Env(t, 0.004f, 0.16f) * 0.35f);
+            }
+
+            for (var k = 0; k < 4; k++)
+            {
+                var f = chord[0] / 2;
+                Note(o, rate, start + (k * 2 * Eighth), 0.6f, t => (MathF.Sin(2 * MathF.PI * f * t) + (0.3f * MathF.Sin(2 * MathF.PI * f * 2 * t))) * Env(t, 0.006f, 0.22f) * 0.5f);
+            }
+        }
+
+        return o;
+    }
+
+    /// <summary>Adds a note of <paramref name="length"/> seconds from <paramref name="start"/>, wrapping past the end to the beginning.</summary>
+    private static void Note(float[] o, int rate, float start, float length, Func<float, float> voice)
+    {
+        var first = Samples(rate, start);
+        var count = Samples(rate, length);
+        for (var i = 0; i < count; i++)
+        {
+            o[(first + i) % o.Length] += voice(i / (float)rate);
+        }
     }
 
     /// <summary>A two-tone siren, 700 and 950 Hz, switching every half second with a short glide.</summary>

@@ -2,47 +2,36 @@ using System.Numerics;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
+using LaneChase.Game.UI;
 
 namespace LaneChase.Desktop.Input;
 
 /// <summary>
-/// Turns a frame of pointer, keys and stick into what the game understands: the first touch, buttons
-/// pressed, released and clicked, held steering and brake buttons, tilt, nitro, pause and back. Both hosts
-/// use it, so a script behaves the same with or without a window.
+/// Brings a frame of pointer, keys and stick into the scene: the keys held and pressed into its input, the
+/// pointer onto the screens as they were drawn (hover, press and release, page drags, the wheel), and the
+/// frame on to the game's <see cref="PlayerControls"/>, which decides what the keys and the stick mean.
+/// Both hosts use it, so a script behaves the same with or without a window.
 /// </summary>
 public sealed class ControlDriver
 {
-    /// <summary>How far beside the car the keyboard's virtual finger sits, in screen pixels: enough for a full turn.</summary>
-    public const float VirtualFingerOffset = 160f;
-
-    /// <summary>The keyboard tilts the virtual phone to this much acceleration, at this rate a second.</summary>
-    public const float TiltLimit = 0.5f;
-    public const float TiltRate = 2.5f;
-
-    public const float StickDeadZone = 0.2f;
-
-    // Escape leaves a screen by the first of these that is on show. The "Continue?" panel has none on
-    // purpose: its No throws the second chance away, and an Escape pressed out of habit must not.
-    private static readonly string[] BackButtons = { "Resume", "Back", "NotNow", "BackMenu", "BackGarage", "BackArcade" };
-
     private readonly GameWorld world;
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];
     private ButtonControl? pointerButton;
-    private ButtonControl? steerButton;
-    private ButtonControl? brakeButton;
     private ButtonControl? hovered;
     private bool pointerWasDown;
     private Vector2 lastPointer;
     private PageSnapView? dragged;
     private float dragWidth;
-    private float tilt;
 
-    public ControlDriver(GameWorld world) => this.world = world;
+    public ControlDriver(GameWorld world)
+    {
+        this.world = world;
+        Controls = new PlayerControls(world);
+    }
 
-    /// <summary>The keyboard's current virtual tilt, −0.5 to 0.5.</summary>
-    public float Tilt => tilt;
+    /// <summary>The game's meaning of the keys, the stick and the steering.</summary>
+    public PlayerControls Controls { get; }
 
     /// <summary>Feeds one frame into the scene's input; call before the scene's update.</summary>
     public void Apply(InputFrame frame, UiLayout layout, float screenWidth, float screenHeight, float dt)
@@ -59,21 +48,7 @@ public sealed class ControlDriver
         }
 
         Pointer(frame, layout, input);
-        Steering(frame, input, screenWidth, screenHeight, dt);
-        Brake(frame);
-
-        if (Edge(frame, Key.W) || Edge(frame, Key.Up) || Edge(frame, Key.Shift))
-        {
-            Click("Nitro");
-        }
-
-        var pause = Edge(frame, Key.P);
-        var escape = Edge(frame, Key.Escape);
-        if (pause || escape)
-        {
-            // With nothing to leave, Escape does nothing: it never quits the game.
-            _ = Click("Pause") || (pause ? Click("Resume") : Back());
-        }
+        Controls.Apply(frame, screenWidth, screenHeight, dt);
 
         for (var k = 0; k < frame.Held.Length; k++)
         {
@@ -82,34 +57,7 @@ public sealed class ControlDriver
     }
 
     /// <summary>Presses the HUD's pause button, as the player would; used when the window loses focus.</summary>
-    public bool PressPause() => Click("Pause");
-
-    private bool Edge(InputFrame frame, Key key) => frame.Pressed[(int)key] || (frame.Held[(int)key] && !wasHeld[(int)key]);
-
-    private bool Click(string name)
-    {
-        var button = world.Scene.FindActiveButton(name);
-        if (button == null)
-        {
-            return false;
-        }
-
-        button.PerformClick();
-        return true;
-    }
-
-    private bool Back()
-    {
-        for (var i = 0; i < BackButtons.Length; i++)
-        {
-            if (Click(BackButtons[i]))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool PressPause() => Controls.PressPause();
 
     private void Pointer(InputFrame frame, UiLayout layout, InputState input)
     {
@@ -152,6 +100,13 @@ public sealed class ControlDriver
             dragged = null;
         }
 
+        // The wheel over a page view turns its pages, one a notch: towards the player is onwards.
+        if (frame.Wheel != 0 && dragged == null && (frame.PointerInside || frame.PointerDown) &&
+            layout.PagesAt(frame.Pointer, out _) is { } wheeled)
+        {
+            wheeled.GoToPage(wheeled.CurrentPage + (frame.Wheel < 0 ? 1 : -1));
+        }
+
         if (!frame.PointerDown && pointerWasDown && pointerButton != null)
         {
             // The finger comes up where it last was; a script's touch leaves no pointer behind to ask.
@@ -171,102 +126,5 @@ public sealed class ControlDriver
         }
 
         pointerWasDown = frame.PointerDown;
-    }
-
-    private void Steering(InputFrame frame, InputState input, float screenWidth, float screenHeight, float dt)
-    {
-        var dir = 0;
-        if (frame.IsHeld(Key.Left) || frame.IsHeld(Key.A))
-        {
-            dir--;
-        }
-
-        if (frame.IsHeld(Key.Right) || frame.IsHeld(Key.D))
-        {
-            dir++;
-        }
-
-        var stick = MathF.Abs(frame.StickX) >= StickDeadZone ? Math.Clamp(frame.StickX, -1f, 1f) : 0f;
-        if (dir == 0 && stick != 0)
-        {
-            dir = stick > 0 ? 1 : -1;
-        }
-
-        if (world.Game.control == GameManager.EControl.Tilt)
-        {
-            ReleaseSteer();
-            if (stick != 0)
-            {
-                tilt = stick * TiltLimit;
-            }
-            else
-            {
-                var target = dir * TiltLimit;
-                var step = TiltRate * dt;
-                tilt = MathF.Abs(target - tilt) <= step ? target : tilt + (MathF.Sign(target - tilt) * step);
-            }
-
-            input.Acceleration = new Vector3(tilt, 0, 0);
-            return;
-        }
-
-        tilt = 0;
-        input.Acceleration = Vector3.Zero;
-        if (dir == 0 || frame.PointerDown)
-        {
-            ReleaseSteer();
-            return;
-        }
-
-        // Touch steering: hold a steering button and put a finger beside the car.
-        var wanted = world.Scene.FindActiveButton(dir < 0 ? "Left" : "Right");
-        if (wanted != steerButton)
-        {
-            ReleaseSteer();
-            steerButton = wanted;
-            steerButton?.Press();
-        }
-
-        if (steerButton != null)
-        {
-            var car = world.Camera.WorldToScreen(world.Car.Node.WorldPosition, screenWidth, screenHeight);
-            var reach = stick != 0 ? MathF.Abs(stick) : 1f;
-            input.Touch(new Vector2(car.X + (dir * VirtualFingerOffset * reach), car.Y));
-        }
-    }
-
-    private void ReleaseSteer()
-    {
-        if (steerButton == null)
-        {
-            return;
-        }
-
-        steerButton.Release(false);
-        steerButton = null;
-        if (!pointerWasDown)
-        {
-            world.Scene.Services.Input.Release();
-        }
-    }
-
-    private void Brake(InputFrame frame)
-    {
-        var held = frame.IsHeld(Key.S) || frame.IsHeld(Key.Down) || frame.IsHeld(Key.Space);
-        if (held && brakeButton == null)
-        {
-            brakeButton = world.Scene.FindActiveButton("Break");
-            brakeButton?.Press();
-        }
-        else if (!held && brakeButton != null)
-        {
-            brakeButton.Release(false);
-            brakeButton = null;
-        }
-        else if (held && brakeButton != null && !brakeButton.IsPressed)
-        {
-            // The button went away (screen change) and let go by itself; forget it.
-            brakeButton = null;
-        }
     }
 }

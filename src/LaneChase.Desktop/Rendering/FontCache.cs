@@ -88,6 +88,13 @@ public sealed unsafe class FontCache : IDisposable
     public void Dispose()
     {
         ReleaseRetired();
+        long bytes = 0;
+        foreach (var rung in rungs.Values)
+        {
+            bytes += rung.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? 0 : (long)rung.Font.Texture.Width * rung.Font.Texture.Height * 2;
+        }
+
+        log.Info($"fonts: {rungs.Count} sizes loaded, {bytes / 1024} KB of glyph texture");
         foreach (var rung in rungs.Values)
         {
             Raylib.UnloadFont(rung.Font);
@@ -121,19 +128,24 @@ public sealed unsafe class FontCache : IDisposable
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
-        Font font;
-        var file = failed ? default : ReadFont();
-        try
+        Font font = default;
+        var loaded = false;
+        if (!failed)
         {
-            if (file.Length == 0 || !GlyphAtlas.TryLoad(file.Span, px, rung.Glyphs.ToSortedArray(), out font))
+            // The file and the packed pixels live outside the managed heap: a font load mid-race then
+            // leaves nothing behind for a collection to walk.
+            using var file = NativeFile.Read(path, out problem);
+            if (file != null)
             {
-                Fail(rung);
-                return;
+                problem = TrueTypeCheck.Problem(file.Span);
+                loaded = problem == null && GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out font);
             }
         }
-        finally
+
+        if (!loaded)
         {
-            file.Dispose();
+            Fail(rung);
+            return;
         }
 
         // Text composed this frame with the old font may not be drawn yet: it goes once the frame's text is.
@@ -145,42 +157,6 @@ public sealed unsafe class FontCache : IDisposable
         rung.Font = font;
         rung.Forget();
         Window.NativeHeap.Trim();
-    }
-
-    // The file is read for each load rather than kept: loads are rare and the font is most of a megabyte.
-    // It is read into native memory and handed straight back, where a managed copy would sit in the large
-    // object heap as garbage until a full collection that a race never makes.
-    private NativeBytes ReadFont()
-    {
-        var file = default(NativeBytes);
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            var length = stream.Length;
-            if (length is <= 0 or > int.MaxValue)
-            {
-                problem = "the file is empty or too large";
-                return default;
-            }
-
-            file = new NativeBytes((int)length);
-            stream.ReadExactly(file.Span);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file.Dispose();
-            problem = e.Message;
-            return default;
-        }
-
-        problem = TrueTypeCheck.Problem(file.Span);
-        if (problem != null)
-        {
-            file.Dispose();
-            return default;
-        }
-
-        return file;
     }
 
     private void Fail(Rung rung)

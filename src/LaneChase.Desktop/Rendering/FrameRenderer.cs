@@ -1,4 +1,3 @@
-using LaneChase.Desktop.Platform;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Scenes;
 using Raylib_cs;
@@ -42,7 +41,7 @@ public sealed class FrameRenderer : IDisposable
         world.Dispose();
     }
 
-    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, RewardedVideoStandIn? video = null, bool tooSmall = false)
+    public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, bool tooSmall = false)
     {
         // The card for a window too small covers it whole.
         if (tooSmall)
@@ -56,13 +55,17 @@ public sealed class FrameRenderer : IDisposable
             Raylib.ClearBackground(Background);
         }
 
+        // Reduce motion: no rain streaks (the darker sky and the wet road still say rain), no crash flash,
+        // and the police lights and the busted border hold still.
+        var calm = game.Settings.ReduceMotion;
+        world.Calm = calm;
         world.Draw(game, time, width, height);
         if (world.Raining)
         {
-            overlays.Rain(width, height, time, skyTinted: world.Tinted);
+            overlays.Rain(width, height, time, skyTinted: world.Tinted, streaks: !calm);
         }
 
-        if (world.ExplosionProgress >= 0)
+        if (world.ExplosionProgress >= 0 && !calm)
         {
             Overlays.CrashFlash(width, height, world.ExplosionProgress);
         }
@@ -70,13 +73,9 @@ public sealed class FrameRenderer : IDisposable
         var busted = game.UI.game?.effectBusted;
         if (busted != null && busted.ActiveInTree)
         {
-            overlays.Busted(width, height, time, withWord: busted.GetBehaviourInChildren<TextLabel>() == null);
+            overlays.Busted(width, height, calm ? 0 : time, withWord: busted.GetBehaviourInChildren<TextLabel>() == null);
         }
 
         ui.Draw(layout);
-        if (video != null && video.Watching)
-        {
-            overlays.Advert(width, height, video.Caption, video.Progress);
-        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace LaneChase.Desktop.Rendering;
@@ -16,7 +17,7 @@ internal static unsafe class GlyphAtlas
     /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
     /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
     /// </summary>
-    public static bool TryLoad(ReadOnlySpan<byte> file, int px, int[] codepoints, out Font font)
+    public static bool TryLoad(NativeFile file, int px, int[] codepoints, out Font font)
     {
         font = default;
         var n = codepoints.Length;
@@ -26,10 +27,9 @@ internal static unsafe class GlyphAtlas
         }
 
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
-            glyphs = Raylib.LoadFontData(data, file.Length, px, cps, n, FontType.Default);
+            glyphs = Raylib.LoadFontData(file.Data, file.Length, px, cps, n, FontType.Default);
         }
 
         if (glyphs == null)
@@ -49,14 +49,12 @@ internal static unsafe class GlyphAtlas
             }
         }
 
-        // The packed image goes to the texture and is dropped: native memory, freed at once, not garbage.
         var layout = GlyphPacking.Pack(sizes, Padding);
-        using var packed = new NativeBytes(layout.Width * layout.Height * 2);
-        var pixels = packed.Span;
-        for (var k = 0; k < pixels.Length; k += 2)
+        var size = (nuint)layout.Width * (nuint)layout.Height * 2;
+        var pixels = (byte*)NativeMemory.AllocZeroed(size);
+        for (nuint k = 0; k < size; k += 2)
         {
             pixels[k] = 255;
-            pixels[k + 1] = 0;
         }
 
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
@@ -79,19 +77,16 @@ internal static unsafe class GlyphAtlas
             glyphs[i].Image = default;
         }
 
-        Texture2D texture;
-        fixed (byte* p = packed.Span)
+        var atlas = new Image
         {
-            var atlas = new Image
-            {
-                Data = p,
-                Width = layout.Width,
-                Height = layout.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            texture = Raylib.LoadTextureFromImage(atlas);
-        }
+            Data = pixels,
+            Width = layout.Width,
+            Height = layout.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        NativeMemory.Free(pixels);
 
         if (texture.Id == 0)
         {

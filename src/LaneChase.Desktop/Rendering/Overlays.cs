@@ -8,8 +8,6 @@ public sealed class Overlays
 {
     private const int Streaks = 180;
     private const string BustedText = "BUSTED";
-    private const string AdvertTitle = "LANE CHASE";
-    private const string AdvertLine = "Outrun them all. Now on every road.";
 
     private const string TooSmallTitle = "Window too small";
 
@@ -36,12 +34,20 @@ public sealed class Overlays
         }
     }
 
-    /// <summary>Streaks falling at a slant over a darker sky tint, which the road view may have mixed in already.</summary>
-    public void Rain(float width, float height, double time, bool skyTinted = false)
+    /// <summary>
+    /// Streaks falling at a slant over a darker sky tint, which the road view may have mixed in already;
+    /// the tint alone without streaks.
+    /// </summary>
+    public void Rain(float width, float height, double time, bool skyTinted = false, bool streaks = true)
     {
         if (!skyTinted)
         {
             Raylib.DrawRectangle(0, 0, (int)width, (int)height, RainTint.Sky);
+        }
+
+        if (!streaks)
+        {
+            return;
         }
 
         var slant = 0.28f;
@@ -95,23 +101,6 @@ public sealed class Overlays
         var at = new Vector2((width - w) * 0.5f, (height * 0.42f) - (size * 0.5f));
         fonts.DrawMeasured(font, count, at + new Vector2(4, 4), size, new Color(0, 0, 0, 160));
         fonts.DrawMeasured(font, count, at, size, redOn ? new Color(255, 70, 70, 255) : new Color(90, 140, 255, 255));
-    }
-
-    /// <summary>The house advert of a rewarded video: the whole screen, a caption and a bar of its progress.</summary>
-    public void Advert(float width, float height, string caption, float progress)
-    {
-        Raylib.DrawRectangle(0, 0, (int)width, (int)height, new Color(0x12, 0x16, 0x22, 0xFF));
-        var accent = new Color(0xFF, 0xB0, 0x00, 0xFF);
-
-        // Sized by the portrait column the screens use, so a landscape window does not blow the text up.
-        var column = MathF.Min(width, height * 9f / 16f);
-        Fitted(AdvertTitle, width, height * 0.36f, column * 0.11f, accent);
-        Fitted(AdvertLine, width, height * 0.45f, column * 0.045f, new Color(0xAE, 0xB6, 0xC8, 0xFF));
-        Fitted(caption, width, height * 0.62f, column * 0.05f, Color.White);
-        var barWidth = column * 0.6f;
-        var bar = new Rectangle((width - barWidth) * 0.5f, height * 0.68f, barWidth, height * 0.012f);
-        Raylib.DrawRectangleRounded(bar, 1f, 8, new Color(0x3A, 0x40, 0x52, 0xFF));
-        Raylib.DrawRectangleRounded(bar with { Width = barWidth * Math.Clamp(progress, 0f, 1f) }, 1f, 8, accent);
     }
 
     /// <summary>In place of the screens when the window is too low to read them: what to do about it.</summary>

@@ -37,6 +37,9 @@ public sealed class UiRenderer
     /// <summary>The commands of the last frame drawn.</summary>
     public UiDrawList Commands => commands;
 
+    /// <summary>False draws the screens without their text: the contrast check's picture of what lies behind it.</summary>
+    public bool DrawTexts { get; set; } = true;
+
     public void Draw(UiLayout layout)
     {
         Compose(layout);
@@ -65,7 +68,7 @@ public sealed class UiRenderer
                 case UiItemKind.Slider:
                     AddSlider((SliderControl)item.Control, item, s);
                     break;
-                case UiItemKind.Text:
+                case UiItemKind.Text when DrawTexts:
                     AddText((TextLabel)item.Control, item, s);
                     break;
             }

@@ -58,6 +58,9 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>How many pictures the last frame drew.</summary>
     public int DrawnPictures { get; private set; }
 
+    /// <summary>Reduce motion: the police lights burn steady instead of flashing.</summary>
+    public bool Calm { get; set; }
+
     /// <summary>A knock of the view (a vibration on a desktop), in world units.</summary>
     public Vector3 Jolt { get; set; }
 
@@ -66,7 +69,7 @@ public sealed class WorldRenderer : IDisposable
     {
         var camera = world.Camera;
         var eye = camera.Node.WorldPosition + Jolt;
-        var edge = RoadPainter.HalfWidth + RoadPainter.KerbWidth + RoadPainter.VergeWidth;
+        var edge = RoadRenderer.HalfWidth + RoadRenderer.KerbWidth + RoadRenderer.VergeWidth;
         var cz = camera.Node.WorldPosition.Z;
         return height > 0 && GroundView.Covers(camera, eye, width / height, -edge, edge, cz - BehindCamera, cz + AheadOfCamera, CoverMargin);
     }
@@ -91,7 +94,7 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        RoadPainter.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, PlainTexel);
+        RoadRenderer.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, PlainTexel);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -186,7 +189,8 @@ public sealed class WorldRenderer : IDisposable
             var position = node.WorldPosition;
             var size = r.Size * new Vector2(node.LocalScale.X, node.LocalScale.Z);
             var frame = sprite.IndexAt(progress);
-            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.Frames[frame], sprite.Known ? Color.White : Magenta, sprite.Crops[frame]);
+            var tint = r.Opacity >= 1 ? Color.White : new Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp(r.Opacity * 255, 0, 255));
+            QuadWriter.Oriented(position, size.X, size.Y, node.WorldYaw, sprite.Frames[frame], sprite.Known ? tint : Magenta, sprite.Crops[frame]);
             DrawnPictures++;
             if (sprite.Name == PictureNames.Police)
             {
@@ -201,6 +205,13 @@ public sealed class WorldRenderer : IDisposable
         var redOn = ((long)(time * 8) & 1) == 0;
         var left = NodeOffset(position, yaw, -0.24f, 0.05f);
         var right = NodeOffset(position, yaw, 0.24f, 0.05f);
+        if (Calm)
+        {
+            QuadWriter.Oriented(left, 0.36f, 0.2f, yaw, atlas.White, PoliceRed);
+            QuadWriter.Oriented(right, 0.36f, 0.2f, yaw, atlas.White, PoliceBlue);
+            return;
+        }
+
         var dimRed = new Color(PoliceRed.R / 3, PoliceRed.G / 3, PoliceRed.B / 3, 255);
         var dimBlue = new Color(PoliceBlue.R / 3, PoliceBlue.G / 3, PoliceBlue.B / 3, 255);
         QuadWriter.Oriented(left, 0.36f, 0.2f, yaw, atlas.White, redOn ? PoliceRed : dimRed);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text;
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
@@ -23,7 +24,13 @@ public static class ButtonList
     {
         var log = new MemoryLog();
         var services = new EngineServices { Log = log, Settings = new MemorySettingsStore(), Random = new SeededRandom(1) };
+
+        // The adverts and the share dialog the hosts lay over the screens, so their buttons are listed too.
+        using var adverts = new HouseAdNetwork(new HouseAdSettings { Settle = true }, log);
+        services.Ads = adverts;
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
+        services.Share = new ShareOverlay(world.Scene, Path.GetTempPath(), null, null, log);
 
         // The first frame loads the tables and fills whatever the screens make of them.
         world.Scene.Step(1f / 60f);
@@ -103,15 +110,44 @@ public static class ButtonList
                         groups.Add(loose.ToGroup(name));
                     }
                 }
-                else
+                else if (new Buttons().Under(screen) is { IsEmpty: false } buttons)
                 {
-                    groups.Add(new Buttons().Under(screen).ToGroup(name));
+                    // Overlays over every screen (the frame rate, the notice) have no buttons and no group.
+                    groups.Add(buttons.ToGroup(name));
                 }
             }
         }
 
         ui.SetState(was);
+
+        // What the platform lays over every screen: the full-screen adverts and the share dialog.
+        var layer = FindRoot(world.Scene, PlatformLayer.Name);
+        if (layer != null)
+        {
+            foreach (var part in layer.Children)
+            {
+                var buttons = new Buttons().Under(part);
+                if (!buttons.IsEmpty)
+                {
+                    groups.Add(buttons.ToGroup("over=" + part.Name));
+                }
+            }
+        }
+
         return groups;
+    }
+
+    private static SceneNode? FindRoot(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -150,7 +186,8 @@ public static class ButtonList
         {
             foreach (var behaviour in node.Behaviours)
             {
-                if (behaviour is ButtonControl button)
+                // A button that answers nothing (what keeps presses off the screen under an advert) is no button to click.
+                if (behaviour is ButtonControl button && (button.Click != null || button.Pressed != null || button.Released != null))
                 {
                     // A button that only answers press and release (steering, brake) does nothing on a click.
                     var list = button.Click == null && (button.Pressed != null || button.Released != null) ? held : clicks;

@@ -14,4 +14,10 @@ public interface IScriptHost
 
     /// <summary>Fullscreen on or off, as F11 does; nothing where there is no window.</summary>
     void ToggleFullscreen();
+
+    /// <summary>Prints the contrast of every label on screen; false where there is no window to measure.</summary>
+    bool Contrast();
+
+    /// <summary>Writes the frame as seen with each colour-vision deficiency (FILE-protanopia.png…); false without a window.</summary>
+    bool ColourBlind(string path);
 }

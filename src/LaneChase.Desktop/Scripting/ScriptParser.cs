@@ -6,32 +6,41 @@ using LaneChase.Engine.Input;
 namespace LaneChase.Desktop.Scripting;
 
 /// <summary>
-/// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c>, <c>hold KEY S</c>,
+/// Reads a script, one command a line: <c>wait S</c>, <c>click NAME</c> (the rest of the line), <c>hold KEY S</c>,
 /// <c>touch X Y S</c> (reference pixels), <c>screenshot FILE</c>, <c>status</c>, <c>quit</c>,
-/// <c>resize WxH</c>, <c>fullscreen</c>.
+/// <c>resize WxH</c>, <c>fullscreen</c>, <c>contrast</c>, <c>colourblind FILE</c>.
 /// Blank lines and lines starting with # are skipped; a bad line is logged and skipped.
 /// </summary>
 public static class ScriptParser
 {
-    public static List<ScriptCommand> Parse(string text, ILog log)
+    public static List<ScriptCommand> Parse(string text, ILog log) => Parse(new StringReader(text), log);
+
+    /// <summary>Lines longer than <see cref="ScriptLineReader.MaxLength"/> characters are cut there, with a warning.</summary>
+    public static List<ScriptCommand> Parse(TextReader text, ILog log)
     {
         var commands = new List<ScriptCommand>();
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        var lines = new ScriptLineReader(text);
+        for (var number = 1; lines.ReadLine(out var cut) is { } read; number++)
         {
-            var line = lines[i].Trim();
+            if (cut)
+            {
+                log.Warn($"script line {number}: longer than {ScriptLineReader.MaxLength} characters; only the first {ScriptLineReader.MaxLength} are read");
+            }
+
+            var line = read.Trim();
             if (line.Length == 0 || line[0] == '#')
             {
                 continue;
             }
 
-            if (TryParseLine(line, i + 1, out var command, out var error))
+            if (TryParseLine(line, number, out var command, out var error))
             {
                 commands.Add(command);
             }
             else
             {
-                log.Warn($"script line {i + 1}: {error}: \"{line}\" skipped");
+                // Escaped: a script's control characters must not forge log lines or drive the terminal.
+                log.Warn($"script line {number}: {error}: \"{LogText.Escape(line)}\" skipped");
             }
         }
 
@@ -42,11 +51,12 @@ public static class ScriptParser
     {
         try
         {
-            return Parse(File.ReadAllText(path), log);
+            using var file = File.OpenText(path);
+            return Parse(file, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"script {path} cannot be read: {e.Message}");
+            log.Error($"script {LogText.Escape(path)} cannot be read: {e.Message}");
             return new List<ScriptCommand>();
         }
     }
@@ -68,13 +78,14 @@ public static class ScriptParser
                 command = new ScriptCommand(ScriptVerb.Wait, number, Seconds: wait);
                 break;
             case "click":
-                if (words.Length != 2)
+                if (words.Length < 2)
                 {
-                    error = "click wants one button name";
+                    error = "click wants a button name";
                     return false;
                 }
 
-                command = new ScriptCommand(ScriptVerb.Click, number, Name: words[1]);
+                // The name is the rest of the line, spaces and all: "click Node (7)".
+                command = new ScriptCommand(ScriptVerb.Click, number, Name: line[words[0].Length..].Trim());
                 break;
             case "hold":
                 if (words.Length != 3 || !Enum.TryParse<Key>(words[1], ignoreCase: true, out var key) ||
@@ -103,8 +114,25 @@ public static class ScriptParser
                     return false;
                 }
 
-                // The file name may hold spaces: everything after the verb.
-                command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: line[words[0].Length..].Trim());
+                // The file name may hold spaces: everything after the verb. Not control characters: no real
+                // picture is called that, and the name goes into the log.
+                var file = line[words[0].Length..].Trim();
+                if (LogText.Escape(file) != file)
+                {
+                    error = "screenshot wants a file name without control characters";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.Screenshot, number, Name: file);
+                break;
+            case "colourblind":
+                if (words.Length < 2)
+                {
+                    error = "colourblind wants a file";
+                    return false;
+                }
+
+                command = new ScriptCommand(ScriptVerb.ColourBlind, number, Name: line[words[0].Length..].Trim());
                 break;
             case "resize":
                 if (words.Length != 2 || !WindowSize.TryParse(words[1], out var width, out var height))
@@ -118,13 +146,14 @@ public static class ScriptParser
             case "status":
             case "quit":
             case "fullscreen":
+            case "contrast":
                 if (words.Length != 1)
                 {
                     error = verb + " takes nothing";
                     return false;
                 }
 
-                command = new ScriptCommand(verb switch { "status" => ScriptVerb.Status, "quit" => ScriptVerb.Quit, _ => ScriptVerb.Fullscreen }, number);
+                command = new ScriptCommand(verb switch { "status" => ScriptVerb.Status, "quit" => ScriptVerb.Quit, "contrast" => ScriptVerb.Contrast, _ => ScriptVerb.Fullscreen }, number);
                 break;
             default:
                 error = "unknown command";

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LaneChase.Desktop.Input;
 using LaneChase.Engine;
+using LaneChase.Engine.Input;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop.Scripting;
@@ -22,6 +22,8 @@ public sealed class ScriptRunner
     private float remaining;
     private ScriptCommand? current;
     private string? pendingScreenshot;
+    private bool pendingContrast;
+    private string? pendingColourBlind;
 
     public ScriptRunner(List<ScriptCommand> commands, GameWorld world, IScriptHost host, ILog log)
     {
@@ -71,7 +73,7 @@ public sealed class ScriptRunner
             }
 
             // A picture shows the game as the script had it at that line: what follows waits a frame.
-            if (command.Verb == ScriptVerb.Screenshot)
+            if (command.Verb is ScriptVerb.Screenshot or ScriptVerb.Contrast or ScriptVerb.ColourBlind)
             {
                 break;
             }
@@ -81,6 +83,24 @@ public sealed class ScriptRunner
     /// <summary>After the frame is drawn: a screenshot the script asked for this frame.</summary>
     public void AfterDraw()
     {
+        if (pendingContrast)
+        {
+            pendingContrast = false;
+            if (!host.Contrast())
+            {
+                log.Warn("script: no window to measure, contrast skipped");
+            }
+        }
+
+        if (pendingColourBlind is { } simulated)
+        {
+            pendingColourBlind = null;
+            if (!host.ColourBlind(simulated))
+            {
+                log.Warn($"script: no window to capture, colourblind {simulated} skipped");
+            }
+        }
+
         if (pendingScreenshot == null)
         {
             return;
@@ -90,7 +110,7 @@ public sealed class ScriptRunner
         pendingScreenshot = null;
         if (!host.Screenshot(path))
         {
-            log.Warn($"script: no window to capture, screenshot {path} skipped");
+            log.Warn($"script: no window to capture, screenshot {LogText.Escape(path)} skipped");
         }
     }
 
@@ -112,7 +132,7 @@ public sealed class ScriptRunner
                 var button = world.Scene.FindActiveButton(command.Name!);
                 if (button == null)
                 {
-                    log.Warn($"script line {command.Line}: no active button named {command.Name}");
+                    log.Warn($"script line {command.Line}: no active button named {LogText.Escape(command.Name)}");
                 }
                 else
                 {
@@ -122,6 +142,12 @@ public sealed class ScriptRunner
                 break;
             case ScriptVerb.Screenshot:
                 pendingScreenshot = command.Name;
+                break;
+            case ScriptVerb.Contrast:
+                pendingContrast = true;
+                break;
+            case ScriptVerb.ColourBlind:
+                pendingColourBlind = command.Name;
                 break;
             case ScriptVerb.Status:
                 host.Print(StatusLine.For(world));

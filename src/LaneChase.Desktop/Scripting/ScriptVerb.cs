@@ -12,4 +12,6 @@ public enum ScriptVerb
     Quit,
     Resize,
     Fullscreen,
+    Contrast,
+    ColourBlind,
 }

@@ -14,8 +14,11 @@ public static class StatusLine
         var ui = world.UI;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"status ui={ui.state} state={game.gameState} mode={game.gameMode} gold={world.Data.Gold} carGold={car.Gold} distance={car.passDistance:0.0} fuel={car.GasComponent.Percent:0.00} nitro={car.NitroComponent.State} speed={car.Speed:0.0} level={world.Data.ArcadeNode} panel={PanelName(ui)}");
+            $"status ui={ui.state} state={game.gameState} mode={game.gameMode} gold={world.Data.Gold} carGold={car.Gold} distance={car.passDistance:0.0} fuel={car.GasComponent.Percent:0.00} nitro={car.NitroComponent.State} speed={car.Speed:0.0} level={world.Data.ArcadeNode} panel={PanelName(ui)} car={world.Data.CurrentCarSelect} page={ui.garage?.currentPage ?? 0} world={World(ui)} next={world.Data.GetNextLevel()} stars={world.Data.GetStarOfNode(world.Data.ArcadeNode)} x={car.Node.WorldPosition.X:0.0}");
     }
+
+    /// <summary>The world the level map shows, counted from 1.</summary>
+    public static int World(UIManager ui) => (ui.arcade?.scrollSnap?.CurrentPage ?? 0) + 1;
 
     /// <summary>The popup panel on show, or "-" when the popup layer is not the screen.</summary>
     public static string PanelName(UIManager ui)

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using LaneChase.Desktop.Audio;
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Audio;
 using LaneChase.Engine.Input;
+using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 using Raylib_cs;
 
@@ -18,7 +20,7 @@ namespace LaneChase.Desktop.Window;
 public sealed class WindowHost : IScriptHost
 {
     public const string Title = "Lane Chase";
-    public const int ExitNoDisplay = 69;
+    public const int ExitNoDisplay = Program.ExitCannotStart;
 
     private readonly GameOptions options;
     private readonly EngineServices services;
@@ -26,10 +28,17 @@ public sealed class WindowHost : IScriptHost
     private GameSession? session;
     private FrameRenderer? renderer;
     private ScreenCapture? capture;
+    private SharePicture? picture;
     private double drawTime;
     private Action? drawFrame;
     private Task<Art.PaintedAtlas>? painting;
     private Task<IReadOnlyList<SynthClip>>? synthesizing;
+    private ISoundDevice? device;
+
+    // Going fullscreen or being resized can take the focus away for a moment on some desktops: that is not
+    // the player leaving, so it does not pause the race.
+    private static readonly TimeSpan ReshapeGrace = TimeSpan.FromSeconds(0.5);
+    private long reshaped;
 
     private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
     {
@@ -66,6 +75,53 @@ public sealed class WindowHost : IScriptHost
         return true;
     }
 
+    /// <summary>The frame drawn with and without its text, compared label by label; one line a label, lowest first.</summary>
+    public bool Contrast()
+    {
+        if (capture == null || drawFrame == null || session == null)
+        {
+            return false;
+        }
+
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var withText = capture.CaptureRgb(w, h, drawFrame);
+        renderer!.Screens.DrawTexts = false;
+        var withoutText = capture.CaptureRgb(w, h, drawFrame);
+        renderer.Screens.DrawTexts = true;
+        var labels = Checks.ContrastCheck.Measure(withText, withoutText, session.Layout);
+        var where = Scripting.StatusLine.PanelName(session.World.UI);
+        var screen = "ui=" + session.World.UI.state + (where == "-" ? string.Empty : " panel=" + where);
+        foreach (var label in labels)
+        {
+            Print(FormattableString.Invariant($"contrast {label.Typical:0.0}:1 lowest {label.Lowest:0.0}:1 {screen} {label.Name} \"{label.Text.Replace('\n', ' ')}\""));
+        }
+
+        Print(labels.Count == 0
+            ? $"contrast none {screen}: no label on screen"
+            : FormattableString.Invariant($"contrast least {labels[0].Typical:0.0}:1 {screen} {labels[0].Name}, {labels.Count} labels"));
+        return true;
+    }
+
+    public bool ColourBlind(string path)
+    {
+        if (capture == null || drawFrame == null)
+        {
+            return false;
+        }
+
+        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var image = capture.CaptureRgb(w, h, drawFrame);
+        var stem = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
+        foreach (var kind in Enum.GetValues<Checks.ColourVision.EKind>())
+        {
+            var file = stem + "-" + kind.ToString().ToLowerInvariant() + ".png";
+            PngWriter.Save(file, w, h, Checks.ColourVision.Simulate(image, kind));
+            log.Info($"{kind} picture written to {file}");
+        }
+
+        return true;
+    }
+
     public void Resize(int width, int height)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
@@ -74,10 +130,15 @@ public sealed class WindowHost : IScriptHost
         }
 
         Raylib.SetWindowSize(width, height);
+        reshaped = Stopwatch.GetTimestamp();
         log.Info($"window resized to {width}x{height}");
     }
 
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        reshaped = Stopwatch.GetTimestamp();
+    }
 
     public void Print(string line)
     {
@@ -95,7 +156,7 @@ public sealed class WindowHost : IScriptHost
         synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
-            log.Error($"no window can be opened: {why}. Run under xvfb-run -a for a virtual display, or with --headless for none");
+            log.Error($"{Program.NoDisplay} ({why}; xvfb-run -a gives a virtual display)");
             return ExitNoDisplay;
         }
 
@@ -110,7 +171,7 @@ public sealed class WindowHost : IScriptHost
 
         try
         {
-            return Loop(started);
+            return Play(started);
         }
         finally
         {
@@ -118,7 +179,8 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private int Loop(Stopwatch started)
+    /// <summary>Everything between the window opening and the first frame; then the frames.</summary>
+    private int Play(Stopwatch started)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -133,7 +195,7 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        ISoundDevice device = new SilentSoundDevice();
+        device = new SilentSoundDevice();
         if (options.Mute)
         {
             log.Info("muted: no sound");
@@ -144,11 +206,23 @@ public sealed class WindowHost : IScriptHost
         services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
         var jolt = new ScreenJolt(log);
         services.Vibration = jolt;
+
+        // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
+        services.Ads = adverts;
+        services.Clipboard = new Platform.RaylibClipboard();
         var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
+        var opener = SystemOpener.ForThisSystem(log);
+        services.Links = opener;
+        var share = new ShareOverlay(world.Scene, CacheFolder, opener.OpenFile, text => Raylib.SetClipboardText(text), log);
+        services.Share = share;
 
         using var atlas = UploadAtlas();
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
+        using var sharedPicture = new SharePicture(share, log);
+        picture = sharedPicture;
         capture = screenCapture;
         using var frameRenderer = new FrameRenderer(atlas, fonts);
         renderer = frameRenderer;
@@ -156,89 +230,117 @@ public sealed class WindowHost : IScriptHost
         try
         {
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script, options.Autoplay);
+            session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
             drawFrame = DrawCurrent;
 
             // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
             // hand them back to the system before the first frame rather than carry them all game.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            NativeHeap.Trim();
-            var clock = new FrameClock(options.FixedDt);
-            var focused = true;
-            var first = true;
-            var figures = new FrameFigures();
-            while (!Raylib.WindowShouldClose())
-            {
-                var dt = clock.Next(Raylib.GetFrameTime());
-                var width = (float)Raylib.GetRenderWidth();
-                var height = (float)Raylib.GetRenderHeight();
-
-                RaylibInputReader.Read(session.Frame);
-                if (session.Frame.Pressed[(int)Key.F11])
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                // Losing the window pauses the race the way the HUD's pause button does.
-                var nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused)
-                {
-                    session.Driver.PressPause();
-                }
-
-                focused = nowFocused;
-                session.Update(dt, width, height);
-                (device as RaylibSoundDevice)?.Update();
-
-                drawTime += dt;
-                jolt.Tick(dt);
-                renderer.World.Jolt = jolt.Offset;
-                Raylib.BeginDrawing();
-                DrawCurrent();
-                Raylib.EndDrawing();
-                if (first)
-                {
-                    first = false;
-                    log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
-
-                    // Sound comes up after the first picture, so opening the device never delays the window.
-                    // Nothing plays before the menu is drawn; the players then remake their voices on it.
-                    if (synthesizing != null)
-                    {
-                        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
-                        services.Sound = device;
-                        world.Sound.PrepareVoices();
-                        synthesizing = null;
-
-                        // The synthesis left its float scratch and the clips (now copied into the device)
-                        // behind, and a race allocates nothing more, so no collection would ever come for them.
-                        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                        NativeHeap.Trim();
-                    }
-
-                    NativeLog.StartUpDone();
-                }
-
-                session.EndFrame();
-                figures.FrameEnded(session.Frames);
-                if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
-                {
-                    break;
-                }
-            }
-
-            figures.Report(session.Frames, log);
-            if (options.Screenshot != null)
-            {
-                Screenshot(options.Screenshot);
-            }
-
-            return 0;
+            HandBackScratch();
+            return Loop(started, session, renderer, jolt);
         }
         finally
         {
             (device as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>The frames, until the window closes, the script quits or the frame count is reached.</summary>
+    private int Loop(Stopwatch started, GameSession session, FrameRenderer renderer, ScreenJolt jolt)
+    {
+        var clock = new FrameClock(options.FixedDt);
+        var focused = true;
+        var first = true;
+        var figures = new FrameFigures();
+        while (!Raylib.WindowShouldClose())
+        {
+            var dt = clock.Next(Raylib.GetFrameTime());
+            if (options.FixedDt == null)
+            {
+                // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
+                dt = Game.Race.RaceTape.ToGrid(dt);
+            }
+
+            var width = (float)Raylib.GetRenderWidth();
+            var height = (float)Raylib.GetRenderHeight();
+
+            RaylibInputReader.Read(session.Frame);
+            if (session.Frame.Pressed[(int)Key.F11])
+            {
+                ToggleFullscreen();
+            }
+
+            if (Raylib.IsWindowResized())
+            {
+                reshaped = Stopwatch.GetTimestamp();
+            }
+
+            // Losing the window pauses the race the way the HUD's pause button does.
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused && !nowFocused && Stopwatch.GetElapsedTime(reshaped) > ReshapeGrace)
+            {
+                session.Driver.PressPause();
+            }
+
+            focused = nowFocused;
+            session.Update(dt, width, height);
+            (device as RaylibSoundDevice)?.Update();
+
+            drawTime += dt;
+            jolt.Tick(dt);
+            // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
+            renderer.World.Jolt = session.World.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
+            Raylib.BeginDrawing();
+            DrawCurrent();
+            Raylib.EndDrawing();
+            if (first)
+            {
+                first = false;
+                log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
+                BringUpSound(session.World);
+                NativeLog.StartUpDone();
+            }
+
+            session.EndFrame();
+            figures.FrameEnded(session.Frames);
+            if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
+            {
+                break;
+            }
+        }
+
+        figures.Report(session.Frames, log);
+        if (options.Screenshot != null)
+        {
+            Screenshot(options.Screenshot);
+        }
+
+        return 0;
+    }
+
+    // Sound comes up after the first picture, so opening the device never delays the window. Nothing plays
+    // before the menu is drawn; the players then remake their voices on it.
+    private void BringUpSound(GameWorld world)
+    {
+        if (synthesizing == null)
+        {
+            return;
+        }
+
+        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
+        services.Sound = device;
+        world.Sound.PrepareVoices();
+        synthesizing = null;
+
+        // The synthesis left its float scratch and the clips (now copied into the device) behind, and a race
+        // allocates nothing more, so no collection would ever come for them.
+        HandBackScratch();
+    }
+
+    // The two moments start-up leaves scratch behind; a race itself never asks for a collection.
+    private static void HandBackScratch()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     // The painted pixels are reachable only from this frame while they go up, so the collection before the
@@ -251,7 +353,14 @@ public sealed class WindowHost : IScriptHost
         return new AtlasTexture(task.GetAwaiter().GetResult(), log);
     }
 
-    private void DrawCurrent() => renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.Video, session.TooSmall);
+    private void DrawCurrent()
+    {
+        renderer!.Draw(session!.World, session.Layout, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawTime, session.TooSmall);
+        if (!session.TooSmall)
+        {
+            picture?.Draw(session.Layout);
+        }
+    }
 
     private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

@@ -11,5 +11,8 @@ public interface ISoundVoice
 
     void Pause();
 
+    /// <summary>Goes on from where a pause held it; a voice that was not paused is left as it is.</summary>
+    void Resume();
+
     void SetVolume(float volume);
 }

@@ -7,13 +7,17 @@ public sealed class SilentSoundDevice : ISoundDevice
 
     private sealed class SilentVoice : ISoundVoice
     {
+        private bool paused;
+
         public bool IsPlaying { get; private set; }
 
-        public void Play(float volume) => IsPlaying = true;
+        public void Play(float volume) => (IsPlaying, paused) = (true, false);
 
-        public void Stop() => IsPlaying = false;
+        public void Stop() => (IsPlaying, paused) = (false, false);
 
-        public void Pause() => IsPlaying = false;
+        public void Pause() => (IsPlaying, paused) = (false, IsPlaying || paused);
+
+        public void Resume() => (IsPlaying, paused) = (IsPlaying || paused, false);
 
         public void SetVolume(float volume)
         {

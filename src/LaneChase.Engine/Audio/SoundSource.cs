@@ -6,6 +6,7 @@ public sealed class SoundSource : Behaviour
     private ISoundVoice? voice;
     private ISoundDevice? voiceDevice;
     private float volume = 1f;
+    private float gain = 1f;
 
     public string Clip { get; set; } = string.Empty;
 
@@ -17,7 +18,18 @@ public sealed class SoundSource : Behaviour
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            voice?.SetVolume(volume);
+            voice?.SetVolume(volume * gain);
+        }
+    }
+
+    /// <summary>The player's own level under <see cref="Volume"/> (a volume setting), 0 to 1: what is heard is the two multiplied.</summary>
+    public float Gain
+    {
+        get => gain;
+        set
+        {
+            gain = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+            voice?.SetVolume(volume * gain);
         }
     }
 
@@ -34,12 +46,15 @@ public sealed class SoundSource : Behaviour
     {
         PlayCount++;
         LastPlayVolume = volume;
-        Voice().Play(volume);
+        Voice().Play(volume * gain);
     }
 
     public void Stop() => voice?.Stop();
 
     public void Pause() => voice?.Pause();
+
+    /// <summary>A paused player goes on from where it was held; a stopped one stays silent.</summary>
+    public void Resume() => voice?.Resume();
 
     /// <summary>
     /// Makes the voice now, on the present device, so the first play mid-race neither loads a clip nor

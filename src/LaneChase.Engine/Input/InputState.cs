@@ -29,6 +29,9 @@ public sealed class InputState
 
     public void Press(Key key) => pressed[(int)key] = true;
 
+    /// <summary>A press one behaviour has acted on: later ones this frame no longer see it.</summary>
+    public void Consume(Key key) => pressed[(int)key] = false;
+
     /// <summary>Presses last one frame; the host calls this once a frame has used them.</summary>
     public void ClearPresses() => Array.Clear(pressed);
 

@@ -3,5 +3,5 @@ namespace LaneChase.Engine.Platform;
 /// <summary>Opens a web link (a store page) outside the game.</summary>
 public interface ILinkOpener
 {
-    void Open(string url);
+    LinkOpenResult Open(string url);
 }

@@ -5,7 +5,8 @@ namespace LaneChase.Engine.Storage;
 
 /// <summary>
 /// Opening <c>progress.db</c>: tells a new file, our own and a foreign or corrupt one apart, moves a bad one
-/// aside, and when the folder takes no writes reads what it can so the game goes on from memory.
+/// aside, rolls back what a kill left half-written, and when the folder takes no writes reads what it can
+/// so the game goes on from memory.
 /// </summary>
 internal static class ProgressFile
 {
@@ -15,8 +16,14 @@ internal static class ProgressFile
     internal const long KindInt = 0;
     internal const long KindFloat = 1;
 
+    private const int SqlitePermission = 3;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    // The journal files SQLite keeps beside the store; they belong to it wherever it goes.
+    private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
     /// <summary>
     /// A writable connection with every stored value loaded into <paramref name="values"/>, or null when
@@ -34,56 +41,166 @@ internal static class ProgressFile
             return null;
         }
 
-        // The file is looked at through a read-only connection first: closing a read-write one on a bad
-        // file would let SQLite checkpoint into it and delete its WAL before we could move them aside.
         var isNew = true;
+        var carry = false;
         if (File.Exists(path))
         {
-            string? problem;
-            try
+            var look = Look(path, values, out isNew);
+
+            // A kill part-way through a write leaves a hot journal that only a writer may roll back: the
+            // read-only look cannot, so let a writer open the file once and look again.
+            if (look.Refusal != null && TakesWrites(folder))
             {
-                using var look = Connect(path, SqliteOpenMode.ReadOnly);
-                problem = Inspect(look, values, out isNew);
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-            {
-                problem = e.Message;
-            }
-            catch (SqliteException e)
-            {
-                // Not the file's fault (a read-only folder, no permission): leave it as it is.
-                values.Clear();
-                ReadImmutable(path, values);
-                WarnMemoryOnly(log, path, e.Message);
-                return null;
+                look = RollBack(path) is { } corrupt ? new LookResult(corrupt, null, 0) : Look(path, values, out isNew);
             }
 
-            if (problem != null)
+            if (look.Refusal != null)
+            {
+                // Not the file's fault (a read-only folder, no permission): read what its main file holds.
+                values.Clear();
+                ReadImmutable(path, values);
+                if (!TakesWrites(folder))
+                {
+                    WarnMemoryOnly(log, path, look.Refusal);
+                    return null;
+                }
+
+                if (!MoveAside(path, "no connection could open it: " + look.Refusal, log, carried: true))
+                {
+                    return null;
+                }
+
+                // The folder takes writes, so a file nothing could open must not keep this game in memory for
+                // good: it has gone aside and what it held goes into the fresh store.
+                isNew = true;
+                carry = true;
+            }
+            else if (look.Problem != null)
             {
                 values.Clear();
-                if (!MoveAside(path, problem, log))
+                if (!MoveAside(path, look.Problem, log, carried: false))
                 {
                     return null;
                 }
 
                 isNew = true;
             }
+            else if (look.Skipped > 0)
+            {
+                log.Warn("progress store: skipped " + Rows(look.Skipped) + " of " + path + " it cannot read (a key, " +
+                    "kind or value of the wrong type); everything else is loaded");
+            }
         }
 
+        var c = TryOpenForWrites(path, isNew, carry ? values : null, out var failure);
+        if (c != null)
+        {
+            return c;
+        }
+
+        // The folder takes new files but this one refuses writes (its own permissions or its journal's):
+        // move it aside and keep its values in a fresh store rather than lose every later result.
+        if (failure!.SqliteErrorCode is SqliteReadOnly or SqliteCannotOpen or SqlitePermission && !isNew &&
+            TakesWrites(folder) && MoveAside(path, "it refuses writes: " + failure.Message, log, carried: true))
+        {
+            c = TryOpenForWrites(path, isNew: true, values, out failure);
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        // Read-only folder or file, full disk: the values read above carry the run.
+        WarnMemoryOnly(log, path, failure!.Message);
+        return null;
+    }
+
+    /// <summary>Every value of a sound store of ours, read without ever writing to it; empty otherwise.</summary>
+    internal static void Read(string path, Dictionary<string, SettingsStore.StoredValue> values)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        var look = Look(path, values, out _);
+        if (look.Refusal != null)
+        {
+            values.Clear();
+            ReadImmutable(path, values);
+        }
+        else if (look.Problem != null)
+        {
+            values.Clear();
+        }
+    }
+
+    private static SqliteConnection? TryOpenForWrites(string path, bool isNew, Dictionary<string, SettingsStore.StoredValue>? carried, out SqliteException? failure)
+    {
         SqliteConnection? c = null;
         try
         {
             c = Connect(path, SqliteOpenMode.ReadWriteCreate);
             Setup(c, isNew);
+            if (carried != null)
+            {
+                WriteAll(c, carried);
+            }
+
+            failure = null;
             return c;
         }
         catch (SqliteException e)
         {
-            // Read-only folder or file, full disk: the values read above carry the run.
             c?.Dispose();
-            WarnMemoryOnly(log, path, e.Message);
+            failure = e;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Looks at the file through a read-only connection: closing a read-write one on a bad file would let
+    /// SQLite checkpoint into it and delete its WAL before we could move them aside.
+    /// </summary>
+    private static LookResult Look(string path, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew)
+    {
+        isNew = false;
+        try
+        {
+            using var look = Connect(path, SqliteOpenMode.ReadOnly);
+            var problem = Inspect(look, values, out isNew, out var skipped);
+            return new LookResult(problem, null, skipped);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            values.Clear();
+            return new LookResult(e.Message, null, 0);
+        }
+        catch (SqliteException e)
+        {
+            values.Clear();
+            return new LookResult(null, e.Message, 0);
+        }
+    }
+
+    /// <summary>Opens the file for writing once, which rolls back a hot journal; what is wrong with it if it is corrupt.</summary>
+    private static string? RollBack(string path)
+    {
+        try
+        {
+            using var c = Connect(path, SqliteOpenMode.ReadWrite);
+            Scalar(c, "SELECT count(*) FROM sqlite_master");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            return e.Message;
+        }
+        catch (SqliteException)
+        {
+            // Still refused: the look again says why.
+        }
+
+        return null;
     }
 
     private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode)
@@ -105,8 +222,9 @@ internal static class ProgressFile
     }
 
     /// <summary>Null for a new or sound file of ours (its values then loaded), else what is wrong with it.</summary>
-    private static string? Inspect(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew)
+    private static string? Inspect(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped)
     {
+        skipped = 0;
         var version = (long)Scalar(c, "PRAGMA user_version")!;
         var objects = (long)Scalar(c, "SELECT count(*) FROM sqlite_master")!;
         isNew = version == 0 && objects == 0;
@@ -126,9 +244,14 @@ internal static class ProgressFile
             return "integrity check: " + integrity;
         }
 
+        if (Shape(c) is { } wrong)
+        {
+            return "not our schema: " + wrong;
+        }
+
         try
         {
-            Load(c, values);
+            skipped = Load(c, values);
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 1)
         {
@@ -139,25 +262,92 @@ internal static class ProgressFile
         return null;
     }
 
-    private static void Load(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values)
+    /// <summary>
+    /// Null when the settings table has the columns we read and a key we can upsert on; else what is wrong.
+    /// A table without the key constraint would refuse our first write.
+    /// </summary>
+    private static string? Shape(SqliteConnection c)
     {
         using var command = c.CreateCommand();
-        command.CommandText = "SELECT key, kind, value FROM settings";
+        command.CommandText = "SELECT name, pk FROM pragma_table_info('settings')";
         using var reader = command.ExecuteReader();
+        var columns = 0;
+        var keyIsPrimary = false;
+        var primaryColumns = 0;
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var isNull = reader.IsDBNull(2);
-            if (kind == KindInt && !isNull)
+            var name = reader.GetString(0);
+            var pk = reader.GetInt64(1);
+            primaryColumns += pk > 0 ? 1 : 0;
+            if (name is "key" or "kind" or "value")
             {
-                values[key] = new SettingsStore.StoredValue(false, (int)reader.GetInt64(2), 0f);
-            }
-            else if (kind == KindFloat)
-            {
-                values[key] = new SettingsStore.StoredValue(true, 0, isNull ? float.NaN : (float)reader.GetDouble(2));
+                columns++;
+                keyIsPrimary |= name == "key" && pk > 0;
             }
         }
+
+        if (columns == 0 && primaryColumns == 0)
+        {
+            return "no settings table";
+        }
+
+        if (columns != 3)
+        {
+            return "the settings table lacks a key, kind or value column";
+        }
+
+        return keyIsPrimary && primaryColumns == 1 ? null : "the settings table is not keyed by its key";
+    }
+
+    /// <summary>Loads every row it can read; returns how many it skipped.</summary>
+    private static int Load(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values)
+    {
+        using var command = c.CreateCommand();
+        command.CommandText = "SELECT key, kind, value, typeof(key), typeof(kind), typeof(value) FROM settings";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            if (TryRead(reader, out var key, out var value))
+            {
+                values[key] = value;
+            }
+            else
+            {
+                skipped++;
+            }
+        }
+
+        return skipped;
+    }
+
+    // The game writes text keys, kind 0 with an integer and kind 1 with a real (or null for NaN); anything
+    // else came from another tool. A whole number too wide for an int reads as the nearest one.
+    private static bool TryRead(SqliteDataReader reader, out string key, out SettingsStore.StoredValue value)
+    {
+        key = string.Empty;
+        value = default;
+        if (reader.GetString(3) != "text" || reader.GetString(4) != "integer")
+        {
+            return false;
+        }
+
+        key = reader.GetString(0);
+        var kind = reader.GetInt64(1);
+        var type = reader.GetString(5);
+        if (kind == KindInt && type == "integer")
+        {
+            value = new SettingsStore.StoredValue(false, (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue), 0f);
+            return true;
+        }
+
+        if (kind == KindFloat && type is "real" or "integer" or "null")
+        {
+            value = new SettingsStore.StoredValue(true, 0, type == "null" ? float.NaN : (float)reader.GetDouble(2));
+            return true;
+        }
+
+        return false;
     }
 
     private static void Setup(SqliteConnection c, bool isNew)
@@ -167,6 +357,9 @@ internal static class ProgressFile
         Execute(c, "PRAGMA synchronous = FULL");
         if (!isNew)
         {
+            // A write that changes nothing: a file that refuses writes says so now, while it can still be
+            // moved aside, not at the first result of the run.
+            Execute(c, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
@@ -178,6 +371,27 @@ internal static class ProgressFile
             "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value) WITHOUT ROWID; " +
             "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
         command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    /// <summary>The values of a file that went aside, in one transaction so a kill keeps all of them or none.</summary>
+    private static void WriteAll(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values)
+    {
+        using var transaction = c.BeginTransaction();
+        using var command = c.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, $kind, $value)";
+        var key = command.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+        var kind = command.Parameters.Add(new SqliteParameter { ParameterName = "$kind" });
+        var value = command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        foreach (var (k, v) in values)
+        {
+            key.Value = k;
+            kind.Value = v.IsFloat ? KindFloat : KindInt;
+            value.Value = !v.IsFloat ? v.Int : float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float;
+            command.ExecuteNonQuery();
+        }
+
         transaction.Commit();
     }
 
@@ -193,7 +407,7 @@ internal static class ProgressFile
         try
         {
             using var c = Connect(uri, SqliteOpenMode.ReadOnly);
-            if (Inspect(c, values, out _) != null)
+            if (Inspect(c, values, out _, out _) != null)
             {
                 values.Clear();
             }
@@ -204,11 +418,27 @@ internal static class ProgressFile
         }
     }
 
-    private static bool MoveAside(string path, string reason, ILog log)
+    /// <summary>Whether a new file can be written in the folder: a file there can then always be moved aside.</summary>
+    private static bool TakesWrites(string folder)
+    {
+        var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool MoveAside(string path, string reason, ILog log, bool carried)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+        for (var n = 2; Taken(aside); n++)
         {
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
@@ -217,10 +447,15 @@ internal static class ProgressFile
         {
             File.Move(path, aside);
 
-            // The journal files travel with it: left behind, a stale WAL would be replayed into the fresh store.
-            foreach (var suffix in new[] { "-wal", "-shm" })
+            // The journal files travel with it: left behind, a stale WAL or journal would be replayed into
+            // the fresh store.
+            foreach (var suffix in JournalSuffixes)
             {
-                if (File.Exists(path + suffix))
+                if (Directory.Exists(path + suffix))
+                {
+                    Directory.Move(path + suffix, aside + suffix);
+                }
+                else if (File.Exists(path + suffix))
                 {
                     File.Move(path + suffix, aside + suffix);
                 }
@@ -232,10 +467,25 @@ internal static class ProgressFile
             return false;
         }
 
-        log.Error("progress store: " + path + " was unreadable (" + reason + "); moved it aside to " + aside +
-            " and started a fresh store");
+        log.Error("progress store: " + path + " could not be used (" + reason + "); moved it aside to " + aside +
+            (carried ? " and started a fresh store with the values it held" : " and started a fresh store"));
         return true;
     }
+
+    private static bool Taken(string aside)
+    {
+        foreach (var suffix in JournalSuffixes)
+        {
+            if (Path.Exists(aside + suffix))
+            {
+                return true;
+            }
+        }
+
+        return Path.Exists(aside);
+    }
+
+    private static string Rows(int n) => n == 1 ? "1 row" : n.ToString(CultureInfo.InvariantCulture) + " rows";
 
     private static void WarnMemoryOnly(ILog log, string path, string reason) =>
         log.Warn("progress store: cannot write to " + path + " (" + reason + "); the game goes on with the values " +
@@ -254,4 +504,7 @@ internal static class ProgressFile
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    /// <summary>What a read-only look found: a file to move aside, a refusal to open it at all, or rows it skipped.</summary>
+    private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped);
 }

@@ -18,10 +18,20 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     private SqliteCommand? delete;
     private SqliteCommand? deleteAll;
 
-    public SettingsStore(string folder, ILog log)
+    /// <summary>
+    /// Opens the store of <paramref name="folder"/>. With <paramref name="lookOnly"/> (another copy of the game
+    /// owns the folder) it only reads what is stored and every write stays in memory.
+    /// </summary>
+    public SettingsStore(string folder, ILog log, bool lookOnly = false)
     {
         this.log = log;
         FilePath = Path.Combine(folder, FileName);
+        if (lookOnly)
+        {
+            ProgressFile.Read(FilePath, values);
+            return;
+        }
+
         connection = ProgressFile.Open(folder, FilePath, values, log);
         if (connection != null)
         {

@@ -1,13 +1,16 @@
 using LaneChase.Engine;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Autoplay;
 
 /// <summary>
 /// The bot as the game's attract mode: after a minute on the main menu without a touch or a key it starts
-/// playing, and the player's first input hands the game back. With <c>always</c> (the --autoplay option)
-/// the bot plays from the start and for good. A demo's results are written to a scratch store only.
+/// playing, and the player's first input ends the demo and puts the menu back as the player left it. With
+/// <c>always</c> (the --autoplay option) the bot plays from the start and for good. From the first frame
+/// of a demo to its last, everything it writes goes to a scratch store that is then thrown away.
 /// </summary>
 public sealed class AttractMode
 {
@@ -16,6 +19,8 @@ public sealed class AttractMode
     private readonly Scene scene;
     private readonly bool always;
     private DemoSettingsStore? demoStore;
+    private DataManager.MemoryCopy? memory;
+    private GameManager.EGameMode mode;
     private float idle;
 
     public AttractMode(Scene scene, bool always, GameManager.EGameMode mode = GameManager.EGameMode.Endless)
@@ -30,13 +35,19 @@ public sealed class AttractMode
     /// <summary>Whether the bot has the controls this frame.</summary>
     public bool IsPlaying => always || demoStore != null;
 
-    /// <summary>Call once a frame, before the scene's update, with whether the player did anything.</summary>
-    public void BeforeFrame(float dt, bool playerActed)
+    /// <summary>A demo is on: the bot plays because the menu sat idle, until the player acts.</summary>
+    public bool IsDemo => demoStore != null;
+
+    /// <summary>
+    /// Call once a frame, before the scene's update, with whether the player did anything. True when that
+    /// input ended a demo: it was spent on waking the game and should press nothing.
+    /// </summary>
+    public bool BeforeFrame(float dt, bool playerActed)
     {
         if (always)
         {
             Bot.BeforeFrame(dt);
-            return;
+            return false;
         }
 
         if (demoStore != null)
@@ -44,16 +55,17 @@ public sealed class AttractMode
             if (!playerActed)
             {
                 Bot.BeforeFrame(dt);
-                return;
+                return false;
             }
 
             Stop();
+            return true;
         }
 
         if (playerActed || !scene.IsLive || UIManager.Instance.state != EUIState.Menu)
         {
             idle = 0;
-            return;
+            return false;
         }
 
         idle += dt;
@@ -61,11 +73,15 @@ public sealed class AttractMode
         {
             Start();
         }
+
+        return false;
     }
 
     private void Start()
     {
         idle = 0;
+        memory = DataManager.Instance.KeepMemory();
+        mode = GameManager.Instance.gameMode;
         demoStore = new DemoSettingsStore(scene.Services.Settings);
         scene.Services.Settings = demoStore;
         scene.Services.Log.Info("attract mode: the bot plays until the player touches something");
@@ -74,8 +90,27 @@ public sealed class AttractMode
     private void Stop()
     {
         Bot.Release();
+
+        // The demo's race ends with it, on the scratch store still: a loss panel waiting to open, a video
+        // about to pay, a car about to crash would otherwise pay the bot's run into the player's progress.
+        var game = GameManager.Instance;
+        game.StopAllRoutines();
+        AdvertisingManager.CancelRewardedVideo();
+        var sound = SoundManager.Instance;
+        sound.StopEngine();
+        sound.StopCarSkid();
+        sound.StopNitroBoost();
+        sound.StopPolice();
+        game.gameState = GameManager.EGameState.OutGame;
+        game.Reset();
+        game.gameMode = mode;
+        UIManager.Instance.game?.effectBusted?.SetActive(false);
+        UIManager.Instance.SetState(EUIState.Menu);
+
+        DataManager.Instance.PutBackMemory(memory!);
+        memory = null;
         scene.Services.Settings = demoStore!.Real;
         demoStore = null;
-        scene.Services.Log.Info("attract mode over: the player has the controls");
+        scene.Services.Log.Info("attract mode over: back on the menu, the player has the controls");
     }
 }

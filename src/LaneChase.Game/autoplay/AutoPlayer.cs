@@ -35,6 +35,9 @@ public sealed class AutoPlayer
         set => pilot.Mode = value;
     }
 
+    /// <summary>Only drives the races and leaves the screens alone: a script is pressing them.</summary>
+    public bool DrivesOnly { get; set; }
+
     /// <summary>Screen buttons pressed so far.</summary>
     public int Clicks => pilot.Clicks;
 
@@ -71,7 +74,10 @@ public sealed class AutoPlayer
             driving = false;
         }
 
-        pilot.Update(dt, scene, ui, game);
+        if (!DrivesOnly)
+        {
+            pilot.Update(dt, scene, ui, game);
+        }
     }
 
     /// <summary>Takes the bot's hands off: held buttons let go, the finger lifts.</summary>

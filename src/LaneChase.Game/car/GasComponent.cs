@@ -23,6 +23,9 @@ public sealed class GasComponent
     /// <summary>Fuel points left, 0 to 5; shown by the HUD and read by tests.</summary>
     public float GasPoint => gasPoint;
 
+    /// <summary>Kilometres a fuel point lasts, as the car was started with.</summary>
+    public float DistancePerGasPoint => distancePerGasPoint;
+
     public void Init(float distancePerGasPoint)
     {
         percent = 1;

@@ -43,6 +43,9 @@ public sealed class MainCharacter : BaseObject
     // Made once, so hooking into the reset chain allocates nothing later.
     private Action? resetAction;
 
+    // Steering help: keys and the d-pad move the car a whole lane at a time.
+    private readonly LaneStep laneStep = new();
+
     // What the tick needs from the camera rig, looked up again only when the scene hands over another rig.
     private SceneNode? rigSeen;
     private Movement? rigFollower;
@@ -68,6 +71,8 @@ public sealed class MainCharacter : BaseObject
     public NitroComponent NitroComponent => nitroComponent;
 
     public EffectComponents Effects => effects;
+
+    public LaneStep LaneStep => laneStep;
 
     public float MinSpeed
     {
@@ -109,15 +114,29 @@ public sealed class MainCharacter : BaseObject
             return;
         }
 
-        if (game.control == GameManager.EControl.Touch)
+        // While a lane step is under way the keys have the car; otherwise the chosen scheme steers it.
+        var settings = SettingsManager.Instance;
+        var stepping = false;
+        if (settings.SteeringHelp)
+        {
+            stepping = laneStep.Update(this, Services.Input, settings.Bindings, game.boundaryLeft, game.boundaryRight);
+        }
+        else
+        {
+            laneStep.Stop();
+        }
+
+        if (!stepping && game.control == GameManager.EControl.Touch)
         {
             UpdateInputTouch(dt);
         }
-        else if (game.control == GameManager.EControl.Tilt)
+        else if (!stepping && game.control == GameManager.EControl.Tilt)
         {
             UpdateInputTilt(dt);
         }
 
+        // What the car took from the controls goes on the tape; in a replay the tape's steering replaces it.
+        ReplayManager.Live?.Steering(game, this);
         UpdateTurn(dt);
         UpdateMovement(dt);
         gasComponent.Update(dt);
@@ -146,15 +165,16 @@ public sealed class MainCharacter : BaseObject
     {
         var c = combo;
         combo = c + 1;
+        ReplayManager.Live?.NearMiss(combo);
         comboRemainlTime = comboIntervalTime;
-        gold += c switch
+        gold = ProgressRange.AddGold(gold, c switch
         {
             0 => 1,
             1 => 2,
             2 => 5,
             3 => 7,
             _ => 10,
-        };
+        });
         SoundManager.Instance.PlayCollect();
     }
 
@@ -183,7 +203,7 @@ public sealed class MainCharacter : BaseObject
             speed += (0 - speed) * Math.Clamp(dt, 0, 1);
         }
 
-        var step = speed * dt * DataManager.Instance.MoveSpeedScale;
+        var step = DataManager.Instance.MoveStep(speed, dt);
         passDistance += step;
         var node = Node;
         var p = node.WorldPosition;
@@ -224,6 +244,7 @@ public sealed class MainCharacter : BaseObject
         isForce = false;
         turnForce = 1;
         currentTurnPower = 0;
+        laneStep.Stop();
 
         if (IsAttached && Node.Exists)
         {
@@ -307,7 +328,8 @@ public sealed class MainCharacter : BaseObject
         if (turn != ETurn.None)
         {
             var game = GameManager.Instance;
-            var bound = turn == ETurn.TurnRight ? game.boundaryRight : game.boundaryLeft;
+            // A lane step stops on its lane's centre; the other schemes steer on towards the bound.
+            var bound = laneStep.Moving && !isForce ? laneStep.TargetX : turn == ETurn.TurnRight ? game.boundaryRight : game.boundaryLeft;
             var node = Node;
             var p = node.WorldPosition;
             p.X = MoveTowards(p.X, bound, turnSpeed * turnForce * MathF.Abs(currentTurnPower) * dt);

@@ -41,7 +41,7 @@ public sealed class Movement : Behaviour
 
         var node = Node;
         var p = node.WorldPosition;
-        var step = speed * dt * DataManager.Instance.MoveSpeedScale;
+        var step = DataManager.Instance.MoveStep(speed, dt);
         if (node.Tag == "3DCamera")
         {
             var car = game.maincharacter;

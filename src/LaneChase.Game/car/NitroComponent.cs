@@ -21,13 +21,14 @@ public sealed class NitroComponent
     // Made with the engine, so a police car handed out mid-race hooks in without garbage.
     private readonly Action resetAction;
 
-    // The flame template sits behind the player's car; the police car lights its own flame node instead,
-    // or its burn would show a second flame on the player.
-    private readonly bool copiesFlame;
+    // The flame template and the nitro and engine sounds are the player's: the police car lights its own
+    // flame node and stays silent, or its shorter burn (or a parked police car fired by the player's
+    // button) would cut the player's boost sound and start the idle engine in the middle of it.
+    private readonly bool isPlayerCar;
 
-    public NitroComponent(bool copiesFlame = true)
+    public NitroComponent(bool isPlayerCar = true)
     {
-        this.copiesFlame = copiesFlame;
+        this.isPlayerCar = isPlayerCar;
         resetAction = Reset;
     }
 
@@ -80,10 +81,7 @@ public sealed class NitroComponent
                 else
                 {
                     EnterRegen();
-                    var sound = SoundManager.Instance;
-                    sound.StopNitroBoost();
-                    sound.StopCarSkid();
-                    sound.PlayEngine();
+                    BurntOutSounds();
                 }
 
                 break;
@@ -93,22 +91,24 @@ public sealed class NitroComponent
     /// <summary>The nitro button: fires a Ready engine, cuts a burning one short, does nothing while recharging.</summary>
     public void ActiveNitro()
     {
-        var sound = SoundManager.Instance;
         switch (state)
         {
             case StateOfNitroEngine.Ready:
                 state = StateOfNitroEngine.Active;
                 intervalTime = remainTime = nitroPower * 4;
-                sound.PlayNitroBoost();
-                sound.StopCarSkid();
-                sound.StopEngine();
+                if (isPlayerCar)
+                {
+                    var sound = SoundManager.Instance;
+                    sound.PlayNitroBoost();
+                    sound.StopCarSkid();
+                    sound.StopEngine();
+                }
+
                 ShowFlame();
                 break;
             case StateOfNitroEngine.Active:
                 EnterRegen();
-                sound.StopNitroBoost();
-                sound.StopCarSkid();
-                sound.PlayEngine();
+                BurntOutSounds();
                 RemoveFlame();
                 break;
         }
@@ -128,9 +128,20 @@ public sealed class NitroComponent
         remainTime = 0;
     }
 
+    private void BurntOutSounds()
+    {
+        if (isPlayerCar)
+        {
+            var sound = SoundManager.Instance;
+            sound.StopNitroBoost();
+            sound.StopCarSkid();
+            sound.PlayEngine();
+        }
+    }
+
     private void ShowFlame()
     {
-        if (!copiesFlame)
+        if (!isPlayerCar)
         {
             return;
         }

@@ -14,6 +14,9 @@ public sealed class CarModel
     private const int NameCell = 24;
     private const int NitroCostExtra = 200;
 
+    /// <summary>How far the top speed of a level lies above its cruising speed, in the table's units.</summary>
+    public const float TopSpeedAboveCruise = 20;
+
     // Means "no further upgrade": no amount of gold exceeds it.
     private const int NoUpgrade = int.MaxValue;
 
@@ -26,15 +29,13 @@ public sealed class CarModel
     private readonly List<float> gases = new();
     private readonly List<float> nitros = new();
     private string name = string.Empty;
-    private int speedPoint;
-    private int gasPoint;
-    private int nitroPoint;
 
     // The garage reads the figures every frame: the keys are made once, not per read.
-    private readonly string speedPointKey;
-    private readonly string gasPointKey;
-    private readonly string nitroPointKey;
+    private readonly StoredValue<int> speedPoint;
+    private readonly StoredValue<int> gasPoint;
+    private readonly StoredValue<int> nitroPoint;
     private readonly ISettingsStore? settings;
+    private readonly EngineServices? services;
 
     /// <summary>
     /// A car with empty figures. Without a store of its own it uses the live scene's; with neither, the points
@@ -44,11 +45,15 @@ public sealed class CarModel
     {
         this.id = id;
         this.settings = settings;
-        var number = id.ToString(CultureInfo.InvariantCulture);
-        speedPointKey = "Car" + number + "_SpeedPoint";
-        gasPointKey = "Car" + number + "_GasPoint";
-        nitroPointKey = "Car" + number + "_NitroPoint";
+        var car = "Car" + id.ToString(CultureInfo.InvariantCulture);
+        speedPoint = Stored.Int(car + "_SpeedPoint", sense: ProgressRange.Points);
+        gasPoint = Stored.Int(car + "_GasPoint", sense: ProgressRange.Points);
+        nitroPoint = Stored.Int(car + "_NitroPoint", sense: ProgressRange.Points);
     }
+
+    /// <summary>A car of a scene: its points live in whatever store the scene has at the time (a demo's scratch one).</summary>
+    internal CarModel(int id, EngineServices services)
+        : this(id) => this.services = services;
 
     /// <summary>The car's row number in the car table (first data row = 1).</summary>
     public int Id => id;
@@ -71,43 +76,41 @@ public sealed class CarModel
     public float Nitro => At(nitros, NitroPoint);
 
     // The costs use the cached points without asking the store.
-    public int CostUpgradeSpeed => Cost(speedPoint, 0);
+    public int CostUpgradeSpeed => Cost(speedPoint.Value, 0);
 
-    public int CostUpgradeGas => Cost(gasPoint, 0);
+    public int CostUpgradeGas => Cost(gasPoint.Value, 0);
 
-    public int CostUpgradeNitro => Cost(nitroPoint, NitroCostExtra);
+    public int CostUpgradeNitro => Cost(nitroPoint.Value, NitroCostExtra);
 
     public int SpeedPoint
     {
-        get => speedPoint = Store?.GetInt(speedPointKey, speedPoint) ?? speedPoint;
-        set
-        {
-            speedPoint = value;
-            Store?.SetInt(speedPointKey, value);
-        }
+        get => speedPoint.Read(Store);
+        set => speedPoint.Write(Store, value);
     }
 
     public int GasPoint
     {
-        get => gasPoint = Store?.GetInt(gasPointKey, gasPoint) ?? gasPoint;
-        set
-        {
-            gasPoint = value;
-            Store?.SetInt(gasPointKey, value);
-        }
+        get => gasPoint.Read(Store);
+        set => gasPoint.Write(Store, value);
     }
 
     public int NitroPoint
     {
-        get => nitroPoint = Store?.GetInt(nitroPointKey, nitroPoint) ?? nitroPoint;
-        set
-        {
-            nitroPoint = value;
-            Store?.SetInt(nitroPointKey, value);
-        }
+        get => nitroPoint.Read(Store);
+        set => nitroPoint.Write(Store, value);
     }
 
-    private ISettingsStore? Store => settings ?? Scene.Current?.Services.Settings;
+    /// <summary>The cached points as they stand, without asking the store.</summary>
+    internal (int Speed, int Gas, int Nitro) CachedPoints
+    {
+        get => (speedPoint.Value, gasPoint.Value, nitroPoint.Value);
+        set => (speedPoint.Value, gasPoint.Value, nitroPoint.Value) = value;
+    }
+
+    private ISettingsStore? Store => settings ?? services?.Settings ?? Scene.Current?.Services.Settings;
+
+    /// <summary>Whether the row gave the car its figures: a car without them cannot race.</summary>
+    internal bool IsUsable => minSpeeds.Count > 0 && gases.Count > 0 && nitros.Count > 0 && turnSpeeds.Count > 0;
 
     public bool CanUpgradeSpeed() => SpeedPoint != minSpeeds.Count - 1;
 
@@ -139,10 +142,29 @@ public sealed class CarModel
                 continue;
             }
 
-            var ok = i <= 5 ? ConfigText.TryParseInt(cells[i], out _) : ConfigText.TryParseFloat(cells[i], out _);
+            bool ok;
+            bool sensible;
+            if (i <= 5)
+            {
+                ok = ConfigText.TryParseInt(cells[i], out var whole);
+                sensible = whole >= 0;
+            }
+            else
+            {
+                ok = ConfigText.TryParseFloat(cells[i], out var number);
+                sensible = number > 0;
+            }
+
             if (!ok)
             {
                 ConfigText.LogNotANumber(log, table, id, i, cells[i]);
+                return;
+            }
+
+            // A car without fuel ends every race at the start as a win; a negative speed drives backwards.
+            if (!sensible)
+            {
+                ConfigText.LogOutOfSense(log, table, id, i, cells[i], i <= 5 ? "must be 0 or more" : "must be above 0");
                 return;
             }
         }
@@ -196,13 +218,13 @@ public sealed class CarModel
         }
     }
 
-    /// <summary>Adds a cruising speed; the top speed of the level is always 20 above it.</summary>
+    /// <summary>Adds a cruising speed and the level's top speed, <see cref="TopSpeedAboveCruise"/> above it.</summary>
     public void AddSpeed(string cell)
     {
         if (ConfigText.TryParseFloat(cell, out var value))
         {
             minSpeeds.Add(value);
-            maxSpeeds.Add(value + 20);
+            maxSpeeds.Add(value + TopSpeedAboveCruise);
         }
     }
 

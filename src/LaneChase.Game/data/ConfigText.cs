@@ -48,6 +48,17 @@ internal static class ConfigText
             cell,
             text.Trim()));
 
+    /// <summary>A number that parses but makes no sense where it stands (a speed of 0, a negative price).</summary>
+    public static void LogOutOfSense(ILog log, string table, int row, int cell, string text, string rule) =>
+        log.Error(string.Format(
+            CultureInfo.InvariantCulture,
+            "{0} row {1} cell {2}: '{3}' {4}",
+            table,
+            row,
+            cell,
+            text.Trim(),
+            rule));
+
     /// <summary>The log of the live scene, for models loaded outside the data manager.</summary>
     public static ILog CurrentLog => Scene.Current?.Services.Log ?? new MemoryLog();
 }

@@ -11,17 +11,22 @@ namespace LaneChase.Game.Data;
 /// </summary>
 public sealed class DataManager : Singleton<DataManager>
 {
-    private const int LastLevel = 200;
+    private const int LastLevel = ProgressRange.LastLevel;
+    private const int DefaultCarSelect = 11;
 
-    private int mapID;
-    private int gold;
-    private int arcadeNode;
-    private int rateStar;
+    private const string NextLevelKey = "NextLevel";
+
+    private readonly StoredValue<int> mapID = Stored.Int("MapID");
+    private readonly StoredValue<int> gold = Stored.Int("GoldOfUser", sense: ProgressRange.Gold);
+    private readonly StoredValue<int> arcadeNode = Stored.Int("CurrentArcadeNode", sense: ProgressRange.ArcadeNode);
+    private readonly StoredValue<int> rateStar = Stored.Int("RateStar");
+    private readonly StoredValue<int> countRoundToFullScreenAd = Stored.Int("CountRoundToFullScreenAd");
+    private readonly StoredValue<int> currentCarSelect = Stored.Int("CurrentCarSelect", DefaultCarSelect);
+    private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless", sense: ProgressRange.Time);
     private int countRoundToRace;
-    private int countRoundToFullScreenAd;
-    private int currentCarSelect = 11;
-    private float bestTimeEndless;
     private float moveSpeedScale = 0.8f;
+    private GameManager.ESoundSetting soundSetting;
+    private GameManager.EVibrationSetting vibrationSetting;
 
     // Assigned by the scene; a table left unassigned is read from the content folder at its first load.
     public TextResource? carConfig;
@@ -40,77 +45,75 @@ public sealed class DataManager : Singleton<DataManager>
     // "Level{0}" keys: the map asks for every level's stars and a win writes one; made once per level.
     private readonly string?[] levelKeys = new string?[LastLevel + 1];
 
+    /// <summary>A new player starts with the game table's gold.</summary>
     public int Gold
     {
-        get => gold = Services.Settings.GetInt("GoldOfUser", DataOfGame.DefaultGold);
-        set
-        {
-            gold = value;
-            Services.Settings.SetInt("GoldOfUser", value);
-        }
+        get => gold.Read(Services.Settings, DataOfGame.DefaultGold);
+        set => gold.Write(Services.Settings, ProgressRange.Gold(value));
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
-        get => arcadeNode = Services.Settings.GetInt("CurrentArcadeNode", arcadeNode);
-        set
-        {
-            arcadeNode = value;
-            Services.Settings.SetInt("CurrentArcadeNode", value);
-        }
+        get => arcadeNode.Read(Services.Settings);
+        set => arcadeNode.Write(Services.Settings, value);
     }
 
     /// <summary>1 once the player chose to rate the game.</summary>
     public int RateStar
     {
-        get => rateStar = Services.Settings.GetInt("RateStar", rateStar);
-        set
-        {
-            rateStar = value;
-            Services.Settings.SetInt("RateStar", value);
-        }
+        get => rateStar.Read(Services.Settings);
+        set => rateStar.Write(Services.Settings, value);
     }
 
     /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
-        get => bestTimeEndless = Services.Settings.GetFloat("BestTimeEndless", 0);
-        set
-        {
-            bestTimeEndless = value;
-            Services.Settings.SetFloat("BestTimeEndless", value);
-        }
+        get => bestTimeEndless.Read(Services.Settings, 0);
+        set => bestTimeEndless.Write(Services.Settings, value);
     }
 
-    /// <summary>Car id × 10 + paint. Stored, but every run starts from car 1 in paint 1.</summary>
+    /// <summary>Car id × 10 + paint; read back once the car table is known (<see cref="LoadDataOfCar"/>).</summary>
     public int CurrentCarSelect
     {
-        get => currentCarSelect = Services.Settings.GetInt("CurrentCarSelect", currentCarSelect);
-        set
-        {
-            currentCarSelect = value;
-            Services.Settings.SetInt("CurrentCarSelect", value);
-        }
+        get => currentCarSelect.Read(Services.Settings);
+        set => currentCarSelect.Write(Services.Settings, value);
     }
 
     public int CountRoundToFullScreenAd
     {
-        get => countRoundToFullScreenAd = Services.Settings.GetInt("CountRoundToFullScreenAd", countRoundToFullScreenAd);
-        set
-        {
-            countRoundToFullScreenAd = value;
-            Services.Settings.SetInt("CountRoundToFullScreenAd", value);
-        }
+        get => countRoundToFullScreenAd.Read(Services.Settings);
+        set => countRoundToFullScreenAd.Write(Services.Settings, value);
     }
 
     public int MapID
     {
-        get => mapID = Services.Settings.GetInt("MapID", mapID);
+        get => mapID.Read(Services.Settings);
+        set => mapID.Write(Services.Settings, value);
+    }
+
+    /// <summary>
+    /// The sound switch (On 0, Off 1), stored so that a player who muted the game finds it muted at the next
+    /// start; anything but Off reads as On.
+    /// </summary>
+    public GameManager.ESoundSetting SoundSetting
+    {
+        get => soundSetting = Services.Settings.GetInt("SoundSetting", (int)soundSetting) == (int)GameManager.ESoundSetting.Off ? GameManager.ESoundSetting.Off : GameManager.ESoundSetting.On;
         set
         {
-            mapID = value;
-            Services.Settings.SetInt("MapID", value);
+            soundSetting = value;
+            Services.Settings.SetInt("SoundSetting", (int)value);
+        }
+    }
+
+    /// <summary>The vibration switch (On 0, Off 1), stored like the sound switch.</summary>
+    public GameManager.EVibrationSetting VibrationSetting
+    {
+        get => vibrationSetting = Services.Settings.GetInt("VibrationSetting", (int)vibrationSetting) == (int)GameManager.EVibrationSetting.Off ? GameManager.EVibrationSetting.Off : GameManager.EVibrationSetting.On;
+        set
+        {
+            vibrationSetting = value;
+            Services.Settings.SetInt("VibrationSetting", (int)value);
         }
     }
 
@@ -121,22 +124,33 @@ public sealed class DataManager : Singleton<DataManager>
         set => countRoundToRace = value;
     }
 
-    /// <summary>From the field: the stored selection is never read back.</summary>
-    public int CarID => currentCarSelect / 10;
+    /// <summary>From the copy, which holds the stored selection once the cars are loaded.</summary>
+    public int CarID => currentCarSelect.Value / 10;
+
+    /// <summary>The selected car's table row when it can race; null when there is no such row or it is broken.</summary>
+    public CarModel? CarToRace
+    {
+        get
+        {
+            var index = CarID - 1;
+            return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
+        }
+    }
 
     /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
     public Picture? SpriteOfCurrentCarSelect
     {
         get
         {
-            var index = currentCarSelect / 10 - 1;
+            var select = currentCarSelect.Value;
+            var index = select / 10 - 1;
             if (index < 0 || index >= dataOfCarDefine.Count)
             {
                 return null;
             }
 
             var define = dataOfCarDefine[index];
-            return (currentCarSelect % 10) switch
+            return (select % 10) switch
             {
                 1 => define.color1,
                 2 => define.color2,
@@ -151,6 +165,9 @@ public sealed class DataManager : Singleton<DataManager>
 
     public GameModel DataOfGame => dataOfGame;
 
+    /// <summary>How far along the road a mover at <paramref name="speed"/> goes in <paramref name="dt"/> seconds.</summary>
+    public float MoveStep(float speed, float dt) => speed * dt * moveSpeedScale;
+
     /// <summary>Car n is entry n − 1.</summary>
     public List<CarModel> DataOfCar => dataOfCar;
 
@@ -160,36 +177,50 @@ public sealed class DataManager : Singleton<DataManager>
     public List<CarDefine> DataOfCarDefine => dataOfCarDefine;
 
     /// <summary>
-    /// Records a won arcade level. A level before the next one changes nothing, so replaying a passed level
-    /// never raises its stars; the last level can be replayed for more.
+    /// Records a won arcade level: a level past the next one is still locked and records nothing (a win there
+    /// would skip levels), the next one opens the level after it, and a replay keeps the better star count.
     /// </summary>
     public void FinishLevel(int level, int star)
     {
         var settings = Services.Settings;
-        var next = settings.GetInt("NextLevel", 1);
-        var key = LevelKey(level);
-        var old = settings.GetInt(key, 0);
-        if (level < next)
+        var next = GetNextLevel();
+        if (level < 1 || level > next)
         {
             return;
         }
 
-        settings.SetInt("NextLevel", Math.Clamp(level + 1, 0, LastLevel));
-        settings.SetInt(key, Math.Max(old, star));
+        var key = LevelKey(level);
+        var old = GetStarOfNode(level);
+        if (level == next)
+        {
+            settings.SetInt(NextLevelKey, Math.Clamp(level + 1, 0, LastLevel));
+        }
+
+        if (star > old)
+        {
+            settings.SetInt(key, star);
+        }
     }
 
-    public int GetStarOfNode(int level) => Services.Settings.GetInt(LevelKey(level), 0);
+    public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => Services.Settings.GetInt("NextLevel", 1);
+    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt(NextLevelKey, 1));
 
-    /// <summary>Gold equal to the price is enough; too little opens the not-enough-gold popup.</summary>
+    /// <summary>
+    /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
+    /// costs nothing and changes nothing, so a refused purchase can never take a car away.
+    /// </summary>
     public bool BuyCar(int _carID, int _gold)
     {
+        if (GetCarUnlock(_carID))
+        {
+            return true;
+        }
+
         if (Gold < _gold)
         {
             UIManager.Instance.SetState(EUIState.Popup);
             UIManager.Instance.popup?.ShowNotEnoughGoldPopup(_gold);
-            Services.Settings.SetInt(CarKey(_carID), 0);
             return false;
         }
 
@@ -200,6 +231,31 @@ public sealed class DataManager : Singleton<DataManager>
 
     /// <summary>Car 1 is always owned.</summary>
     public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
+
+    /// <summary>
+    /// The in-memory copies of the progress and the run's own values, so the attract mode can leave the game
+    /// exactly as the player had it: a demo's gold, stars or upgrades must not linger in a copy.
+    /// </summary>
+    internal MemoryCopy KeepMemory()
+    {
+        var points = new (int, int, int)[dataOfCar.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = dataOfCar[i].CachedPoints;
+        }
+
+        return new MemoryCopy(mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value, points);
+    }
+
+    internal void PutBackMemory(MemoryCopy copy)
+    {
+        (mapID.Value, gold.Value, arcadeNode.Value, rateStar.Value, countRoundToRace, countRoundToFullScreenAd.Value, currentCarSelect.Value, bestTimeEndless.Value) =
+            (copy.MapID, copy.Gold, copy.ArcadeNode, copy.RateStar, copy.CountRoundToRace, copy.CountRoundToFullScreenAd, copy.CurrentCarSelect, copy.BestTimeEndless);
+        for (var i = 0; i < copy.CarPoints.Length && i < dataOfCar.Count; i++)
+        {
+            dataOfCar[i].CachedPoints = copy.CarPoints[i];
+        }
+    }
 
     public void Init() => LoadData();
 
@@ -216,13 +272,16 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfGame = new GameModel();
         var table = gameConfig ??= TextResource.Load(Services.ContentFolder, "game.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
-        if (rows.Length < 2)
+        if (rows.Length >= 2 && dataOfGame.LoadData(rows[1], Services.Log, table.Name))
         {
-            Services.Log.Error(table.Name + " has no data row; the game keeps its default tuning");
             return;
         }
 
-        dataOfGame.LoadData(rows[1], Services.Log, table.Name);
+        // The record's own defaults are no game (almost ten million gold to start): play the shipped tuning.
+        dataOfGame = new GameModel();
+        dataOfGame.LoadData(GameModel.ShippedRow, Services.Log, table.Name);
+        Services.Log.Warn(table.Name + (rows.Length < 2 ? " has no data row" : " has no usable data row") +
+            "; the game plays its shipped tuning (" + GameModel.ShippedRow + ")");
     }
 
     /// <summary>A car's id is its row number, so an empty row leaves a gap in the ids.</summary>
@@ -238,10 +297,12 @@ public sealed class DataManager : Singleton<DataManager>
                 continue;
             }
 
-            var car = new CarModel(r, Services.Settings);
+            var car = new CarModel(r, Services);
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }
+
+        ReadBackCarSelect();
     }
 
     public void LoadDataOfMap()
@@ -259,17 +320,55 @@ public sealed class DataManager : Singleton<DataManager>
             var map = new MapModel();
             map.LoadData(rows[r], Services.Log);
             dataOfMap.Add(map);
+            if (map.Level > 0 && !map.CanRace)
+            {
+                // The race clock is clamped between 0 and the level's time: it needs a time, and a goal to reach.
+                Services.Log.Error(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "{0} level {1}: a time of {2} s and a length of {3} m cannot be raced; the level stays locked",
+                    table.Name,
+                    map.Level,
+                    map.Time,
+                    map.Length));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The player's car and paint from the store: a car that is not in the table or not owned, or a paint
+    /// outside 1 to 3, falls back to car 1 in paint 1, and the store says so too: every later read agrees.
+    /// </summary>
+    private void ReadBackCarSelect()
+    {
+        var stored = Services.Settings.GetInt(currentCarSelect.Key, DefaultCarSelect);
+        var car = stored / 10;
+        var paint = stored % 10;
+        currentCarSelect.Value = DefaultCarSelect;
+        if (car >= 1 && car <= dataOfCar.Count && paint >= 1 && paint <= 3 && GetCarUnlock(car))
+        {
+            currentCarSelect.Value = stored;
+        }
+        else if (stored != DefaultCarSelect)
+        {
+            Services.Log.Warn("The stored car " + stored.ToString(CultureInfo.InvariantCulture) + " is not a car the player owns; car 1 in paint 1 is selected");
+            CurrentCarSelect = DefaultCarSelect;
         }
     }
 
     private string LevelKey(int level)
     {
-        if (level < 0 || level >= levelKeys.Length)
+        var cached = level >= 0 && level < levelKeys.Length;
+        var key = cached ? levelKeys[level] : null;
+        if (key == null)
         {
-            return "Level" + level.ToString(CultureInfo.InvariantCulture);
+            key = "Level" + level.ToString(CultureInfo.InvariantCulture);
+            if (cached)
+            {
+                levelKeys[level] = key;
+            }
         }
 
-        return levelKeys[level] ??= "Level" + level.ToString(CultureInfo.InvariantCulture);
+        return key;
     }
 
     private string CarKey(int carID)
@@ -282,6 +381,9 @@ public sealed class DataManager : Singleton<DataManager>
 
         return key;
     }
+
+    internal sealed record MemoryCopy(int MapID, int Gold, int ArcadeNode, int RateStar, int CountRoundToRace,
+        int CountRoundToFullScreenAd, int CurrentCarSelect, float BestTimeEndless, (int Speed, int Gas, int Nitro)[] CarPoints);
 
     /// <summary>One car drawn in its three paints.</summary>
     public sealed class CarDefine

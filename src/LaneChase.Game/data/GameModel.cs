@@ -7,6 +7,9 @@ public sealed class GameModel
 {
     private const int CellCount = 5;
 
+    /// <summary>The row content/game.csv ships with: what the game plays on when the file it finds is no use.</summary>
+    internal const string ShippedRow = "500,150,10,20,5";
+
     private float kilometerScale = 125;
     private int defaultGold = 9999999;
     private int videoReward = 10;
@@ -27,16 +30,28 @@ public sealed class GameModel
 
     public int LevelEnablePoliceInArcade => levelEnablePoliceInArcade;
 
-    public void LoadData(string data) => LoadData(data, ConfigText.CurrentLog, "game table");
+    /// <summary>A table figure (a speed, or a length in metres) in scene units.</summary>
+    public float ToSceneUnits(float tableValue) => tableValue / 1000 * kilometerScale;
 
-    /// <summary>A row that is not exactly five numbers changes nothing: the game keeps every default.</summary>
-    internal void LoadData(string data, ILog log, string table)
+    /// <summary>
+    /// A scene figure back in the table's units: the speed and the metres the HUD shows. It takes the scale,
+    /// so the number forms can be checked on any scale, a broken one too.
+    /// </summary>
+    public static double ToTableUnits(float sceneValue, float kilometerScale) => sceneValue * 1000.0 / kilometerScale;
+
+    public void LoadData(string data) => _ = LoadData(data, ConfigText.CurrentLog, "game table");
+
+    /// <summary>
+    /// A row that is not exactly five numbers, none below 0, changes nothing: the record keeps every default.
+    /// False then, so the caller can fall back on the shipped row.
+    /// </summary>
+    internal bool LoadData(string data, ILog log, string table)
     {
         var cells = ConfigText.SplitCells(data);
         if (cells.Length != CellCount)
         {
             log.Error("Config game error!");
-            return;
+            return false;
         }
 
         Span<int> values = stackalloc int[CellCount];
@@ -45,7 +60,14 @@ public sealed class GameModel
             if (!ConfigText.TryParseInt(cells[i], out values[i]))
             {
                 ConfigText.LogNotANumber(log, table, 1, i, cells[i]);
-                return;
+                return false;
+            }
+
+            // A negative reward would take gold for a win, a negative start gold means nothing.
+            if (values[i] < 0)
+            {
+                ConfigText.LogOutOfSense(log, table, 1, i, cells[i], "must be 0 or more");
+                return false;
             }
         }
 
@@ -54,5 +76,6 @@ public sealed class GameModel
         rewardPerKilometer = values[2];
         rewardPerMinute = values[3];
         levelEnablePoliceInArcade = values[4];
+        return true;
     }
 }

@@ -28,6 +28,9 @@ public sealed class MapModel
     /// <summary>Time limit in seconds.</summary>
     public int Time => time;
 
+    /// <summary>A level with no time or no distance cannot be raced: the map keeps it locked.</summary>
+    public bool CanRace => time > 0 && length > 0;
+
     public void LoadData(string data) => LoadData(data, ConfigText.CurrentLog);
 
     /// <summary>

@@ -95,11 +95,24 @@ public sealed class GameManager : Singleton<GameManager>
         Off = 1,
     }
 
-    public void Pause() => gameState = EGameState.Pause;
+    public void Pause()
+    {
+        if (gameState == EGameState.Playing)
+        {
+            ReplayManager.Live?.Note(ETapeEvent.Pause);
+        }
+
+        gameState = EGameState.Pause;
+    }
 
     /// <summary>Back from a pause: the whole count-down runs again.</summary>
     public void Resume()
     {
+        if (gameState == EGameState.Pause)
+        {
+            ReplayManager.Live?.Note(ETapeEvent.Resume);
+        }
+
         coundDownPassTime = 0;
         gameState = EGameState.CountDown;
     }
@@ -116,12 +129,24 @@ public sealed class GameManager : Singleton<GameManager>
         }
     }
 
+    /// <summary>
+    /// What every race start does: the car on the line with the figures of its table row (speeds in scene
+    /// units) and its picture, and the mode set. The caller goes on to the count-down or the level's panel.
+    /// </summary>
+    public void SetUpRace(EGameMode mode, CarModel car, Picture? picture)
+    {
+        var units = DataManager.Instance.DataOfGame;
+        maincharacter?.Init(car.Gas, car.Nitro, units.ToSceneUnits(car.MinSpeed), units.ToSceneUnits(car.MaxSpeed), car.TurnSpeed, picture);
+        SetGameMode(mode);
+    }
+
     /// <summary>Returns the race to its start; the state is left as it is.</summary>
     public void Reset()
     {
         remainArcadeTime = intervalArcadeTime;
         passEndlessTime = 0;
         coundDownPassTime = 0;
+        ReplayManager.Live?.RaceReset();
         if (reset.Count > 0)
         {
             FireReset();
@@ -145,6 +170,11 @@ public sealed class GameManager : Singleton<GameManager>
         sound.StopPolice();
         gameState = EGameState.GameOver;
         var car = maincharacter!;
+        if (ReplayManager.Live?.RaceEnded(this, car, isWin) == true)
+        {
+            return;
+        }
+
         if (isWin)
         {
             var popup = UIManager.Instance.popup;
@@ -199,6 +229,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Tick(float dt)
     {
+        // Before anything of the race moves: a race beginning is seeded here, and every frame is taped.
+        ReplayManager.Live?.BeforeRaceTick(this, dt);
         switch (gameMode)
         {
             case EGameMode.Endless:
@@ -219,9 +251,12 @@ public sealed class GameManager : Singleton<GameManager>
                 if (gameState == EGameState.Playing)
                 {
                     var car = maincharacter!;
-                    remainArcadeTime = Math.Clamp(remainArcadeTime - dt, 0, intervalArcadeTime);
+                    remainArcadeTime = Math.Clamp(remainArcadeTime - dt, 0, MathF.Max(0, intervalArcadeTime));
                     if (remainArcadeTime == 0)
                     {
+                        // A second chance refuels the car but gives no time back: it would be lost again on
+                        // its first frame, so a race lost on time goes straight to the lose panel.
+                        car.live = 1;
                         gameState = EGameState.GameOver;
                         GameOver(false);
                     }
@@ -294,6 +329,7 @@ public sealed class GameManager : Singleton<GameManager>
             sound.PlayEngine();
             sound.StopNitroBoost();
             sound.StopCarSkid();
+            sound.ResumeRaceSounds();
         }
 
         if (coundDownIntervalTime < coundDownPassTime)

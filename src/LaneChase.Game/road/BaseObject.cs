@@ -18,7 +18,7 @@ public abstract class BaseObject : Behaviour
 
     protected virtual void UpdateMovement(float dt)
     {
-        var step = moveSpeed * dt * DataManager.Instance.MoveSpeedScale;
+        var step = DataManager.Instance.MoveStep(moveSpeed, dt);
         var node = Node;
         var p = node.WorldPosition;
         p.Z += step;

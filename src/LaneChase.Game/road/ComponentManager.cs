@@ -318,9 +318,9 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         /// <summary>The scene gives the distances in metres; the race runs in scene units.</summary>
         public void Init()
         {
-            var scale = DataManager.Instance.DataOfGame.KilometerScale;
-            lockDistance = lockDistance / 1000 * scale;
-            lastDistance = lastDistance / 1000 * scale;
+            var units = DataManager.Instance.DataOfGame;
+            lockDistance = units.ToSceneUnits(lockDistance);
+            lastDistance = units.ToSceneUnits(lastDistance);
             lastDistanceBackup = lastDistance;
         }
 

@@ -16,6 +16,7 @@ public class Gas : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGas);
         car.GasComponent.GetGasItem();
+        Race.ReplayManager.Live?.FuelCan();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

@@ -1,3 +1,4 @@
+using LaneChase.Game.Data;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
@@ -18,7 +19,8 @@ public class Gold : LyingObject
         }
 
         RoadRules.ShowEffect(car.Effects.collectGold);
-        car.Gold += Value;
+        car.Gold = ProgressRange.AddGold(car.Gold, Value);
+        Race.ReplayManager.Live?.Coin();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

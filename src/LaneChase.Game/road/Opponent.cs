@@ -135,6 +135,7 @@ public class Opponent : BaseObject, IPooledObject
             RoadRules.Ignite(explosion);
         }
 
+        ReplayManager.Live?.Crashed(Node.Name);
         GameManager.Instance.GameOver(false);
         SoundManager.Instance.PlayCarCrash();
         RoadRules.Car?.mainCamera?.GetBehaviourInChildren<ShakeCamera>()?.Shake();

@@ -44,7 +44,7 @@ public class Police : BaseObject, IPooledObject
     public float targetTurnPower;
     public float currentTurnPower;
     public bool isDie;
-    private readonly NitroComponent nitroComponent = new(copiesFlame: false);
+    private readonly NitroComponent nitroComponent = new(isPlayerCar: false);
     public SceneNode? effect;
     private bool isDownSpeed;
 
@@ -140,12 +140,7 @@ public class Police : BaseObject, IPooledObject
             moveSpeed -= SlowDownRate * dt;
         }
 
-        var step = moveSpeed * dt * DataManager.Instance.MoveSpeedScale;
-        var node = Node;
-        var p = node.WorldPosition;
-        p.Z += step;
-        node.WorldPosition = p;
-        passDistance += step;
+        base.UpdateMovement(dt);
     }
 
     protected override void LateTick(float dt)

@@ -5,14 +5,21 @@ using static LaneChase.Game.Scenes.ScreensKit;
 
 namespace LaneChase.Game.Scenes;
 
-/// <summary>The mode select: two large cards, Endless with the best time and Arcade with the next level, and Back.</summary>
+/// <summary>
+/// The mode select: three large cards of one size, Endless with the best time, Arcade with the next level and
+/// the daily challenge with today's road and best, and Back.
+/// </summary>
 public static class GameModeScreenBuilder
 {
-    private const float TitleTop = 260;
+    private const float TitleTop = 230;
     private const float CardWidth = 880;
-    private const float CardHeight = 440;
-    private const float EndlessTop = 520;
-    private const float ArcadeTop = 1040;
+    private const float CardHeight = 350;
+    private const float EndlessTop = 400;
+    private const float ArcadeTop = 775;
+    private const float DailyTop = 1150;
+
+    // Over the first card: shown only when no car can race, when the cards lead nowhere anyway.
+    private const float NoticeTop = 400;
 
     // The banner takes the bottom strip of the screen while this screen shows.
     private const float BackBottom = -230;
@@ -30,14 +37,26 @@ public static class GameModeScreenBuilder
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 140), "CHOOSE A MODE", ScreensStyle.HeadingFont);
 
         var endless = Card(root, "Endless", EndlessTop, mode.OnClickEndless, "ENDLESS", "Drive until the tank runs dry", PictureNames.IconTrophy);
-        var best = Label(endless, "BestTime", Anchored(0.5f, 1, 0, -50, 760, 70), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+        var best = Label(endless, "BestTime", Anchored(0.5f, 1, 0, -35, 760, 60), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
         best.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.BestTimeEndless, prefix = "Best " });
 
         var arcade = Card(root, "Arcade", ArcadeTop, mode.OnClickArcade, "ARCADE", "Two hundred levels, three stars each", PictureNames.IconFlag);
-        var next = Label(arcade, "NextLevel", Anchored(0.5f, 1, 0, -50, 760, 70), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+        var next = Label(arcade, "NextLevel", Anchored(0.5f, 1, 0, -35, 760, 60), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
         next.Node.AddBehaviour(new ProgressLabel { figure = ProgressLabel.EFigure.NextLevel, prefix = "Next: level " });
 
+        var daily = root.AddBehaviour<DailyCard>();
+        var today = Card(root, "Daily", DailyTop, daily.OnClickDaily, "DAILY", string.Empty, PictureNames.IconClock);
+        daily.today = today.FindChild("DailyLine")?.GetBehaviour<TextLabel>();
+        daily.best = Label(today, "DailyBest", Anchored(0.5f, 1, 0, -35, 760, 60), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+
         Button(root, "Back", Anchored(0.5f, 1, 0, BackBottom, 420, 130), Look.Outlined, mode.OnClickBack, "BACK", PictureNames.IconBack);
+
+        // Hidden unless the car table leaves nothing to race with.
+        var notice = Panel(root, "Notice", Anchored(0.5f, 0, 0, NoticeTop, CardWidth, 90), ScreensStyle.Panel, ScreensStyle.PanelRadius).Node;
+        Panel(notice, "NoticeEdge", UiRect.Fill(), ScreensStyle.Negative, ScreensStyle.PanelRadius, outline: true);
+        mode.noticeText = Label(notice, "NoticeText", UiRect.Fill(), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Text);
+        mode.notice = notice;
+        notice.SetActive(false);
         return mode;
     }
 
@@ -48,9 +67,9 @@ public static class GameModeScreenBuilder
         node.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = ScreensStyle.PanelRadius });
         node.AddBehaviour(new ButtonControl { Click = click });
         Panel(node, name + "Edge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.PanelRadius, outline: true);
-        Icon(node, name + "Icon", Centred(140, 150, 150, 150), icon, ScreensStyle.Accent);
-        Label(node, name + "Title", Anchored(0, 0, 260, 80, 580, 110), title, ScreensStyle.HeadingFont, ScreensStyle.Text, TextAlign.Left);
-        Label(node, name + "Line", Anchored(0, 0, 260, 190, 580, 60), line, ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
+        Icon(node, name + "Icon", Centred(140, 130, 140, 140), icon, ScreensStyle.Accent);
+        Label(node, name + "Title", Anchored(0, 0, 260, 45, 580, 110), title, ScreensStyle.HeadingFont, ScreensStyle.Text, TextAlign.Left);
+        Label(node, name + "Line", Anchored(0, 0, 260, 155, 600, 60), line, ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
         return node;
     }
 }

@@ -19,6 +19,8 @@ public sealed class GameWorld
 
     public required SoundManager Sound { get; init; }
 
+    public required SettingsManager Settings { get; init; }
+
     public required UIManager UI { get; init; }
 
     public required MainCharacter Car { get; init; }
@@ -28,6 +30,11 @@ public sealed class GameWorld
     public required SceneNode CameraRig { get; init; }
 
     public required Camera Camera { get; init; }
+
+    /// <summary>The frame-rate corner; the host writes what it measured into it.</summary>
+    public FrameRateLabel? FrameRate { get; init; }
+
+    public required ReplayManager Replays { get; init; }
 
     /// <summary>Runs frames of a fixed length without drawing.</summary>
     public void Run(int frames, float dt)

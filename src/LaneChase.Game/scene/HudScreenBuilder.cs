@@ -18,7 +18,7 @@ public static class HudScreenBuilder
     private const float SteerSize = 300;
 
     // The banner takes the bottom strip during a race; the controls sit above it.
-    private const float BottomClear = -150;
+    private const float BottomClear = -ScreensStyle.BannerHeight;
     private const float UpperRowBottom = -480;
     private const float BrakeWidth = 240;
     private const float BrakeHeight = 200;
@@ -34,8 +34,12 @@ public static class HudScreenBuilder
         TopBar(root, hud);
         Readouts(root, hud);
         Controls(root, hud);
-        hud.txtCountDown = Label(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 600, 420), "3", ScreensStyle.CountDownFont, ScreensStyle.Accent);
-        hud.txtCountDown.Node.SetActive(false);
+        // The figure stands on a dark disc of its own node, drawn under it and shown and hidden with it.
+        var countDown = Node(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 420, 420));
+        countDown.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 210 });
+        hud.txtCountDown = countDown.AddBehaviour(new TextLabel { FontSize = ScreensStyle.CountDownFont, Color = ScreensStyle.Accent, Align = TextAlign.Center });
+        hud.txtCountDown.Text = "3";
+        countDown.SetActive(false);
         hud.effectBusted = Busted(root);
         return hud;
     }
@@ -58,10 +62,6 @@ public static class HudScreenBuilder
         hud.btnSoundOff = Button(bar, "Sound", SoundSlot(), Look.Round, hud.OnClickSound, icon: PictureNames.IconSoundOff).Node;
         hud.btnSoundOff.SetActive(false);
 
-        // The mode switches restart the count-down in the other mode; kept small on the right verge.
-        Button(root, "ArcadeMode", Anchored(1, 0, -SideMargin, BarHeight + 50, 190, 70), Look.Outlined, hud.OnClickArcadeMode, "ARCADE");
-        Button(root, "EndlessMode", Anchored(1, 0, -SideMargin, BarHeight + 135, 190, 70), Look.Outlined, hud.OnClickEndlessMode, "ENDLESS");
-
         // The track runs along the foot of the bar, the flag at the goal end.
         hud.track = Gauge(root, "Track", Anchored(0.5f, 0, -30, BarHeight + 8, 920, 22), ScreensStyle.Positive);
         Icon(hud.track.Node, "TrackFlag", Anchored(1, 0.5f, 60, 0, 50, 50), PictureNames.IconFlag);
@@ -76,7 +76,8 @@ public static class HudScreenBuilder
         corner.Pivot = new System.Numerics.Vector2(0, 0);
         var layer = Node(root, "ReadoutsLayer", corner);
         layer.AddBehaviour(ControlScaler());
-        var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel.WithAlpha(150)).Node;
+        layer = PlayerScale(layer, "ReadoutsScale", corner.Pivot);
+        var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
         hud.txtPassDistance = Label(plate, "PassDistance", Anchored(0, 0, 24, 180, 290, 64), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
@@ -98,8 +99,16 @@ public static class HudScreenBuilder
         hud.effectNitro = Panel(right, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
         hud.btnNitro = Button(right, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
         hud.nitro = Gauge(right, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
-        Label(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO", ScreensStyle.SmallFont, ScreensStyle.Text);
-        Label(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE", ScreensStyle.SmallFont, ScreensStyle.Text);
+        Caption(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO");
+        Caption(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE");
+    }
+
+    /// <summary>A caption on its own small plate: it lies over the road, which can be as bright as a lane mark.</summary>
+    private static void Caption(SceneNode parent, string name, UiRect rect, string text)
+    {
+        var plate = Node(parent, name + "Plate", rect);
+        Panel(plate, name + "Back", Anchored(0.5f, 0.5f, 0, 0, (text.Length * CapitalWidth * ScreensStyle.SmallFont) + 36, 50), ScreensStyle.Panel, 25);
+        Label(plate, name, UiRect.Fill(), text, ScreensStyle.SmallFont, ScreensStyle.Text);
     }
 
     /// <summary>A layer over the whole HUD whose scale works about one corner, with the shape scaler on it.</summary>
@@ -109,6 +118,16 @@ public static class HudScreenBuilder
         rect.Pivot = corner;
         var node = Node(root, name, rect);
         node.AddBehaviour(ControlScaler());
+        return PlayerScale(node, name + "Scale", corner);
+    }
+
+    /// <summary>A layer inside a cluster that takes the player's interface scale about the same corner.</summary>
+    private static SceneNode PlayerScale(SceneNode cluster, string name, System.Numerics.Vector2 corner)
+    {
+        var rect = UiRect.Fill();
+        rect.Pivot = corner;
+        var node = Node(cluster, name, rect);
+        node.AddBehaviour<InterfaceScaler>();
         return node;
     }
 
@@ -122,17 +141,27 @@ public static class HudScreenBuilder
         mLowestScale = new System.Numerics.Vector2(1.3f, 1.3f),
     };
 
-    /// <summary>The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust.</summary>
+    /// <summary>
+    /// The bust: a red and blue flashing border with BUSTED across the middle, hidden until a bust. It frames
+    /// the screen above the banner strip, so the strip never hides its lower edge.
+    /// </summary>
     private static SceneNode Busted(SceneNode root)
     {
-        var busted = Node(root, "EffectBusted", UiRect.Fill());
+        var aboveBanner = new UiRect
+        {
+            AnchorMin = new System.Numerics.Vector2(0, 0),
+            AnchorMax = new System.Numerics.Vector2(1, 1),
+            Pivot = new System.Numerics.Vector2(0.5f, 0),
+            SizeDelta = new System.Numerics.Vector2(0, -ScreensStyle.BannerHeight),
+        };
+        var busted = Node(root, "EffectBusted", aboveBanner);
         Panel(busted, "Tint", UiRect.Fill(), ScreensStyle.BustedTint, 0);
         Border(busted, "Top", Band(0, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "Bottom", Anchored(0.5f, 1, 0, 0, 1080, 40), ScreensStyle.PoliceRed, ScreensStyle.PoliceBlue);
         Border(busted, "LeftEdge", new UiRect { AnchorMin = new(0, 0), AnchorMax = new(0, 1), Pivot = new(0, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
         Border(busted, "RightEdge", new UiRect { AnchorMin = new(1, 0), AnchorMax = new(1, 1), Pivot = new(1, 0.5f), SizeDelta = new(40, 0) }, ScreensStyle.PoliceBlue, ScreensStyle.PoliceRed);
-        var plate = Panel(busted, "Plate", Anchored(0.5f, 0.5f, 0, -150, 800, 240), ScreensStyle.Panel).Node;
-        Label(plate, "BustedText", UiRect.Fill(), "BUSTED", ScreensStyle.TitleFont, ScreensStyle.PoliceRed);
+        var plate = Panel(busted, "Plate", Anchored(0.5f, 0.5f, 0, -150, 800, 240), ScreensStyle.Panel.WithAlpha(255)).Node;
+        Label(plate, "BustedText", UiRect.Fill(), "BUSTED", ScreensStyle.TitleFont, ScreensStyle.Negative);
         busted.SetActive(false);
         return busted;
     }

@@ -52,10 +52,23 @@ public static class ManagersBuilder
         sound.startCar = Source(node, "startCar", false);
         sound.win = Source(node, "win", false);
         sound.police = Source(node, "police", true);
+        sound.locked = Source(node, "locked", false);
+        sound.record = Source(node, "record", false);
+        var mix = node.AddBehaviour<SoundMix>();
+        mix.music = Source(node, "music", true);
+        mix.music.Prepare();
 
         // Voices now rather than at the first play: the police siren first sounds minutes into a race.
         sound.PrepareVoices();
         return sound;
+    }
+
+    /// <summary>The player's settings, read from the store before anything asks for them.</summary>
+    public static SettingsManager BuildSettingsManager(Scene scene)
+    {
+        var settings = scene.CreateNode("SettingsManager").AddBehaviour<SettingsManager>();
+        settings.Load();
+        return settings;
     }
 
     private static SoundSource Source(SceneNode parent, string clip, bool loop)

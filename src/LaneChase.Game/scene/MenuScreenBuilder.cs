@@ -8,12 +8,13 @@ namespace LaneChase.Game.Scenes;
 /// <summary>The main menu: title, Race and Garage, the round icon buttons and the steering toggle.</summary>
 public static class MenuScreenBuilder
 {
+    private const float NoticeTop = 210;
     private const float TitleTop = 420;
     private const float RaceTop = 900;
     private const float GarageTop = 1130;
     private const float IconRowTop = 1340;
     private const float IconSize = 150;
-    private const float IconStep = 210;
+    private const float IconStep = 200;
     private const float IconCaptionTop = IconRowTop + IconSize + 8;
     private const float SteeringTitleTop = 1610;
     private const float SteeringTop = 1665;
@@ -31,21 +32,27 @@ public static class MenuScreenBuilder
 
         // The layout keeps its reference shape in the middle of taller or wider screens.
         root = Node(root, "Content", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));
+        // Words over the scrolling road stand on plates: a lane mark or a kerb behind them would wash them out.
+        Panel(root, "TitlePlate", Anchored(0.5f, 0, 0, TitleTop - 10, 1010, 300), ScreensStyle.Panel);
         Label(root, "Title", Anchored(0.5f, 0, 0, TitleTop, 1000, 200), "LANE CHASE", ScreensStyle.TitleFont, ScreensStyle.Accent);
         Label(root, "Tagline", Anchored(0.5f, 0, 0, TitleTop + 210, 1000, 70), "Dodge. Collect. Outrun.", ScreensStyle.BodyFont, ScreensStyle.Text);
 
         Button(root, "Race", Anchored(0.5f, 0, 0, RaceTop, 680, 190), Look.Filled, menu.OnClickRace, "RACE");
         Button(root, "Garage", Anchored(0.5f, 0, 0, GarageTop, 560, 150), Look.Outlined, menu.OnClickGarage, "GARAGE");
 
-        Button(root, "Setting", IconSlot(-1.5f), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
-        Button(root, "Rate", IconSlot(-0.5f), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
-        Button(root, "More", IconSlot(0.5f), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
-        Button(root, "Share", IconSlot(1.5f), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
-        IconCaption(root, "SettingCaption", -1.5f, "SETTINGS");
-        IconCaption(root, "RateCaption", -0.5f, "RATE");
-        IconCaption(root, "MoreCaption", 0.5f, "MORE");
-        IconCaption(root, "ShareCaption", 1.5f, "SHARE");
+        Panel(root, "IconPlate", Anchored(0.5f, 0, 0, IconRowTop - 20, 5 * IconStep, IconSize + 8 + 46 + 36), ScreensStyle.PanelLight);
+        Button(root, "Setting", IconSlot(-2), Look.Round, menu.OnClickSetting, icon: PictureNames.IconSettings);
+        Button(root, "Stats", IconSlot(-1), Look.Round, static () => UIManager.Instance.stats?.OnClickOpen(), icon: PictureNames.IconTrophy);
+        Button(root, "Rate", IconSlot(0), Look.Round, menu.OnClickRate, icon: PictureNames.IconRate);
+        Button(root, "More", IconSlot(1), Look.Round, menu.OnClickMore, icon: PictureNames.IconMore);
+        Button(root, "Share", IconSlot(2), Look.Round, menu.OnClickShare, icon: PictureNames.IconShare);
+        IconCaption(root, "SettingCaption", -2, "SETTINGS");
+        IconCaption(root, "StatsCaption", -1, "STATS");
+        IconCaption(root, "RateCaption", 0, "RATE");
+        IconCaption(root, "MoreCaption", 1, "MORE");
+        IconCaption(root, "ShareCaption", 2, "SHARE");
 
+        Panel(root, "SteeringPlate", Anchored(0.5f, 0, 0, SteeringTitleTop - 14, (2 * SteeringWidth) + 90, SteeringTop - SteeringTitleTop + SteeringHeight + 34), ScreensStyle.Panel);
         Label(root, "SteeringTitle", Anchored(0.5f, 0, 0, SteeringTitleTop, 800, 50), "STEERING", ScreensStyle.SmallFont, ScreensStyle.TextDim);
         var tilt = Button(root, "Tilt", Anchored(0.5f, 0, -(SteeringWidth / 2) - 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTilt, "TILT", PictureNames.IconTilt);
         var touch = Button(root, "Touch", Anchored(0.5f, 0, (SteeringWidth / 2) + 15, SteeringTop, SteeringWidth, SteeringHeight), Look.Outlined, menu.OnClickTouch, "TOUCH", PictureNames.IconTouch);
@@ -54,7 +61,19 @@ public static class MenuScreenBuilder
         menu.tiltOn = Marker(tilt.Node, "TiltOn");
         menu.tiltOn.SetActive(false);
         menu.touchOn = Marker(touch.Node, "TouchOn");
+        Notice(root, menu);
         return menu;
+    }
+
+    /// <summary>Hidden unless the host has something to say about this run, such as a store it cannot save to.</summary>
+    private static void Notice(SceneNode root, UIMenu menu)
+    {
+        var band = Panel(root, "Notice", Anchored(0.5f, 0, 0, NoticeTop, 1000, 150), ScreensStyle.Panel, ScreensStyle.PanelRadius).Node;
+        Panel(band, "NoticeEdge", UiRect.Fill(), ScreensStyle.Gold, ScreensStyle.PanelRadius, outline: true);
+        menu.noticeText = Label(band, "NoticeText", Anchored(0.5f, 0, 0, 22, 960, 50), string.Empty, ScreensStyle.SmallFont * 0.85f, ScreensStyle.Gold);
+        Label(band, "NoticeLine", Anchored(0.5f, 0, 0, 84, 960, 44), "Progress made here is not saved", ScreensStyle.SmallFont * 0.85f, ScreensStyle.Text);
+        menu.notice = band;
+        band.SetActive(false);
     }
 
     private static void IconCaption(SceneNode root, string name, float step, string text) =>

@@ -91,6 +91,9 @@ public static class PictureNames
     public const string IconNitro = "icon.nitro";
     public const string IconStar = "icon.star";
     public const string IconStarEmpty = "icon.star.empty";
+
+    /// <summary>Three empty stars in a row, three cells of two thirds of an icon each.</summary>
+    public const string IconStarSlots = "icon.star.slots";
     public const string IconLock = "icon.lock";
     public const string IconArrowLeft = "icon.arrow.left";
     public const string IconArrowRight = "icon.arrow.right";
@@ -104,6 +107,7 @@ public static class PictureNames
     public const string IconTrophy = "icon.trophy";
     public const string IconClock = "icon.clock";
     public const string IconFlag = "icon.flag";
+    public const string IconSpeed = "icon.speed";
     public const string IconCheck = "icon.check";
     public const string IconSwitchOn = "icon.switch.on";
     public const string IconSwitchOff = "icon.switch.off";

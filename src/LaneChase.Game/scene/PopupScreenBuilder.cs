@@ -76,6 +76,7 @@ public static class PopupScreenBuilder
         SmallButton(card, "Replay", popup.OnClickReplay, "REPLAY", -1);
         SmallButton(card, "Garage", popup.OnClickGarage, "GARAGE", 0);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 1);
+        MomentBuilder.Badge(card, 318, (3 * StarDelay) + 0.2f, starsToo: true);
     }
 
     private static void Lose(SceneNode root, UIPopup popup)
@@ -94,6 +95,7 @@ public static class PopupScreenBuilder
         MainButton(card, "Replay", popup.OnClickReplay, "REPLAY", -SmallButtonHeight - 70);
         SmallButton(card, "Garage", popup.OnClickGarage, "GARAGE", -0.5f);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0.5f);
+        MomentBuilder.Badge(card, 548, 0.3f, starsToo: false);
     }
 
     private static void FirstLose(SceneNode root, UIPopup popup)
@@ -158,7 +160,7 @@ public static class PopupScreenBuilder
         options.offButton = new Picture(PictureNames.IconSwitchOff);
         options.sound = Switch(card, "Sound", 230, PictureNames.IconSoundOn, "Sound", popup.OnClickSound, options.onButton, out options.soundONOFF);
         options.vibrate = Switch(card, "Vibration", 400, PictureNames.IconVibration, "Vibration", popup.OnClickVibration, options.onButton, out options.vibrationONOFF);
-        MainButton(card, "BackMenu", popup.OnClickBackMenu, "DONE", 0);
+        MainButton(card, "Done", popup.OnClickDone, "DONE", 0);
     }
 
     /// <summary>A hidden card in the middle of the screen, with its title when it has a fixed one.</summary>

@@ -9,7 +9,8 @@ public static class ScreensStyle
     public static readonly Rgba PanelLight = Rgba.Hex("#2C3447F0");
     public static readonly Rgba Accent = Rgba.Hex("#FFB000");
     public static readonly Rgba Positive = Rgba.Hex("#3CCB5A");
-    public static readonly Rgba Negative = Rgba.Hex("#FF4D4D");
+    // A little lighter than a pure warning red, so that red words keep 4.5:1 on the dark plates.
+    public static readonly Rgba Negative = Rgba.Hex("#FF6B6B");
     public static readonly Rgba Text = Rgba.White;
     public static readonly Rgba TextDim = Rgba.Hex("#AEB6C8");
     public static readonly Rgba TextOnAccent = Rgba.Hex("#1E2433");
@@ -23,6 +24,12 @@ public static class ScreensStyle
     public static readonly Rgba MenuShade = Rgba.Hex("#0000004D");
     public static readonly Rgba Translucent = Rgba.Hex("#FFFFFF2E");
     public static readonly Rgba GaugeBack = Rgba.Hex("#00000080");
+
+    /// <summary>
+    /// The banner strip at the foot of the mode select and the HUD, in reference pixels: both screens keep
+    /// their controls above it.
+    /// </summary>
+    public const float BannerHeight = 150;
 
     public const float PanelRadius = 24;
     public const float ButtonRadius = 24;

@@ -9,4 +9,6 @@ public enum EUIState
     Game = 3,
     Popup = 4,
     Arcade = 5,
+    Settings = 6,
+    Stats = 7,
 }

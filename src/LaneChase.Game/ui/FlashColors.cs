@@ -1,9 +1,10 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
+using LaneChase.Game.Data;
 
 namespace LaneChase.Game.UI;
 
-/// <summary>Alternates a panel between two colours, as the police lights do on the busted overlay.</summary>
+/// <summary>Alternates a panel between two colours, as the police lights do on the busted overlay; holds the first with reduce motion.</summary>
 public sealed class FlashColors : Behaviour
 {
     public Rgba first = Rgba.White;
@@ -22,7 +23,7 @@ public sealed class FlashColors : Behaviour
         var image = Node.GetBehaviour<ImageControl>();
         if (image != null)
         {
-            image.Color = (int)(time * frequency * 2) % 2 == 0 ? first : second;
+            image.Color = SettingsManager.Instance.ReduceMotion || (int)(time * frequency * 2) % 2 == 0 ? first : second;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaneChase.Game.Data;
 
 namespace LaneChase.Game.UI;
 
@@ -56,12 +57,12 @@ public static class ScreenText
     }
 
     /// <summary>The speed the HUD shows: scene speed in the table's units, rounded half to even.</summary>
-    public static int SpeedFigure(float speed, float kilometerScale) => RoundToInt(speed * 1000.0 / kilometerScale);
+    public static int SpeedFigure(float speed, float kilometerScale) => RoundToInt(GameModel.ToTableUnits(speed, kilometerScale));
 
     /// <summary>Metres driven, rounded half to even, followed by " m".</summary>
     public static int WriteMetres(float passDistance, float kilometerScale, Span<char> destination)
     {
-        RoundToInt(passDistance * 1000.0 / kilometerScale).TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
+        RoundToInt(GameModel.ToTableUnits(passDistance, kilometerScale)).TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
         " m".CopyTo(destination[n..]);
         return n + 2;
     }

@@ -81,6 +81,7 @@ public sealed class UIGame : Behaviour
         }
 
         game.gameState = GameManager.EGameState.Pause;
+        ReplayManager.Live?.Note(ETapeEvent.Pause);
         var ui = UIManager.Instance;
         ui.SetState(EUIState.Popup);
         ui.popup?.ShowPausePopup();
@@ -92,6 +93,7 @@ public sealed class UIGame : Behaviour
         var game = GameManager.Instance;
         if (game.gameState == GameManager.EGameState.Pause)
         {
+            ReplayManager.Live?.Note(ETapeEvent.Resume);
             game.coundDownPassTime = 0;
             game.gameState = GameManager.EGameState.CountDown;
         }
@@ -106,6 +108,7 @@ public sealed class UIGame : Behaviour
             return;
         }
 
+        ReplayManager.Live?.Nitro(game.maincharacter);
         game.maincharacter?.NitroComponent.ActiveNitro();
         if (actionPoliceActiveNitro.Count == 0)
         {

@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 using LaneChase.Game.Road;
@@ -9,6 +10,16 @@ namespace LaneChase.Game.UI;
 /// <summary>The mode select: Endless starts a race at once, Arcade leads to the level map.</summary>
 public sealed class UIGameMode : Behaviour
 {
+    public const string BrokenTable = "The car table is broken: no car can race";
+    public const string BrokenCar = "This car's row in the car table is broken";
+
+    /// <summary>A band saying why no race starts, hidden while the cars are fine.</summary>
+    public SceneNode? notice;
+    public TextLabel? noticeText;
+
+    // Said once a run: a bot or a player pressing Endless again and again must not fill the log.
+    private bool reported;
+
     public void OnClickArcade()
     {
         SoundManager.Instance.PlayButton();
@@ -20,16 +31,18 @@ public sealed class UIGameMode : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
-        var carIndex = data.CarID - 1;
-        if (carIndex < 0 || carIndex >= data.DataOfCar.Count)
+        var row = data.CarToRace;
+        if (row == null)
         {
-            Services.Log.Error("Endless start: no car row for the selected car " + ScreenText.Integer(data.CarID));
+            ReportBrokenCar(data);
             return;
         }
 
-        var row = data.DataOfCar[carIndex];
         var picture = data.SpriteOfCurrentCarSelect;
         var game = GameManager.Instance;
+
+        // A race left for the map without a reset would go on from where it stopped: start from the start.
+        game.Reset();
         var sets = EnvironmentManager.Instance;
         var draw = Services.Random.Range(int.MaxValue);
         if (sets.environments.Count > 0)
@@ -38,9 +51,7 @@ public sealed class UIGameMode : Behaviour
             game.environtment?.Load();
         }
 
-        var scale = data.DataOfGame.KilometerScale;
-        game.maincharacter?.Init(row.Gas, row.Nitro, row.MinSpeed / 1000 * scale, row.MaxSpeed / 1000 * scale, row.TurnSpeed, picture);
-        game.SetGameMode(GameManager.EGameMode.Endless);
+        game.SetUpRace(GameManager.EGameMode.Endless, row, picture);
         game.gameState = GameManager.EGameState.CountDown;
         UIManager.Instance.game?.effectBusted?.SetActive(false);
         UIManager.Instance.SetState(EUIState.Game);
@@ -52,7 +63,44 @@ public sealed class UIGameMode : Behaviour
         UIManager.Instance.SetState(EUIState.Menu);
     }
 
-    protected override void OnShow() => AdvertisingManager.ShowHideBanner(true);
+    protected override void OnShow()
+    {
+        AdvertisingManager.ShowHideBanner(true);
+        var data = DataManager.Instance;
+        if (!AnyUsableCar(data))
+        {
+            ReportBrokenCar(data);
+        }
+        else if (notice != null && notice.ActiveSelf && noticeText?.Text == BrokenTable)
+        {
+            notice.SetActive(false);
+        }
+    }
+
+    private static bool AnyUsableCar(DataManager data)
+    {
+        foreach (var car in data.DataOfCar)
+        {
+            if (car.IsUsable)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReportBrokenCar(DataManager data)
+    {
+        var text = AnyUsableCar(data) ? BrokenCar : BrokenTable;
+        noticeText?.Set(text);
+        notice?.SetActive(true);
+        if (!reported)
+        {
+            reported = true;
+            Services.Log.Error(text + " (selected car " + ScreenText.Integer(data.CarID) + "); fix the table and start again");
+        }
+    }
 
     protected override void OnHide() => AdvertisingManager.ShowHideBanner(false);
 }

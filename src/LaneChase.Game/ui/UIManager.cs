@@ -13,6 +13,9 @@ public sealed class UIManager : Singleton<UIManager>
     public UIGame? game;
     public UIPopup? popup;
     public UIArcade? arcade;
+    public UISettings? settings;
+
+    public UIStats? stats;
 
     public void SetState(EUIState newState)
     {
@@ -30,6 +33,8 @@ public sealed class UIManager : Singleton<UIManager>
         Show(game, state == EUIState.Game);
         Show(popup, state == EUIState.Popup);
         Show(arcade, state == EUIState.Arcade);
+        Show(settings, state == EUIState.Settings);
+        Show(stats, state == EUIState.Stats);
     }
 
     private static void Show(Behaviour? screen, bool on)

@@ -1,4 +1,7 @@
+using System.Collections;
 using LaneChase.Engine;
+using LaneChase.Engine.Platform;
+using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
 
@@ -12,6 +15,18 @@ public sealed class UIMenu : Behaviour
 
     /// <summary>The maker's page in the app store; a setting of the build.</summary>
     public string moreGamesLink = string.Empty;
+
+    /// <summary>A band at the top telling the player what the host said about this run (its progress not saved).</summary>
+    public SceneNode? notice;
+    public TextLabel? noticeText;
+
+    /// <summary>The shared screenshot's file in the cache folder, replaced by every share.</summary>
+    public const string SharedFileName = "shared img.png";
+    public const string ShareSubject = "Subject goes here";
+    public const string ShareText = "Hello world!";
+    public const string CouldNotSave = "Could not save the picture";
+
+    private bool sharing;
 
     public void OnClickTilt()
     {
@@ -57,16 +72,94 @@ public sealed class UIMenu : Behaviour
     {
         SoundManager.Instance.PlayButton();
 
-        // The screenshot share arrives with the sharing service.
-        Services.Log.Info("Share: screenshot sharing is not available yet");
+        // The dialog shows the file it was given: a share while it is up would change the picture under it,
+        // and a second press before the capture would only capture twice.
+        if (sharing || Services.Share.IsOpen)
+        {
+            return;
+        }
+
+        sharing = StartRoutine(TakeSSAndShare()) != null;
     }
 
+    /// <summary>
+    /// Once the frame is drawn: the whole screen captured, written as "shared img.png" in the cache folder
+    /// (replacing the last one) and handed to the share dialog with its subject and text. A picture that
+    /// cannot be written is said on screen and logged, and no dialog opens.
+    /// </summary>
+    public IEnumerator TakeSSAndShare()
+    {
+        yield return WaitEndOfFrame.Instance;
+        sharing = false;
+        var screen = Services.Screen;
+        var image = screen.Capture();
+        if (image.Width != screen.Width || image.Height != screen.Height)
+        {
+            Services.Log.Warn("Share: the capture is " + ScreenText.Integer(image.Width) + "x" + ScreenText.Integer(image.Height) + ", the screen " + ScreenText.Integer(screen.Width) + "x" + ScreenText.Integer(screen.Height));
+        }
+
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Services.Log.Warn("Share: the screen gave no picture");
+            UINotice.Instance.Show(CouldNotSave);
+            yield break;
+        }
+
+        var path = Path.Combine(screen.CacheFolder, SharedFileName);
+        if (!Write(path, PngWriter.Encode(image)))
+        {
+            UINotice.Instance.Show(CouldNotSave);
+            yield break;
+        }
+
+        Services.Share.Share(path, ShareSubject, ShareText);
+    }
+
+    /// <summary>The settings screen, with the options panel's sound and vibration switches among the rest.</summary>
     public void OnClickSetting()
     {
         SoundManager.Instance.PlayButton();
-        var ui = UIManager.Instance;
-        ui.SetState(EUIState.Popup);
-        ui.popup?.ShowOptionPopup();
+        UIManager.Instance.SetState(EUIState.Settings);
+    }
+
+    protected override void OnShow()
+    {
+        var text = Services.Notice;
+        notice?.SetActive(text != null);
+        if (text != null)
+        {
+            noticeText?.Set(text);
+        }
+    }
+
+    protected override void OnHide() => sharing = false;
+
+    // Written beside the old picture and then moved over it, so that the file is never half a picture.
+    private bool Write(string path, byte[] png)
+    {
+        var part = path + ".part";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(part, png);
+            File.Move(part, path, overwrite: true);
+            Services.Log.Info("Share: the picture is in " + path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Services.Log.Warn("Share: the picture could not be saved to " + path + ": " + e.Message);
+            try
+            {
+                File.Delete(part);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Nothing was written there, or nothing can be.
+            }
+
+            return false;
+        }
     }
 
     private void ShowControl()

@@ -31,6 +31,12 @@ public sealed partial class UIPopup : Behaviour
     /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
 
+    /// <summary>The screen the options panel was opened from, where its DONE goes back to.</summary>
+    public EUIState optionOpenedFrom = EUIState.Menu;
+
+    // The panel under the options when they were opened over another one, shown again by DONE.
+    private string? optionOpenedOver;
+
     public void ShowInfoPopup(int level, float distance, float time, float gold)
     {
         Set(info.level, "Level " + ScreenText.Integer(level));
@@ -42,13 +48,16 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowWinPopup(bool completeDistance, bool completeTime, bool completeGold)
     {
+        ReplayManager.Live?.Finish(true);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         var collected = game.maincharacter?.Gold ?? 0;
         var passDistance = game.maincharacter?.passDistance ?? 0;
-        var reward = Reward(collected, passDistance, game.remainArcadeTime, data.DataOfGame);
-        if (game.gameMode == GameManager.EGameMode.Arcade)
+        // Only an Arcade race has run its clock: an Endless win would be paid for minutes it never had.
+        var arcade = game.gameMode == GameManager.EGameMode.Arcade;
+        var reward = Reward(collected, passDistance, arcade ? game.remainArcadeTime : 0, data.DataOfGame);
+        if (arcade)
         {
             SetClock(win.time, game.remainArcadeTime);
         }
@@ -64,13 +73,13 @@ public sealed partial class UIPopup : Behaviour
         win.star03?.SetActive(completeGold);
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            data.Gold += reward;
+            data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
         {
             var stars = (completeDistance ? 1 : 0) + (completeTime ? 1 : 0) + (completeGold ? 1 : 0);
             data.FinishLevel(data.ArcadeNode, stars);
-            data.Gold += reward;
+            data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
 
         AdvertisingManager.ShowInterstitial();
@@ -87,6 +96,7 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowLosePopup()
     {
+        ReplayManager.Live?.Finish(false);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
@@ -101,7 +111,7 @@ public sealed partial class UIPopup : Behaviour
         }
 
         var collected = game.maincharacter?.Gold ?? 0;
-        data.Gold += collected;
+        data.Gold = ProgressRange.AddGold(data.Gold, collected);
         SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale);
         lose.gold?.SetInt(collected);
         var endless = game.gameMode == GameManager.EGameMode.Endless;
@@ -124,7 +134,7 @@ public sealed partial class UIPopup : Behaviour
         var data = DataManager.Instance;
         var amount = data.DataOfGame.VideoReward;
         Set(videoReward.gold, "Reward: " + ScreenText.Integer(amount));
-        data.Gold += amount;
+        data.Gold = ProgressRange.AddGold(data.Gold, amount);
         ShowAlone(videoReward.popup, nameof(videoReward));
     }
 
@@ -137,7 +147,11 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowPausePopup() => ShowAlone(pausePopup.popup, nameof(pausePopup));
 
-    public void ShowOptionPopup() => ShowAlone(optionPopup.popup, nameof(optionPopup));
+    public void ShowOptionPopup()
+    {
+        optionOpenedOver = optionOpenedFrom == EUIState.Popup && shownPanel != nameof(optionPopup) ? shownPanel : null;
+        ShowAlone(optionPopup.popup, nameof(optionPopup));
+    }
 
     public void OnClickRace()
     {
@@ -180,7 +194,7 @@ public sealed partial class UIPopup : Behaviour
         var map = FindLevel(data, level);
         if (map != null)
         {
-            distance = map.Length / 1000 * scale;
+            distance = data.DataOfGame.ToSceneUnits(map.Length);
             gold = map.Gold;
             time = map.Time;
         }
@@ -267,10 +281,16 @@ public sealed partial class UIPopup : Behaviour
     public void OnClickRate()
     {
         SoundManager.Instance.PlayButton();
-        StoreLink.Open(Services, rateLink, "Rate");
+        var opened = StoreLink.Open(Services, rateLink, "Rate");
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
-        data.RateStar = 1;
+
+        // Only a page that opened settles the question for good: a press that did nothing asks again later.
+        if (opened)
+        {
+            data.RateStar = 1;
+        }
+
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
     }
@@ -285,6 +305,24 @@ public sealed partial class UIPopup : Behaviour
         GameManager.Instance.Reset();
     }
 
+    /// <summary>
+    /// The options panel's DONE: back to where the panel was opened, and nothing else; the race is neither
+    /// reset nor asked about rating.
+    /// </summary>
+    public void OnClickDone()
+    {
+        SoundManager.Instance.PlayButton();
+        var ui = UIManager.Instance;
+        if (optionOpenedFrom == EUIState.Popup && optionOpenedOver != null)
+        {
+            // The panel under it comes back as it was: showing it again must not pay out a result twice.
+            ShowAlone(PanelNamed(optionOpenedOver), optionOpenedOver);
+            return;
+        }
+
+        ui.SetState(optionOpenedFrom == EUIState.Popup ? EUIState.Menu : optionOpenedFrom);
+    }
+
     public void OnClickSound() => SoundManager.Instance.SwitchSound();
 
     public void OnClickVibration() => SoundManager.Instance.SwitchVibration();
@@ -296,9 +334,11 @@ public sealed partial class UIPopup : Behaviour
     public static int Reward(int collected, float passDistance, float remainArcadeTime, GameModel model)
     {
         var scale = model.KilometerScale;
-        var kilometres = scale == 0 ? 0 : (int)MathF.Ceiling(passDistance / scale);
-        var minutes = (int)MathF.Ceiling(remainArcadeTime / 60);
-        return collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
+        // In doubles and held to an int's range: a freak distance or table figure never wraps a reward negative.
+        var kilometres = scale == 0 ? 0 : Math.Ceiling((double)passDistance / scale);
+        var minutes = Math.Ceiling((double)remainArcadeTime / 60);
+        var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
+        return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
     }
 
     protected override void Tick(float dt)
@@ -387,4 +427,17 @@ public sealed partial class UIPopup : Behaviour
     }
 
     private static void Show(SceneNode? node, SceneNode? shown) => node?.SetActive(node == shown);
+
+    private SceneNode? PanelNamed(string name) => name switch
+    {
+        nameof(info) => info.popup,
+        nameof(win) => win.popup,
+        nameof(lose) => lose.popup,
+        nameof(firstLose) => firstLose.popup,
+        nameof(rate) => rate.popup,
+        nameof(videoReward) => videoReward.popup,
+        nameof(notEnoughGold) => notEnoughGold.popup,
+        nameof(pausePopup) => pausePopup.popup,
+        _ => null,
+    };
 }

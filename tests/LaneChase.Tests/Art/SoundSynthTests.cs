@@ -21,10 +21,13 @@ public sealed class SoundSynthTests
         { "startCar", false },
         { "win", false },
         { "police", true },
+        { "locked", false },
+        { "record", false },
+        { "music", true },
     };
 
     [Fact]
-    public void ThereAreExactlyTheElevenSounds()
+    public void ThereAreExactlyTheFourteenSounds()
     {
         var names = new List<string>();
         foreach (var c in Clips)
@@ -49,7 +52,7 @@ public sealed class SoundSynthTests
 
         Assert.Equal(loop, clip.Loop);
         Assert.Equal(Rate, clip.SampleRate);
-        Assert.InRange(clip.Samples.Length, Rate / 50, Rate * 3);
+        Assert.InRange(clip.Samples.Length, Rate / 50, name == "music" ? Rate * 10 : Rate * 3);
         var (peak, rms) = Levels(clip.Samples);
         Assert.True(rms > 0.03, name + " is all but silent: rms " + rms);
         Assert.True(peak <= SoundSynth.Ceiling + 0.001, name + " peaks at " + peak);
@@ -101,14 +104,16 @@ public sealed class SoundSynthTests
         Assert.InRange(rising / (to - from), hertz * 0.97, hertz * 1.03);
     }
 
-    [Fact]
-    public void TheEngineSitsUnderTheEffects()
+    [Theory]
+    [InlineData("engine")]
+    [InlineData("music")]
+    public void TheBackgroundSitsUnderTheEffects(string background)
     {
-        var (_, engine) = Levels(Find("engine").Samples);
-        foreach (var effect in new[] { "carCrash", "collect", "raceCountDown", "win" })
+        var (_, under) = Levels(Find(background).Samples);
+        foreach (var effect in new[] { "carCrash", "collect", "raceCountDown", "win", "record" })
         {
             var (_, rms) = Levels(Find(effect).Samples);
-            Assert.True(engine < rms, "engine is as loud as " + effect);
+            Assert.True(under < rms, background + " is as loud as " + effect);
         }
     }
 

@@ -14,9 +14,8 @@ using LaneChase.Game.UI;
 namespace LaneChase.Tests.Car;
 
 /// <summary>
-/// The race world around the player car, made with the game's own builders: the managers, the car, the
-/// camera rig and the screen shells. The spawn director is there but never ticked, so no traffic comes and
-/// only the test ends a race.
+/// The race world around the player car: the game's own scene without the road. The spawn director is
+/// there but never ticked, so no traffic comes and only the test ends a race.
 /// </summary>
 internal sealed class RaceFixture
 {
@@ -26,30 +25,34 @@ internal sealed class RaceFixture
     public const float GasPerPoint = 1;
     public const float Nitro = 1;
 
-    private RaceFixture(Scene scene)
+    private RaceFixture(GameWorld world, NoVibration vibration, MemorySettingsStore settings)
     {
-        Scene = scene;
+        World = world;
+        Vibration = vibration;
+        Settings = settings;
     }
 
-    public Scene Scene { get; }
+    public GameWorld World { get; }
 
-    public required GameManager Game { get; init; }
+    public NoVibration Vibration { get; }
 
-    public required DataManager Data { get; init; }
+    public MemorySettingsStore Settings { get; }
 
-    public required SoundManager Sound { get; init; }
+    public Scene Scene => World.Scene;
 
-    public required UIManager UI { get; init; }
+    public GameManager Game => World.Game;
 
-    public required MainCharacter Car { get; init; }
+    public DataManager Data => World.Data;
 
-    public required SceneNode Rig { get; init; }
+    public SoundManager Sound => World.Sound;
 
-    public required Camera Camera { get; init; }
+    public UIManager UI => World.UI;
 
-    public required NoVibration Vibration { get; init; }
+    public MainCharacter Car => World.Car;
 
-    public required MemorySettingsStore Settings { get; init; }
+    public SceneNode Rig => World.CameraRig;
+
+    public Camera Camera => World.Camera;
 
     public InputState Input => Scene.Services.Input;
 
@@ -73,32 +76,10 @@ internal sealed class RaceFixture
             Log = new MemoryLog(),
             Vibration = vibration,
         };
-        var scene = new Scene(services);
-        var game = ManagersBuilder.BuildGameManager(scene);
-        var data = ManagersBuilder.BuildDataManager(scene);
-        var sound = ManagersBuilder.BuildSoundManager(scene);
-        var car = PlayerCarBuilder.Build(scene);
-        var camera = CameraRigBuilder.Build(scene, out var rig);
-        car.mainCamera = rig;
-        scene.CreateNode("ComponentManager").AddBehaviour<ComponentManager>();
-        var ui = ScreensBuilder.Build(scene);
-        game.maincharacter = car;
-
-        var fixture = new RaceFixture(scene)
-        {
-            Game = game,
-            Data = data,
-            Sound = sound,
-            UI = ui,
-            Car = car,
-            Rig = rig,
-            Camera = camera,
-            Vibration = vibration,
-            Settings = settings,
-        };
+        var fixture = new RaceFixture(GameScene.Build(services, withRoad: false), vibration, settings);
 
         // Start-up: the first ticks load the tables, record start positions and hook the reset chain.
-        scene.Step(0.02f);
+        fixture.Scene.Step(0.02f);
         return fixture;
     }
 

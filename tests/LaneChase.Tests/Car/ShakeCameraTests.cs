@@ -11,13 +11,17 @@ public sealed class ShakeCameraTests
     private const float Dt = 0.125f;
     private static readonly Vector3 Rest = new(0, 10, 3);
 
+    /// <summary>Reduce motion keeps the camera still and leaves the vibration to its own switch.</summary>
     [Theory]
-    [InlineData(GameManager.EVibrationSetting.On, true)]
-    [InlineData(GameManager.EVibrationSetting.Off, false)]
-    public void ABustShakesAndVibratesOnlyWhileVibrationIsOn(GameManager.EVibrationSetting setting, bool shakes)
+    [InlineData(GameManager.EVibrationSetting.On, false, true, true)]
+    [InlineData(GameManager.EVibrationSetting.Off, false, false, false)]
+    [InlineData(GameManager.EVibrationSetting.On, true, false, true)]
+    [InlineData(GameManager.EVibrationSetting.Off, true, false, false)]
+    public void ABustShakesWhileVibrationIsOnAndMotionIsNotReducedAndVibratesWhileVibrationIsOn(GameManager.EVibrationSetting setting, bool reduceMotion, bool shakes, bool vibrates)
     {
         var f = RaceFixture.Build().StartRace();
         f.Game.vibrationSetting = setting;
+        LaneChase.Game.Data.SettingsManager.Instance.ReduceMotion = reduceMotion;
         f.AddVolume(f.Car.Node.WorldPosition, "Body", "Police");
         var moved = 0;
 
@@ -31,7 +35,7 @@ public sealed class ShakeCameraTests
         }
 
         Assert.Equal(GameManager.EGameState.GameOver, f.Game.gameState);
-        Assert.Equal(shakes ? 1 : 0, f.Vibration.Count);
+        Assert.Equal(vibrates ? 1 : 0, f.Vibration.Count);
         Assert.Equal(shakes ? 4 : 0, moved);
         for (var i = 0; i < 5; i++)
         {

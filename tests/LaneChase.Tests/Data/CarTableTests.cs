@@ -32,6 +32,13 @@ public sealed class CarTableTests
         { Good.Replace(",110,", ",1e2,", StringComparison.Ordinal), "cars.csv row 1 cell 7: '1e2' is not a number" },
         { Good.Replace(",110,", "," + new string('9', 60) + ",", StringComparison.Ordinal), "cars.csv row 1 cell 7:" },
         { Good.Replace(",110,", ",Infinity,", StringComparison.Ordinal), "cars.csv row 1 cell 7: 'Infinity' is not a number" },
+        { Good.Replace("1000,", "-1,", StringComparison.Ordinal), "cars.csv row 1 cell 0: '-1' must be 0 or more" },
+        { Good.Replace(",300,", ",-300,", StringComparison.Ordinal), "cars.csv row 1 cell 3: '-300' must be 0 or more" },
+        { Good.Replace(",110,", ",-110,", StringComparison.Ordinal), "cars.csv row 1 cell 7: '-110' must be above 0" },
+        { Good.Replace(",100,110,", ",0,110,", StringComparison.Ordinal), "cars.csv row 1 cell 6: '0' must be above 0" },
+        { Good.Replace(",1,1.5,", ",0,1.5,", StringComparison.Ordinal), "cars.csv row 1 cell 12: '0' must be above 0" },
+        { Good.Replace(",5,7,", ",-5,7,", StringComparison.Ordinal), "cars.csv row 1 cell 18: '-5' must be above 0" },
+        { Good.Replace(",6.5", ",0", StringComparison.Ordinal), "cars.csv row 1 cell 30: '0' must be above 0" },
     };
 
     [Theory]

@@ -7,6 +7,8 @@ public sealed class GameTableTests
 {
     private const string Header = DataScene.GameHeader + "\n";
 
+    private static readonly int[] Shipped = [500, 150, 10, 20, 5];
+
     public static TheoryData<string, int[]> GoodRows => new()
     {
         { Header + "500,20,5,5,3", new[] { 500, 20, 5, 5, 3 } },
@@ -14,7 +16,7 @@ public sealed class GameTableTests
         { Header + "500,20,5,5,3\r\n", new[] { 500, 20, 5, 5, 3 } },
         { Header + " 500 ,20,\t5,5, 3 ", new[] { 500, 20, 5, 5, 3 } },
         { Header + "500,20,5,5,3\nnot,read,at,all", new[] { 500, 20, 5, 5, 3 } },
-        { Header + "-1,0,0,0,0", new[] { -1, 0, 0, 0, 0 } },
+        { Header + "0,0,0,0,0", new[] { 0, 0, 0, 0, 0 } },
     };
 
     public static TheoryData<string, string> BadRows => new()
@@ -28,6 +30,8 @@ public sealed class GameTableTests
         { Header + "1.5,20,5,5,3", "game.csv row 1 cell 0: '1.5' is not a number" },
         { Header + "99999999999,20,5,5,3", "game.csv row 1 cell 0: '99999999999' is not a number" },
         { Header + "500,20,5,5,1e3", "game.csv row 1 cell 4: '1e3' is not a number" },
+        { Header + "-1,0,0,0,0", "game.csv row 1 cell 0: '-1' must be 0 or more" },
+        { Header + "500,20,-10,5,3", "game.csv row 1 cell 2: '-10' must be 0 or more" },
         { DataScene.GameHeader, "game.csv has no data row" },
         { string.Empty, "game.csv has no data row" },
     };
@@ -50,18 +54,32 @@ public sealed class GameTableTests
 
     [Theory]
     [MemberData(nameof(BadRows))]
-    public void A_rejected_row_keeps_every_default_and_says_why(string text, string message)
+    public void A_rejected_row_falls_back_on_the_shipped_tuning_and_says_why(string text, string message)
     {
         var scene = DataScene.WithTables(game: text);
 
         scene.Data.LoadDataOfGame();
 
-        var game = scene.Data.DataOfGame;
-        Assert.Equal(
-            new[] { 9999999, 10, 10, 10, 0 },
-            new[] { game.DefaultGold, game.VideoReward, game.RewardPerKilometer, game.RewardPerMinute, game.LevelEnablePoliceInArcade });
-        Assert.Equal(125f, game.KilometerScale);
+        Assert.Equal(Shipped, Figures(scene.Data.DataOfGame));
+        Assert.Equal(125f, scene.Data.DataOfGame.KilometerScale);
         Assert.Equal(1, scene.Log.Count(message));
+        Assert.Equal(1, scene.Log.Count("warn: game.csv"));
+        Assert.Equal(500, scene.Data.Gold);
+    }
+
+    [Fact]
+    public void The_fallback_is_the_row_the_game_ships_with()
+    {
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "game.csv")).Split('\n')[1].Trim();
+        Assert.Equal(string.Join(",", Shipped), shipped);
+    }
+
+    [Fact]
+    public void A_record_given_a_bad_row_keeps_its_own_defaults()
+    {
+        var game = new GameModel();
+        game.LoadData("500,20");
+        Assert.Equal(new[] { 9999999, 10, 10, 10, 0 }, Figures(game));
     }
 
     [Fact]
@@ -75,18 +93,21 @@ public sealed class GameTableTests
         scene.Data.LoadDataOfGame();
 
         Assert.NotSame(first, scene.Data.DataOfGame);
-        Assert.Equal(9999999, scene.Data.DataOfGame.DefaultGold);
+        Assert.Equal(Shipped, Figures(scene.Data.DataOfGame));
         Assert.Equal(500, first.DefaultGold);
     }
 
     [Fact]
-    public void A_missing_file_logs_and_keeps_the_defaults()
+    public void A_missing_file_logs_and_plays_the_shipped_tuning()
     {
         var scene = DataScene.WithTables();
 
         scene.Data.LoadDataOfGame();
 
-        Assert.Equal(9999999, scene.Data.DataOfGame.DefaultGold);
-        Assert.True(scene.Log.Contains("game.csv"));
+        Assert.Equal(Shipped, Figures(scene.Data.DataOfGame));
+        Assert.Equal(1, scene.Log.Count("warn: game.csv"));
     }
+
+    private static int[] Figures(GameModel game) =>
+        [game.DefaultGold, game.VideoReward, game.RewardPerKilometer, game.RewardPerMinute, game.LevelEnablePoliceInArcade];
 }

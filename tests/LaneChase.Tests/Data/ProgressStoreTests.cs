@@ -57,12 +57,12 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_rejected_game_row_gives_the_built_in_gold()
+    public void A_rejected_game_row_gives_the_shipped_gold_not_millions()
     {
-        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500,20");
+        var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500000,20");
         scene.Data.LoadDataOfGame();
 
-        Assert.Equal(9999999, scene.Data.Gold);
+        Assert.Equal(500, scene.Data.Gold);
         Assert.False(scene.Store.HasKey("GoldOfUser"));
     }
 
@@ -83,6 +83,67 @@ public sealed class ProgressStoreTests
         Assert.Equal(0, scene.Store.WriteCount);
     }
 
+    public static TheoryData<string, int, Func<DataManager, int>, int> StoredFiguresOutOfRange => new()
+    {
+        { "GoldOfUser", -5000, d => d.Gold, 0 },
+        { "GoldOfUser", int.MinValue, d => d.Gold, 0 },
+        { "Level1", 99, d => d.GetStarOfNode(1), 3 },
+        { "Level1", -2, d => d.GetStarOfNode(1), 0 },
+        { "NextLevel", 9999, d => d.GetNextLevel(), 200 },
+        { "NextLevel", -7, d => d.GetNextLevel(), 1 },
+        { "CurrentArcadeNode", -3, d => d.ArcadeNode, 0 },
+        { "CurrentArcadeNode", 201, d => d.ArcadeNode, 200 },
+        { "Car1_SpeedPoint", 99, d => d.DataOfCar[0].SpeedPoint, 5 },
+        { "Car1_GasPoint", -1, d => d.DataOfCar[0].GasPoint, 0 },
+        { "Car1_NitroPoint", 6, d => d.DataOfCar[0].NitroPoint, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredFiguresOutOfRange))]
+    public void A_stored_figure_outside_its_sense_reads_as_the_nearest_sensible_one(string key, int stored, Func<DataManager, int> read, int expected)
+    {
+        var scene = DataScene.WithTables(game: Game, cars: DataScene.CarHeader + "\n" + DataScene.CarRow());
+        scene.Data.LoadData();
+        scene.Store.SetInt(key, stored);
+
+        Assert.Equal(expected, read(scene.Data));
+    }
+
+    [Theory]
+    [InlineData(-1e30f)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    public void A_stored_best_time_that_is_not_a_finite_time_reads_as_none(float stored)
+    {
+        var scene = DataScene.WithTables(game: Game);
+        scene.Store.SetFloat("BestTimeEndless", stored);
+
+        Assert.Equal(0f, scene.Data.BestTimeEndless);
+    }
+
+    [Theory]
+    [InlineData(2147483000, 2000, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(100, -500, 0)]
+    [InlineData(100, 50, 150)]
+    public void Gold_additions_saturate(int gold, long amount, int expected) =>
+        Assert.Equal(expected, ProgressRange.AddGold(gold, amount));
+
+    [Theory]
+    [InlineData(250f, 10, 7, 27)]
+    [InlineData(1e12f, 10, 7, int.MaxValue)]
+    [InlineData(1e30f, int.MaxValue, 7, int.MaxValue)]
+    [InlineData(float.NaN, 10, 7, 7)]
+    public void A_reward_never_wraps(float distance, int perKilometre, int collected, int expected)
+    {
+        var model = new GameModel();
+        model.LoadData(FormattableString.Invariant($"500,20,{perKilometre},20,5"));
+
+        Assert.Equal(expected, UIPopup.Reward(collected, distance, 0, model));
+    }
+
     [Fact]
     public void The_best_endless_time_reads_0_once_the_store_forgets_it()
     {
@@ -96,35 +157,50 @@ public sealed class ProgressStoreTests
         Assert.Equal(0f, scene.Data.BestTimeEndless);
     }
 
-    [Fact]
-    public void The_stored_car_choice_is_never_read_back_by_a_new_run()
+    [Theory]
+    [InlineData(23, true, 23)]
+    [InlineData(33, true, 33)]
+    [InlineData(12, false, 12)]
+    [InlineData(23, false, 11)]
+    [InlineData(24, true, 11)]
+    [InlineData(20, true, 11)]
+    [InlineData(43, true, 11)]
+    [InlineData(-12, true, 11)]
+    public void A_new_run_reads_the_car_choice_back_when_it_names_an_owned_car_in_a_real_paint(int stored, bool owned, int selected)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("CurrentCarSelect", 42);
-
+        store.SetInt("CurrentCarSelect", stored);
+        store.SetInt("Car2", owned ? 1 : 0);
+        store.SetInt("Car3", owned ? 1 : 0);
         var scene = new DataScene(store);
+        scene.Data.carConfig = new TextResource("cars.csv", DataScene.CarHeader + "\n" + DataScene.CarRow(0) + "\n" + DataScene.CarRow(100) + "\n" + DataScene.CarRow(200) + "\n");
 
-        Assert.Equal(1, scene.Data.CarID);
+        scene.Data.LoadDataOfCar();
+
+        Assert.Equal(selected, scene.Data.CurrentCarSelect);
+        Assert.Equal(selected / 10, scene.Data.CarID);
+        Assert.Equal(selected == stored, !scene.Log.Contains("is not a car the player owns"));
     }
 
+    // With "NextLevel" at 5 and level 3 passed with 1 star: what a win records.
     [Theory]
-    [InlineData(3, 3, 5, 0)]
+    [InlineData(3, 3, 5, 3)]
+    [InlineData(3, 0, 5, 1)]
     [InlineData(5, 2, 6, 2)]
-    [InlineData(7, 1, 8, 1)]
-    public void Finishing_a_level_with_5_next(int level, int star, int nextLevel, int stored)
+    [InlineData(5, 0, 6, 0)]
+    [InlineData(6, 3, 5, 0)]
+    [InlineData(7, 1, 5, 0)]
+    [InlineData(0, 3, 5, 0)]
+    public void A_win_opens_the_next_level_only_from_the_next_one_and_keeps_the_better_stars(int level, int star, int nextLevel, int stored)
     {
         var scene = new DataScene();
         scene.Store.SetInt("NextLevel", 5);
-        var writes = scene.Store.WriteCount;
+        scene.Store.SetInt("Level3", 1);
 
         scene.Data.FinishLevel(level, star);
 
         Assert.Equal(nextLevel, scene.Data.GetNextLevel());
         Assert.Equal(stored, scene.Data.GetStarOfNode(level));
-        if (level < 5)
-        {
-            Assert.Equal(writes, scene.Store.WriteCount);
-        }
     }
 
     [Fact]
@@ -150,7 +226,7 @@ public sealed class ProgressStoreTests
     [Theory]
     [InlineData(1000, true, 0, 1)]
     [InlineData(1001, true, 1, 1)]
-    [InlineData(999, false, 999, 0)]
+    [InlineData(999, false, 999, -1)]
     public void Buying_a_car_for_1000(int gold, bool bought, int goldAfter, int stored)
     {
         var scene = DataScene.WithTables(game: Game);
@@ -169,17 +245,24 @@ public sealed class ProgressStoreTests
         Assert.Equal(bought ? null : "notEnoughGold", ui.popup.shownPanel);
     }
 
-    [Fact]
-    public void A_refused_purchase_takes_back_the_ownership_mark()
+    [Theory]
+    [InlineData(500)]
+    [InlineData(700)]
+    public void Buying_a_car_already_owned_charges_nothing_and_never_takes_it_away(int gold)
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Data.LoadDataOfGame();
+        var ui = scene.Scene.CreateNode("ui").AddBehaviour(new UIManager());
+        ui.popup = scene.Scene.CreateNode("popup").AddBehaviour(new UIPopup());
+        scene.Data.Gold = gold;
         scene.Store.SetInt("Car3", 1);
 
-        Assert.False(scene.Data.BuyCar(3, 600));
+        Assert.True(scene.Data.BuyCar(3, 600));
 
-        Assert.False(scene.Data.GetCarUnlock(3));
-        Assert.Equal(500, scene.Data.Gold);
+        Assert.True(scene.Data.GetCarUnlock(3));
+        Assert.Equal(gold, scene.Data.Gold);
+        Assert.Equal(EUIState.Menu, ui.state);
+        Assert.Null(ui.popup.shownPanel);
     }
 
     [Theory]

@@ -153,7 +153,7 @@ public sealed class TableFuzzTests
             scene.Data.LoadData();
 
             AssertSane(scene.Data);
-            Assert.Equal(9999999, scene.Data.DataOfGame.DefaultGold);
+            Assert.Equal(500, scene.Data.DataOfGame.DefaultGold);
             Assert.Empty(scene.Data.DataOfMap);
             Assert.True(scene.Log.Contains("game.csv has no data row"));
             Assert.True(scene.Log.Contains("maps.csv"));

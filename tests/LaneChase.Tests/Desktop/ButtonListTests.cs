@@ -20,6 +20,7 @@ public sealed class ButtonListTests
         { "race", "ui=Game" },
         { "paused", "ui=Popup panel=pausePopup" },
         { "options", "ui=Popup panel=optionPopup" },
+        { "settings", "ui=Settings" },
         { "firstLose", "ui=Popup panel=firstLose" },
         { "lose", "ui=Popup panel=lose" },
         { "rate", "ui=Popup panel=rate" },
@@ -106,6 +107,11 @@ public sealed class ButtonListTests
         var hud = lines.Single(l => l.StartsWith("ui=Game ", StringComparison.Ordinal));
         Assert.EndsWith("; held: Left Break Right", hud);
         Assert.Single(hud.Split(' '), w => w == "Sound");
+
+        // What the platform lays over the screens, without the catch-all that keeps presses off them.
+        Assert.Contains(lines, l => l.StartsWith("over=Adverts ", StringComparison.Ordinal) && l.EndsWith("CloseAdvert CloseVideo", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("over=ShareDialog ", StringComparison.Ordinal) && l.EndsWith("Open CopyPath CloseShare", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Block", StringComparison.Ordinal));
         Assert.Equal(string.Empty, errors.ToString());
     }
 
@@ -126,6 +132,11 @@ public sealed class ButtonListTests
                 Click(world, "Race");
                 return;
             case "options":
+                world.UI.SetState(EUIState.Popup);
+                world.UI.popup!.ShowOptionPopup();
+                world.Run(1, Dt);
+                return;
+            case "settings":
                 Click(world, "Setting");
                 return;
         }

@@ -25,6 +25,7 @@ public sealed class ControlDriverTests
     {
         var session = Session();
         session.World.Game.control = GameManager.EControl.Tilt;
+        session.World.Settings.SteeringHelp = false;
 
         for (var i = 0; i < frames; i++)
         {
@@ -37,10 +38,11 @@ public sealed class ControlDriverTests
     }
 
     [Fact]
-    public void TiltFallsBackToLevelOnceTheKeyIsLetGoAndTheStickSetsItDirectly()
+    public void TiltLevelsOutFastOnceTheKeyIsLetGoAndTheStickSetsItDirectly()
     {
         var session = Session();
         session.World.Game.control = GameManager.EControl.Tilt;
+        session.World.Settings.SteeringHelp = false;
         for (var i = 0; i < 10; i++)
         {
             session.Frame.Clear();
@@ -48,9 +50,10 @@ public sealed class ControlDriverTests
             Step(session);
         }
 
+        // Let go, the phone is level within a twentieth of a second: the car does not drift on.
         session.Frame.Clear();
         Step(session);
-        Assert.Equal(0.375f, session.Scene.Services.Input.Acceleration.X, 4);
+        Assert.Equal(0f, session.Scene.Services.Input.Acceleration.X, 4);
 
         session.Frame.Clear();
         session.Frame.StickX = -0.6f;
@@ -64,6 +67,7 @@ public sealed class ControlDriverTests
     public void TouchSteeringKeysHoldTheSteeringButtonWithAFingerBesideTheCar(Key key, string button, int side)
     {
         var session = Session();
+        session.World.Settings.SteeringHelp = false;
         var (left, right) = (Button(session, "Left"), Button(session, "Right"));
         var held = button == "Left" ? left : right;
         var other = button == "Left" ? right : left;
@@ -77,7 +81,7 @@ public sealed class ControlDriverTests
         Assert.True(held.IsPressed);
         Assert.False(other.IsPressed);
         Assert.Equal(1, input.TouchCount);
-        Assert.Equal(car.X + (side * ControlDriver.VirtualFingerOffset), input.FirstTouch.X, 2);
+        Assert.Equal(car.X + (side * PlayerControls.VirtualFingerOffset), input.FirstTouch.X, 2);
 
         session.Frame.Clear();
         Step(session);
@@ -212,6 +216,37 @@ public sealed class ControlDriverTests
 
         Assert.Equal(page, pages.CurrentPage);
         Assert.Equal(0, pages.DragOffset);
+    }
+
+    [Theory]
+    [InlineData(-1f, 2)]
+    [InlineData(-3f, 2)]
+    [InlineData(1f, 0)]
+    public void TheWheelOverAPageViewTurnsOnePageANotch(float wheel, int page)
+    {
+        var session = Session();
+        var canvas = session.Scene.CreateNode("Probe canvas");
+        canvas.AddBehaviour(new CanvasScaler());
+        var node = session.Scene.CreateNode("Pages", canvas);
+        node.AddBehaviour(UiRect.At(Vector2.Zero, Vector2.Zero, new Vector2(1080, 800)));
+        var pages = node.AddBehaviour(new PageSnapView { PageCount = 3 });
+        pages.GoToPage(1);
+        Pointer(session, new Vector2(300, 200), down: false);
+
+        session.Frame.Clear();
+        session.Frame.Pointer = new Vector2(300, 200);
+        session.Frame.PointerInside = true;
+        session.Frame.Wheel = wheel;
+        Step(session);
+        Assert.Equal(page, pages.CurrentPage);
+
+        // Beside the view the wheel turns nothing.
+        session.Frame.Clear();
+        session.Frame.Pointer = new Vector2(300, 900);
+        session.Frame.PointerInside = true;
+        session.Frame.Wheel = wheel;
+        Step(session);
+        Assert.Equal(page, pages.CurrentPage);
     }
 
     private static GameSession Session()

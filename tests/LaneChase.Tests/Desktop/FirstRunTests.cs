@@ -5,6 +5,7 @@ using LaneChase.Tests.Storage;
 namespace LaneChase.Tests.Desktop;
 
 /// <summary>What a newcomer's terminal shows: the built game run as a child process, as the README has it run.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class FirstRunTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

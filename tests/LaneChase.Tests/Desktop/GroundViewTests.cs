@@ -12,7 +12,7 @@ namespace LaneChase.Tests.Desktop;
 public sealed class GroundViewTests
 {
     private const float Margin = 1f;
-    private const float Edge = RoadPainter.HalfWidth + RoadPainter.KerbWidth + RoadPainter.VergeWidth;
+    private const float Edge = RoadRenderer.HalfWidth + RoadRenderer.KerbWidth + RoadRenderer.VergeWidth;
 
     [Theory]
     [InlineData(540, 960, true)]

@@ -26,4 +26,20 @@ internal sealed class ScriptHostProbe : IScriptHost
     public void Resize(int width, int height) => Resizes.Add((width, height));
 
     public void ToggleFullscreen() => FullscreenToggles++;
+
+    public int ContrastChecks { get; private set; }
+
+    public List<string> ColourBlindPictures { get; } = new();
+
+    public bool Contrast()
+    {
+        ContrastChecks++;
+        return CanCapture;
+    }
+
+    public bool ColourBlind(string path)
+    {
+        ColourBlindPictures.Add(path);
+        return CanCapture;
+    }
 }

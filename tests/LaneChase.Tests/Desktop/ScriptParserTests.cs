@@ -10,11 +10,17 @@ public sealed class ScriptParserTests
     [InlineData("wait 6", ScriptVerb.Wait, 6f, null)]
     [InlineData("  WAIT   0.25 ", ScriptVerb.Wait, 0.25f, null)]
     [InlineData("click Endless", ScriptVerb.Click, 0f, "Endless")]
+    [InlineData("click Node (7)", ScriptVerb.Click, 0f, "Node (7)")]
+    [InlineData("click   Node (12)  ", ScriptVerb.Click, 0f, "Node (12)")]
     [InlineData("hold left 1.5", ScriptVerb.Hold, 1.5f, null)]
     [InlineData("touch 540 1700 0.5", ScriptVerb.Touch, 0.5f, null)]
     [InlineData("screenshot out/race shot.png", ScriptVerb.Screenshot, 0f, "out/race shot.png")]
     [InlineData("status", ScriptVerb.Status, 0f, null)]
     [InlineData("quit", ScriptVerb.Quit, 0f, null)]
+    [InlineData("hold PadA 0.05", ScriptVerb.Hold, 0.05f, null)]
+    [InlineData("hold j 2", ScriptVerb.Hold, 2f, null)]
+    [InlineData("contrast", ScriptVerb.Contrast, 0f, null)]
+    [InlineData("colourblind out/race.png", ScriptVerb.ColourBlind, 0f, "out/race.png")]
     public void GoodLinesParse(string line, ScriptVerb verb, float seconds, string? name)
     {
         Assert.True(ScriptParser.TryParseLine(line.Trim(), 1, out var command, out var error), error);
@@ -39,14 +45,15 @@ public sealed class ScriptParserTests
     [InlineData("wait -1")]
     [InlineData("wait NaN")]
     [InlineData("click")]
-    [InlineData("click Race now")]
-    [InlineData("hold Q 1")]
+    [InlineData("hold F12 1")]
     [InlineData("hold 3 1")]
     [InlineData("hold Left")]
     [InlineData("touch 10 20")]
     [InlineData("touch x 20 1")]
     [InlineData("screenshot")]
     [InlineData("status now")]
+    [InlineData("contrast all")]
+    [InlineData("colourblind")]
     [InlineData("jump 3")]
     public void BadLinesAreRefused(string line)
     {
@@ -75,5 +82,51 @@ public sealed class ScriptParserTests
 
         Assert.Empty(commands);
         Assert.Contains(log.Lines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AHugeOneLineScriptIsCutAtItsLineLimitWithoutHoldingTheFile()
+    {
+        using var folder = new Storage.TempFolder();
+        var path = folder.Combine("huge.txt");
+        using (var file = File.CreateText(path))
+        {
+            file.Write("status\nwait ");
+            var chunk = new string('9', 1 << 16);
+            for (var i = 0; i < 320; i++)
+            {
+                file.Write(chunk);
+            }
+
+            file.Write("\nquit\n");
+        }
+
+        var log = new MemoryLog();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var commands = ScriptParser.Load(path, log);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A 20 MB line: what is read stays within a few copies of one line's limit.
+        Assert.Equal(new[] { ScriptVerb.Status, ScriptVerb.Quit }, commands.Select(c => c.Verb));
+        Assert.Equal(new[] { 1, 3 }, commands.Select(c => c.Line));
+        Assert.True(allocated < 1 << 20, allocated + " bytes allocated");
+        Assert.Contains(log.Lines, l => l.Contains("line 2: longer than 4096 characters", StringComparison.Ordinal));
+        Assert.All(log.Lines, l => Assert.True(l.Length < 4096 + 200, "a log line of " + l.Length));
+    }
+
+    [Theory]
+    [InlineData("jump \u001b[2J\u001b[31mred", "\\x1b[2J\\x1b[31mred")]
+    [InlineData("wait 1\rinfo: forged line", "wait 1\\rinfo: forged line")]
+    [InlineData("hold Left\u0000 1", "hold Left\\x00 1")]
+    [InlineData("jump \u202enuf", "jump \\u202enuf")]
+    [InlineData("screenshot shot\u0007.png", "screenshot shot\\x07.png")]
+    public void ControlCharactersOfABadLineAreEscapedInTheLog(string line, string shown)
+    {
+        var log = new MemoryLog();
+        ScriptParser.Parse(line + "\n", log);
+
+        var warning = Assert.Single(log.Lines);
+        Assert.Contains(shown, warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(warning, c => char.IsControl(c) || c == '\u202e');
     }
 }

@@ -69,6 +69,19 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void ClickTakesTheRestOfTheLineSoANodeOfTheWorldOnShowIsPressed()
+    {
+        var (session, host) = Run("click Race\nclick Arcade\nclick Next\nclick Node (7)\nstatus");
+        session.Scene.Services.Settings.SetInt("NextLevel", 27);
+
+        Frame(session);
+        Frame(session);
+
+        Assert.Equal(27, session.World.Data.ArcadeNode);
+        Assert.Contains(" level=27 panel=info car=11 page=1 world=2 next=27 stars=0", host.Printed[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TouchPressesWhatLiesUnderTheReferencePointAndReleasesOverIt()
     {
         var (session, _) = Run("touch 100 100 0.5\nwait 1");
@@ -109,6 +122,37 @@ public sealed class ScriptRunnerTests
         Frame(session);
         Assert.Single(host.Printed);
         Assert.Contains(log.Lines, l => l.Contains("screenshot shot.png skipped", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AButtonNameWithControlCharactersIsEscapedInTheLog()
+    {
+        var log = new MemoryLog();
+        var (session, _) = Run("click Race\u0000\u001b[2K", log);
+
+        Frame(session);
+        Frame(session);
+
+        var line = Assert.Single(log.Lines, l => l.Contains("no active button", StringComparison.Ordinal));
+        Assert.EndsWith("named Race\\x00\\x1b[2K", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheChecksWithoutAWindowAreLoggedAndTheScriptGoesOn()
+    {
+        var log = new MemoryLog();
+        var (session, host) = Run("contrast\ncolourblind race.png\nstatus", log);
+
+        for (var i = 0; i < 4; i++)
+        {
+            Frame(session);
+        }
+
+        Assert.Equal(1, host.ContrastChecks);
+        Assert.Equal(new[] { "race.png" }, host.ColourBlindPictures);
+        Assert.Single(host.Printed);
+        Assert.Contains(log.Lines, l => l.Contains("contrast skipped", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("colourblind race.png skipped", StringComparison.Ordinal));
     }
 
     private static (GameSession Session, ScriptHostProbe Host) Run(string script, MemoryLog? log = null)

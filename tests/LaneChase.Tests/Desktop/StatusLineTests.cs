@@ -16,7 +16,7 @@ public sealed class StatusLineTests
         var level = world.Data.ArcadeNode;
 
         Assert.Equal(
-            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=-",
+            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0",
             StatusLine.For(world));
     }
 
@@ -36,7 +36,29 @@ public sealed class StatusLineTests
 
         Assert.Contains(" ui=Popup state=GameOver mode=Endless ", line, StringComparison.Ordinal);
         Assert.Contains(" carGold=17 distance=1234.6 fuel=1.00 ", line, StringComparison.Ordinal);
-        Assert.EndsWith(" panel=lose", line, StringComparison.Ordinal);
+        Assert.Contains(" panel=lose car=", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLineEndsWithTheCarTheGaragePageTheWorldTheNextLevelTheLastLevelsStarsAndTheCarsX()
+    {
+        var world = TestWorld.Build();
+        world.Scene.Step(1f / 60);
+        var settings = world.Scene.Services.Settings;
+        settings.SetInt("Car2", 1);
+        world.Data.CurrentCarSelect = 23;
+        settings.SetInt("NextLevel", 5);
+        settings.SetInt("Level4", 2);
+        world.Data.ArcadeNode = 45;
+        world.UI.SetState(EUIState.Garage);
+        world.UI.garage!.OnClickNext();
+        world.UI.SetState(EUIState.Arcade);
+        world.Scene.Step(0.2f);
+        world.Data.ArcadeNode = 4;
+        var p = world.Car.Node.WorldPosition;
+        world.Car.Node.WorldPosition = p with { X = -1.96f };
+
+        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0", StatusLine.For(world), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -52,6 +52,28 @@ public sealed class FrameOrderTests
     }
 
     [Fact]
+    public void WhatAnotherThreadHandsOverRunsFirstInTheNextFrame()
+    {
+        var scene = new Scene();
+        var a = scene.CreateNode("A");
+        a.AddBehaviour(new ContactBody());
+        a.AddBehaviour(new TriggerVolume());
+        a.AddBehaviour(new Probe(journal, "a"));
+        var b = scene.CreateNode("B");
+        b.AddBehaviour(new ContactBody());
+        b.AddBehaviour(new TriggerVolume());
+        journal.Clear();
+
+        var worker = new Thread(() => scene.Services.FrameThread.Post(() => journal.Add("handed over")));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(journal);
+        scene.Step(0.1f);
+
+        Assert.Equal(new[] { "handed over", "a.begin:B", "a.first", "a.tick", "a.late" }, journal);
+    }
+
+    [Fact]
     public void TicksFollowRegistrationOrderAndNewBehavioursWaitForTheNextFrame()
     {
         var scene = new Scene();

@@ -48,6 +48,24 @@ public sealed class RaceClockTests
     }
 
     [Fact]
+    public void ALevelTimeBelowZeroLosesTheRaceInsteadOfBreakingTheFrame()
+    {
+        var world = TestWorld.Build();
+        world.Run(1, 0.01f);
+        var game = world.Game;
+        game.SetGameMode(EGameMode.Arcade);
+        game.maxDistance = 1e9f;
+        game.intervalArcadeTime = -5;
+        game.remainArcadeTime = -5;
+        game.gameState = EGameState.Playing;
+
+        world.Run(1, 0.01f);
+
+        Assert.Equal(EGameState.GameOver, game.gameState);
+        Assert.Equal(0f, game.remainArcadeTime);
+    }
+
+    [Fact]
     public void PassingTheDistanceGoalWinsOnlyStrictlyPastIt()
     {
         var world = TestWorld.Build();

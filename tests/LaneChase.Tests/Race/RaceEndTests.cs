@@ -149,20 +149,34 @@ public sealed class RaceEndTests
     [Fact]
     public void WhenSeveralEndRulesHoldInOneFrameOnlyTheFirstEndsTheRace()
     {
-        // Time runs out on the frame the goal is passed: the loss comes first and keeps its second chance,
-        // and no win panel is paid out for a race that then offers to go on.
+        // Time runs out on the frame the goal is passed: the loss comes first, and no win panel is paid out.
         var f = RaceFixture.Build().StartRace(EGameMode.Arcade);
         f.Game.maxDistance = 1;
         f.Game.remainArcadeTime = Dt / 2;
         f.Car.passDistance = 2;
+        var gold = f.Data.Gold;
 
         f.Scene.Step(Dt);
         Assert.Null(f.Popup.shownPanel);
-        Assert.Equal(1, f.Car.live);
         f.Run(FramesOfTheWait, Dt);
 
-        Assert.Equal("firstLose", f.Popup.shownPanel);
-        Assert.Equal(1, f.Car.live);
+        Assert.Equal("lose", f.Popup.shownPanel);
+        Assert.Equal(gold, f.Data.Gold);
+    }
+
+    [Fact]
+    public void ARaceLostOnTimeGoesStraightToTheLosePanel()
+    {
+        // A second chance refuels the car but gives no time back: the video would buy nothing.
+        var f = RaceFixture.Build().StartRace(EGameMode.Arcade);
+        Assert.Equal(2, f.Car.live);
+        f.Game.remainArcadeTime = Dt / 2;
+
+        f.Scene.Step(Dt);
+        f.Run(FramesOfTheWait, Dt);
+
+        Assert.Equal(EGameState.GameOver, f.Game.gameState);
+        Assert.Equal("lose", f.Popup.shownPanel);
     }
 
     [Fact]

@@ -31,9 +31,9 @@ internal sealed class RoadWorld
     public float Scale => World.Data.DataOfGame.KilometerScale;
 
     /// <summary>The world after its first frame: tables loaded, pools converted, reset chain hooked.</summary>
-    public static RoadWorld Build(int seed = 1)
+    public static RoadWorld Build(int seed = 1, LaneChase.Engine.Audio.ISoundDevice? sound = null)
     {
-        var world = new RoadWorld(TestWorld.Build(seed));
+        var world = new RoadWorld(TestWorld.Build(seed, sound: sound));
         world.Scene.Step(Dt);
         return world;
     }
@@ -43,8 +43,12 @@ internal sealed class RoadWorld
     {
         var model = World.Data.DataOfCar[carId - 1];
         model.SpeedPoint = speedPoint;
-        Car.Init(gas ?? model.Gas, model.Nitro, model.MinSpeed / 1000 * Scale, model.MaxSpeed / 1000 * Scale, model.TurnSpeed, null);
-        Game.SetGameMode(mode);
+        Game.SetUpRace(mode, model, null);
+        if (gas is { } range)
+        {
+            Car.GasComponent.Init(range);
+        }
+
         Game.gameState = GameManager.EGameState.Playing;
         World.UI.SetState(EUIState.Game);
         return this;

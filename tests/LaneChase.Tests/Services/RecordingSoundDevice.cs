@@ -13,6 +13,7 @@ internal sealed class RecordingSoundDevice : ISoundDevice
     {
         private readonly RecordingSoundDevice device;
         private readonly string clip;
+        private bool paused;
 
         public Voice(RecordingSoundDevice device, string clip)
         {
@@ -27,6 +28,7 @@ internal sealed class RecordingSoundDevice : ISoundDevice
         public void Play(float volume)
         {
             IsPlaying = true;
+            paused = false;
             Volume = volume;
             device.Journal.Add($"{clip}.play@{volume:0}");
         }
@@ -34,13 +36,22 @@ internal sealed class RecordingSoundDevice : ISoundDevice
         public void Stop()
         {
             IsPlaying = false;
+            paused = false;
             device.Journal.Add(clip + ".stop");
         }
 
         public void Pause()
         {
+            paused |= IsPlaying;
             IsPlaying = false;
             device.Journal.Add(clip + ".pause");
+        }
+
+        public void Resume()
+        {
+            IsPlaying |= paused;
+            paused = false;
+            device.Journal.Add(clip + ".resume");
         }
 
         public void SetVolume(float volume)

@@ -11,7 +11,7 @@ public sealed class SoundManagerTests
 {
     private static readonly string[] FieldOrder =
     {
-        "button", "carCrash", "carSkid", "collect", "engine", "nitroBoost", "raceCountDown", "raceStart", "startCar", "win", "police",
+        "button", "carCrash", "carSkid", "collect", "engine", "nitroBoost", "raceCountDown", "raceStart", "startCar", "win", "police", "locked",
     };
 
     private readonly RecordingSoundDevice device = new();
@@ -108,6 +108,7 @@ public sealed class SoundManagerTests
         s.PlayStartCar();
         s.PlayWin();
         s.PlayPolice();
+        s.PlayLocked();
     }
 
     private GameWorld Build() => GameScene.Build(new EngineServices

@@ -76,6 +76,132 @@ public sealed class AttractModeTests
         Assert.Equal(1234, world.Data.Gold);
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(30f)]
+    public void A_touch_in_the_middle_of_a_demo_race_returns_to_the_menu_as_it_was(float raced)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GoldOfUser", 500);
+        var world = TestWorld.Build(seed: 6, settings: store);
+        var attract = new AttractMode(world.Scene, always: false);
+        world.Scene.Step(Dt);
+        var mode = world.Game.gameMode;
+        var writes = store.WriteCount;
+
+        Run(world.Scene, attract, seconds: AttractMode.IdleSeconds + 4 + raced, acted: false);
+        Assert.Equal(EUIState.Game, world.UI.state);
+        Assert.True(world.Car.passDistance > 0);
+
+        attract.BeforeFrame(Dt, playerActed: true);
+        world.Scene.Step(Dt);
+
+        Assert.False(attract.IsPlaying);
+        Assert.Equal(EUIState.Menu, world.UI.state);
+        Assert.Equal(GameManager.EGameState.OutGame, world.Game.gameState);
+        Assert.Equal(mode, world.Game.gameMode);
+        Assert.Equal(0f, world.Car.passDistance);
+        Assert.Equal(0, world.Data.CountRoundToRace);
+
+        // The bot's race does not go on without it: nothing ends, nothing pays.
+        Run(world.Scene, attract, seconds: 20, acted: false);
+        Assert.Equal(EUIState.Menu, world.UI.state);
+        Assert.Equal(writes, store.WriteCount);
+        Assert.Equal(500, world.Data.Gold);
+        Assert.False(store.HasKey("BestTimeEndless"));
+    }
+
+    [Fact]
+    public void A_touch_while_a_demo_loss_waits_for_its_panel_pays_nothing_later()
+    {
+        var store = new MemorySettingsStore();
+        var world = TestWorld.Build(seed: 7, settings: store);
+        var attract = new AttractMode(world.Scene, always: false);
+        Run(world.Scene, attract, seconds: AttractMode.IdleSeconds + 10, acted: false);
+        Assert.Equal(GameManager.EGameState.Playing, world.Game.gameState);
+        world.Car.Gold = 300;
+        world.Car.live = 1;
+        world.Game.GameOver(false);
+        Run(world.Scene, attract, seconds: 0.5f, acted: false);
+
+        attract.BeforeFrame(Dt, playerActed: true);
+        Run(world.Scene, attract, seconds: 5, acted: false);
+
+        Assert.Equal(EUIState.Menu, world.UI.state);
+        Assert.NotEqual("lose", world.UI.popup!.shownPanel);
+        Assert.Equal(0, store.WriteCount);
+    }
+
+    [Fact]
+    public void What_a_demo_writes_stays_in_its_scratch_store_even_where_the_game_keeps_a_copy()
+    {
+        var store = new MemorySettingsStore();
+        var world = TestWorld.Build(seed: 8, settings: store);
+        var attract = new AttractMode(world.Scene, always: false);
+        Run(world.Scene, attract, seconds: AttractMode.IdleSeconds + 1, acted: false);
+        Assert.True(attract.IsPlaying);
+
+        // As a bot in the garage and on the map would: an upgrade, a chosen level, a car and paint.
+        var car = world.Data.DataOfCar[0];
+        car.SpeedPoint = 3;
+        world.Data.ArcadeNode = 7;
+        world.Data.CurrentCarSelect = 23;
+        world.Data.RateStar = 1;
+        Assert.Equal(3, car.SpeedPoint);
+
+        attract.BeforeFrame(Dt, playerActed: true);
+
+        Assert.Equal(0, store.WriteCount);
+        Assert.Equal(0, car.SpeedPoint);
+        Assert.Equal(0, world.Data.ArcadeNode);
+        Assert.Equal(11, world.Data.CurrentCarSelect);
+        Assert.Equal(1, world.Data.CarID);
+        Assert.Equal(0, world.Data.RateStar);
+    }
+
+    [Fact]
+    public void The_touch_that_ends_a_demo_presses_nothing_on_the_menu_it_brings_back()
+    {
+        var store = new MemorySettingsStore();
+        var session = new LaneChase.Desktop.GameSession(TestWorld.Build(seed: 9, settings: store), null);
+        for (var i = 0; i < (int)((AttractMode.IdleSeconds + 12) / Dt); i++)
+        {
+            Frame(session, down: false);
+        }
+
+        Assert.True(session.Attract!.IsPlaying);
+        Assert.Equal(EUIState.Game, session.World.UI.state);
+
+        // A press and release right where the menu's Race button comes back.
+        var race = session.Layout.ReferenceToScreen(new System.Numerics.Vector2(540, 995));
+        for (var i = 0; i < 10; i++)
+        {
+            Frame(session, down: true, race);
+        }
+
+        Frame(session, down: false, race);
+        Frame(session, down: false, race);
+
+        Assert.False(session.Attract.IsPlaying);
+        Assert.Equal(EUIState.Menu, session.World.UI.state);
+        Assert.Equal(0, store.WriteCount);
+
+        // The next press is the player's own.
+        Frame(session, down: true, race);
+        Frame(session, down: false, race);
+        Assert.Equal(EUIState.GameMode, session.World.UI.state);
+    }
+
+    private static void Frame(LaneChase.Desktop.GameSession session, bool down, System.Numerics.Vector2 at = default)
+    {
+        session.Frame.Clear();
+        session.Frame.Pointer = at;
+        session.Frame.PointerInside = down;
+        session.Frame.PointerDown = down;
+        session.Update(Dt, 540, 960);
+        session.EndFrame();
+    }
+
     private static void Run(LaneChase.Engine.Scene scene, AttractMode attract, float seconds, bool acted)
     {
         for (var i = 0; i < (int)(seconds / Dt); i++)

@@ -35,5 +35,10 @@ public sealed class SoakTests
         Assert.True(run.RacesStarted >= 3, "seed " + seed + ": only " + run.RacesStarted + " races started");
         Assert.True(run.FramesPlaying > minutes * FramesPerMinute / 3, "seed " + seed + ": the bot raced only " + run.FramesPlaying + " frames");
         Assert.True(run.MonkeyClicks > minutes * 3, "seed " + seed + ": the monkey pressed only " + run.MonkeyClicks + " buttons");
+        if (mode == GameManager.EGameMode.Arcade)
+        {
+            // The bot plays the map's levels: it climbs.
+            Assert.True(run.World.Data.GetNextLevel() > 1, "seed " + seed + ": the bot never passed a level");
+        }
     }
 }

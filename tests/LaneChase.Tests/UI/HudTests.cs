@@ -163,7 +163,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void TheModeButtonsRestartTheCountDownInTheirMode()
+    public void TheModeHandlersRestartTheCountDownInTheirMode()
     {
         var s = ScreenWorld.Launch();
         var w = s.World;
@@ -172,7 +172,10 @@ public sealed class HudTests
         w.Game.coundDownPassTime = 3.1f;
         s.UI.SetState(EUIState.Game);
 
-        s.Click("ArcadeMode");
+        // The HUD no longer carries the mode chips (a switch mid-race made a free race); the handlers stay.
+        Assert.False(s.HasButton("ArcadeMode"));
+        Assert.False(s.HasButton("EndlessMode"));
+        s.Hud.OnClickArcadeMode();
 
         Assert.Equal(EGameMode.Arcade, w.Game.gameMode);
         Assert.Equal(EGameState.CountDown, w.Game.gameState);

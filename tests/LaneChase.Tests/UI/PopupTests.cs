@@ -1,5 +1,5 @@
-using LaneChase.Game.Services;
 using LaneChase.Game.UI;
+using LaneChase.Tests.Services;
 using static LaneChase.Game.Race.GameManager;
 
 namespace LaneChase.Tests.UI;
@@ -13,7 +13,9 @@ public sealed class PopupTests
     [Fact]
     public void AnArcadeWinPaysGoldPlusStartedKilometresAndMinutesLeft()
     {
-        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable);
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable, ads: ads);
+        ads.Journal.Clear();
         var w = s.World;
         w.Car.Init(1, 1, 20, 30, 10, null);
         w.Data.ArcadeNode = 1;
@@ -38,7 +40,7 @@ public sealed class PopupTests
         Assert.False(s.Popup.win.star03!.ActiveSelf);
         Assert.Equal(2, w.Data.GetStarOfNode(1));
         Assert.Equal(2, w.Data.GetNextLevel());
-        Assert.Equal(1, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(1, ads.Journal.Count(e => e == "interstitial.load"));
         Assert.True(w.Sound.win!.IsPlaying);
     }
 
@@ -69,12 +71,15 @@ public sealed class PopupTests
         w.Game.SetGameMode(EGameMode.Endless);
         w.Car.passDistance = 250;
         w.Car.Gold = 3;
-        w.Game.remainArcadeTime = 0;
+
+        // The Arcade clock stands full while an Endless race runs: its minutes are no part of the pay.
+        w.Game.remainArcadeTime = 300;
         var before = w.Data.Gold;
 
         s.Popup.ShowWinPopup(true, true, true);
 
         Assert.Equal("--:--", s.Popup.win.time!.Text);
+        Assert.Equal("23", s.Popup.win.gold!.Text);
         Assert.Equal(before + 3 + 20, w.Data.Gold);
         Assert.Equal(0, w.Data.GetStarOfNode(w.Data.ArcadeNode));
     }
@@ -82,7 +87,9 @@ public sealed class PopupTests
     [Fact]
     public void ResultPanelsCountUpToThreeAndNoFurther()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
+        ads.Journal.Clear();
         s.World.Game.SetGameMode(EGameMode.Endless);
         for (var i = 0; i < 5; i++)
         {
@@ -97,7 +104,7 @@ public sealed class PopupTests
         }
 
         Assert.Equal(3, s.World.Data.CountRoundToRace);
-        Assert.Equal(5, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(5, ads.Journal.Count(e => e == "interstitial.load"));
     }
 
     [Fact]
@@ -116,6 +123,34 @@ public sealed class PopupTests
         Assert.False(s.Popup.lose.goBestTimeTitle!.ActiveSelf);
         Assert.False(s.Popup.lose.goBestTimeValue!.ActiveSelf);
         Assert.Equal(before + 4, w.Data.Gold);
+    }
+
+    [Theory]
+    [InlineData(EGameMode.Endless, true)]
+    [InlineData(EGameMode.Endless, false)]
+    [InlineData(EGameMode.Arcade, true)]
+    public void GoldAtTheTopStaysAtTheTopAfterARace(EGameMode mode, bool won)
+    {
+        var store = new LaneChase.Engine.Storage.MemorySettingsStore();
+        store.SetInt("GoldOfUser", 2147483000);
+        var s = ScreenWorld.Launch(store);
+        var w = s.World;
+        w.Data.ArcadeNode = 1;
+        w.Game.SetGameMode(mode);
+        w.Car.passDistance = 1000;
+        w.Car.Gold = 1613;
+
+        if (won)
+        {
+            s.Popup.ShowWinPopup(true, true, true);
+        }
+        else
+        {
+            s.Popup.ShowLosePopup();
+        }
+
+        Assert.Equal(int.MaxValue, store.GetInt("GoldOfUser", 0));
+        Assert.Equal(int.MaxValue, w.Data.Gold);
     }
 
     [Theory]
@@ -187,7 +222,8 @@ public sealed class PopupTests
     public void TheOptionsPanelFollowsTheSettingsAtTheNextFrame()
     {
         var s = ScreenWorld.Launch();
-        s.Click("Setting");
+        s.UI.SetState(EUIState.Popup);
+        s.Popup.ShowOptionPopup();
         var options = s.Popup.optionPopup;
         Assert.True(ScreenWorld.Shown(options.popup));
         Assert.Equal("ON", options.soundONOFF!.Text);
@@ -204,6 +240,48 @@ public sealed class PopupTests
         s.Run(ScreenWorld.Dt);
         Assert.Equal("ON", options.soundONOFF.Text);
         Assert.Same(options.onButton, options.sound.Picture);
+    }
+
+    [Fact]
+    public void TheOptionsDoneOnlyGoesBackToTheMenuWithoutAResetOrTheRateQuestion()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        w.Data.CountRoundToRace = 3;
+        var resets = 0;
+        w.Game.reset.Add(() => resets++);
+
+        s.UI.SetState(EUIState.Popup);
+        s.Popup.ShowOptionPopup();
+        s.Click("Done");
+
+        Assert.Equal(EUIState.Menu, s.UI.state);
+        Assert.Equal(0, resets);
+        Assert.Equal("optionPopup", s.Popup.shownPanel);
+        Assert.False(ScreenWorld.Shown(s.Popup.rate.popup));
+        Assert.Equal(3, w.Data.CountRoundToRace);
+    }
+
+    [Fact]
+    public void OptionsOpenedOverAPanelGoBackToItWithoutPayingItAgain()
+    {
+        var s = ScreenWorld.Launch();
+        var w = s.World;
+        w.Game.SetGameMode(EGameMode.Endless);
+        w.Car.Gold = 9;
+        s.Popup.ShowLosePopup();
+        s.UI.SetState(EUIState.Popup);
+        var gold = w.Data.Gold;
+
+        s.Popup.optionOpenedFrom = EUIState.Popup;
+        s.Popup.ShowOptionPopup();
+        s.Click("Done");
+
+        Assert.Equal(EUIState.Popup, s.UI.state);
+        Assert.Equal("lose", s.Popup.shownPanel);
+        Assert.True(ScreenWorld.Shown(s.Popup.lose.popup));
+        Assert.False(ScreenWorld.Shown(s.Popup.optionPopup.popup));
+        Assert.Equal(gold, w.Data.Gold);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 using LaneChase.Tests.Road;
+using LaneChase.Tests.Services;
 using static LaneChase.Game.Race.GameManager;
 using Environment = LaneChase.Game.Road.Environment;
 
@@ -14,12 +15,13 @@ public sealed class ScreenFlowTests
     [Fact]
     public void EndlessFromTheMenuSetsUpTheSelectedCarAndCountsDownOnTheHud()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
         var w = s.World;
         Assert.Equal(EUIState.Menu, s.UI.state);
         s.Click("Race");
         Assert.Equal(EUIState.GameMode, s.UI.state);
-        Assert.True(AdvertisingManager.BannerShown);
+        Assert.True(ads.Banner!.Shown);
 
         s.Hud.effectBusted!.SetActive(true);
         s.Click("Endless");
@@ -28,7 +30,7 @@ public sealed class ScreenFlowTests
         Assert.Equal(EGameMode.Endless, w.Game.gameMode);
         Assert.Equal(EGameState.CountDown, w.Game.gameState);
         Assert.False(s.Hud.effectBusted.ActiveSelf);
-        Assert.True(AdvertisingManager.BannerShown);
+        Assert.True(ads.Banner.Shown);
         Assert.False(w.UI.gameMode!.Node.ActiveSelf);
 
         // The table's speeds arrive in scene units: 80 km/h is 10 units a second at 125 units a kilometre.
@@ -92,7 +94,9 @@ public sealed class ScreenFlowTests
     [Fact]
     public void NoCreditsTheGoldAndShowsTheLosePanelWithTheNewBestTime()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
+        ads.Journal.Clear();
         var w = s.World;
         var storedGold = w.Data.Gold;
         s.StartEndless();
@@ -113,7 +117,7 @@ public sealed class ScreenFlowTests
         Assert.Equal("12", s.Popup.lose.gold!.Text);
         Assert.True(ScreenWorld.Shown(s.Popup.lose.goBestTimeValue));
         Assert.True(ScreenWorld.Shown(s.Popup.lose.goBestTimeTitle));
-        Assert.Equal(1, AdvertisingManager.InterstitialRequests);
+        Assert.Equal(1, ads.Journal.Count(e => e == "interstitial.load"));
         Assert.Equal(1, w.Data.CountRoundToRace);
     }
 
@@ -222,6 +226,7 @@ public sealed class ScreenFlowTests
         var store = new MemorySettingsStore();
         var s = ScreenWorld.Launch(store);
         s.Popup.rateLink = "https://store.example/lane-chase";
+        s.Links.Result = LaneChase.Engine.Platform.LinkOpenResult.Opened;
         for (var race = 1; race <= 2; race++)
         {
             s.LoseEndlessRace();
@@ -257,25 +262,27 @@ public sealed class ScreenFlowTests
     [Fact]
     public void TheSecondChanceVideoRefillsTheTankAndCountsDownWithoutAReset()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
         var w = s.World;
         s.StartEndless();
         s.Run(1);
         s.Crash();
         s.Run(2.1f);
         var driven = w.Car.passDistance;
+        ads.Video.IsLoaded = true;
 
         s.Click("YesVideo");
         Assert.Equal(1, w.Game.idRewardVideo);
         Assert.Equal(EUIState.Popup, s.UI.state);
-        Assert.True(AdvertisingManager.RewardedVideoPending);
+        Assert.Equal(1, ads.Video.Shows);
 
-        Assert.True(AdvertisingManager.CompleteRewardedVideo());
+        ads.Video.RaiseRewarded();
+        s.Run(ScreenWorld.Dt);
         Assert.Equal(EUIState.Game, s.UI.state);
         Assert.Equal(EGameState.CountDown, w.Game.gameState);
         Assert.Equal(1f, w.Car.GasComponent.Percent);
         Assert.Equal(driven, w.Car.passDistance);
-        Assert.False(AdvertisingManager.CompleteRewardedVideo());
 
         s.Run(2.9f);
         Assert.Equal(EGameState.CountDown, w.Game.gameState);
@@ -287,12 +294,15 @@ public sealed class ScreenFlowTests
     [Fact]
     public void TheGaragesVideoCreditsTheRewardOnItsPanel()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
         var w = s.World;
         var before = w.Data.Gold;
-        w.Game.idRewardVideo = 0;
-        AdvertisingManager.ShowRewardedVideo();
-        AdvertisingManager.CompleteRewardedVideo();
+        s.Click("Garage");
+        ads.Video.IsLoaded = true;
+        s.Click("ViewRewardedVideo");
+        ads.Video.RaiseRewarded();
+        s.Run(ScreenWorld.Dt);
 
         Assert.Equal(EUIState.Popup, s.UI.state);
         Assert.True(ScreenWorld.Shown(s.Popup.videoReward.popup));
@@ -323,7 +333,7 @@ public sealed class ScreenFlowTests
     [Theory]
     [InlineData("Garage", "Back", EUIState.Menu)]
     [InlineData("Race", "Back", EUIState.Menu)]
-    [InlineData("Setting", "BackMenu", EUIState.Menu)]
+    [InlineData("Setting", "Back", EUIState.Menu)]
     public void EveryScreenHasItsWayBack(string into, string back, EUIState end)
     {
         var s = ScreenWorld.Launch();
@@ -336,11 +346,12 @@ public sealed class ScreenFlowTests
     [Fact]
     public void TheArcadeMapLeadsBackToTheModeSelect()
     {
-        var s = ScreenWorld.Launch();
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
         s.Click("Race");
         s.Click("Arcade");
         Assert.Equal(EUIState.Arcade, s.UI.state);
-        Assert.False(AdvertisingManager.BannerShown);
+        Assert.False(ads.Banner!.Shown);
         s.Click("Back");
         Assert.Equal(EUIState.GameMode, s.UI.state);
     }
@@ -360,10 +371,11 @@ public sealed class ScreenFlowTests
     [Fact]
     public void AScreenSwitchedOnBehindTheSwitchersBackIsOffAgainNextFrame()
     {
-        var s = ScreenWorld.Launch();
-        var calls = AdvertisingManager.BannerCalls;
+        var ads = new FakeAdvertising();
+        var s = ScreenWorld.Launch(ads: ads);
+        var calls = ads.Journal.Count;
         s.UI.SetState(EUIState.Menu);
-        Assert.Equal(calls, AdvertisingManager.BannerCalls);
+        Assert.Equal(calls, ads.Journal.Count);
 
         s.UI.game!.Node.SetActive(true);
         s.Run(ScreenWorld.Dt);

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
@@ -13,16 +14,21 @@ namespace LaneChase.Tests.UI;
 /// The real scene driven through its buttons, as a player or a script would: clicks go to the first active
 /// button of a name, and time passes in frames of a fixed length.
 /// </summary>
-internal sealed class ScreenWorld
+internal sealed class ScreenWorld : IDisposable
 {
     public const float Dt = 1f / 60;
 
-    private ScreenWorld(GameWorld world, RecordingSoundDevice sound, NoLinkOpener links, MemorySettingsStore settings)
+    private ScreenWorld(GameWorld world, RecordingSoundDevice sound, NoLinkOpener links, MemorySettingsStore settings, HouseAdNetwork? adverts)
     {
         World = world;
         Sound = sound;
         Links = links;
         Settings = settings;
+        Adverts = adverts;
+        if (adverts != null)
+        {
+            AdvertViews = HouseAdViews.Build(world.Scene, adverts);
+        }
     }
 
     public GameWorld World { get; }
@@ -33,35 +39,71 @@ internal sealed class ScreenWorld
 
     public MemorySettingsStore Settings { get; }
 
+    /// <summary>The house advert network, when the launch was given one; its clock runs with the frames.</summary>
+    public HouseAdNetwork? Adverts { get; }
+
+    public HouseAdViews? AdvertViews { get; }
+
     public UIManager UI => World.UI;
 
     public UIGame Hud => World.UI.game!;
 
     public UIPopup Popup => World.UI.popup!;
 
+    public UIGarage Garage => World.UI.garage!;
+
+    public UIArcade Arcade => World.UI.arcade!;
+
+    public MemoryLog Log => (MemoryLog)World.Scene.Services.Log;
+
     /// <summary>A launch of the game: a new scene on the given (or a fresh) store, through its first frame.</summary>
-    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null)
+    /// <remarks>
+    /// With house adverts (<paramref name="adverts"/>) the frames wait for their loads, and the launch runs
+    /// a second frame so that the loads asked for at start-up have come.
+    /// </remarks>
+    public static ScreenWorld Launch(MemorySettingsStore? settings = null, string? gameTable = null, IRandomSource? random = null, string? mapTable = null, string? carTable = null, IAdvertisingClient? ads = null, HouseAdSettings? adverts = null, string? notice = null)
     {
         var sound = new RecordingSoundDevice();
         var links = new NoLinkOpener();
         var store = settings ?? new MemorySettingsStore();
+        var log = new MemoryLog();
+        var network = adverts == null ? null : new HouseAdNetwork(adverts with { Settle = true }, log);
         var world = GameScene.Build(new EngineServices
         {
             Random = random ?? new SeededRandom(1),
-            Log = new MemoryLog(),
+            Log = log,
             Settings = store,
             Sound = sound,
             Links = links,
+            Notice = notice,
+            Ads = network ?? ads ?? new NoAdvertisingClient(),
         });
         if (gameTable != null)
         {
             world.Data.gameConfig = new TextResource("game.csv", gameTable);
         }
 
-        var screens = new ScreenWorld(world, sound, links, store);
+        if (carTable != null)
+        {
+            world.Data.carConfig = new TextResource("cars.csv", carTable);
+        }
+
+        if (mapTable != null)
+        {
+            world.Data.mapConfig = new TextResource("maps.csv", mapTable);
+        }
+
+        var screens = new ScreenWorld(world, sound, links, store, network);
         screens.Run(Dt);
+        if (network != null)
+        {
+            screens.Run(Dt);
+        }
+
         return screens;
     }
+
+    public void Dispose() => Adverts?.Dispose();
 
     public void Click(string name)
     {
@@ -77,7 +119,11 @@ internal sealed class ScreenWorld
     public void Run(float seconds)
     {
         var frames = Math.Max(1, (int)MathF.Round(seconds / Dt));
-        World.Run(frames, Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            Adverts?.Advance(Dt);
+            World.Scene.Step(Dt);
+        }
     }
 
     /// <summary>From the menu into an Endless race, through the count-down.</summary>
@@ -102,6 +148,15 @@ internal sealed class ScreenWorld
         Assert.Equal("firstLose", Popup.shownPanel);
         Click("NoVideo");
         Assert.Equal("lose", Popup.shownPanel);
+    }
+
+    /// <summary>A key pressed for one frame, as the window hands it over, then the frame runs.</summary>
+    public void Press(LaneChase.Engine.Input.Key key)
+    {
+        var input = World.Scene.Services.Input;
+        input.Press(key);
+        Run(Dt);
+        input.ClearPresses();
     }
 
     /// <summary>Whether a panel's card is on show: the layer active and its card active.</summary>

@@ -1,0 +1,54 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Race;
+
+namespace LaneChase.Desktop;
+
+/// <summary>
+/// The command line's replays: --verify-replay drives a recorded race again and prints one line; --replay
+/// reads one for the window to play. A replay file is the outside world's: it is read with a size limit
+/// and every way it can be wrong ends in one clear line.
+/// </summary>
+public static class ReplayCommands
+{
+    public static int Verify(string path, string contentFolder, TextWriter output, ILog log)
+    {
+        var bytes = FileShelf.ReadLimited(path, ReplayFile.MaxFileBytes, out var problem);
+        if (bytes == null)
+        {
+            output.WriteLine("replay refused: " + path + ": " + problem);
+            return 1;
+        }
+
+        var verdict = ReplayVerifier.Verify(bytes, contentFolder, log);
+        output.WriteLine(verdict.Line);
+        output.Flush();
+        if (!verdict.Matches)
+        {
+            log.Warn("replay " + path + " does not match: " + verdict.Why);
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>The race in the file, or null after a line saying why it cannot be played.</summary>
+    public static RaceRecording? Load(string path, ILog log)
+    {
+        var bytes = FileShelf.ReadLimited(path, ReplayFile.MaxFileBytes, out var problem);
+        var changed = false;
+        var race = bytes == null ? null : ReplayFile.Read(bytes, out problem, out changed);
+        if (race == null)
+        {
+            log.Error("replay refused: " + path + ": " + problem);
+            return null;
+        }
+
+        if (changed)
+        {
+            log.Warn("replay " + path + " was changed after it was written; it may not play as it was driven");
+        }
+
+        return race;
+    }
+}

@@ -1,0 +1,213 @@
+namespace LaneChase.Engine.Storage;
+
+/// <summary>
+/// A folder of small named files the game writes itself (recorded races). Names are plain (letters, digits,
+/// '-' and '.'), so nothing outside the folder can be named; a write goes to a scratch file first and then
+/// takes the name, so a kill mid-write leaves the old file whole. Without a folder the files live in memory.
+/// Safe to use from two threads: the saver writes while the frame thread reads.
+/// </summary>
+public sealed class FileShelf
+{
+    private readonly string? folder;
+    private readonly ILog? log;
+    private readonly Dictionary<string, byte[]> memory = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+
+    public FileShelf(string? folder = null, ILog? log = null)
+    {
+        this.folder = folder;
+        this.log = log;
+    }
+
+    /// <summary>The folder on disk, or null for a shelf in memory.</summary>
+    public string? Folder => folder;
+
+    public static bool IsPlainName(string name)
+    {
+        if (string.IsNullOrEmpty(name) || name.Length > 64 || name[0] == '.' || name[0] == '-')
+        {
+            return false;
+        }
+
+        foreach (var c in name)
+        {
+            if (!(c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-' or '.'))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The file's bytes, or null when it is missing, bigger than <paramref name="maxBytes"/> or unreadable (then <paramref name="problem"/> says why).</summary>
+    public byte[]? Read(string name, int maxBytes, out string? problem)
+    {
+        problem = null;
+        if (!IsPlainName(name))
+        {
+            problem = "not a plain file name";
+            return null;
+        }
+
+        lock (gate)
+        {
+            if (folder == null)
+            {
+                if (!memory.TryGetValue(name, out var kept))
+                {
+                    return null;
+                }
+
+                if (kept.Length > maxBytes)
+                {
+                    problem = "bigger than " + maxBytes + " bytes";
+                    return null;
+                }
+
+                return (byte[])kept.Clone();
+            }
+
+            var path = Path.Combine(folder, name);
+            return File.Exists(path) ? ReadLimited(path, maxBytes, out problem) : null;
+        }
+    }
+
+    /// <summary>Writes the whole file or nothing; false (and a log line) when the folder refuses.</summary>
+    public bool Write(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (!IsPlainName(name))
+        {
+            log?.Warn("not written: " + name + " is not a plain file name");
+            return false;
+        }
+
+        lock (gate)
+        {
+            if (folder == null)
+            {
+                memory[name] = bytes.ToArray();
+                return true;
+            }
+
+            var path = Path.Combine(folder, name);
+            var scratch = path + ".part";
+            try
+            {
+                Directory.CreateDirectory(folder);
+                using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(scratch, path, overwrite: true);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warn("could not write " + path + ": " + e.Message);
+                TryDelete(scratch);
+                return false;
+            }
+        }
+    }
+
+    public void Delete(string name)
+    {
+        if (!IsPlainName(name))
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            if (folder == null)
+            {
+                memory.Remove(name);
+                return;
+            }
+
+            TryDelete(Path.Combine(folder, name));
+        }
+    }
+
+    /// <summary>The names on the shelf that start with <paramref name="prefix"/>, in ordinal order.</summary>
+    public List<string> List(string prefix)
+    {
+        var names = new List<string>();
+        lock (gate)
+        {
+            if (folder == null)
+            {
+                foreach (var name in memory.Keys)
+                {
+                    if (name.StartsWith(prefix, StringComparison.Ordinal))
+                    {
+                        names.Add(name);
+                    }
+                }
+            }
+            else if (Directory.Exists(folder))
+            {
+                try
+                {
+                    foreach (var path in Directory.EnumerateFiles(folder, prefix + "*"))
+                    {
+                        var name = Path.GetFileName(path);
+                        if (IsPlainName(name) && name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".part", StringComparison.Ordinal))
+                        {
+                            names.Add(name);
+                        }
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log?.Warn("could not list " + folder + ": " + e.Message);
+                }
+            }
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>
+    /// Reads a file of the outside world (one the player names) without trusting it: a file bigger than
+    /// <paramref name="maxBytes"/> is not read at all, and every failure comes back as a reason, not an exception.
+    /// </summary>
+    public static byte[]? ReadLimited(string path, int maxBytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (!stream.CanSeek || stream.Length > maxBytes)
+            {
+                problem = stream.CanSeek ? "it is " + stream.Length + " bytes, more than the " + maxBytes + " a replay may be" : "it is not a plain file";
+                return null;
+            }
+
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "there is no such file" : e.Message;
+            return null;
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warn("could not delete " + path + ": " + e.Message);
+        }
+    }
+}

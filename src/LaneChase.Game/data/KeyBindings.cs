@@ -1,0 +1,209 @@
+using System.Globalization;
+using LaneChase.Engine;
+using LaneChase.Engine.Input;
+using LaneChase.Engine.Storage;
+
+namespace LaneChase.Game.Data;
+
+/// <summary>
+/// Which keys and gamepad buttons do what: three keyboard slots and two gamepad slots per action. A key
+/// does one thing only, so a new binding that another action holds is refused rather than taken from it.
+/// Held in memory and written to the store at every change; the keys the game keeps for itself (Escape,
+/// Enter, Tab, F11 and the pad's B, which go back and press on every screen) cannot be bound.
+/// </summary>
+public sealed class KeyBindings
+{
+    public const int KeySlots = 3;
+    public const int PadSlots = 2;
+    public const int SlotsPerAction = KeySlots + PadSlots;
+
+    /// <summary>An empty slot, as stored.</summary>
+    public const int None = -1;
+
+    public static readonly int ActionCount = Enum.GetValues<EAction>().Length;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    // Per action: the keyboard's three, then the pad's two. The defaults are the desktop's long-standing keys.
+    private static readonly int[] Defaults =
+    {
+        (int)Key.Left, (int)Key.A, None, (int)Key.PadLeft, None,
+        (int)Key.Right, (int)Key.D, None, (int)Key.PadRight, None,
+        (int)Key.Down, (int)Key.S, (int)Key.Space, (int)Key.PadX, (int)Key.PadL2,
+        (int)Key.Up, (int)Key.W, (int)Key.Shift, (int)Key.PadA, (int)Key.PadR2,
+        (int)Key.P, None, None, (int)Key.PadStart, None,
+    };
+
+    private static readonly string[] StoreKeys = MakeStoreKeys();
+
+    private readonly int[] slots = (int[])Defaults.Clone();
+    private ISettingsStore? store;
+
+    /// <summary>True for the gamepad's buttons.</summary>
+    public static bool IsPad(Key key) => key >= Key.PadLeft;
+
+    /// <summary>The keys every screen answers to the same way, whatever is bound.</summary>
+    public static bool IsReserved(Key key) => key is Key.Escape or Key.Enter or Key.Tab or Key.F11 or Key.PadB;
+
+    public static bool IsPadSlot(int slot) => slot >= KeySlots;
+
+    public static string ActionName(EAction action) => action switch
+    {
+        EAction.SteerLeft => "Steer left",
+        EAction.SteerRight => "Steer right",
+        EAction.Brake => "Brake",
+        EAction.Nitro => "Nitro",
+        _ => "Pause",
+    };
+
+    /// <summary>The key in a slot, or null when the slot is empty.</summary>
+    public Key? Get(EAction action, int slot)
+    {
+        var k = slots[Index(action, slot)];
+        return k == None ? null : (Key)k;
+    }
+
+    /// <summary>The action a key does, or null when no slot holds it.</summary>
+    public EAction? ActionOf(Key key)
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] == (int)key)
+            {
+                return (EAction)(i / SlotsPerAction);
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsHeld(EAction action, InputState input)
+    {
+        var start = (int)action * SlotsPerAction;
+        for (var i = start; i < start + SlotsPerAction; i++)
+        {
+            if (slots[i] != None && input.IsHeld((Key)slots[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Pressed this frame on any of its slots.</summary>
+    public bool WasPressed(EAction action, InputState input)
+    {
+        var start = (int)action * SlotsPerAction;
+        for (var i = start; i < start + SlotsPerAction; i++)
+        {
+            if (slots[i] != None && input.WasPressed((Key)slots[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Puts a key in a slot, unless another slot has it, the game keeps it or it is of the other device.</summary>
+    public EBindResult Bind(EAction action, int slot, Key key, out EAction holder)
+    {
+        holder = action;
+        if (IsReserved(key))
+        {
+            return EBindResult.Reserved;
+        }
+
+        if (IsPad(key) != IsPadSlot(slot))
+        {
+            return EBindResult.WrongDevice;
+        }
+
+        var index = Index(action, slot);
+        for (var i = 0; i < slots.Length; i++)
+        {
+            if (slots[i] == (int)key && i != index)
+            {
+                holder = (EAction)(i / SlotsPerAction);
+                return EBindResult.Conflict;
+            }
+        }
+
+        Write(index, (int)key);
+        return EBindResult.Bound;
+    }
+
+    public void Clear(EAction action, int slot) => Write(Index(action, slot), None);
+
+    public void ResetToDefaults()
+    {
+        for (var i = 0; i < slots.Length; i++)
+        {
+            Write(i, Defaults[i]);
+        }
+    }
+
+    /// <summary>
+    /// Reads the stored bindings. A slot holding no key of the right device, or a key the game keeps, falls
+    /// back to its default; two slots holding one key put every binding back to the defaults. Each says so in the log.
+    /// </summary>
+    public void Load(ISettingsStore settings, ILog log)
+    {
+        store = settings;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var value = settings.GetInt(StoreKeys[i], Defaults[i]);
+            if (value != None && (value < 0 || value >= KeyCount || IsReserved((Key)value) || IsPad((Key)value) != IsPadSlot(i % SlotsPerAction)))
+            {
+                log.Warn(string.Format(CultureInfo.InvariantCulture, "{0} holds {1}, no key for that slot: its default is used", StoreKeys[i], value));
+                value = Defaults[i];
+            }
+
+            slots[i] = value;
+        }
+
+        for (var i = 0; i < slots.Length; i++)
+        {
+            for (var j = i + 1; j < slots.Length; j++)
+            {
+                if (slots[i] != None && slots[i] == slots[j])
+                {
+                    log.Warn(StoreKeys[i] + " and " + StoreKeys[j] + " hold the same key: the key bindings are back to their defaults");
+                    Array.Copy(Defaults, slots, slots.Length);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>The store key of a slot: "Bind_Brake_3" is the brake's third keyboard key.</summary>
+    public static string StoreKey(EAction action, int slot) => StoreKeys[Index(action, slot)];
+
+    private static int Index(EAction action, int slot)
+    {
+        if ((uint)action >= (uint)ActionCount || (uint)slot >= SlotsPerAction)
+        {
+            throw new ArgumentOutOfRangeException(nameof(slot), "no such binding slot");
+        }
+
+        return ((int)action * SlotsPerAction) + slot;
+    }
+
+    private static string[] MakeStoreKeys()
+    {
+        var keys = new string[ActionCount * SlotsPerAction];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = string.Format(CultureInfo.InvariantCulture, "Bind_{0}_{1}", (EAction)(i / SlotsPerAction), (i % SlotsPerAction) + 1);
+        }
+
+        return keys;
+    }
+
+    private void Write(int index, int value)
+    {
+        slots[index] = value;
+        store?.SetInt(StoreKeys[index], value);
+    }
+}

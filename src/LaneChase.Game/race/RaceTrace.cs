@@ -1,0 +1,87 @@
+namespace LaneChase.Game.Race;
+
+/// <summary>
+/// Where the player car was every tenth of a second of racing: its distance and its place across the road.
+/// Kept with a recorded race so its ghost can drive beside a later one without running the race again.
+/// </summary>
+public sealed class RaceTrace
+{
+    public const float Interval = 0.1f;
+
+    private readonly float[] distances;
+    private readonly float[] xs;
+
+    public RaceTrace(int capacity)
+    {
+        distances = new float[capacity];
+        xs = new float[capacity];
+    }
+
+    public int Count { get; private set; }
+
+    public int Capacity => distances.Length;
+
+    /// <summary>Seconds of racing the trace covers.</summary>
+    public float Seconds => Count == 0 ? 0 : (Count - 1) * Interval;
+
+    public void Clear() => Count = 0;
+
+    /// <summary>Takes the car's place if the race clock has reached the next tenth; the frame thread calls it every racing frame.</summary>
+    public void Sample(float raceSeconds, float distance, float x)
+    {
+        while (Count < distances.Length && raceSeconds >= Count * Interval)
+        {
+            distances[Count] = distance;
+            xs[Count] = x;
+            Count++;
+        }
+    }
+
+    public void Add(float distance, float x)
+    {
+        if (Count < distances.Length)
+        {
+            distances[Count] = distance;
+            xs[Count] = x;
+            Count++;
+        }
+    }
+
+    public float DistanceAt(int i) => distances[i];
+
+    public float XAt(int i) => xs[i];
+
+    /// <summary>The place at a race time, between the two samples around it; false past the end of the trace.</summary>
+    public bool At(float raceSeconds, out float distance, out float x)
+    {
+        distance = 0;
+        x = 0;
+        if (Count == 0 || raceSeconds < 0)
+        {
+            return false;
+        }
+
+        var f = raceSeconds / Interval;
+        var i = (int)f;
+        if (i >= Count - 1)
+        {
+            // Past the last sample the run is over: its last place, and false.
+            distance = distances[Count - 1];
+            x = xs[Count - 1];
+            return f <= Count - 1;
+        }
+
+        var t = f - i;
+        distance = distances[i] + ((distances[i + 1] - distances[i]) * t);
+        x = xs[i] + ((xs[i + 1] - xs[i]) * t);
+        return true;
+    }
+
+    public void CopyFrom(RaceTrace other)
+    {
+        var n = Math.Min(other.Count, distances.Length);
+        Array.Copy(other.distances, distances, n);
+        Array.Copy(other.xs, xs, n);
+        Count = n;
+    }
+}

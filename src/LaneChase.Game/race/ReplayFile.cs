@@ -1,0 +1,282 @@
+using System.IO.Compression;
+using System.Security.Cryptography;
+
+namespace LaneChase.Game.Race;
+
+/// <summary>
+/// A recorded race on disk: "LCRP", a format number, then the race (start, claims, frames, trace) deflated,
+/// then a SHA-256 of the race. Reading trusts nothing: a file that is not one, from another format, cut short,
+/// inflated past any race, or with numbers no race has, comes back as a reason, never as an exception.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Format = 1;
+
+    /// <summary>No recorded race comes near this; a bigger file is refused unread.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    public const int MaxPayloadBytes = 8 << 20;
+
+    /// <summary>An hour of racing at ten samples a second.</summary>
+    public const int TraceCapacity = 36000;
+
+    private static readonly byte[] Magic = "LCRP"u8.ToArray();
+    private const int HashBytes = 32;
+    private const int Preamble = 4 + 1 + 4 + 4;
+
+    public static byte[] Write(RaceRecording race)
+    {
+        var payload = Payload(race);
+        using var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            deflate.Write(payload);
+        }
+
+        using var file = new MemoryStream();
+        using var w = new BinaryWriter(file);
+        w.Write(Magic);
+        w.Write((byte)Format);
+        w.Write(payload.Length);
+        w.Write((int)packed.Length);
+        w.Write(packed.GetBuffer(), 0, (int)packed.Length);
+        w.Write(SHA256.HashData(payload));
+        w.Flush();
+        return file.ToArray();
+    }
+
+    /// <summary>The race in <paramref name="bytes"/>, or null with <paramref name="problem"/> saying why not.</summary>
+    public static RaceRecording? Read(ReadOnlySpan<byte> bytes, out string? problem, out bool changed)
+    {
+        changed = false;
+        if (bytes.Length < Preamble + HashBytes || !bytes[..4].SequenceEqual(Magic))
+        {
+            problem = "it is not a Lane Chase replay";
+            return null;
+        }
+
+        if (bytes[4] != Format)
+        {
+            problem = "it is a replay of format " + bytes[4] + "; this version of the game reads format " + Format;
+            return null;
+        }
+
+        var payloadLength = BitConverter.ToInt32(bytes[5..9]);
+        var packedLength = BitConverter.ToInt32(bytes[9..13]);
+        if (payloadLength <= 0 || payloadLength > MaxPayloadBytes || packedLength <= 0 || packedLength != bytes.Length - Preamble - HashBytes)
+        {
+            problem = "it is damaged: its sizes do not add up (cut short, or grown)";
+            return null;
+        }
+
+        var payload = new byte[payloadLength];
+        try
+        {
+            using var packed = new MemoryStream(bytes.Slice(Preamble, packedLength).ToArray(), writable: false);
+            using var inflate = new DeflateStream(packed, CompressionMode.Decompress);
+            var read = inflate.ReadAtLeast(payload, payloadLength, throwOnEndOfStream: false);
+            Span<byte> extra = stackalloc byte[1];
+            if (read != payloadLength || inflate.Read(extra) != 0)
+            {
+                problem = "it is damaged: its race does not unpack to the size it claims";
+                return null;
+            }
+        }
+        catch (InvalidDataException)
+        {
+            problem = "it is damaged: its race does not unpack";
+            return null;
+        }
+
+        Span<byte> hash = stackalloc byte[HashBytes];
+        SHA256.HashData(payload, hash);
+        changed = !hash.SequenceEqual(bytes[^HashBytes..]);
+        return Parse(payload, out problem);
+    }
+
+    private static byte[] Payload(RaceRecording race)
+    {
+        var h = race.Header;
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write(h.tableVersion);
+        w.Write(h.seed);
+        w.Write((byte)h.mode);
+        w.Write(h.dailyDate);
+        w.Write(h.level);
+        w.Write((byte)h.carId);
+        w.Write((byte)h.paint);
+        w.Write((byte)h.speedPoint);
+        w.Write((byte)h.gasPoint);
+        w.Write((byte)h.nitroPoint);
+        w.Write((byte)h.environment);
+        w.Write((byte)((h.raining ? 1 : 0) | (h.tilt ? 2 : 0) | (h.won ? 4 : 0)));
+        w.Write(h.gas);
+        w.Write(h.nitro);
+        w.Write(h.minSpeed);
+        w.Write(h.maxSpeed);
+        w.Write(h.turnSpeed);
+        w.Write(h.maxDistance);
+        w.Write(h.targetGold);
+        w.Write(h.intervalArcadeTime);
+        w.Write(h.distance);
+        w.Write(h.time);
+        w.Write(h.gold);
+        w.Write(h.frames);
+        w.Write(h.endFrame);
+        var s = h.stats;
+        w.Write(s.nearMisses);
+        w.Write(s.bestCombo);
+        w.Write(s.coins);
+        w.Write(s.fuelCans);
+        w.Write(s.nitroUses);
+        w.Write(s.policeEscapes);
+        w.Write((byte)s.end);
+        w.Write(race.TapeLength);
+        w.Write(race.Tape, 0, race.TapeLength);
+
+        // The trace in millimetres: across the road as it is, along it as the step from the sample before.
+        var trace = race.Trace;
+        w.Write(trace.Count);
+        var last = trace.Count > 0 ? trace.DistanceAt(0) : 0f;
+        w.Write(last);
+        for (var i = 0; i < trace.Count; i++)
+        {
+            w.Write((short)Math.Clamp(MathF.Round(trace.XAt(i) * 1000), short.MinValue, short.MaxValue));
+            var step = trace.DistanceAt(i) - last;
+            w.Write((ushort)Math.Clamp(MathF.Round(step * 1000), 0, ushort.MaxValue));
+            last += Math.Clamp(MathF.Round(step * 1000), 0, ushort.MaxValue) / 1000f;
+        }
+
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    private static RaceRecording? Parse(byte[] payload, out string? problem)
+    {
+        try
+        {
+            using var ms = new MemoryStream(payload, writable: false);
+            using var r = new BinaryReader(ms);
+            var header = new RaceHeader
+            {
+                tableVersion = r.ReadUInt64(),
+                seed = r.ReadInt32(),
+                mode = (GameManager.EGameMode)r.ReadByte(),
+                dailyDate = r.ReadInt32(),
+                level = r.ReadInt32(),
+                carId = r.ReadByte(),
+                paint = r.ReadByte(),
+                speedPoint = r.ReadByte(),
+                gasPoint = r.ReadByte(),
+                nitroPoint = r.ReadByte(),
+                environment = r.ReadByte(),
+            };
+            var flags = r.ReadByte();
+            header.raining = (flags & 1) != 0;
+            header.tilt = (flags & 2) != 0;
+            header.won = (flags & 4) != 0;
+            header.gas = r.ReadSingle();
+            header.nitro = r.ReadSingle();
+            header.minSpeed = r.ReadSingle();
+            header.maxSpeed = r.ReadSingle();
+            header.turnSpeed = r.ReadSingle();
+            header.maxDistance = r.ReadSingle();
+            header.targetGold = r.ReadSingle();
+            header.intervalArcadeTime = r.ReadSingle();
+            header.distance = r.ReadSingle();
+            header.time = r.ReadSingle();
+            header.gold = r.ReadInt32();
+            header.frames = r.ReadInt32();
+            header.endFrame = r.ReadInt32();
+            var s = header.stats;
+            s.nearMisses = r.ReadInt32();
+            s.bestCombo = r.ReadInt32();
+            s.coins = r.ReadInt32();
+            s.fuelCans = r.ReadInt32();
+            s.nitroUses = r.ReadInt32();
+            s.policeEscapes = r.ReadInt32();
+            s.end = (ERaceEnd)r.ReadByte();
+            if (Nonsense(header) is { } why)
+            {
+                problem = "it holds a race no game could have driven: " + why;
+                return null;
+            }
+
+            var tapeLength = r.ReadInt32();
+            if (tapeLength < 0 || tapeLength > ms.Length - ms.Position)
+            {
+                problem = "it is damaged: its frames are cut short";
+                return null;
+            }
+
+            var tape = r.ReadBytes(tapeLength);
+            var count = r.ReadInt32();
+            if (count < 0 || count > TraceCapacity || (long)count * 4 + 4 > ms.Length - ms.Position)
+            {
+                problem = "it is damaged: its trace is cut short";
+                return null;
+            }
+
+            var trace = new RaceTrace(Math.Max(count, 1));
+            var distance = r.ReadSingle();
+            if (!float.IsFinite(distance))
+            {
+                problem = "it is damaged: its trace starts nowhere";
+                return null;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var x = r.ReadInt16() / 1000f;
+                distance += r.ReadUInt16() / 1000f;
+                trace.Add(distance, x);
+            }
+
+            if (ms.Position != ms.Length)
+            {
+                problem = "it is damaged: there is more in it than a race";
+                return null;
+            }
+
+            var race = new RaceRecording(tape, tapeLength, trace);
+            race.Header.CopyFrom(header);
+            problem = null;
+            return race;
+        }
+        catch (EndOfStreamException)
+        {
+            problem = "it is damaged: it ends in the middle of the race";
+            return null;
+        }
+    }
+
+    private static string? Nonsense(RaceHeader h)
+    {
+        if (h.mode is not (GameManager.EGameMode.Arcade or GameManager.EGameMode.Endless))
+        {
+            return "an unknown mode";
+        }
+
+        if (h.paint is < 1 or > 3 || h.carId < 1 || h.level is < 0 or > 10000 || h.frames < 0 || h.endFrame < 0 || h.endFrame > h.frames)
+        {
+            return "a car, paint, level or frame count out of range";
+        }
+
+        if ((byte)h.stats.end > (byte)ERaceEnd.Sewer)
+        {
+            return "an unknown end";
+        }
+
+        if (!Sane(h.gas, 1000) || !Sane(h.nitro, 1000) || !Sane(h.minSpeed, 1000) || !Sane(h.maxSpeed, 1000) || !Sane(h.turnSpeed, 1000)
+            || !Sane(h.maxDistance, 1e7f) || !Sane(h.targetGold, 1e9f) || !Sane(h.intervalArcadeTime, 1e6f)
+            || !Sane(h.distance, 1e9f) || !Sane(h.time, 1e7f))
+        {
+            return "car figures or goals that are not numbers a race has";
+        }
+
+        return null;
+    }
+
+    private static bool Sane(float value, float max) => float.IsFinite(value) && value >= 0 && value <= max;
+}

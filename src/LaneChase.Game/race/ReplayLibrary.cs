@@ -1,0 +1,74 @@
+using System.Globalization;
+using LaneChase.Engine.Storage;
+
+namespace LaneChase.Game.Race;
+
+/// <summary>
+/// Which recorded races are kept, and under what names: the last race, the best Endless run, the best won
+/// run of each Arcade level, and the best daily run of each of the last few days. Nothing else is kept, so
+/// the folder cannot grow without end (at most one file per level, plus a handful).
+/// </summary>
+public static class ReplayLibrary
+{
+    public const string Last = "last.lcr";
+    public const string BestEndless = "endless-best.lcr";
+    public const string ArcadePrefix = "arcade-";
+    public const string DailyPrefix = "daily-";
+
+    /// <summary>Days of daily bests kept, the same days the daily table lists.</summary>
+    public const int DailyDays = 7;
+
+    public static string Arcade(int level) => ArcadePrefix + level.ToString("000", CultureInfo.InvariantCulture) + ".lcr";
+
+    public static string Daily(int date) => DailyPrefix + date.ToString("00000000", CultureInfo.InvariantCulture) + ".lcr";
+
+    /// <summary>The name the race is kept under as a best, or null when it can be no best of anything.</summary>
+    public static string? BestName(RaceHeader h)
+    {
+        if (h.IsDaily)
+        {
+            return Daily(h.dailyDate);
+        }
+
+        if (h.mode == GameManager.EGameMode.Endless)
+        {
+            return BestEndless;
+        }
+
+        return h.won && h.level > 0 ? Arcade(h.level) : null;
+    }
+
+    /// <summary>
+    /// Whether the new race beats the one kept: longer survival in Endless and the daily; in Arcade a win
+    /// with more stars, then a quicker one.
+    /// </summary>
+    public static bool Beats(RaceHeader next, RaceHeader? kept)
+    {
+        if (kept == null)
+        {
+            return true;
+        }
+
+        if (next.mode == GameManager.EGameMode.Endless || next.IsDaily)
+        {
+            return next.time > kept.time;
+        }
+
+        var a = Stars(next);
+        var b = Stars(kept);
+        return a != b ? a > b : next.time < kept.time;
+    }
+
+    public static int Stars(RaceHeader h) =>
+        !h.won ? 0 : 1 + (h.time < h.intervalArcadeTime ? 1 : 0) + (h.gold >= h.targetGold ? 1 : 0);
+
+    /// <summary>Keeps the newest daily files and lets the older ones go.</summary>
+    public static void TrimDaily(FileShelf shelf)
+    {
+        var names = shelf.List(DailyPrefix);
+        for (var i = 0; i < names.Count - DailyDays; i++)
+        {
+            shelf.Delete(names[i]);
+        }
+    }
+}

@@ -1,0 +1,449 @@
+using LaneChase.Engine;
+using LaneChase.Engine.Storage;
+using LaneChase.Game.Autoplay;
+using LaneChase.Game.Car;
+using LaneChase.Game.Data;
+using LaneChase.Game.Road;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Game.Race;
+
+/// <summary>
+/// Drives a recorded race again through the live scene: the same start, the same seed, the same frame
+/// lengths and the same presses, the car's steering taken from the tape instead of the controls. Runs at
+/// a chosen speed, pauses, and jumps to the last seconds (by driving there quickly from the start). While
+/// it plays, the store is seen through a scratch layer, so nothing the race would write is kept.
+/// </summary>
+public sealed class ReplayPlayer
+{
+    /// <summary>How long before the end "last seconds" starts, and how long a crash is shown before idle frames fly by.</summary>
+    public const float LastSeconds = 5f;
+    public const float AfterEndShown = 2f;
+
+    public static readonly float[] Speeds = { 1f, 2f, 4f, 0.5f };
+
+    private const int MaxStepsPerCall = 64;
+    private const int MaxIdleStepsPerCall = 1200;
+    private const float MaxBudget = 0.25f;
+
+    private readonly RaceTapeReader reader = new();
+    private readonly RaceHeader header = new();
+    private readonly RaceRandom random;
+    private byte[] tape = Array.Empty<byte>();
+    private int tapeLength;
+    private bool haveNext;
+    private bool reseedPending;
+    private float budget;
+    private int speedIndex;
+    private int skipTo;
+    private double gameOverAt = -1;
+    private ERaceEnd crashedInto;
+    private ISettingsStore? realStore;
+    private EUIState returnState;
+    private bool withScreens;
+
+    public ReplayPlayer(RaceRandom random) => this.random = random;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool Paused { get; set; }
+
+    /// <summary>Every frame of the tape has been driven.</summary>
+    public bool Ended { get; private set; }
+
+    public float Speed => Speeds[speedIndex];
+
+    public int FramesPlayed { get; private set; }
+
+    /// <summary>Seconds of the recording driven so far.</summary>
+    public double Position { get; private set; }
+
+    /// <summary>Seconds the whole recording lasts.</summary>
+    public double Total { get; private set; }
+
+    /// <summary>Seconds into the recording at which the race was finally won or lost.</summary>
+    public double EndTime { get; private set; }
+
+    /// <summary>The frames stopped early: the tape did not decode (the reason), or ran out before the race ended.</summary>
+    public string? Problem => reader.Problem;
+
+    /// <summary>What ended the race as driven again.</summary>
+    public ERaceEnd End { get; private set; }
+
+    public RaceHeader Header => header;
+
+    /// <summary>
+    /// Starts playing: the race set up as it started and the count-down under way. With screens, the HUD is
+    /// shown with its controls hidden; without (the headless check), nothing on screen is touched.
+    /// </summary>
+    public void Start(RaceHeader race, byte[] frames, int length, bool screens)
+    {
+        header.CopyFrom(race);
+        tape = frames;
+        tapeLength = length;
+        withScreens = screens;
+        var game = GameManager.Instance;
+        if (!IsPlaying)
+        {
+            realStore = game.Services.Settings;
+            game.Services.Settings = new DemoSettingsStore(realStore);
+            returnState = UIManager.Instance.state;
+        }
+
+        IsPlaying = true;
+        Scan();
+        Rewind(game);
+    }
+
+    /// <summary>Leaves the replay: the race stays stopped where it was, and the screen the replay came from comes back.</summary>
+    public void Stop()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = false;
+        var game = GameManager.Instance;
+        game.gameState = GameManager.EGameState.GameOver;
+        var sound = SoundManager.Instance;
+        sound.StopEngine();
+        sound.StopCarSkid();
+        sound.StopNitroBoost();
+        sound.StopPolice();
+        if (realStore != null)
+        {
+            game.Services.Settings = realStore;
+            realStore = null;
+        }
+
+        if (withScreens)
+        {
+            UIManager.Instance.SetState(returnState);
+        }
+    }
+
+    public void NextSpeed() => speedIndex = (speedIndex + 1) % Speeds.Length;
+
+    public void SetSpeed(float speed)
+    {
+        var i = Array.IndexOf(Speeds, speed);
+        speedIndex = i < 0 ? 0 : i;
+    }
+
+    /// <summary>Back to the start of the race, to play it again.</summary>
+    public void JumpToStart()
+    {
+        if (IsPlaying)
+        {
+            Rewind(GameManager.Instance);
+        }
+    }
+
+    /// <summary>Drives on to <see cref="LastSeconds"/> before the end, from the start again if that lies behind.</summary>
+    public void JumpToLastSeconds()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        var target = Math.Max(0, Math.Min(EndTime + AfterEndShown, Total) - LastSeconds);
+        var frame = FrameAt(target);
+        if (frame < FramesPlayed)
+        {
+            Rewind(GameManager.Instance);
+        }
+
+        skipTo = frame;
+        Ended = false;
+    }
+
+    /// <summary>
+    /// One window frame of the replay: drives as many recorded frames as <paramref name="realDt"/> at the
+    /// chosen speed covers (idle stretches, a pause or the wait after the end, fly by). Each is a whole scene frame.
+    /// </summary>
+    public void Advance(float realDt)
+    {
+        if (!IsPlaying || Ended)
+        {
+            return;
+        }
+
+        var scene = GameManager.Instance.Scene;
+        if (skipTo > FramesPlayed)
+        {
+            while (FramesPlayed < skipTo && StepOne(scene))
+            {
+            }
+
+            budget = 0;
+            return;
+        }
+
+        if (Paused)
+        {
+            return;
+        }
+
+        budget = MathF.Min(budget + (realDt * Speed), MaxBudget);
+        var steps = 0;
+        var idleSteps = 0;
+        while (steps < MaxStepsPerCall && idleSteps < MaxIdleStepsPerCall)
+        {
+            if (!ReadNext())
+            {
+                Finish();
+                return;
+            }
+
+            if (Idle())
+            {
+                idleSteps++;
+            }
+            else if (budget >= reader.Dt)
+            {
+                budget -= reader.Dt;
+                steps++;
+            }
+            else
+            {
+                return;
+            }
+
+            Play(scene);
+        }
+    }
+
+    /// <summary>Drives every frame that is left, as fast as it goes (the headless check).</summary>
+    public void RunToEnd()
+    {
+        var scene = GameManager.Instance.Scene;
+        while (IsPlaying && StepOne(scene))
+        {
+        }
+    }
+
+    /// <summary>The top of the race controller's tick while playing: the race's stream is seeded where the recording seeded it.</summary>
+    public void BeforeRaceTick(GameManager game)
+    {
+        if (!reseedPending)
+        {
+            return;
+        }
+
+        reseedPending = false;
+        random.Reseed(header.seed);
+        game.Services.Random = random;
+    }
+
+    /// <summary>The car takes the recorded steering and brake instead of the controls'.</summary>
+    public void Steering(MainCharacter car)
+    {
+        car.leftPress = reader.Ask == ESteer.Left;
+        car.rightPress = reader.Ask == ESteer.Right;
+        car.targetTurnPower = reader.Target;
+        car.isBreak = reader.Brake;
+    }
+
+    public void Crashed(string nodeName) => crashedInto = RaceEnds.OfCrash(nodeName);
+
+    /// <summary>A race end while playing: the race stops as it did, but no panel opens and nothing is paid or kept.</summary>
+    public void GameOver(GameManager game, MainCharacter car, bool isWin)
+    {
+        End = RaceRecorder.EndOf(game, car, isWin, crashedInto);
+        crashedInto = ERaceEnd.None;
+        gameOverAt = Position;
+        if (!isWin && car.live == 2)
+        {
+            car.live = 1;
+        }
+    }
+
+    private void Rewind(GameManager game)
+    {
+        SetUp(game);
+        reader.Start(tape, tapeLength);
+        haveNext = false;
+        reseedPending = true;
+        budget = 0;
+        skipTo = 0;
+        FramesPlayed = 0;
+        Position = 0;
+        Ended = false;
+        gameOverAt = -1;
+        End = ERaceEnd.None;
+        crashedInto = ERaceEnd.None;
+    }
+
+    /// <summary>The race as it stood at its first frame: reset, on its road, with its car, mode and goals.</summary>
+    private void SetUp(GameManager game)
+    {
+        var data = DataManager.Instance;
+        var ui = UIManager.Instance;
+        game.Reset();
+        if (header.mode == GameManager.EGameMode.Arcade)
+        {
+            data.ArcadeNode = header.level;
+        }
+
+        var sets = EnvironmentManager.Instance;
+        game.environtment = sets.GetEnvironment(header.environment);
+        if (game.environtment != null)
+        {
+            foreach (var rain in game.environtment.rains)
+            {
+                rain?.SetActive(header.raining);
+            }
+        }
+
+        var car = game.maincharacter!;
+        car.Init(header.gas, header.nitro, header.minSpeed, header.maxSpeed, header.turnSpeed, Picture(data));
+        game.SetGameMode(header.mode);
+        game.maxDistance = header.maxDistance;
+        game.targetGold = header.targetGold;
+        game.intervalArcadeTime = header.intervalArcadeTime;
+        game.remainArcadeTime = header.intervalArcadeTime;
+        game.Reset();
+        game.gameState = GameManager.EGameState.CountDown;
+        ui.game?.effectBusted?.SetActive(false);
+        if (withScreens)
+        {
+            ui.SetState(EUIState.Game);
+        }
+    }
+
+    private Engine.Picture? Picture(DataManager data)
+    {
+        var defines = data.DataOfCarDefine;
+        if (header.carId < 1 || header.carId > defines.Count)
+        {
+            return null;
+        }
+
+        var define = defines[header.carId - 1];
+        return header.paint switch
+        {
+            2 => define.color2,
+            3 => define.color3,
+            _ => define.color1,
+        };
+    }
+
+    private bool StepOne(Scene scene)
+    {
+        if (!ReadNext())
+        {
+            Finish();
+            return false;
+        }
+
+        Play(scene);
+        return true;
+    }
+
+    private bool ReadNext()
+    {
+        if (!haveNext)
+        {
+            haveNext = reader.Next();
+        }
+
+        return haveNext;
+    }
+
+    private void Finish()
+    {
+        Ended = true;
+        Paused = true;
+        skipTo = 0;
+    }
+
+    /// <summary>Applies the presses before the frame, then runs the frame.</summary>
+    private void Play(Scene scene)
+    {
+        haveNext = false;
+        var game = GameManager.Instance;
+        var events = reader.Events;
+        for (var i = 0; i < events.Length; i++)
+        {
+            Apply(game, events[i]);
+        }
+
+        var dt = reader.Dt;
+        scene.Update(dt);
+        scene.EndOfFrame();
+        FramesPlayed++;
+        Position += dt;
+    }
+
+    private static void Apply(GameManager game, ETapeEvent e)
+    {
+        switch (e)
+        {
+            case ETapeEvent.Nitro:
+                UIManager.Instance.game?.OnClickNitro();
+                break;
+            case ETapeEvent.Pause:
+                if (game.gameState == GameManager.EGameState.Playing)
+                {
+                    SoundManager.Instance.PauseRaceSounds();
+                    game.gameState = GameManager.EGameState.Pause;
+                }
+
+                break;
+            case ETapeEvent.Resume:
+                if (game.gameState == GameManager.EGameState.Pause)
+                {
+                    game.Resume();
+                }
+
+                break;
+            case ETapeEvent.SecondChance:
+                game.idRewardVideo = 1;
+                AdvertisingManager.SecondChance();
+                break;
+        }
+    }
+
+    /// <summary>A pause, or the wait after the race ended, shows nothing worth watching: it flies by.</summary>
+    private bool Idle()
+    {
+        var state = GameManager.Instance.gameState;
+        return state == GameManager.EGameState.Pause ||
+            (state == GameManager.EGameState.GameOver && gameOverAt >= 0 && Position - gameOverAt > AfterEndShown);
+    }
+
+    /// <summary>Reads the tape through once for its length and for when the race ended.</summary>
+    private void Scan()
+    {
+        var scan = new RaceTapeReader();
+        scan.Start(tape, tapeLength);
+        EndTime = -1;
+        while (scan.Next())
+        {
+            if (scan.FramesRead == header.endFrame)
+            {
+                EndTime = scan.SecondsRead;
+            }
+        }
+
+        Total = scan.SecondsRead;
+        if (EndTime < 0)
+        {
+            EndTime = Total;
+        }
+    }
+
+    private int FrameAt(double seconds)
+    {
+        var scan = new RaceTapeReader();
+        scan.Start(tape, tapeLength);
+        while (scan.SecondsRead < seconds && scan.Next())
+        {
+        }
+
+        return scan.FramesRead;
+    }
+}

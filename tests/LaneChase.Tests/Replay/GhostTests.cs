@@ -1,0 +1,76 @@
+using LaneChase.Engine;
+using LaneChase.Game.Race;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Replay;
+
+/// <summary>The ghost: the best run of a won level drives beside the player, touching nothing, until switched off.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class GhostTests
+{
+    [Fact]
+    public void AWonLevelRacedAgainHasItsBestRunBesideThePlayerWithTheGapOnTheHud()
+    {
+        var probe = new ReplayProbe(5, GameManager.EGameMode.Arcade);
+        probe.PlayToResult(driveSeconds: 1000);
+        var w = probe.World;
+        Assert.True(ReplaySaver.Shared.WaitIdle(TimeSpan.FromSeconds(10)));
+        var best = ReplayFile.Read(probe.Races[0], out _, out _)!;
+        var ghost = w.Scene.FindFirst<GhostCar>()!;
+
+        probe.Click("Replay");
+        Run(w, 5);
+        Assert.Equal(GameManager.EGameState.Playing, w.Game.gameState);
+        Assert.NotNull(w.Replays.Ghost);
+        var look = ghost.look!;
+        Assert.True(look.Node.ActiveInTree);
+        Assert.Equal(GhostCar.Opacity, look.Opacity);
+        Assert.Null(look.Node.GetBehaviourInChildren<TriggerVolume>());
+        Assert.True(ghost.gapPlate!.ActiveInTree);
+        Assert.Matches(@"^GHOST [+−]\d+ m$", ghost.gap!.Text);
+
+        // Where the best run was at this moment of its race.
+        best.Trace.At(RaceRecorder.RaceSeconds(w.Game), out var distance, out var x);
+        var origin = w.Car.originalPosition;
+        Assert.InRange(look.Node.WorldPosition.Z - (origin.Z + distance), -0.5f, 0.5f);
+        Assert.InRange(look.Node.WorldPosition.X - x, -0.5f, 0.5f);
+
+        // Switched off in the settings: gone at once, and the choice kept.
+        w.Replays.GhostsOn = false;
+        Run(w, 0.1f);
+        Assert.False(look.Node.ActiveInTree);
+        Assert.False(ghost.gapPlate.ActiveInTree);
+        Assert.Equal(0, w.Scene.Services.Settings.GetInt("Ghosts", 1));
+    }
+
+    [Fact]
+    public void AnEndlessRaceAndALevelNeverWonHaveNoGhost()
+    {
+        var probe = new ReplayProbe(5);
+        probe.Click("Race");
+        probe.Click("Endless");
+        Run(probe.World, 5);
+        Assert.Null(probe.World.Replays.Ghost);
+        Assert.False(probe.World.Scene.FindFirst<GhostCar>()!.look!.Node.ActiveInTree);
+    }
+
+    [Fact]
+    public void TheSettingsCardSwitchesTheGhostsOffAndOn()
+    {
+        var probe = new ReplayProbe(5);
+        var w = probe.World;
+        probe.Click("Setting");
+        Run(w, 0.1f);
+        Assert.True(w.Replays.GhostsOn);
+        probe.Click("Ghosts");
+        Run(w, 0.1f);
+        Assert.False(w.Replays.GhostsOn);
+        Assert.False(LaneChase.Game.Data.SettingsManager.Instance.Ghosts);
+        probe.Click("Ghosts");
+        Run(w, 0.1f);
+        Assert.True(w.Replays.GhostsOn);
+        Assert.Equal(EUIState.Settings, w.UI.state);
+    }
+
+    private static void Run(LaneChase.Game.Scenes.GameWorld w, float seconds) => w.Run((int)(seconds * 60), ReplayProbe.Dt);
+}

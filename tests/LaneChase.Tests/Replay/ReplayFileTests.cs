@@ -1,0 +1,229 @@
+using LaneChase.Game.Race;
+
+namespace LaneChase.Tests.Replay;
+
+/// <summary>
+/// A replay file is outside input: every way it can be damaged, cut, grown or made up gives a reason and no
+/// exception, and an untouched one reads back as it was written.
+/// </summary>
+public sealed class ReplayFileTests
+{
+    public static TheoryData<int> Seeds()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 1; i <= 40; i++)
+        {
+            data.Add(i);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void AWrittenRaceReadsBackWhole()
+    {
+        var race = Sample();
+        var read = ReplayFile.Read(ReplayFile.Write(race), out var problem, out var changed);
+
+        Assert.Null(problem);
+        Assert.False(changed);
+        Assert.NotNull(read);
+        var h = read!.Header;
+        Assert.Equal(race.Header.seed, h.seed);
+        Assert.Equal(race.Header.tableVersion, h.tableVersion);
+        Assert.Equal(GameManager.EGameMode.Arcade, h.mode);
+        Assert.Equal((7, 2, 3, 4, 5, 6, 2), (h.level, h.carId, h.paint, h.speedPoint, h.gasPoint, h.nitroPoint, h.environment));
+        Assert.True(h.raining && h.won && !h.tilt);
+        Assert.Equal(race.Header.distance, h.distance);
+        Assert.Equal(race.Header.time, h.time);
+        Assert.Equal((42, 17, 3, 11, 2, 1, 4, ERaceEnd.Goal), (h.gold, h.stats.nearMisses, h.stats.bestCombo, h.stats.coins, h.stats.fuelCans, h.stats.nitroUses, h.stats.policeEscapes, h.stats.end));
+        Assert.Equal(race.Tape.AsSpan(0, race.TapeLength).ToArray(), read.Tape.AsSpan(0, read.TapeLength).ToArray());
+        Assert.Equal(race.Trace.Count, read.Trace.Count);
+        for (var i = 0; i < race.Trace.Count; i++)
+        {
+            Assert.InRange(read.Trace.DistanceAt(i) - race.Trace.DistanceAt(i), -0.01f, 0.01f);
+            Assert.InRange(read.Trace.XAt(i) - race.Trace.XAt(i), -0.001f, 0.001f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void DamagedFilesGiveAReasonAndNeverThrow(int seed)
+    {
+        var random = new Random(seed);
+        var original = Sample();
+        var good = ReplayFile.Write(original);
+        for (var round = 0; round < 50; round++)
+        {
+            var bad = Damage(good, random);
+            var read = ReplayFile.Read(bad, out var problem, out var changed);
+            if (read == null)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(problem));
+                continue;
+            }
+
+            // What still reads is marked as changed, or is the very race (a bit flipped in the packing's
+            // padding unpacks to the same bytes, which the checksum then vouches for).
+            if (!changed)
+            {
+                Assert.Equal(original.Tape.AsSpan(0, original.TapeLength).ToArray(), read.Tape.AsSpan(0, read.TapeLength).ToArray());
+                Assert.Equal(original.Header.seed, read.Header.seed);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(new byte[0], "not a Lane Chase replay")]
+    [InlineData(new byte[] { (byte)'P', (byte)'K', 3, 4 }, "not a Lane Chase replay")]
+    public void FilesThatAreNoReplayAreSaidToBeNone(byte[] bytes, string why)
+    {
+        Assert.Null(ReplayFile.Read(bytes, out var problem, out _));
+        Assert.Contains(why, problem);
+    }
+
+    [Fact]
+    public void AnotherFormatIsNamedAndRefused()
+    {
+        var file = ReplayFile.Write(Sample());
+        file[4] = 2;
+        Assert.Null(ReplayFile.Read(file, out var problem, out _));
+        Assert.Contains("format 2", problem);
+    }
+
+    [Fact]
+    public void AHugeClaimedSizeIsRefusedBeforeAnythingIsUnpacked()
+    {
+        var file = ReplayFile.Write(Sample());
+        BitConverter.GetBytes(int.MaxValue).CopyTo(file, 5);
+        Assert.Null(ReplayFile.Read(file, out var problem, out _));
+        Assert.Contains("sizes do not add up", problem);
+    }
+
+    [Fact]
+    public void AnInflationBombIsStoppedAtTheClaimedSize()
+    {
+        // A tiny file that unpacks to far more than it claims.
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            deflate.Write(new byte[50_000_000]);
+        }
+
+        using var file = new MemoryStream();
+        file.Write("LCRP"u8);
+        file.WriteByte(ReplayFile.Format);
+        file.Write(BitConverter.GetBytes(1000));
+        file.Write(BitConverter.GetBytes((int)packed.Length));
+        file.Write(packed.ToArray());
+        file.Write(new byte[32]);
+        Assert.Null(ReplayFile.Read(file.ToArray(), out var problem, out _));
+        Assert.Contains("does not unpack to the size it claims", problem);
+    }
+
+    [Fact]
+    public void FiguresNoRaceHasAreRefused()
+    {
+        var race = Sample();
+        race.Header.turnSpeed = float.PositiveInfinity;
+        Assert.Null(ReplayFile.Read(ReplayFile.Write(race), out var problem, out _));
+        Assert.Contains("no game could have driven", problem);
+    }
+
+    private static byte[] Damage(byte[] good, Random random)
+    {
+        var bytes = new List<byte>(good);
+        var kind = random.Next(6);
+        switch (kind)
+        {
+            case 0:
+                bytes[random.Next(bytes.Count)] ^= (byte)(1 << random.Next(8));
+                break;
+            case 1:
+                bytes.RemoveRange(random.Next(bytes.Count), bytes.Count - random.Next(bytes.Count) > 0 ? 1 : 0);
+                bytes.RemoveRange(random.Next(bytes.Count / 2), random.Next(bytes.Count / 2));
+                break;
+            case 2:
+                var extra = new byte[random.Next(1, 300)];
+                random.NextBytes(extra);
+                bytes.InsertRange(random.Next(bytes.Count), extra);
+                break;
+            case 3:
+                bytes[random.Next(bytes.Count)] = (byte)random.Next(256);
+                bytes[random.Next(bytes.Count)] = (byte)random.Next(256);
+                break;
+            case 4:
+                return good[..random.Next(good.Length)];
+            default:
+                var noise = new byte[random.Next(0, 2000)];
+                random.NextBytes(noise);
+                if (noise.Length >= 5 && random.Next(2) == 0)
+                {
+                    "LCRP"u8.CopyTo(noise);
+                    noise[4] = ReplayFile.Format;
+                }
+
+                return noise;
+        }
+
+        return bytes.ToArray();
+    }
+
+    private static RaceRecording Sample()
+    {
+        var tape = new RaceTape(4096);
+        for (var i = 0; i < 400; i++)
+        {
+            if (i % 37 == 0)
+            {
+                tape.Note(ETapeEvent.Nitro);
+            }
+
+            tape.OpenFrame(RaceTape.ToGrid(0.016f + (i % 5 * 0.0005f)));
+            tape.Steer(i % 60 < 20 ? ESteer.Left : ESteer.None, i % 60 < 20 ? -1 : 0, false);
+        }
+
+        tape.Close();
+        var trace = new RaceTrace(100);
+        for (var i = 0; i < 60; i++)
+        {
+            trace.Add(i * 1.7f, i % 10 < 5 ? -2 : 0);
+        }
+
+        var race = new RaceRecording(tape.Bytes.ToArray(), tape.Length, trace);
+        var h = race.Header;
+        h.tableVersion = 0x1234_5678_9ABC_DEF0UL;
+        h.seed = 5;
+        h.mode = GameManager.EGameMode.Arcade;
+        h.level = 7;
+        h.carId = 2;
+        h.paint = 3;
+        h.speedPoint = 4;
+        h.gasPoint = 5;
+        h.nitroPoint = 6;
+        h.environment = 2;
+        h.raining = true;
+        h.won = true;
+        h.gas = 2;
+        h.nitro = 3;
+        h.minSpeed = 10;
+        h.maxSpeed = 12.5f;
+        h.turnSpeed = 4;
+        h.maxDistance = 250;
+        h.targetGold = 100;
+        h.intervalArcadeTime = 90;
+        h.distance = 250.25f;
+        h.time = 61.5f;
+        h.gold = 42;
+        h.frames = tape.Frames;
+        h.endFrame = tape.Frames;
+        h.stats.nearMisses = 17;
+        h.stats.bestCombo = 3;
+        h.stats.coins = 11;
+        h.stats.fuelCans = 2;
+        h.stats.nitroUses = 1;
+        h.stats.policeEscapes = 4;
+        h.stats.end = ERaceEnd.Goal;
+        return race;
+    }
+}

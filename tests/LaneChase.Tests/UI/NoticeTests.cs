@@ -1,0 +1,88 @@
+using LaneChase.Engine;
+using LaneChase.Game.UI;
+using static LaneChase.Game.Race.GameManager;
+
+namespace LaneChase.Tests.UI;
+
+/// <summary>When the game cannot do what the player expects, the screen says so instead of failing quietly.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class NoticeTests
+{
+    private const string CarHeader = Data.DataScene.CarHeader + "\n";
+
+    [Fact]
+    public void The_menu_shows_what_the_host_says_about_the_run()
+    {
+        var quiet = ScreenWorld.Launch();
+        Assert.False(quiet.UI.menu!.notice!.ActiveSelf);
+
+        var s = ScreenWorld.Launch(notice: "Lane Chase is already running with this data folder");
+        Assert.True(s.UI.menu!.notice!.ActiveInTree);
+        Assert.Equal("Lane Chase is already running with this data folder", s.UI.menu.noticeText!.Text);
+    }
+
+    public static TheoryData<string> BrokenCarTables => new()
+    {
+        CarHeader,
+        CarHeader + Data.DataScene.CarRow().Replace(",1,1.5,", ",0,1.5,", StringComparison.Ordinal),
+        CarHeader + Data.DataScene.CarRow(speed: -40),
+        CarHeader + "not,a,car",
+        CarHeader + "not,a,car\n" + Data.DataScene.CarRow(),
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenCarTables))]
+    public void Without_a_car_that_can_race_Endless_starts_nothing_and_the_log_says_so_once(string cars)
+    {
+        var s = ScreenWorld.Launch(carTable: cars);
+        var log = (MemoryLog)s.World.Scene.Services.Log;
+        s.Click("Race");
+        var before = log.Lines.Count;
+        for (var i = 0; i < 50; i++)
+        {
+            s.Click("Endless");
+            s.Run(0.5f);
+        }
+
+        Assert.Equal(EUIState.GameMode, s.UI.state);
+        Assert.Equal(EGameState.OutGame, s.World.Game.gameState);
+        Assert.True(log.Lines.Count - before <= 1, string.Join("\n", log.Lines));
+    }
+
+    [Theory]
+    [InlineData(CarHeader, UIGameMode.BrokenTable)]
+    [InlineData(CarHeader + "not,a,car", UIGameMode.BrokenTable)]
+    public void The_mode_select_says_the_car_table_is_broken(string cars, string said)
+    {
+        var s = ScreenWorld.Launch(carTable: cars);
+        var log = (MemoryLog)s.World.Scene.Services.Log;
+        s.Click("Race");
+        s.Click("Endless");
+
+        Assert.True(s.UI.gameMode!.notice!.ActiveInTree);
+        Assert.Equal(said, s.UI.gameMode.noticeText!.Text);
+        Assert.Equal(1, log.Count(said));
+    }
+
+    [Fact]
+    public void A_broken_row_for_the_selected_car_is_named_as_such()
+    {
+        var s = ScreenWorld.Launch(carTable: CarHeader + "not,a,car\n" + Data.DataScene.CarRow());
+        s.Click("Race");
+        Assert.False(s.UI.gameMode!.notice!.ActiveSelf);
+
+        s.Click("Endless");
+        Assert.Equal(UIGameMode.BrokenCar, s.UI.gameMode.noticeText!.Text);
+    }
+
+    [Fact]
+    public void With_the_shipped_cars_the_mode_select_has_no_notice()
+    {
+        var s = ScreenWorld.Launch();
+        s.Click("Race");
+
+        Assert.False(s.UI.gameMode!.notice!.ActiveSelf);
+        s.Click("Endless");
+        Assert.Equal(EUIState.Game, s.UI.state);
+    }
+}
