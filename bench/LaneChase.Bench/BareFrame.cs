@@ -12,12 +12,10 @@ namespace LaneChase.Bench;
 /// </summary>
 internal static class BareFrame
 {
-    private static readonly Color Background = new(0x1E, 0x24, 0x33, 0xFF);
-
     public static unsafe void Draw(UiDrawList ui, Texture2D atlas, FontCache fonts, int width, int height)
     {
+        // No clear: the opaque quad covers every pixel once, which is the least any frame of the road pays.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Background);
 
         // Texel for pixel where the atlas is big enough, so the quad reads the texture as kindly as it can.
         var source = new Rectangle(0, 0, Math.Min(width, atlas.Width), Math.Min(height, atlas.Height));

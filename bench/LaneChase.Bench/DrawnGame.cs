@@ -37,15 +37,6 @@ internal sealed class DrawnGame : IDisposable
     /// <summary>Texture batches the screens of the last frame were drawn in.</summary>
     public int Batches => renderer.Screens.Batches;
 
-    /// <summary>A logic frame alone, nothing drawn: the warm-up runs through races faster this way.</summary>
-    public void LogicFrame()
-    {
-        RaylibInputReader.Read(Session.Frame);
-        Session.Update(LogicBench.Dt, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        time += LogicBench.Dt;
-        Session.EndFrame();
-    }
-
     public void Dispose()
     {
         renderer.Dispose();

@@ -117,6 +117,9 @@ internal static class LogicBench
         var script = new ScriptRunner(ScriptParser.Parse(WaitingScript, log), world, new QuietScriptHost(), log);
         var session = new GameSession(world, script, autoplay: true);
         session.Attract!.Bot.Mode = mode;
+
+        // The waiting script only runs its hook: the bot presses the screens as well as driving.
+        session.Attract.Bot.DrivesOnly = false;
         return (session, world, adverts);
     }
 

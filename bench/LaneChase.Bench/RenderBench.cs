@@ -18,7 +18,6 @@ internal static class RenderBench
     private const int Blocks = 30;
     private const int BlockFrames = 60;
     private const double SizeWarmupSeconds = 2;
-    private const int DrawEvery = 10;
     private const int GameFrames = 900;
     private const double BareSeconds = 15;
 
@@ -83,6 +82,7 @@ internal static class RenderBench
 
                 WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
                 first = false;
+                var fontLoads0 = fonts.Loads;
                 var quads0 = QuadWriter.Written;
                 double batches = 0;
                 for (var b = 0; b < Blocks; b++)
@@ -127,6 +127,7 @@ internal static class RenderBench
                 Figures.Print("render_ratio_of_means_" + tag, gameMs / bareMs, "x");
                 Figures.Print("render_world_quads_" + tag, (double)(QuadWriter.Written - quads0) / frames, "quads");
                 Figures.Print("render_ui_batches_" + tag, batches / frames, "batches");
+                Figures.Print("font_loads_measured_" + tag, fonts.Loads - fontLoads0, "loads");
             }
 
             Figures.Print("frame_alloc_drawn_bytes", drawnFrames == 0 ? double.NaN : (double)bytes / drawnFrames, "bytes");
@@ -138,26 +139,18 @@ internal static class RenderBench
     }
 
     /// <summary>
-    /// Every screen of a race cycle drawn once at this size (so its font sizes and pictures are loaded, as
-    /// they are in a player's steady state) and, on the first size, the drawing code run until the runtime
-    /// settles; then a few seconds of frames as measured. Through the races only every tenth frame is
-    /// drawn: the logic runs on alone in between, so a whole race takes seconds, not minutes.
+    /// A whole race cycle drawn frame by frame at this size (so the font sizes, characters and pictures of
+    /// every screen and every passing label are loaded, as they are in a player's steady state) and, on the
+    /// first size, the drawing code run until the runtime settles; then a few seconds of frames as measured.
     /// </summary>
     private static void WarmUp(DrawnGame game, RuntimeSettle? settle)
     {
         var world = game.World;
         var tally = new RaceTally(world.Game.gameState);
         var cycled = false;
-        for (var k = 0; !cycled || (settle != null && !settle.Poll()); k++)
+        while (!cycled || (settle != null && !settle.Poll()))
         {
-            if (k % DrawEvery == 0)
-            {
-                game.Frame();
-            }
-            else
-            {
-                game.LogicFrame();
-            }
+            game.Frame();
 
             tally.Observe(world.Game.gameState);
             tally.ObservePanel(Desktop.Scripting.StatusLine.PanelName(world.UI));

@@ -35,6 +35,9 @@ public sealed unsafe class FontCache : IDisposable
         this.log = log;
     }
 
+    /// <summary>Font textures made so far: a size's first use, and each time a character new to it is drawn.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>Width in pixels of text drawn at a pixel size.</summary>
     public float Measure(ReadOnlySpan<char> text, float size, out Font font, out int count)
     {
@@ -128,6 +131,7 @@ public sealed unsafe class FontCache : IDisposable
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
+        Loads++;
         Font font = default;
         var loaded = false;
         if (!failed)

@@ -326,7 +326,7 @@ public sealed class WindowHost : IScriptHost
             return;
         }
 
-        device = RaylibSoundDevice.Open(synthesizing.GetAwaiter().GetResult(), log);
+        device = OpenSound();
         services.Sound = device;
         world.Sound.PrepareVoices();
         synthesizing = null;
@@ -335,6 +335,11 @@ public sealed class WindowHost : IScriptHost
         // allocates nothing more, so no collection would ever come for them.
         HandBackScratch();
     }
+
+    // The clips are reachable only from this frame while they go into the device (once-run code keeps its
+    // temporaries alive to the end of the method), so the collection after it hands them back.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private ISoundDevice OpenSound() => RaylibSoundDevice.Open(synthesizing!.GetAwaiter().GetResult(), log);
 
     // The two moments start-up leaves scratch behind; a race itself never asks for a collection.
     private static void HandBackScratch()

@@ -3,13 +3,20 @@ namespace LaneChase.Game.Race;
 /// <summary>
 /// The frames of one race, written into a buffer made once: per frame its length, the player's steering and
 /// brake as the car took them, and the presses between frames. Most frames repeat the one before and cost a
-/// bit of a run byte; a frame length on the 1/65536 s grid costs a byte when it moves a little. Nothing is
-/// allocated while recording; a race longer than the buffer stops being recorded and says so.
+/// bit of a run byte; a frame length on the 1/65536 s grid costs a byte when it moves a little. The buffer
+/// starts at several minutes of the busiest steering and doubles (a rare allocation) up to its limit; a
+/// race longer than that stops being recorded and says so.
 /// </summary>
 public sealed class RaceTape
 {
     /// <summary>Hours of play at a byte or two a frame.</summary>
     public const int DefaultCapacity = 1 << 21;
+
+    /// <summary>
+    /// What a tape holds before it first grows: five minutes of the bot take about 3 KB and five of a stick
+    /// moved every frame under 150 KB, while the whole limit made up front would sit in memory unused.
+    /// </summary>
+    public const int InitialCapacity = 1 << 18;
 
     /// <summary>The frame-length grid: a power of two, so a length on it is exact in a float.</summary>
     public const float Units = 65536f;
@@ -31,7 +38,8 @@ public sealed class RaceTape
     /// <summary>More presses than this between two frames cannot be a player's.</summary>
     public const int MaxEventsPerFrame = 16;
 
-    private readonly byte[] bytes;
+    private readonly int limit;
+    private byte[] bytes;
     private readonly ETapeEvent[] pending = new ETapeEvent[MaxEventsPerFrame];
     private readonly ETapeEvent[] open = new ETapeEvent[MaxEventsPerFrame];
     private int length;
@@ -50,7 +58,11 @@ public sealed class RaceTape
     private float lastTarget;
     private bool lastBrake;
 
-    public RaceTape(int capacity = DefaultCapacity) => bytes = new byte[capacity];
+    public RaceTape(int capacity = DefaultCapacity)
+    {
+        limit = capacity;
+        bytes = new byte[Math.Min(capacity, InitialCapacity)];
+    }
 
     /// <summary>Frames written so far (the open one not counted).</summary>
     public int Frames { get; private set; }
@@ -138,7 +150,8 @@ public sealed class RaceTape
         }
 
         // The worst frame: head, raw length, steer byte, raw target, every event and the end mark.
-        if (length + 1 + 4 + 1 + 4 + MaxEventsPerFrame + 1 > bytes.Length)
+        const int WorstFrame = 1 + 4 + 1 + 4 + MaxEventsPerFrame + 1;
+        if (length + WorstFrame > bytes.Length && !Grow(length + WorstFrame))
         {
             Spoiled = true;
             return;
@@ -217,6 +230,24 @@ public sealed class RaceTape
         }
 
         bytes[headAt] = head;
+    }
+
+    // Doubles the buffer up to the limit; false when even the limit cannot hold the frame.
+    private bool Grow(int needed)
+    {
+        if (needed > limit)
+        {
+            return false;
+        }
+
+        var size = bytes.Length;
+        while (size < needed)
+        {
+            size = (int)Math.Min((long)size * 2, limit);
+        }
+
+        Array.Resize(ref bytes, size);
+        return true;
     }
 
     /// <summary>Copies the written tape into <paramref name="into"/>; false when it does not fit.</summary>

@@ -27,6 +27,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     private readonly ReplayPlayer player;
     private RaceRecording? ghost;
     private int ghostLevel = -1;
+    private int ghostTicket;
 
     public ReplayManager()
     {
@@ -336,14 +337,14 @@ public sealed class ReplayManager : Singleton<ReplayManager>
 
     /// <summary>
     /// The best run of an Arcade level the player has won, looked up at the level's first race and kept for
-    /// the ones after: read once per level (and again after a new best), never per frame.
+    /// the ones after: read once per level (and again after a new best), never per frame, and on the ghost
+    /// loader's worker, so the race's first frame neither waits for the disk nor makes garbage.
     /// </summary>
     private void LoadGhost(GameManager game)
     {
         if (game.gameMode != GameManager.EGameMode.Arcade || daily.Armed)
         {
-            ghost = null;
-            ghostLevel = -1;
+            ForgetGhost(-1);
             return;
         }
 
@@ -353,31 +354,29 @@ public sealed class ReplayManager : Singleton<ReplayManager>
             return;
         }
 
-        ghostLevel = level;
-        ghost = null;
+        ForgetGhost(level);
         if (level <= 0 || DataManager.Instance.GetStarOfNode(level) <= 0)
         {
             return;
         }
 
-        var bytes = Services.Files.Read(ReplayLibrary.Arcade(level), ReplayFile.MaxFileBytes, out var problem);
-        if (bytes == null)
+        GhostLoader.Shared.Load(this, ghostTicket, level, Services.Files, Services.FrameThread, Services.Log);
+    }
+
+    // A run still being read for the level before is dropped when it arrives.
+    private void ForgetGhost(int level)
+    {
+        ghost = null;
+        ghostLevel = level;
+        ghostTicket++;
+    }
+
+    /// <summary>The loader's answer, on the frame thread: kept only if it is for the latest request.</summary>
+    internal void GhostLoaded(int ticket, RaceRecording? race)
+    {
+        if (ticket == ghostTicket)
         {
-            if (problem != null)
-            {
-                Services.Log.Warn("no ghost for level " + ScreenText.Integer(level) + ": " + problem);
-            }
-
-            return;
+            ghost = race;
         }
-
-        var race = ReplayFile.Read(bytes, out problem, out _);
-        if (race == null || race.Trace.Count < 2)
-        {
-            Services.Log.Warn("no ghost for level " + ScreenText.Integer(level) + ": its best run " + (problem ?? "has no trace"));
-            return;
-        }
-
-        ghost = race;
     }
 }

@@ -12,7 +12,7 @@ public sealed class ReplaySaver
 {
     private static ReplaySaver? shared;
 
-    private readonly byte[] tape = new byte[RaceTape.DefaultCapacity];
+    private byte[] tape = new byte[RaceTape.InitialCapacity];
     private readonly RaceRecording race;
     private readonly SemaphoreSlim wake = new(0);
     private readonly ManualResetEventSlim idle = new(true);
@@ -38,6 +38,12 @@ public sealed class ReplaySaver
         {
             replyLog.Warn("the last race could not be kept: the one before it is still being written");
             return;
+        }
+
+        // A race that outgrew the tape's first buffer gets a buffer as big here too: rare, and at a race end.
+        if (tape.Length < recorder.Tape.Length)
+        {
+            tape = new byte[recorder.Tape.Buffer.Length];
         }
 
         recorder.Tape.CopyTo(tape, out var length);

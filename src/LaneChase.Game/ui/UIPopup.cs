@@ -1,3 +1,4 @@
+using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
@@ -39,10 +40,29 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowInfoPopup(int level, float distance, float time, float gold)
     {
-        Set(info.level, "Level " + ScreenText.Integer(level));
-        Set(info.star01, "Complete distance " + ScreenText.Shortest(distance) + " km");
-        Set(info.star02, "Complete time " + ScreenText.Clock(time));
-        Set(info.star03, "Complete " + ScreenText.Shortest(gold) + " gold");
+        // Written straight into the labels: a level's card makes no strings.
+        var inv = CultureInfo.InvariantCulture;
+        Span<char> line = stackalloc char[64];
+        if (line.TryWrite(inv, $"Level {level}", out var n))
+        {
+            info.level?.Set(line[..n]);
+        }
+
+        if (line.TryWrite(inv, $"Complete distance {distance} km", out n))
+        {
+            info.star01?.Set(line[..n]);
+        }
+
+        n = "Complete time ".AsSpan().Length;
+        "Complete time ".AsSpan().CopyTo(line);
+        n += ScreenText.WriteClock(time, line[n..]);
+        info.star02?.Set(line[..n]);
+
+        if (line.TryWrite(inv, $"Complete {gold} gold", out n))
+        {
+            info.star03?.Set(line[..n]);
+        }
+
         ShowAlone(info.popup, nameof(info));
     }
 

@@ -19,6 +19,10 @@ public sealed class GhostTests
         var ghost = w.Scene.FindFirst<GhostCar>()!;
 
         probe.Click("Replay");
+
+        // The best run is read on the loader's worker during the count-down.
+        Run(w, 0.1f);
+        Assert.True(GhostLoader.Shared.WaitIdle(TimeSpan.FromSeconds(10)));
         Run(w, 5);
         Assert.Equal(GameManager.EGameState.Playing, w.Game.gameState);
         Assert.NotNull(w.Replays.Ghost);

@@ -81,6 +81,40 @@ public sealed class RaceTapeTests
     }
 
     [Fact]
+    public void ATapeLongerThanItsFirstBufferGrowsAndReadsBackWhole()
+    {
+        var frames = new Frame[80_000];
+        var random = new Random(5);
+        for (var i = 0; i < frames.Length; i++)
+        {
+            var target = (float)Math.Sin(i / 7.0);
+            var events = i % 997 == 0 ? new[] { ETapeEvent.Nitro } : NoEvents;
+            frames[i] = new Frame(RaceTape.ToGrid((1f / 60) + ((float)random.NextDouble() * 0.002f)), target < 0 ? ESteer.Left : ESteer.Right, target, i % 50 < 5, events);
+        }
+
+        var tape = new RaceTape();
+        foreach (var f in frames)
+        {
+            Tape(tape, f);
+        }
+
+        tape.Close();
+        Assert.False(tape.Spoiled);
+        Assert.True(tape.Length > RaceTape.InitialCapacity, "the run must outgrow the first buffer: " + tape.Length);
+
+        var reader = new RaceTapeReader();
+        reader.Start(tape.Bytes.ToArray(), tape.Length);
+        for (var i = 0; i < frames.Length; i++)
+        {
+            Assert.True(reader.Next(), i + ": " + reader.Problem);
+            Assert.Equal(BitConverter.SingleToInt32Bits(frames[i].Target), BitConverter.SingleToInt32Bits(reader.Target));
+            Assert.Equal(frames[i].Events, reader.Events.ToArray());
+        }
+
+        Assert.False(reader.Next());
+    }
+
+    [Fact]
     public void ATapeThatRunsOutOfRoomIsSpoiledNotOverrun()
     {
         var tape = new RaceTape(64);
