@@ -18,8 +18,11 @@ public sealed unsafe class FontCache : IDisposable
     private const int MinSize = 10;
     private const int MaxSize = 320;
 
-    // Above this a size loads only the characters drawn at it, one by one.
+    // Above this a size loads only the characters drawn at it, one by one...
     private const int ByClassUpTo = 100;
+
+    // ...but for the digits, which come together up to here: a HUD counter on a large window.
+    private const int DigitsTogetherUpTo = 200;
 
     private readonly string path;
     private readonly ILog log;
@@ -116,7 +119,7 @@ public sealed unsafe class FontCache : IDisposable
 
         if (!rungs.TryGetValue(px, out var rung))
         {
-            rung = new Rung(px <= ByClassUpTo);
+            rung = new Rung(px <= ByClassUpTo, px <= DigitsTogetherUpTo);
             rungs[px] = rung;
         }
 
@@ -204,7 +207,7 @@ public sealed unsafe class FontCache : IDisposable
         return n;
     }
 
-    private sealed class Rung(bool byClass)
+    private sealed class Rung(bool byClass, bool digitsTogether)
     {
         // The advance of each character below this is kept once asked: measuring a label every frame then
         // costs no call into the native library per character.
@@ -212,7 +215,7 @@ public sealed unsafe class FontCache : IDisposable
 
         private readonly float[] advances = new float[Kept];
 
-        public readonly GlyphSet Glyphs = new(byClass);
+        public readonly GlyphSet Glyphs = new(byClass, digitsTogether);
         public Font Font;
         public bool Loaded;
 

@@ -4,14 +4,21 @@ namespace LaneChase.Desktop.Rendering;
 /// The characters one font size holds. At text sizes it grows by whole classes (digits, capitals, small
 /// letters, the other ASCII marks; anything else one by one), so the font is loaded again only a few times:
 /// a counter ticking from 9 to 10 never reloads it. At display sizes every glyph costs tens of kilobytes
-/// and only a few are ever drawn (the countdown's three digits), so there it grows one character at a time.
+/// and only a few are ever drawn (the countdown's three digits), so there it grows one character at a time;
+/// below the largest sizes the digits still come together, since a counter drawn that big on a large window
+/// would otherwise load its font again at each new digit.
 /// </summary>
 public sealed class GlyphSet
 {
     private readonly HashSet<int> codepoints = [' '];
     private readonly bool byClass;
+    private readonly bool digitsTogether;
 
-    public GlyphSet(bool byClass = true) => this.byClass = byClass;
+    public GlyphSet(bool byClass = true, bool digitsTogether = false)
+    {
+        this.byClass = byClass;
+        this.digitsTogether = byClass || digitsTogether;
+    }
 
     public int Count => codepoints.Count;
 
@@ -31,7 +38,7 @@ public sealed class GlyphSet
 
             grew = true;
             var kind = KindOf(c);
-            if (kind == Kind.Other || !byClass)
+            if (kind == Kind.Other || !(byClass || (kind == Kind.Digit && digitsTogether)))
             {
                 codepoints.Add(c);
                 continue;

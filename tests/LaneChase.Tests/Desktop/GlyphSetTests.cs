@@ -48,6 +48,16 @@ public sealed class GlyphSetTests
         Assert.Equal(Codepoints(" 123"), set.ToSortedArray());
     }
 
+    [Fact]
+    public void AtLargeTextSizesTheDigitsComeTogetherAndLettersAlone()
+    {
+        var set = new GlyphSet(byClass: false, digitsTogether: true);
+        Assert.True(set.AddMissing(Codepoints("12")));
+        Assert.False(set.AddMissing(Codepoints("907")));
+        Assert.True(set.AddMissing(Codepoints("m")));
+        Assert.Equal(Codepoints(" 0123456789m"), set.ToSortedArray());
+    }
+
     [Theory]
     [InlineData("7", "0123456789 ")]
     [InlineData("GO", " ABCDEFGHIJKLMNOPQRSTUVWXYZ")]
