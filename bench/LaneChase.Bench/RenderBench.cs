@@ -65,6 +65,7 @@ internal static class RenderBench
 
             long bytes = 0;
             long drawnFrames = 0;
+            var steadyAllocFrames = 0;
             var first = true;
             foreach (var (width, height, tag) in Sizes)
             {
@@ -89,15 +90,21 @@ internal static class RenderBench
                 {
                     for (var k = 0; k < BlockFrames; k++)
                     {
+                        var loads = fonts.Loads;
                         var a0 = GC.GetAllocatedBytesForCurrentThread();
                         var t0 = Stopwatch.GetTimestamp();
                         game.Frame();
                         var t1 = Stopwatch.GetTimestamp();
                         var made = GC.GetAllocatedBytesForCurrentThread() - a0;
                         bytes += made;
+                        if (made > 0 && fonts.Loads == loads)
+                        {
+                            steadyAllocFrames++;
+                        }
+
                         if (made > 0 && options.Trace)
                         {
-                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made}");
+                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made} font_loads={fonts.Loads - loads}");
                         }
 
                         drawnFrames++;
@@ -131,6 +138,10 @@ internal static class RenderBench
             }
 
             Figures.Print("frame_alloc_drawn_bytes", drawnFrames == 0 ? double.NaN : (double)bytes / drawnFrames, "bytes");
+
+            // A character drawn for the first time at a size loads that size again (a cache filling, once);
+            // any other drawn frame that allocates is garbage in the steady state.
+            Figures.Print("alloc_frames_drawn_without_font_load", steadyAllocFrames, "frames");
         }
         finally
         {
