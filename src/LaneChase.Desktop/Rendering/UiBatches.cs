@@ -14,9 +14,10 @@ public sealed class UiBatches
     // Conservative reach of a text beyond its measured box: glyph padding, overhangs and descenders.
     private const float TextReach = 0.5f;
 
-    private int[] batchOf = new int[128];
-    private Rectangle[] bounds = new Rectangle[128];
-    private uint[] batchTexture = new uint[128];
+    // As many as the draw list holds from the start (see there).
+    private int[] batchOf = new int[512];
+    private Rectangle[] bounds = new Rectangle[512];
+    private uint[] batchTexture = new uint[512];
 
     /// <summary>How many batches the last plan made.</summary>
     public int Count { get; private set; }

@@ -6,8 +6,9 @@ namespace LaneChase.Desktop.Rendering;
 /// </summary>
 public sealed class UiDrawList
 {
-    private UiDraw[] draws = new UiDraw[128];
-    private int[] codepoints = new int[1024];
+    // Made with room for the busiest screen, so no frame grows them the first time it shows.
+    private UiDraw[] draws = new UiDraw[512];
+    private int[] codepoints = new int[8192];
     private int used;
 
     public int Count { get; private set; }

@@ -16,7 +16,9 @@ public sealed class UiLayout
     public const float HoverGrowth = 1.05f;
     public const float PressedShade = 0.72f;
 
-    private readonly List<UiItem> items = new();
+    // Room for the busiest screen (the map, a result panel over the HUD) from the start: growing it in a
+    // frame the first time such a screen shows would be garbage in that frame.
+    private readonly List<UiItem> items = new(512);
     private Scene? builtFor;
     private long builtVersion;
     private float builtWidth;
