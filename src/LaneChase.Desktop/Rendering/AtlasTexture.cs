@@ -15,7 +15,8 @@ public sealed class AtlasTexture : IDisposable
     private const int WhiteRows = 4;
 
     private readonly Dictionary<string, AtlasFrame> table;
-    private readonly Dictionary<Picture, Sprite> byPicture = new(ReferenceEqualityComparer.Instance);
+    // Room for every picture the scene holds: adding one the first time it is drawn never grows the table.
+    private readonly Dictionary<Picture, Sprite> byPicture = new(512, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly int width;
@@ -56,6 +57,34 @@ public sealed class AtlasTexture : IDisposable
         var v = (atlas.Height + (WhiteRows * 0.5f)) / height;
         White = new Vector4(u, v, u, v);
         WhiteTexel = new Rectangle((width * 0.5f) - 0.5f, atlas.Height + (WhiteRows * 0.5f) - 0.5f, 1, 1);
+        // Every sprite made now, not the first time it is drawn: a rare effect first seen mid-race would
+        // otherwise make its frame table in that frame.
+        foreach (var name in table.Keys)
+        {
+            Get(AnimationOf(name) ?? name);
+        }
+    }
+
+    // "fx.boom.3" is frame 3 of "fx.boom" when the atlas holds "fx.boom.0"; a numbered still such as a
+    // car's paint "car1.2" is a picture of its own.
+    private string? AnimationOf(string name)
+    {
+        var dot = name.LastIndexOf('.');
+        if (dot <= 0 || dot == name.Length - 1)
+        {
+            return null;
+        }
+
+        for (var i = dot + 1; i < name.Length; i++)
+        {
+            if (!char.IsAsciiDigit(name[i]))
+            {
+                return null;
+            }
+        }
+
+        var animation = name[..dot];
+        return table.ContainsKey(animation + ".0") ? animation : null;
     }
 
     public Texture2D Texture => texture;
