@@ -12,9 +12,15 @@ namespace LaneChase.Bench;
 /// </summary>
 internal static class BareFrame
 {
+    /// <summary>Stopwatch ticks of the frames so far: handing the picture to GL, and the swap.</summary>
+    public static long SubmitTicks { get; set; }
+
+    public static long PresentTicks { get; set; }
+
     public static unsafe void Draw(UiDrawList ui, Texture2D atlas, FontCache fonts, int width, int height)
     {
         // No clear: the opaque quad covers every pixel once, which is the least any frame of the road pays.
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
 
         // Texel for pixel where the atlas is big enough, so the quad reads the texture as kindly as it can.
@@ -77,7 +83,11 @@ internal static class BareFrame
             }
         }
 
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SubmitTicks += t1 - t0;
+        PresentTicks += t2 - t1;
     }
 
     // Whether a text of this size came earlier in the list, so its whole size has been drawn already.

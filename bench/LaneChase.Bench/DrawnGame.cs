@@ -43,16 +43,30 @@ internal sealed class DrawnGame : IDisposable
         adverts.Dispose();
     }
 
+    /// <summary>Stopwatch ticks of the frames so far: the devices and logic, handing the picture to GL, and the swap.</summary>
+    public long LogicTicks { get; set; }
+
+    public long SubmitTicks { get; set; }
+
+    public long PresentTicks { get; set; }
+
     public void Frame()
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = (float)Raylib.GetRenderWidth();
         var height = (float)Raylib.GetRenderHeight();
         RaylibInputReader.Read(Session.Frame);
         Session.Update(LogicBench.Dt, width, height);
         time += LogicBench.Dt;
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(World, Session.Layout, width, height, time, Session.TooSmall);
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         Session.EndFrame();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LogicTicks += t1 - t0;
+        SubmitTicks += t2 - t1;
+        PresentTicks += t3 - t2;
     }
 }

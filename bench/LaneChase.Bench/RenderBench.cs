@@ -84,6 +84,8 @@ internal static class RenderBench
                 WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
                 first = false;
                 var fontLoads0 = fonts.Loads;
+                (game.LogicTicks, game.SubmitTicks, game.PresentTicks) = (0, 0, 0);
+                (BareFrame.SubmitTicks, BareFrame.PresentTicks) = (0, 0);
                 var quads0 = QuadWriter.Written;
                 double batches = 0;
                 for (var b = 0; b < Blocks; b++)
@@ -134,6 +136,15 @@ internal static class RenderBench
                 Figures.Print("render_ratio_of_means_" + tag, gameMs / bareMs, "x");
                 Figures.Print("render_world_quads_" + tag, (double)(QuadWriter.Written - quads0) / frames, "quads");
                 Figures.Print("render_ui_batches_" + tag, batches / frames, "batches");
+
+                // Where each side's frame goes: the game's own work before drawing, handing the picture to GL
+                // (the draw calls, which software GL partly rasterises at once), and the swap.
+                var ms = 1000.0 / Stopwatch.Frequency / frames;
+                Figures.Print("render_game_logic_ms_" + tag, game.LogicTicks * ms, "ms");
+                Figures.Print("render_game_submit_ms_" + tag, game.SubmitTicks * ms, "ms");
+                Figures.Print("render_game_present_ms_" + tag, game.PresentTicks * ms, "ms");
+                Figures.Print("render_bare_submit_ms_" + tag, BareFrame.SubmitTicks * ms, "ms");
+                Figures.Print("render_bare_present_ms_" + tag, BareFrame.PresentTicks * ms, "ms");
                 Figures.Print("font_loads_measured_" + tag, fonts.Loads - fontLoads0, "loads");
             }
 

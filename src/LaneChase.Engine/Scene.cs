@@ -78,6 +78,9 @@ public sealed class Scene
     /// </summary>
     public long LayoutVersion { get; private set; }
 
+    /// <summary>Moves whenever a behaviour joins or leaves the scene: a kept list of behaviours is stale once it has.</summary>
+    public long BehavioursVersion { get; private set; }
+
     internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
 
     internal ContactSystem Contacts => contacts;
@@ -274,6 +277,7 @@ public sealed class Scene
 
     internal void Register(Behaviour behaviour)
     {
+        BehavioursVersion++;
         behaviour.Order = nextOrder++;
         behaviours.Add(behaviour);
         var hooks = BehaviourHooks.Of(behaviour.GetType());
@@ -310,6 +314,7 @@ public sealed class Scene
         }
 
         behaviour.Unregistered = true;
+        BehavioursVersion++;
         LayoutChanged();
         StopRoutines(behaviour);
         removedBehaviours++;

@@ -31,6 +31,12 @@ public sealed class WorldRenderer : IDisposable
     private readonly AtlasTexture atlas;
     private readonly RainTint rainTint = new();
     private readonly List<PictureRenderer> renderers = new();
+
+    // Every picture of the scene, shown or not, found again only when behaviours join or leave: walking
+    // the scene's thousands of behaviours each frame cost more than drawing the road.
+    private readonly List<PictureRenderer> known = new();
+    private Scene? knownScene;
+    private long knownVersion = -1;
     private readonly List<PictureRenderer>[] layers;
 
     public WorldRenderer(AtlasTexture atlas)
@@ -130,7 +136,22 @@ public sealed class WorldRenderer : IDisposable
             layers[i].Clear();
         }
 
-        scene.FindAll(renderers);
+        if (scene != knownScene || scene.BehavioursVersion != knownVersion)
+        {
+            known.Clear();
+            scene.FindAll(known, includeInactive: true);
+            knownScene = scene;
+            knownVersion = scene.BehavioursVersion;
+        }
+
+        for (var i = 0; i < known.Count; i++)
+        {
+            if (known[i].IsActive)
+            {
+                renderers.Add(known[i]);
+            }
+        }
+
         ScenerySet = null;
         Raining = false;
         ExplosionProgress = -1;
