@@ -37,15 +37,16 @@ public sealed class WorldRenderer : IDisposable
     private readonly List<PictureRenderer> known = new();
     private Scene? knownScene;
     private long knownVersion = -1;
-    private readonly List<PictureRenderer>[] layers;
+    // Each picture with the sprite it was found to be, so drawing looks nothing up again.
+    private readonly List<(PictureRenderer Renderer, Sprite Sprite)>[] layers;
 
     public WorldRenderer(AtlasTexture atlas)
     {
         this.atlas = atlas;
-        layers = new List<PictureRenderer>[Enum.GetValues<SpriteLayer>().Length];
+        layers = new List<(PictureRenderer, Sprite)>[Enum.GetValues<SpriteLayer>().Length];
         for (var i = 0; i < layers.Length; i++)
         {
-            layers[i] = new List<PictureRenderer>();
+            layers[i] = new List<(PictureRenderer, Sprite)>();
         }
     }
 
@@ -188,7 +189,7 @@ public sealed class WorldRenderer : IDisposable
                 }
             }
 
-            layers[(int)sprite.Layer].Add(r);
+            layers[(int)sprite.Layer].Add((r, sprite));
         }
     }
 
@@ -197,9 +198,8 @@ public sealed class WorldRenderer : IDisposable
         var list = layers[(int)layer];
         for (var i = 0; i < list.Count; i++)
         {
-            var r = list[i];
+            var (r, sprite) = list[i];
             var node = r.Node;
-            var sprite = atlas.Get(r.Picture!);
             var progress = 0f;
             if (sprite.Frames.Length > 1)
             {

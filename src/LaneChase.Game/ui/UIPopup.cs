@@ -53,9 +53,9 @@ public sealed partial class UIPopup : Behaviour
             info.star01?.Set(line[..n]);
         }
 
-        n = "Complete time ".AsSpan().Length;
-        "Complete time ".AsSpan().CopyTo(line);
-        n += ScreenText.WriteClock(time, line[n..]);
+        const string Time = "Complete time ";
+        Time.CopyTo(line);
+        n = Time.Length + ScreenText.WriteClock(time, line[Time.Length..]);
         info.star02?.Set(line[..n]);
 
         if (line.TryWrite(inv, $"Complete {gold} gold", out n))

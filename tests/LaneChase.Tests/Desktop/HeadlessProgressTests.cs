@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 
 namespace LaneChase.Tests.Desktop;
 
@@ -6,7 +5,7 @@ namespace LaneChase.Tests.Desktop;
 /// The built game run headless by scripts on one data folder, as a player's sessions: what a purchase, an
 /// upgrade and a won level leave in the store is there after a restart.
 /// </summary>
-public sealed partial class HeadlessProgressTests
+public sealed class HeadlessProgressTests
 {
     [Fact]
     public void TheGarageAndAWonLevelAreKeptAcrossRestarts()
@@ -47,25 +46,6 @@ public sealed partial class HeadlessProgressTests
         var (exit, output, errors) = GameProcess.Run(folder, TimeSpan.FromSeconds(90), args.ToArray());
         Assert.True(exit == 0, $"exit {exit}\n{errors}");
 
-        var lines = new List<Dictionary<string, string>>();
-        foreach (Match line in StatusPattern().Matches(output))
-        {
-            var fields = new Dictionary<string, string>();
-            foreach (Match field in FieldPattern().Matches(line.Value))
-            {
-                fields[field.Groups["key"].Value] = field.Groups["value"].Value;
-            }
-
-            lines.Add(fields);
-        }
-
-        Assert.True(lines.Count > 0, "no status line in:\n" + output + "\n" + errors);
-        return lines;
+        return StatusLines.Parse(output, errors);
     }
-
-    [GeneratedRegex(@"^status .*$", RegexOptions.Multiline)]
-    private static partial Regex StatusPattern();
-
-    [GeneratedRegex(@"(?<key>\w+)=(?<value>\S+)")]
-    private static partial Regex FieldPattern();
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace LaneChase.Tests.Desktop;
 
@@ -7,7 +6,7 @@ namespace LaneChase.Tests.Desktop;
 /// The built game run headless by scripts: steering help's lane steps read off the status line's x, and a
 /// key bound on the settings screen steering in that run and in the next.
 /// </summary>
-public sealed partial class SteeringScriptTests : IDisposable
+public sealed class SteeringScriptTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lane-chase-steering-" + Guid.NewGuid().ToString("N"));
 
@@ -50,25 +49,6 @@ public sealed partial class SteeringScriptTests : IDisposable
         Assert.True(exit == 0, $"exit {exit}\n{errors}");
         Assert.DoesNotContain("warn:", errors, StringComparison.Ordinal);
 
-        var lines = new List<Dictionary<string, string>>();
-        foreach (Match line in StatusPattern().Matches(output))
-        {
-            var fields = new Dictionary<string, string>();
-            foreach (Match field in FieldPattern().Matches(line.Value))
-            {
-                fields[field.Groups["key"].Value] = field.Groups["value"].Value;
-            }
-
-            lines.Add(fields);
-        }
-
-        Assert.True(lines.Count > 0, "no status line in:\n" + output + "\n" + errors);
-        return lines;
+        return StatusLines.Parse(output, errors);
     }
-
-    [GeneratedRegex(@"^status .*$", RegexOptions.Multiline)]
-    private static partial Regex StatusPattern();
-
-    [GeneratedRegex(@"(?<key>\w+)=(?<value>\S+)")]
-    private static partial Regex FieldPattern();
 }

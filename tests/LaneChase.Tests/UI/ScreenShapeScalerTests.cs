@@ -12,7 +12,7 @@ namespace LaneChase.Tests.UI;
 /// default 1, low 0.75, lowest 0.5), so the scale an element ends with names the band it fell in.
 /// </summary>
 [Collection(SceneCollection.Name)]
-public sealed class AspectRatioScalerTests
+public sealed class ScreenShapeScalerTests
 {
     public static TheoryData<int, int, EScaleLevel, EScaleType, ERoundingRatio, float> Cases()
     {
