@@ -6,20 +6,39 @@ using Raylib_cs;
 namespace LaneChase.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesized clips through Raylib's audio device: one-shots as sounds (an alias per voice, so
-/// two players of one clip never cut each other off), loops as music streams fed every frame.
+/// Plays the synthesized clips through Raylib's audio device. Every clip is held once, as its 16-bit mono
+/// samples in native memory; every player gets a stream of its own reading from them (so two players of one
+/// clip never cut each other off), one-shots and loops alike.
 /// </summary>
 public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 {
-    private static readonly sbyte[] WavType = { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
-
-    private readonly Dictionary<string, LoadedClip> clips = new(StringComparer.Ordinal);
-    private readonly List<MusicVoice> streams = new();
-    private readonly List<SoundVoice> sounds = new();
+    private readonly Dictionary<string, ClipRange> clips = new(StringComparer.Ordinal);
+    private readonly List<StreamVoice> voices = new();
     private readonly ILog log;
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private short* samples;
 
-    private RaylibSoundDevice(ILog log) => this.log = log;
+    private RaylibSoundDevice(IReadOnlyList<SynthClip> list, ILog log)
+    {
+        this.log = log;
+
+        // One block for every clip: the mixing thread reads it, and the synthesized arrays can go once it is filled.
+        long total = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            total += list[i].Samples.Length;
+        }
+
+        samples = (short*)NativeMemory.Alloc((nuint)Math.Max(total, 1), sizeof(short));
+        var offset = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var clip = list[i];
+            clip.Samples.CopyTo(new Span<short>(samples + offset, clip.Samples.Length));
+            clips[clip.Name] = new ClipRange(offset, clip.Samples.Length, clip.SampleRate, clip.Loop);
+            offset += clip.Samples.Length;
+        }
+    }
 
     /// <summary>The device with every clip loaded, or the silent one (said once in the log) where there is no sound device.</summary>
     public static ISoundDevice Open(IReadOnlyList<SynthClip> clips, ILog log)
@@ -32,18 +51,12 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
             return new SilentSoundDevice();
         }
 
-        var device = new RaylibSoundDevice(log);
-        for (var i = 0; i < clips.Count; i++)
-        {
-            device.Load(clips[i]);
-        }
-
-        return device;
+        return new RaylibSoundDevice(clips, log);
     }
 
     public ISoundVoice CreateVoice(string clip, bool loop)
     {
-        if (!clips.TryGetValue(clip, out var loaded))
+        if (!clips.TryGetValue(clip, out var range))
         {
             if (missing.Add(clip))
             {
@@ -53,181 +66,46 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
             return new SilentSoundDevice().CreateVoice(clip, loop);
         }
 
-        if (loop || loaded.Loop)
+        var voice = StreamVoice.Load(samples + range.Offset, range.Length, range.SampleRate, loop || range.Loop);
+        if (voice == null)
         {
-            Music music;
-            fixed (sbyte* type = WavType)
-            {
-                music = Raylib.LoadMusicStreamFromMemory(type, (byte*)loaded.Data, loaded.Size);
-            }
-
-            music.Looping = true;
-            var voice = new MusicVoice(music);
-            streams.Add(voice);
-            return voice;
+            log.Warn($"sound \"{clip}\" got no stream on the sound device; its player stays silent");
+            return new SilentSoundDevice().CreateVoice(clip, loop);
         }
 
-        var sound = new SoundVoice(Raylib.LoadSoundAlias(loaded.Sound));
-        sounds.Add(sound);
-        return sound;
+        voices.Add(voice);
+        return voice;
     }
 
-    /// <summary>Feeds the playing loops; call once a frame.</summary>
+    /// <summary>Stops the one-shots that have played out; call once a frame.</summary>
     public void Update()
     {
-        for (var i = 0; i < streams.Count; i++)
+        for (var i = 0; i < voices.Count; i++)
         {
-            streams[i].Feed();
+            voices[i].Update();
         }
     }
 
     public void Dispose()
     {
-        for (var i = 0; i < streams.Count; i++)
+        if (samples == null)
         {
-            Raylib.UnloadMusicStream(streams[i].Music);
+            return;
         }
 
-        for (var i = 0; i < sounds.Count; i++)
+        for (var i = 0; i < voices.Count; i++)
         {
-            Raylib.UnloadSoundAlias(sounds[i].Sound);
+            voices[i].Dispose();
         }
 
-        foreach (var clip in clips.Values)
-        {
-            if (!clip.Loop)
-            {
-                Raylib.UnloadSound(clip.Sound);
-            }
-
-            Marshal.FreeHGlobal(clip.Data);
-        }
-
-        streams.Clear();
-        sounds.Clear();
+        voices.Clear();
         clips.Clear();
         Raylib.CloseAudioDevice();
+
+        // Only now: no stream is left that the mixing thread could still be reading the samples for.
+        NativeMemory.Free(samples);
+        samples = null;
     }
 
-    private void Load(SynthClip clip)
-    {
-        var bytes = WavFile.Encode(clip);
-
-        // Music streams decode from this memory while they play, so it lives in native memory until disposal.
-        var data = Marshal.AllocHGlobal(bytes.Length);
-        Marshal.Copy(bytes, 0, data, bytes.Length);
-
-        // A loop only ever plays as a stream: a sound of it would hold the clip again in the device's
-        // format (float stereo, four times the size) for nothing.
-        Sound sound = default;
-        if (!clip.Loop)
-        {
-            fixed (sbyte* type = WavType)
-            {
-                var wave = Raylib.LoadWaveFromMemory(type, (byte*)data, bytes.Length);
-                sound = Raylib.LoadSoundFromWave(wave);
-                Raylib.UnloadWave(wave);
-            }
-        }
-
-        clips[clip.Name] = new LoadedClip(data, bytes.Length, sound, clip.Loop);
-    }
-
-    private sealed record LoadedClip(IntPtr Data, int Size, Sound Sound, bool Loop);
-
-    private sealed class SoundVoice : ISoundVoice
-    {
-        private bool paused;
-
-        public SoundVoice(Sound sound) => Sound = sound;
-
-        public Sound Sound { get; }
-
-        public bool IsPlaying => Raylib.IsSoundPlaying(Sound);
-
-        public void Play(float volume)
-        {
-            paused = false;
-            Raylib.SetSoundVolume(Sound, volume);
-            Raylib.PlaySound(Sound);
-        }
-
-        public void Stop()
-        {
-            paused = false;
-            Raylib.StopSound(Sound);
-        }
-
-        public void Pause()
-        {
-            paused |= Raylib.IsSoundPlaying(Sound);
-            Raylib.PauseSound(Sound);
-        }
-
-        public void Resume()
-        {
-            if (paused)
-            {
-                paused = false;
-                Raylib.ResumeSound(Sound);
-            }
-        }
-
-        public void SetVolume(float volume) => Raylib.SetSoundVolume(Sound, volume);
-    }
-
-    private sealed class MusicVoice : ISoundVoice
-    {
-        private bool playing;
-        private bool paused;
-
-        public MusicVoice(Music music) => Music = music;
-
-        public Music Music { get; }
-
-        public bool IsPlaying => playing && Raylib.IsMusicStreamPlaying(Music);
-
-        public void Play(float volume)
-        {
-            Raylib.StopMusicStream(Music);
-            Raylib.SetMusicVolume(Music, volume);
-            Raylib.PlayMusicStream(Music);
-            playing = true;
-            paused = false;
-        }
-
-        public void Stop()
-        {
-            Raylib.StopMusicStream(Music);
-            playing = false;
-            paused = false;
-        }
-
-        public void Pause()
-        {
-            Raylib.PauseMusicStream(Music);
-            paused |= playing;
-            playing = false;
-        }
-
-        public void Resume()
-        {
-            if (paused)
-            {
-                Raylib.ResumeMusicStream(Music);
-                paused = false;
-                playing = true;
-            }
-        }
-
-        public void SetVolume(float volume) => Raylib.SetMusicVolume(Music, volume);
-
-        public void Feed()
-        {
-            if (playing)
-            {
-                Raylib.UpdateMusicStream(Music);
-            }
-        }
-    }
+    private readonly record struct ClipRange(int Offset, int Length, int SampleRate, bool Loop);
 }

@@ -150,10 +150,7 @@ public sealed class WindowHost : IScriptHost
     {
         var started = Stopwatch.StartNew();
 
-        // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while
-        // the window opens, so neither delays the first frame.
-        painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
-        synthesizing = options.Mute ? null : Task.Run(GameAssets.Clips);
+        StartWorkers();
         if (DisplayProbe.WhyNoDisplay() is { } why)
         {
             log.Error($"{Program.NoDisplay} ({why}; xvfb-run -a gives a virtual display)");
@@ -340,6 +337,20 @@ public sealed class WindowHost : IScriptHost
     // temporaries alive to the end of the method), so the collection after it hands them back.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private ISoundDevice OpenSound() => RaylibSoundDevice.Open(synthesizing!.GetAwaiter().GetResult(), log);
+
+    // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while the
+    // window opens, so neither delays the first frame. The tasks are started from a frame of their own:
+    // once-run code keeps its temporaries alive to the end of the method, and Run's lasts the whole game,
+    // so a task it once held would keep every synthesized sample reachable long after the device copied them.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void StartWorkers()
+    {
+        painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
+        if (!options.Mute)
+        {
+            synthesizing = Task.Run(GameAssets.Clips);
+        }
+    }
 
     // The two moments start-up leaves scratch behind; a race itself never asks for a collection.
     private static void HandBackScratch()
