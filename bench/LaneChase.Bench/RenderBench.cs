@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Window;
 using Raylib_cs;
@@ -49,7 +50,10 @@ internal static class RenderBench
         try
         {
             using var log = new BenchLog();
-            using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
+            // The pictures at the detail the game gives each window size, as a player's window has them.
+            var painted = GameAssets.Atlas();
+            var halvings = AtlasDetail.HalvingsFor(Sizes[0].Width, Sizes[0].Height);
+            using var atlas = new AtlasTexture(painted, AtlasDetail.At(painted, halvings), halvings, log);
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"), log);
             using var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
             var monitor = Raylib.GetCurrentMonitor();
@@ -80,6 +84,14 @@ internal static class RenderBench
                     Figures.NotMeasured("render_ratio_" + tag, $"the window did not take the size {width}x{height}");
                     continue;
                 }
+
+                halvings = AtlasDetail.HalvingsFor(width, height);
+                if (halvings != atlas.Halvings)
+                {
+                    atlas.Replace(AtlasDetail.At(painted, halvings), halvings);
+                }
+
+                Figures.Print("render_atlas_texels_" + tag, (double)atlas.Texture.Width * atlas.Texture.Height, "texels");
 
                 WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
                 first = false;
