@@ -23,13 +23,6 @@ internal sealed class StoreStatement : IDisposable
 
     public void BindText(int index, string value)
     {
-        if (value.Length == 0)
-        {
-            // An empty span binds as a null pointer, which SQLite takes for NULL rather than empty text.
-            Check(raw.sqlite3_bind_text(statement, index, string.Empty));
-            return;
-        }
-
         var most = Encoding.UTF8.GetMaxByteCount(value.Length);
         if (text.Length < most)
         {
