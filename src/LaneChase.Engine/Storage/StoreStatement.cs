@@ -68,9 +68,6 @@ internal sealed class StoreStatement : IDisposable
         raw.sqlite3_reset(statement);
     }
 
-    /// <summary>Ready to run again: the lock its last run took is let go.</summary>
-    public void Reset() => raw.sqlite3_reset(statement);
-
     /// <summary>The storage class of a column of the current row: <c>raw.SQLITE_INTEGER</c>, <c>raw.SQLITE_TEXT</c>...</summary>
     public int Type(int column) => raw.sqlite3_column_type(statement, column);
 
