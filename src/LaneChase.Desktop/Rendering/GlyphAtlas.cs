@@ -38,18 +38,9 @@ internal static unsafe class GlyphAtlas
             return false;
         }
 
-        scratch.Ensure(n);
+        var (width, height) = Layout(glyphs, n, scratch);
         var sizes = scratch.Sizes.AsSpan(0, n);
-        for (var i = 0; i < n; i++)
-        {
-            var image = glyphs[i].Image;
-
-            // A space comes back as a blank bitmap; it is never drawn, only advanced over.
-            sizes[i] = image.Data != null && glyphs[i].Value != ' ' ? (image.Width, image.Height) : (0, 0);
-        }
-
         var places = scratch.Places.AsSpan(0, n);
-        var (width, height) = GlyphPacking.Pack(sizes, Padding, places, scratch.Order, scratch.Skyline);
         var size = (nuint)width * (nuint)height * 2;
         var pixels = (byte*)NativeMemory.AllocZeroed(size);
         for (nuint k = 0; k < size; k += 2)
@@ -106,5 +97,24 @@ internal static unsafe class GlyphAtlas
             Glyphs = glyphs,
         };
         return true;
+    }
+
+    /// <summary>
+    /// The texture size for <paramref name="n"/> rasterised glyphs, with each glyph's bitmap size and place
+    /// left in <paramref name="scratch"/>.
+    /// </summary>
+    internal static (int Width, int Height) Layout(GlyphInfo* glyphs, int n, GlyphScratch scratch)
+    {
+        scratch.Ensure(n);
+        var sizes = scratch.Sizes.AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var image = glyphs[i].Image;
+
+            // A space comes back as a blank bitmap; it is never drawn, only advanced over.
+            sizes[i] = image.Data != null && glyphs[i].Value != ' ' ? (image.Width, image.Height) : (0, 0);
+        }
+
+        return GlyphPacking.Pack(sizes, Padding, scratch.Places.AsSpan(0, n), scratch.Order, scratch.Skyline);
     }
 }

@@ -58,8 +58,14 @@ public sealed class DailyCard : Behaviour
                 var n = Lead.Length + ScreenText.WriteClock(r.Time, line[Lead.Length..]);
                 var scale = data.DataOfGame.KilometerScale;
                 var km = MathF.Round(scale > 0 ? r.Distance / scale : 0, 1, MidpointRounding.ToEven);
-                line[n..].TryWrite(inv, $" · {km:0.0} km", out var m);
-                best.Set(line[..(n + m)]);
+                // A float goes through its own TryFormat: the interpolated writer boxes it.
+                const string Dot = " · ";
+                Dot.CopyTo(line[n..]);
+                n += Dot.Length;
+                km.TryFormat(line[n..], out var m, "0.0", inv);
+                n += m;
+                " km".CopyTo(line[n..]);
+                best.Set(line[..(n + 3)]);
             }
             else
             {
