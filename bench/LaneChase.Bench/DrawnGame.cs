@@ -50,8 +50,12 @@ internal sealed class DrawnGame : IDisposable
 
     public long PresentTicks { get; set; }
 
+    /// <summary>Bytes the last frame allocated in its logic, its drawing and its present and frame end; the trace names them.</summary>
+    public (long Logic, long Draw, long End) LastBytes { get; private set; }
+
     public void Frame()
     {
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = (float)Raylib.GetRenderWidth();
         var height = (float)Raylib.GetRenderHeight();
@@ -59,12 +63,15 @@ internal sealed class DrawnGame : IDisposable
         Session.Update(LogicBench.Dt, width, height);
         time += LogicBench.Dt;
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var a1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         renderer.Draw(World, Session.Layout, width, height, time, Session.TooSmall);
         var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var a2 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
         Session.EndFrame();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastBytes = (a1 - a0, a2 - a1, GC.GetAllocatedBytesForCurrentThread() - a2);
         LogicTicks += t1 - t0;
         SubmitTicks += t2 - t1;
         PresentTicks += t3 - t2;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Window;
 using Raylib_cs;
@@ -49,7 +50,10 @@ internal static class RenderBench
         try
         {
             using var log = new BenchLog();
-            using var atlas = new AtlasTexture(GameAssets.Atlas(), log);
+            // The pictures at the detail the game gives each window size, as a player's window has them.
+            var painted = GameAssets.Atlas();
+            var halvings = AtlasDetail.HalvingsFor(Sizes[0].Width, Sizes[0].Height);
+            using var atlas = new AtlasTexture(painted, AtlasDetail.At(painted, halvings), halvings, log);
             using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"), log);
             using var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
             var monitor = Raylib.GetCurrentMonitor();
@@ -81,6 +85,14 @@ internal static class RenderBench
                     continue;
                 }
 
+                halvings = AtlasDetail.HalvingsFor(width, height);
+                if (halvings != atlas.Halvings)
+                {
+                    atlas.Replace(AtlasDetail.At(painted, halvings), halvings);
+                }
+
+                Figures.Print("render_atlas_texels_" + tag, (double)atlas.Texture.Width * atlas.Texture.Height, "texels");
+
                 WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
                 first = false;
                 var fontLoads0 = fonts.Loads;
@@ -106,7 +118,7 @@ internal static class RenderBench
 
                         if (made > 0 && options.Trace)
                         {
-                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made} font_loads={fonts.Loads - loads}");
+                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made} logic={game.LastBytes.Logic} draw={game.LastBytes.Draw} end={game.LastBytes.End} font_loads={fonts.Loads - loads}");
                         }
 
                         drawnFrames++;

@@ -20,7 +20,7 @@ internal static class StoreBench
         {
             using var store = new SettingsStore(folder, new MemoryLog());
 
-            // The first writes prepare the driver's statement; a race end writes a handful of keys.
+            // The first writes warm the statement and the file; a race end writes a handful of keys.
             for (var i = 0; i < 10; i++)
             {
                 store.SetInt("GoldOfUser", i);
@@ -41,7 +41,6 @@ internal static class StoreBench
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }

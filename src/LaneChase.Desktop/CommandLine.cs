@@ -1,77 +1,125 @@
-using System.CommandLine;
 using System.Globalization;
-using System.Text.RegularExpressions;
+using System.Text;
 
 namespace LaneChase.Desktop;
 
-/// <summary>Parses the command line into <see cref="GameOptions"/>.</summary>
-public static partial class CommandLine
+/// <summary>
+/// Parses the command line into <see cref="GameOptions"/>. The game reads its own few options rather than
+/// carry a parsing library: that library and what it pulls in were most of what a start compiled and mapped
+/// before the window opened.
+/// </summary>
+public static class CommandLine
 {
     /// <summary>Exit code of a command line the game refuses.</summary>
     public const int ExitUsage = 2;
 
-    public static RootCommand Build(Func<GameOptions, int> run, TextWriter? error = null)
+    public const string Title = "Lane Chase: an arcade car game.";
+
+    private const string SeeHelp = " (--help lists the options)";
+
+    private static readonly CommandLineOption DataDir = new("--data-dir", "DIR", "Folder of the progress store (default: the user's data folder).");
+    private static readonly CommandLineOption Seed = new("--seed", "N", "Seed of the random source, for repeatable runs.");
+    private static readonly CommandLineOption Size = new("--size", "WxH", "Window size as WxH, 240x240 to 7680x4320 (default 540x960).");
+    private static readonly CommandLineOption Fullscreen = new("--fullscreen", null, "Start in fullscreen.");
+    private static readonly CommandLineOption Mute = new("--mute", null, "No sound.");
+    private static readonly CommandLineOption Frames = new("--frames", "N", "Quit after this many frames.");
+    private static readonly CommandLineOption FixedDt = new("--fixed-dt", "S", "Fixed frame length in seconds (0.001 to 0.1).");
+    private static readonly CommandLineOption Headless = new("--headless", null, "No window and no audio.");
+    private static readonly CommandLineOption Autoplay = new("--autoplay", null, "A bot plays.");
+    private static readonly CommandLineOption Script = new("--script", "FILE", "Run the commands of a script file.");
+    private static readonly CommandLineOption Screenshot = new("--screenshot", "FILE", "Write a PNG of the last frame.");
+    private static readonly CommandLineOption ResetProgress = new("--reset-progress", null, "Clear the stored progress before starting.");
+    private static readonly CommandLineOption ListButtons = new("--list-buttons", null, "Print the buttons a script can click on each screen, and quit.");
+    private static readonly CommandLineOption Replay = new("--replay", "FILE", "Play a recorded race (a .lcr file from the data folder's replays).");
+    private static readonly CommandLineOption VerifyReplay = new("--verify-replay", "FILE", "Drive a recorded race again without a window; exit 0 when it comes to what it claims.");
+    private static readonly CommandLineOption Date = new("--date", "YYYY-MM-DD", "The UTC date to take as today (the daily challenge's road).");
+
+    private static readonly CommandLineOption[] Options =
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the progress store (default: the user's data folder)." };
-        var seed = new Option<string?>("--seed") { Description = "Seed of the random source, for repeatable runs." };
-        var size = new Option<string?>("--size") { Description = "Window size as WxH, 240x240 to 7680x4320 (default 540x960)." };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen." };
-        var mute = new Option<bool>("--mute") { Description = "No sound." };
-        var frames = new Option<string?>("--frames") { Description = "Quit after this many frames." };
-        var fixedDt = new Option<string?>("--fixed-dt") { Description = "Fixed frame length in seconds (0.001 to 0.1)." };
-        var headless = new Option<bool>("--headless") { Description = "No window and no audio." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays." };
-        var script = new Option<string?>("--script") { Description = "Run the commands of a script file." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame." };
-        var resetProgress = new Option<bool>("--reset-progress") { Description = "Clear the stored progress before starting." };
-        var listButtons = new Option<bool>("--list-buttons") { Description = "Print the buttons a script can click on each screen, and quit." };
-        var replay = new Option<string?>("--replay") { Description = "Play a recorded race (a .lcr file from the data folder's replays)." };
-        var verifyReplay = new Option<string?>("--verify-replay") { Description = "Drive a recorded race again without a window; exit 0 when it comes to what it claims." };
-        var date = new Option<string?>("--date") { Description = "The UTC date to take as today, YYYY-MM-DD (the daily challenge's road)." };
+        DataDir, Seed, Size, Fullscreen, Mute, Frames, FixedDt, Headless, Autoplay, Script, Screenshot, ResetProgress, ListButtons,
+        Replay, VerifyReplay, Date,
+    };
 
-        var root = new RootCommand("Lane Chase: an arcade car game.")
+    /// <summary>Parses and runs; a command line that does not parse prints one line and gives <see cref="ExitUsage"/>.</summary>
+    public static int Invoke(string[] args, Func<GameOptions, int> run, TextWriter error) => Invoke(args, run, Console.Out, error);
+
+    /// <summary>As <see cref="Invoke(string[], Func{GameOptions, int}, TextWriter)"/>, with the help and the version written to <paramref name="output"/>.</summary>
+    public static int Invoke(string[] args, Func<GameOptions, int> run, TextWriter output, TextWriter error)
+    {
+        var parsed = ParsedCommandLine.Parse(Options, args);
+        if (parsed.HelpAsked)
         {
-            dataDir, seed, size, fullscreen, mute, frames, fixedDt, headless, autoplay, script, screenshot, resetProgress, listButtons,
-            replay, verifyReplay, date,
-        };
+            output.Write(Help());
+            return 0;
+        }
 
-        root.SetAction(result =>
+        if (parsed.Error != null)
         {
-            // The first value out of range is the one line printed: a wall of help hides what was wrong.
-            var seedRefused = OptionRules.Seed(result.GetValue(seed), out var seedValue);
-            var sizeRefused = OptionRules.Size(result.GetValue(size), out var w, out var h);
-            var framesRefused = OptionRules.Frames(result.GetValue(frames), out var frameCount);
-            var dtRefused = OptionRules.FixedDt(result.GetValue(fixedDt), out var dt);
-            var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? OptionRules.Script(result.GetValue(script));
-            if (refused != null)
-            {
-                (error ?? Console.Error).WriteLine("error: " + refused);
-                return ExitUsage;
-            }
+            error.WriteLine("error: " + parsed.Error + SeeHelp);
+            return ExitUsage;
+        }
 
-            var options = new GameOptions
-            {
-                DataDir = result.GetValue(dataDir),
-                Seed = seedValue,
-                Width = w,
-                Height = h,
-                Fullscreen = result.GetValue(fullscreen),
-                Mute = result.GetValue(mute),
-                Frames = frameCount,
-                FixedDt = dt,
-                Headless = result.GetValue(headless),
-                Autoplay = result.GetValue(autoplay),
-                Script = result.GetValue(script),
-                Screenshot = result.GetValue(screenshot),
-                ResetProgress = result.GetValue(resetProgress),
-                ListButtons = result.GetValue(listButtons),
-                Replay = result.GetValue(replay),
-                VerifyReplay = result.GetValue(verifyReplay),
-                Date = ParseDate(result.GetValue(date)),
-            };
-            return run(options);
+        if (parsed.VersionAsked)
+        {
+            output.WriteLine(Program.Version);
+            return 0;
+        }
+
+        // The first value out of range is the one line printed: a wall of help hides what was wrong.
+        var seedRefused = OptionRules.Seed(parsed.Value(Seed), out var seedValue);
+        var sizeRefused = OptionRules.Size(parsed.Value(Size), out var w, out var h);
+        var framesRefused = OptionRules.Frames(parsed.Value(Frames), out var frameCount);
+        var dtRefused = OptionRules.FixedDt(parsed.Value(FixedDt), out var dt);
+        var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? OptionRules.Script(parsed.Value(Script));
+        if (refused != null)
+        {
+            error.WriteLine("error: " + refused);
+            return ExitUsage;
+        }
+
+        return run(new GameOptions
+        {
+            DataDir = parsed.Value(DataDir),
+            Seed = seedValue,
+            Width = w,
+            Height = h,
+            Fullscreen = parsed.IsSet(Fullscreen),
+            Mute = parsed.IsSet(Mute),
+            Frames = frameCount,
+            FixedDt = dt,
+            Headless = parsed.IsSet(Headless),
+            Autoplay = parsed.IsSet(Autoplay),
+            Script = parsed.Value(Script),
+            Screenshot = parsed.Value(Screenshot),
+            ResetProgress = parsed.IsSet(ResetProgress),
+            ListButtons = parsed.IsSet(ListButtons),
+            Replay = parsed.Value(Replay),
+            VerifyReplay = parsed.Value(VerifyReplay),
+            Date = ParseDate(parsed.Value(Date)),
         });
-        return root;
+    }
+
+    /// <summary>Every option with its value and what it does, one a line, the descriptions in one column.</summary>
+    public static string Help()
+    {
+        const string HelpName = "-h, --help";
+        const string VersionName = "--version";
+        var width = Math.Max(HelpName.Length, VersionName.Length);
+        foreach (var option in Options)
+        {
+            width = Math.Max(width, Usage(option).Length);
+        }
+
+        var text = new StringBuilder(2048);
+        text.Append(Title).Append("\n\nUsage: LaneChase [options]\n\nOptions:\n");
+        foreach (var option in Options)
+        {
+            Line(text, Usage(option), option.Description, width);
+        }
+
+        Line(text, HelpName, "Show this help and quit.", width);
+        Line(text, VersionName, "Show the game's version and quit.", width);
+        return text.ToString();
     }
 
     /// <summary>"YYYY-MM-DD", or null (today) with a warning for anything else.</summary>
@@ -91,28 +139,8 @@ public static partial class CommandLine
         return null;
     }
 
-    /// <summary>Parses and runs; a command line that does not parse prints one line and gives <see cref="ExitUsage"/>.</summary>
-    public static int Invoke(string[] args, Func<GameOptions, int> run, TextWriter error)
-    {
-        var parsed = Build(run, error).Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            error.WriteLine("error: " + Plain(parsed.Errors[0].Message) + " (--help lists the options)");
-            return ExitUsage;
-        }
+    private static string Usage(CommandLineOption option) => option.TakesValue ? option.Name + " " + option.ValueName : option.Name;
 
-        return parsed.Invoke();
-    }
-
-    // The parser words a value it cannot convert with the runtime's type name; say it in the game's words.
-    private static string Plain(string message)
-    {
-        var match = ExpectedType().Match(message);
-        return match.Success
-            ? match.Groups["option"].Value + " takes no value such as '" + LogText.Escape(match.Groups["value"].Value) + "'"
-            : LogText.Escape(message);
-    }
-
-    [GeneratedRegex(@"argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type")]
-    private static partial Regex ExpectedType();
+    private static void Line(StringBuilder text, string usage, string description, int width) =>
+        text.Append("  ").Append(usage).Append(' ', width - usage.Length + 2).Append(description).Append('\n');
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using LaneChase.Engine;
 
 namespace LaneChase.Desktop;
@@ -63,13 +64,13 @@ public sealed class RunMarker : IDisposable
         }
     }
 
-    private static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId)
-        {
-            return true;
-        }
+    private static bool IsRunning(int pid) => pid == Environment.ProcessId || IsAlive(pid);
 
+    // Kept out of line: compiled into its caller, it would load the process library on every start, and
+    // only a start that finds another run's marker needs it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool IsAlive(int pid)
+    {
         try
         {
             using var process = System.Diagnostics.Process.GetProcessById(pid);

@@ -7,13 +7,18 @@ namespace LaneChase.Desktop.Art;
 /// </summary>
 internal sealed class Skyline
 {
-    private readonly List<(int X, int Y, int Width)> segments;
-    private readonly int width;
+    private readonly List<(int X, int Y, int Width)> segments = new(64);
+    private int width;
 
-    public Skyline(int width)
+    public Skyline(int width) => Reset(width);
+
+    /// <summary>Empty again, <paramref name="width"/> wide: one skyline serves load after load without garbage.</summary>
+    public void Reset(int width)
     {
         this.width = width;
-        segments = [(0, 0, width)];
+        segments.Clear();
+        segments.Add((0, 0, width));
+        Height = 0;
     }
 
     /// <summary>Rows used so far.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json;
 using LaneChase.Engine;
+using LaneChase.Engine.Text;
 
 namespace LaneChase.Desktop.Platform;
 
@@ -45,41 +45,35 @@ public sealed record HouseAdSettings
             return settings;
         }
 
-        try
+        // A file that is not JSON: the game's own read of it says what is wrong.
+        var root = SettingsJson.Parse(text, 8, out _);
+        if (root == null || root.Kind != JsonKind.Object || !root.TryGetMember(Section, out var section))
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 });
-            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty(Section, out var section))
-            {
-                return settings;
-            }
-
-            if (section.ValueKind != JsonValueKind.Object)
-            {
-                log.Warn(FileName + ": " + Section + " is not an object: the house adverts keep their defaults");
-                return settings;
-            }
-
-            return settings with
-            {
-                FillRate = Number(section, "fillRate", settings.FillRate, 0, 1, log),
-                LoadSeconds = Number(section, "loadSeconds", settings.LoadSeconds, 0, MaxLoadSeconds, log),
-            };
-        }
-        catch (JsonException)
-        {
-            // The game's own read of the file says what is wrong with it.
             return settings;
         }
+
+        if (section.Kind != JsonKind.Object)
+        {
+            log.Warn(FileName + ": " + Section + " is not an object: the house adverts keep their defaults");
+            return settings;
+        }
+
+        return settings with
+        {
+            FillRate = Number(section, "fillRate", settings.FillRate, 0, 1, log),
+            LoadSeconds = Number(section, "loadSeconds", settings.LoadSeconds, 0, MaxLoadSeconds, log),
+        };
     }
 
-    private static float Number(JsonElement section, string key, float fallback, float min, float max, ILog log)
+    private static float Number(JsonValue section, string key, float fallback, float min, float max, ILog log)
     {
-        if (!section.TryGetProperty(key, out var value))
+        if (!section.TryGetMember(key, out var value))
         {
             return fallback;
         }
 
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || !double.IsFinite(number) || number < min || number > max)
+        var number = value.Number;
+        if (value.Kind != JsonKind.Number || !double.IsFinite(number) || number < min || number > max)
         {
             log.Warn(string.Create(CultureInfo.InvariantCulture, $"{FileName}: {Section}.{key} wants a number from {min} to {max}: {fallback} is kept"));
             return fallback;

@@ -14,15 +14,22 @@ namespace LaneChase.Desktop.Platform;
 public sealed class SystemOpener : ILinkOpener
 {
     private readonly ILog log;
-    private readonly Func<ProcessStartInfo, bool> start;
+    private readonly Func<ProcessStartInfo, bool>? start;
 
     /// <param name="opener">The opener's full path; null for a system without one.</param>
     /// <param name="start">Starts the opener; tests look at what would be started.</param>
-    public SystemOpener(ILog log, string? opener, Func<ProcessStartInfo, bool>? start = null)
+    public SystemOpener(ILog log, string? opener, Func<ProcessStartInfo, bool> start)
     {
         this.log = log;
         OpenerPath = opener;
-        this.start = start ?? StartDetached;
+        this.start = start;
+    }
+
+    // Built with no process type in sight, so the process library loads at the first link opened, not at every start.
+    private SystemOpener(ILog log, string? opener)
+    {
+        this.log = log;
+        OpenerPath = opener;
     }
 
     /// <summary>The opener this system has in its program folders, if any.</summary>
@@ -107,7 +114,7 @@ public sealed class SystemOpener : ILinkOpener
         info.ArgumentList.Add(argument);
         try
         {
-            if (start(info))
+            if (start?.Invoke(info) ?? StartDetached(info))
             {
                 log.Info("opened the " + what + " " + argument + " with " + OpenerPath);
                 return LinkOpenResult.Opened;

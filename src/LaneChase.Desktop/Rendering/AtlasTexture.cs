@@ -18,51 +18,106 @@ public sealed class AtlasTexture : IDisposable
     // Room for every picture the scene holds: adding one the first time it is drawn never grows the table.
     private readonly Dictionary<Picture, Sprite> byPicture = new(512, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Sprite> byName = new(StringComparer.Ordinal);
+    // The frame names each sprite's texture coordinates come from (null: the white texel), so a texture
+    // of another detail can move them all in place.
+    private readonly List<(Sprite Sprite, string?[] Names)> sources = new();
     private readonly ILog log;
-    private readonly int width;
-    private readonly int height;
+    private Dictionary<string, AtlasFrame> placed;
+    private int width;
+    private int height;
     private Texture2D texture;
 
     /// <summary>
     /// Uploads the pixels straight from the painted atlas and keeps only the frame table: the caller may drop
     /// the atlas afterwards, so its megabytes of pixels are not carried all game next to the GL copy.
     /// </summary>
-    public unsafe AtlasTexture(PaintedAtlas atlas, ILog log)
+    public AtlasTexture(PaintedAtlas atlas, ILog log)
+        : this(atlas, atlas, 0, log)
     {
-        table = new Dictionary<string, AtlasFrame>(atlas.Frames.Count, StringComparer.Ordinal);
-        foreach (var (name, frame) in atlas.Frames)
+    }
+
+    /// <summary>
+    /// The painted atlas's pictures drawn from <paramref name="level"/>, the painted atlas itself or a copy
+    /// with fewer pixels (<paramref name="halvings"/> times halved): each sprite keeps the place of its part in
+    /// the picture as painted, and reads its pixels wherever the level holds them.
+    /// </summary>
+    public AtlasTexture(PaintedAtlas painted, PaintedAtlas level, int halvings, ILog log)
+    {
+        table = new Dictionary<string, AtlasFrame>(painted.Frames.Count, StringComparer.Ordinal);
+        foreach (var (name, frame) in painted.Frames)
         {
             table[name] = frame;
         }
 
         this.log = log;
-        width = atlas.Width;
-        height = atlas.Height + WhiteRows;
-        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        fixed (byte* p = atlas.Rgba)
-        {
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, width, atlas.Height), p);
-        }
+        placed = table;
+        Upload(level, halvings);
 
-        var white = new byte[width * WhiteRows * 4];
-        white.AsSpan().Fill(255);
-        fixed (byte* p = white)
-        {
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, atlas.Height, width, WhiteRows), p);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var u = 0.5f;
-        var v = (atlas.Height + (WhiteRows * 0.5f)) / height;
-        White = new Vector4(u, v, u, v);
-        WhiteTexel = new Rectangle((width * 0.5f) - 0.5f, atlas.Height + (WhiteRows * 0.5f) - 0.5f, 1, 1);
         // Every sprite made now, not the first time it is drawn: a rare effect first seen mid-race would
         // otherwise make its frame table in that frame.
         foreach (var name in table.Keys)
         {
             Get(AnimationOf(name) ?? name);
         }
+    }
+
+    /// <summary>Times the painted pixels were halved for the texture in use.</summary>
+    public int Halvings { get; private set; }
+
+    /// <summary>Counts the textures uploaded, so a renderer that handed the texture on sees it change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Draws from another level of the same painted atlas from now on (a window grown past what the halved
+    /// pixels can show, or shrunk back): the old texture goes, and every sprite's texture coordinates move in place.
+    /// </summary>
+    public void Replace(PaintedAtlas level, int halvings)
+    {
+        foreach (var name in table.Keys)
+        {
+            if (!level.Frames.ContainsKey(name))
+            {
+                throw new ArgumentException($"the atlas level lacks \"{name}\"", nameof(level));
+            }
+        }
+
+        Upload(level, halvings);
+        foreach (var (sprite, names) in sources)
+        {
+            for (var i = 0; i < names.Length; i++)
+            {
+                sprite.Frames[i] = names[i] is { } n ? Uv(placed[n]) : White;
+            }
+        }
+    }
+
+    private unsafe void Upload(PaintedAtlas level, int halvings)
+    {
+        Dispose();
+        placed = new Dictionary<string, AtlasFrame>(level.Frames, StringComparer.Ordinal);
+        width = level.Width;
+        height = level.Height + WhiteRows;
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = level.Rgba)
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, width, level.Height), p);
+        }
+
+        var white = new byte[width * WhiteRows * 4];
+        white.AsSpan().Fill(255);
+        fixed (byte* p = white)
+        {
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, level.Height, width, WhiteRows), p);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var u = 0.5f;
+        var v = (level.Height + (WhiteRows * 0.5f)) / height;
+        White = new Vector4(u, v, u, v);
+        WhiteTexel = new Rectangle((width * 0.5f) - 0.5f, level.Height + (WhiteRows * 0.5f) - 0.5f, 1, 1);
+        Halvings = halvings;
+        Version++;
     }
 
     // "fx.boom.3" is frame 3 of "fx.boom" when the atlas holds "fx.boom.0"; a numbered still such as a
@@ -90,10 +145,10 @@ public sealed class AtlasTexture : IDisposable
     public Texture2D Texture => texture;
 
     /// <summary>Texture coordinates of a plain white texel.</summary>
-    public Vector4 White { get; }
+    public Vector4 White { get; private set; }
 
     /// <summary>A white texel in the middle of the white strip, in texels: its bilinear neighbours are white too.</summary>
-    public Rectangle WhiteTexel { get; }
+    public Rectangle WhiteTexel { get; private set; }
 
     public Sprite Get(Picture picture)
     {
@@ -114,46 +169,54 @@ public sealed class AtlasTexture : IDisposable
             return sprite;
         }
 
-        var frames = new List<Vector4>();
-        var crops = new List<Vector4>();
-        if (table.TryGetValue(name, out var single))
+        var names = new List<string?>();
+        if (table.ContainsKey(name))
         {
-            frames.Add(Uv(single));
-            crops.Add(Crop(single));
+            names.Add(name);
         }
         else
         {
-            for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
-            {
-                frames.Add(Uv(f));
-                crops.Add(Crop(f));
-            }
+            AddAnimation(name, names);
         }
 
         // An effect with animation frames plays them even where a still of the same name exists.
-        if (frames.Count == 1 && table.TryGetValue(name + ".0", out _))
+        if (names.Count == 1 && table.ContainsKey(name + ".0"))
         {
-            frames.Clear();
-            crops.Clear();
-            for (var i = 0; table.TryGetValue(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture), out var f); i++)
-            {
-                frames.Add(Uv(f));
-                crops.Add(Crop(f));
-            }
+            names.Clear();
+            AddAnimation(name, names);
         }
 
         var layer = LayerOf(name);
-        var known = frames.Count > 0 || layer == SpriteLayer.Marker;
+        var known = names.Count > 0 || layer == SpriteLayer.Marker;
         if (!known)
         {
             log.Warn($"picture \"{name}\" is not in the atlas; drawn as a magenta box");
-            frames.Add(White);
-            crops.Add(Sprite.WholeQuad);
+            names.Add(null);
         }
 
-        sprite = new Sprite(name, frames.ToArray(), known, layer, crops.ToArray());
+        var frames = new Vector4[names.Count];
+        var crops = new Vector4[names.Count];
+        for (var i = 0; i < names.Count; i++)
+        {
+            frames[i] = names[i] is { } n ? Uv(placed[n]) : White;
+            crops[i] = names[i] is { } m ? Crop(table[m]) : Sprite.WholeQuad;
+        }
+
+        sprite = new Sprite(name, frames, known, layer, crops);
         byName[name] = sprite;
+        if (frames.Length > 0)
+        {
+            sources.Add((sprite, names.ToArray()));
+        }
         return sprite;
+    }
+
+    private void AddAnimation(string name, List<string?> names)
+    {
+        for (var i = 0; table.ContainsKey(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture)); i++)
+        {
+            names.Add(name + "." + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     public void Dispose()

@@ -24,10 +24,15 @@ public sealed unsafe class FontCache : IDisposable
     // ...but for the digits, which come together up to here: a HUD counter on a large window.
     private const int DigitsTogetherUpTo = 200;
 
+    // Every rung of the ladder from 10 to 320 pixels fits: a new size never grows the table.
+    private const int Rungs = 32;
+
     private readonly string path;
     private readonly ILog log;
-    private readonly Dictionary<int, Rung> rungs = new();
-    private readonly List<Font> retired = new();
+    private readonly Dictionary<int, Rung> rungs = new(Rungs);
+    private readonly List<Font> retired = new(Rungs);
+    private readonly NativeFile file;
+    private readonly GlyphScratch glyphs = new();
     private int[] scratch = new int[128];
     private bool failed;
     private string? problem;
@@ -36,6 +41,18 @@ public sealed unsafe class FontCache : IDisposable
     {
         this.path = path;
         this.log = log;
+        file = new NativeFile(path);
+
+        // Every size of the ladder made now, its textures loaded only on first use: a size first drawn
+        // mid-race then makes no tables in that frame.
+        for (var px = MinSize; ; px = Next(px))
+        {
+            rungs[px] = new Rung(px <= ByClassUpTo, px <= DigitsTogetherUpTo);
+            if (px >= MaxSize)
+            {
+                break;
+            }
+        }
     }
 
     /// <summary>Font textures made so far: a size's first use, and each time a character new to it is drawn.</summary>
@@ -95,18 +112,29 @@ public sealed unsafe class FontCache : IDisposable
     {
         ReleaseRetired();
         long bytes = 0;
+        var loaded = 0;
         foreach (var rung in rungs.Values)
         {
+            if (rung.Font.Texture.Id == 0)
+            {
+                continue;
+            }
+
+            loaded++;
             bytes += rung.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id ? 0 : (long)rung.Font.Texture.Width * rung.Font.Texture.Height * 2;
         }
 
-        log.Info($"fonts: {rungs.Count} sizes loaded, {bytes / 1024} KB of glyph texture");
+        log.Info($"fonts: {loaded} sizes loaded, {bytes / 1024} KB of glyph texture");
         foreach (var rung in rungs.Values)
         {
-            Raylib.UnloadFont(rung.Font);
+            if (rung.Font.Texture.Id != 0)
+            {
+                Raylib.UnloadFont(rung.Font);
+            }
         }
 
         rungs.Clear();
+        file.Dispose();
     }
 
     private Rung For(float size, int count)
@@ -114,7 +142,7 @@ public sealed unsafe class FontCache : IDisposable
         var px = MinSize;
         while (px < size && px < MaxSize)
         {
-            px = (int)MathF.Ceiling(px * Step);
+            px = Next(px);
         }
 
         if (!rungs.TryGetValue(px, out var rung))
@@ -131,6 +159,8 @@ public sealed unsafe class FontCache : IDisposable
         return rung;
     }
 
+    private static int Next(int px) => (int)MathF.Ceiling(px * Step);
+
     private void Load(int px, Rung rung)
     {
         rung.Loaded = true;
@@ -139,14 +169,17 @@ public sealed unsafe class FontCache : IDisposable
         var loaded = false;
         if (!failed)
         {
-            // The file and the packed pixels live outside the managed heap: a font load mid-race then
-            // leaves nothing behind for a collection to walk.
-            using var file = NativeFile.Read(path, out problem);
-            if (file != null)
+            // The file and the packed pixels live outside the managed heap, and the packing works in the
+            // cache's own scratch: a font load mid-race leaves nothing behind for a collection to walk.
+            if (file.Read(out problem))
             {
                 problem = TrueTypeCheck.Problem(file.Span);
-                loaded = problem == null && GlyphAtlas.TryLoad(file, px, rung.Glyphs.ToSortedArray(), out font);
+                glyphs.Ensure(rung.Glyphs.Count);
+                var n = rung.Glyphs.CopySorted(glyphs.Codepoints);
+                loaded = problem == null && GlyphAtlas.TryLoad(file, px, glyphs.Codepoints.AsSpan(0, n), glyphs, out font);
             }
+
+            file.Release();
         }
 
         if (!loaded)

@@ -16,16 +16,16 @@ public sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly Overlays overlays;
+    private readonly AtlasTexture atlas;
+    private int shapesVersion;
 
     public FrameRenderer(AtlasTexture atlas, FontCache fonts)
     {
         world = new WorldRenderer(atlas);
         ui = new UiRenderer(atlas, fonts);
         overlays = new Overlays(fonts);
-
-        // Raylib's shapes (panels, gauges, the rain's streaks) come from the atlas's white texel: they are
-        // drawn from the texture the pictures are, so a screen of panels and icons stays in one batch.
-        Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteTexel);
+        this.atlas = atlas;
+        ShapesFromAtlas();
     }
 
     public WorldRenderer World => world;
@@ -43,6 +43,11 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(GameWorld game, UiLayout layout, float width, float height, double time, bool tooSmall = false)
     {
+        if (atlas.Version != shapesVersion)
+        {
+            ShapesFromAtlas();
+        }
+
         // The card for a window too small covers it whole.
         if (tooSmall)
         {
@@ -77,5 +82,13 @@ public sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(layout);
+    }
+
+    // Raylib's shapes (panels, gauges, the rain's streaks) come from the atlas's white texel: they are
+    // drawn from the texture the pictures are, so a screen of panels and icons stays in one batch.
+    private void ShapesFromAtlas()
+    {
+        Raylib.SetShapesTexture(atlas.Texture, atlas.WhiteTexel);
+        shapesVersion = atlas.Version;
     }
 }

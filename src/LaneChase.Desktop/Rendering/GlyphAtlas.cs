@@ -15,9 +15,10 @@ internal static unsafe class GlyphAtlas
 
     /// <summary>
     /// The font of <paramref name="codepoints"/> at <paramref name="px"/> pixels. Its glyph table and
-    /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own.
+    /// rectangles come from Raylib's allocator, so <see cref="Raylib.UnloadFont"/> frees them as its own;
+    /// the packing works in <paramref name="scratch"/>, so a load makes no managed garbage.
     /// </summary>
-    public static bool TryLoad(NativeFile file, int px, int[] codepoints, out Font font)
+    public static bool TryLoad(NativeFile file, int px, ReadOnlySpan<int> codepoints, GlyphScratch scratch, out Font font)
     {
         font = default;
         var n = codepoints.Length;
@@ -37,20 +38,10 @@ internal static unsafe class GlyphAtlas
             return false;
         }
 
-        var sizes = new (int W, int H)[n];
-        for (var i = 0; i < n; i++)
-        {
-            var image = glyphs[i].Image;
-
-            // A space comes back as a blank bitmap; it is never drawn, only advanced over.
-            if (image.Data != null && glyphs[i].Value != ' ')
-            {
-                sizes[i] = (image.Width, image.Height);
-            }
-        }
-
-        var layout = GlyphPacking.Pack(sizes, Padding);
-        var size = (nuint)layout.Width * (nuint)layout.Height * 2;
+        var (width, height) = Layout(glyphs, n, scratch);
+        var sizes = scratch.Sizes.AsSpan(0, n);
+        var places = scratch.Places.AsSpan(0, n);
+        var size = (nuint)width * (nuint)height * 2;
         var pixels = (byte*)NativeMemory.AllocZeroed(size);
         for (nuint k = 0; k < size; k += 2)
         {
@@ -61,12 +52,12 @@ internal static unsafe class GlyphAtlas
         for (var i = 0; i < n; i++)
         {
             var (w, h) = sizes[i];
-            var (x, y) = layout.Places[i];
+            var (x, y) = places[i];
             recs[i] = new Rectangle(x, y, w, h);
             var source = (byte*)glyphs[i].Image.Data;
             for (var row = 0; row < h; row++)
             {
-                var to = (((y + row) * layout.Width) + x) * 2;
+                var to = (((y + row) * width) + x) * 2;
                 for (var col = 0; col < w; col++)
                 {
                     pixels[to + (col * 2) + 1] = source[(row * w) + col];
@@ -80,8 +71,8 @@ internal static unsafe class GlyphAtlas
         var atlas = new Image
         {
             Data = pixels,
-            Width = layout.Width,
-            Height = layout.Height,
+            Width = width,
+            Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
@@ -106,5 +97,24 @@ internal static unsafe class GlyphAtlas
             Glyphs = glyphs,
         };
         return true;
+    }
+
+    /// <summary>
+    /// The texture size for <paramref name="n"/> rasterised glyphs, with each glyph's bitmap size and place
+    /// left in <paramref name="scratch"/>.
+    /// </summary>
+    internal static (int Width, int Height) Layout(GlyphInfo* glyphs, int n, GlyphScratch scratch)
+    {
+        scratch.Ensure(n);
+        var sizes = scratch.Sizes.AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var image = glyphs[i].Image;
+
+            // A space comes back as a blank bitmap; it is never drawn, only advanced over.
+            sizes[i] = image.Data != null && glyphs[i].Value != ' ' ? (image.Width, image.Height) : (0, 0);
+        }
+
+        return GlyphPacking.Pack(sizes, Padding, scratch.Places.AsSpan(0, n), scratch.Order, scratch.Skyline);
     }
 }

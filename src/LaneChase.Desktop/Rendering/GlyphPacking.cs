@@ -12,9 +12,26 @@ public static class GlyphPacking
 
     public static Layout Pack(ReadOnlySpan<(int W, int H)> sizes, int padding)
     {
+        var places = new (int X, int Y)[sizes.Length];
+        var (width, height) = Pack(sizes, padding, places, new long[sizes.Length], new Skyline(1));
+        return new Layout(width, height, places);
+    }
+
+    /// <summary>
+    /// As <see cref="Pack(ReadOnlySpan{ValueTuple{int, int}}, int)"/>, into a caller's scratch: the places,
+    /// room to sort the glyphs in and a skyline, all reused from load to load. A blank glyph's place is (0, 0).
+    /// </summary>
+    internal static (int Width, int Height) Pack(ReadOnlySpan<(int W, int H)> sizes, int padding, Span<(int X, int Y)> places, Span<long> order, Skyline skyline)
+    {
+        var n = sizes.Length;
+        if (places.Length < n || order.Length < n)
+        {
+            throw new ArgumentException($"scratch for {Math.Min(places.Length, order.Length)} glyphs, {n} to pack");
+        }
+
         long area = 0;
         var widest = 1;
-        for (var i = 0; i < sizes.Length; i++)
+        for (var i = 0; i < n; i++)
         {
             var (w, h) = sizes[i];
             if (w <= 0 || h <= 0)
@@ -30,24 +47,20 @@ public static class GlyphPacking
         var width = Math.Max(widest, (int)MathF.Ceiling(MathF.Sqrt(area * 1.1f)));
         width = (width + 3) & ~3;
 
-        var order = new int[sizes.Length];
-        for (var i = 0; i < order.Length; i++)
+        // Tallest first, the earlier glyph first among equals: the height and the index in one key, so
+        // the sort needs no comparer.
+        for (var i = 0; i < n; i++)
         {
-            order[i] = i;
+            order[i] = ((long)(int.MaxValue - Math.Max(0, sizes[i].H)) << 32) | (uint)i;
         }
 
-        var tall = sizes.ToArray();
-        Array.Sort(order, (a, b) =>
+        order[..n].Sort();
+        places[..n].Clear();
+        skyline.Reset(width);
+        for (var k = 0; k < n; k++)
         {
-            var h = tall[b].H.CompareTo(tall[a].H);
-            return h != 0 ? h : a.CompareTo(b);
-        });
-
-        var places = new (int X, int Y)[sizes.Length];
-        var skyline = new Skyline(width);
-        foreach (var i in order)
-        {
-            var (w, h) = tall[i];
+            var i = (int)(order[k] & uint.MaxValue);
+            var (w, h) = sizes[i];
             if (w <= 0 || h <= 0)
             {
                 continue;
@@ -57,6 +70,6 @@ public static class GlyphPacking
             places[i] = (x + padding, y + padding);
         }
 
-        return new Layout(width, Math.Max(1, skyline.Height), places);
+        return (width, Math.Max(1, skyline.Height));
     }
 }

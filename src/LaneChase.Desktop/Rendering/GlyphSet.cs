@@ -10,7 +10,10 @@ namespace LaneChase.Desktop.Rendering;
 /// </summary>
 public sealed class GlyphSet
 {
-    private readonly HashSet<int> codepoints = [' '];
+    /// <summary>Room from the start for every printable ASCII character and a few others: a set that fills never grows its table.</summary>
+    public const int Room = 128;
+
+    private readonly HashSet<int> codepoints = new(Room);
     private readonly bool byClass;
     private readonly bool digitsTogether;
 
@@ -18,6 +21,7 @@ public sealed class GlyphSet
     {
         this.byClass = byClass;
         this.digitsTogether = byClass || digitsTogether;
+        codepoints.Add(' ');
     }
 
     public int Count => codepoints.Count;
@@ -60,9 +64,29 @@ public sealed class GlyphSet
     public int[] ToSortedArray()
     {
         var all = new int[codepoints.Count];
-        codepoints.CopyTo(all);
-        Array.Sort(all);
+        CopySorted(all);
         return all;
+    }
+
+    /// <summary>
+    /// The held characters in ascending order into <paramref name="into"/>, which has room for
+    /// <see cref="Count"/>; how many were written. Fills a caller's scratch, so a font load makes no array.
+    /// </summary>
+    public int CopySorted(Span<int> into)
+    {
+        if (into.Length < codepoints.Count)
+        {
+            throw new ArgumentException($"room for {into.Length} characters, {codepoints.Count} held", nameof(into));
+        }
+
+        var n = 0;
+        foreach (var c in codepoints)
+        {
+            into[n++] = c;
+        }
+
+        into[..n].Sort();
+        return n;
     }
 
     private static Kind KindOf(int c) => c switch

@@ -14,7 +14,9 @@ public sealed class RainTint : IDisposable
     /// <summary>The sky's colour and how much of it lies over the road view.</summary>
     public static readonly Color Sky = new(20, 30, 50, 90);
 
-    private const string Fragment = """
+    // In UTF-8 with its terminating zero, as GL takes it: loading the shader at the first rain of a run
+    // makes no garbage in that frame.
+    private static ReadOnlySpan<byte> Fragment => """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -27,7 +29,9 @@ public sealed class RainTint : IDisposable
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             finalColor = vec4(mix(c.rgb, sky.rgb, sky.a), c.a);
         }
-        """;
+        """u8 + "\0"u8;
+
+    private static ReadOnlySpan<byte> SkyName => "sky\0"u8;
 
     private Shader shader;
     private int skyAt = -1;
@@ -69,7 +73,7 @@ public sealed class RainTint : IDisposable
     private unsafe void Load()
     {
         Shader loaded;
-        fixed (byte* code = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0"))
+        fixed (byte* code = Fragment)
         {
             // No vertex shader of our own: Raylib's default one feeds the colour and texture coordinates.
             loaded = Raylib.LoadShaderFromMemory(null, (sbyte*)code);
@@ -81,7 +85,12 @@ public sealed class RainTint : IDisposable
             return;
         }
 
-        var at = Raylib.GetShaderLocation(loaded, "sky");
+        int at;
+        fixed (byte* name = SkyName)
+        {
+            at = Raylib.GetShaderLocation(loaded, (sbyte*)name);
+        }
+
         if (at < 0)
         {
             Raylib.UnloadShader(loaded);

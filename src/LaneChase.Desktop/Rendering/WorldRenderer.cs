@@ -30,11 +30,17 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly AtlasTexture atlas;
     private readonly RainTint rainTint = new();
-    private readonly List<PictureRenderer> renderers = new();
+    // The lists start with room for the busiest road (a scenery set holds about 250 pictures, a race
+    // adds a few dozen): growing one the first time a bigger set or a crowded road shows would be
+    // garbage in that frame.
+    private const int PictureRoom = 1024;
+    private const int LayerRoom = 256;
+
+    private readonly List<PictureRenderer> renderers = new(PictureRoom);
 
     // Every picture of the scene, shown or not, found again only when behaviours join or leave: walking
     // the scene's thousands of behaviours each frame cost more than drawing the road.
-    private readonly List<PictureRenderer> known = new();
+    private readonly List<PictureRenderer> known = new(PictureRoom);
     private Scene? knownScene;
     private long knownVersion = -1;
     // Each picture with the sprite it was found to be, so drawing looks nothing up again.
@@ -46,7 +52,7 @@ public sealed class WorldRenderer : IDisposable
         layers = new List<(PictureRenderer, Sprite)>[Enum.GetValues<SpriteLayer>().Length];
         for (var i = 0; i < layers.Length; i++)
         {
-            layers[i] = new List<(PictureRenderer, Sprite)>();
+            layers[i] = new List<(PictureRenderer, Sprite)>(LayerRoom);
         }
     }
 

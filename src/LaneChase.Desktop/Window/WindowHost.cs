@@ -31,7 +31,8 @@ public sealed class WindowHost : IScriptHost
     private SharePicture? picture;
     private double drawTime;
     private Action? drawFrame;
-    private Task<Art.PaintedAtlas>? painting;
+    private Task<(Art.PaintedAtlas Painted, Art.PaintedAtlas Level, int Halvings)>? painting;
+    private AtlasSwitch? atlasSwitch;
     private Task<IReadOnlyList<SynthClip>>? synthesizing;
     private ISoundDevice? device;
 
@@ -216,6 +217,7 @@ public sealed class WindowHost : IScriptHost
         services.Share = share;
 
         using var atlas = UploadAtlas();
+        log.Info($"pictures: a {atlas.Texture.Width}x{atlas.Texture.Height} texture, {(atlas.Halvings == 0 ? "full detail" : "half detail")} for a {options.Width}x{options.Height} window");
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
         using var sharedPicture = new SharePicture(share, log);
@@ -223,6 +225,7 @@ public sealed class WindowHost : IScriptHost
         capture = screenCapture;
         using var frameRenderer = new FrameRenderer(atlas, fonts);
         renderer = frameRenderer;
+        atlasSwitch = new AtlasSwitch(atlas, () => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log), HandBackScratch, log);
 
         try
         {
@@ -281,6 +284,7 @@ public sealed class WindowHost : IScriptHost
             focused = nowFocused;
             session.Update(dt, width, height);
             (device as RaylibSoundDevice)?.Update();
+            atlasSwitch!.Tick((int)width, (int)height);
 
             drawTime += dt;
             jolt.Tick(dt);
@@ -345,7 +349,14 @@ public sealed class WindowHost : IScriptHost
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void StartWorkers()
     {
-        painting = Task.Run(() => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log));
+        // The window's first size says how much of the painted detail it can show; a fullscreen start is
+        // told by its first frames.
+        var halvings = options.Fullscreen ? 0 : Art.AtlasDetail.HalvingsFor(options.Width, options.Height);
+        painting = Task.Run(() =>
+        {
+            var painted = AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log);
+            return (painted, Art.AtlasDetail.At(painted, halvings), halvings);
+        });
         if (!options.Mute)
         {
             synthesizing = Task.Run(GameAssets.Clips);
@@ -366,7 +377,8 @@ public sealed class WindowHost : IScriptHost
     {
         var task = painting!;
         painting = null;
-        return new AtlasTexture(task.GetAwaiter().GetResult(), log);
+        var (painted, level, halvings) = task.GetAwaiter().GetResult();
+        return new AtlasTexture(painted, level, halvings, log);
     }
 
     private void DrawCurrent()

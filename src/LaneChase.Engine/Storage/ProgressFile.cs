@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace LaneChase.Engine.Storage;
 
@@ -22,6 +21,8 @@ internal static class ProgressFile
     private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
+    private static readonly string UserVersion = "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
+
     // The journal files SQLite keeps beside the store; they belong to it wherever it goes.
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
@@ -29,7 +30,7 @@ internal static class ProgressFile
     /// A writable connection with every stored value loaded into <paramref name="values"/>, or null when
     /// the folder or the disk takes no writes (then <paramref name="values"/> holds what could be read).
     /// </summary>
-    internal static SqliteConnection? Open(string folder, string path, Dictionary<string, SettingsStore.StoredValue> values, ILog log)
+    internal static StoreConnection? Open(string folder, string path, Dictionary<string, SettingsStore.StoredValue> values, ILog log)
     {
         try
         {
@@ -100,7 +101,7 @@ internal static class ProgressFile
 
         // The folder takes new files but this one refuses writes (its own permissions or its journal's):
         // move it aside and keep its values in a fresh store rather than lose every later result.
-        if (failure!.SqliteErrorCode is SqliteReadOnly or SqliteCannotOpen or SqlitePermission && !isNew &&
+        if (failure!.PrimaryCode is SqliteReadOnly or SqliteCannotOpen or SqlitePermission && !isNew &&
             TakesWrites(folder) && MoveAside(path, "it refuses writes: " + failure.Message, log, carried: true))
         {
             c = TryOpenForWrites(path, isNew: true, values, out failure);
@@ -135,12 +136,12 @@ internal static class ProgressFile
         }
     }
 
-    private static SqliteConnection? TryOpenForWrites(string path, bool isNew, Dictionary<string, SettingsStore.StoredValue>? carried, out SqliteException? failure)
+    private static StoreConnection? TryOpenForWrites(string path, bool isNew, Dictionary<string, SettingsStore.StoredValue>? carried, out StoreException? failure)
     {
-        SqliteConnection? c = null;
+        StoreConnection? c = null;
         try
         {
-            c = Connect(path, SqliteOpenMode.ReadWriteCreate);
+            c = StoreConnection.Open(path, StoreOpenMode.ReadWriteCreate);
             Setup(c, isNew);
             if (carried != null)
             {
@@ -150,7 +151,7 @@ internal static class ProgressFile
             failure = null;
             return c;
         }
-        catch (SqliteException e)
+        catch (StoreException e)
         {
             c?.Dispose();
             failure = e;
@@ -167,16 +168,16 @@ internal static class ProgressFile
         isNew = false;
         try
         {
-            using var look = Connect(path, SqliteOpenMode.ReadOnly);
+            using var look = StoreConnection.Open(path, StoreOpenMode.ReadOnly);
             var problem = Inspect(look, values, out isNew, out var skipped);
             return new LookResult(problem, null, skipped);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (StoreException e) when (e.PrimaryCode is SqliteCorrupt or SqliteNotADatabase)
         {
             values.Clear();
             return new LookResult(e.Message, null, 0);
         }
-        catch (SqliteException e)
+        catch (StoreException e)
         {
             values.Clear();
             return new LookResult(null, e.Message, 0);
@@ -188,14 +189,14 @@ internal static class ProgressFile
     {
         try
         {
-            using var c = Connect(path, SqliteOpenMode.ReadWrite);
-            Scalar(c, "SELECT count(*) FROM sqlite_master");
+            using var c = StoreConnection.Open(path, StoreOpenMode.ReadWrite);
+            c.ScalarInt64("SELECT count(*) FROM sqlite_master");
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (StoreException e) when (e.PrimaryCode is SqliteCorrupt or SqliteNotADatabase)
         {
             return e.Message;
         }
-        catch (SqliteException)
+        catch (StoreException)
         {
             // Still refused: the look again says why.
         }
@@ -203,30 +204,12 @@ internal static class ProgressFile
         return null;
     }
 
-    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode)
-    {
-        // No pooling: a closed store lets go of its files, so a folder can be moved or deleted at once.
-        var builder = new SqliteConnectionStringBuilder { DataSource = dataSource, Mode = mode, Pooling = false };
-        var c = new SqliteConnection(builder.ToString());
-        try
-        {
-            c.Open();
-        }
-        catch
-        {
-            c.Dispose();
-            throw;
-        }
-
-        return c;
-    }
-
     /// <summary>Null for a new or sound file of ours (its values then loaded), else what is wrong with it.</summary>
-    private static string? Inspect(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped)
+    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped)
     {
         skipped = 0;
-        var version = (long)Scalar(c, "PRAGMA user_version")!;
-        var objects = (long)Scalar(c, "SELECT count(*) FROM sqlite_master")!;
+        var version = c.ScalarInt64("PRAGMA user_version")!.Value;
+        var objects = c.ScalarInt64("SELECT count(*) FROM sqlite_master")!.Value;
         isNew = version == 0 && objects == 0;
         if (isNew)
         {
@@ -238,7 +221,7 @@ internal static class ProgressFile
             return "not our schema: user_version " + version.ToString(CultureInfo.InvariantCulture);
         }
 
-        var integrity = Scalar(c, "PRAGMA integrity_check") as string;
+        var integrity = c.ScalarText("PRAGMA integrity_check");
         if (integrity != "ok")
         {
             return "integrity check: " + integrity;
@@ -253,7 +236,7 @@ internal static class ProgressFile
         {
             skipped = Load(c, values);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        catch (StoreException e) when (e.PrimaryCode == 1)
         {
             values.Clear();
             return "not our schema: " + e.Message;
@@ -266,18 +249,16 @@ internal static class ProgressFile
     /// Null when the settings table has the columns we read and a key we can upsert on; else what is wrong.
     /// A table without the key constraint would refuse our first write.
     /// </summary>
-    private static string? Shape(SqliteConnection c)
+    private static string? Shape(StoreConnection c)
     {
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT name, pk FROM pragma_table_info('settings')";
-        using var reader = command.ExecuteReader();
+        using var reader = c.Prepare("SELECT name, pk FROM pragma_table_info('settings')");
         var columns = 0;
         var keyIsPrimary = false;
         var primaryColumns = 0;
-        while (reader.Read())
+        while (reader.Step())
         {
-            var name = reader.GetString(0);
-            var pk = reader.GetInt64(1);
+            var name = reader.Text(0);
+            var pk = reader.Int64(1);
             primaryColumns += pk > 0 ? 1 : 0;
             if (name is "key" or "kind" or "value")
             {
@@ -300,13 +281,11 @@ internal static class ProgressFile
     }
 
     /// <summary>Loads every row it can read; returns how many it skipped.</summary>
-    private static int Load(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values)
+    private static int Load(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values)
     {
-        using var command = c.CreateCommand();
-        command.CommandText = "SELECT key, kind, value, typeof(key), typeof(kind), typeof(value) FROM settings";
-        using var reader = command.ExecuteReader();
+        using var reader = c.Prepare("SELECT key, kind, value, typeof(key), typeof(kind), typeof(value) FROM settings");
         var skipped = 0;
-        while (reader.Read())
+        while (reader.Step())
         {
             if (TryRead(reader, out var key, out var value))
             {
@@ -323,76 +302,87 @@ internal static class ProgressFile
 
     // The game writes text keys, kind 0 with an integer and kind 1 with a real (or null for NaN); anything
     // else came from another tool. A whole number too wide for an int reads as the nearest one.
-    private static bool TryRead(SqliteDataReader reader, out string key, out SettingsStore.StoredValue value)
+    private static bool TryRead(StoreStatement reader, out string key, out SettingsStore.StoredValue value)
     {
         key = string.Empty;
         value = default;
-        if (reader.GetString(3) != "text" || reader.GetString(4) != "integer")
+        if (reader.Text(3) != "text" || reader.Text(4) != "integer")
         {
             return false;
         }
 
-        key = reader.GetString(0);
-        var kind = reader.GetInt64(1);
-        var type = reader.GetString(5);
+        key = reader.Text(0);
+        var kind = reader.Int64(1);
+        var type = reader.Text(5);
         if (kind == KindInt && type == "integer")
         {
-            value = new SettingsStore.StoredValue(false, (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue), 0f);
+            value = new SettingsStore.StoredValue(false, (int)Math.Clamp(reader.Int64(2), int.MinValue, int.MaxValue), 0f);
             return true;
         }
 
         if (kind == KindFloat && type is "real" or "integer" or "null")
         {
-            value = new SettingsStore.StoredValue(true, 0, type == "null" ? float.NaN : (float)reader.GetDouble(2));
+            value = new SettingsStore.StoredValue(true, 0, type == "null" ? float.NaN : (float)reader.Double(2));
             return true;
         }
 
         return false;
     }
 
-    private static void Setup(SqliteConnection c, bool isNew)
+    private static void Setup(StoreConnection c, bool isNew)
     {
         // WAL with a full sync at every commit: a write that returned survives a kill or a power cut.
-        Execute(c, "PRAGMA journal_mode = WAL");
-        Execute(c, "PRAGMA synchronous = FULL");
+        c.Execute("PRAGMA journal_mode = WAL");
+        c.Execute("PRAGMA synchronous = FULL");
         if (!isNew)
         {
             // A write that changes nothing: a file that refuses writes says so now, while it can still be
             // moved aside, not at the first result of the run.
-            Execute(c, "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture));
+            c.Execute(UserVersion);
             return;
         }
 
         // The value column has no declared type, so each value keeps the type it was written with.
-        using var transaction = c.BeginTransaction();
-        using var command = c.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, " +
-            "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value) WITHOUT ROWID; " +
-            "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
-        command.ExecuteNonQuery();
-        transaction.Commit();
+        c.InTransaction(0, static (t, _) =>
+        {
+            t.Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, " +
+                "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value) WITHOUT ROWID");
+            t.Execute(UserVersion);
+        });
     }
 
     /// <summary>The values of a file that went aside, in one transaction so a kill keeps all of them or none.</summary>
-    private static void WriteAll(SqliteConnection c, Dictionary<string, SettingsStore.StoredValue> values)
-    {
-        using var transaction = c.BeginTransaction();
-        using var command = c.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, $kind, $value)";
-        var key = command.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        var kind = command.Parameters.Add(new SqliteParameter { ParameterName = "$kind" });
-        var value = command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        foreach (var (k, v) in values)
+    private static void WriteAll(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values) =>
+        c.InTransaction(values, static (t, carried) =>
         {
-            key.Value = k;
-            kind.Value = v.IsFloat ? KindFloat : KindInt;
-            value.Value = !v.IsFloat ? v.Int : float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float;
-            command.ExecuteNonQuery();
-        }
+            using var insert = t.Prepare("INSERT OR REPLACE INTO settings (key, kind, value) VALUES ($key, $kind, $value)");
+            foreach (var (k, v) in carried)
+            {
+                Bind(insert, k, v);
+                insert.Run();
+            }
+        });
 
-        transaction.Commit();
+    /// <summary>
+    /// Binds a key and its value to a statement whose parameters are key, kind and value in that order:
+    /// ints as integers, floats as reals and a NaN as null, since SQLite keeps no NaN.
+    /// </summary>
+    internal static void Bind(StoreStatement statement, string key, SettingsStore.StoredValue value)
+    {
+        statement.BindText(1, key);
+        statement.BindInt64(2, value.IsFloat ? KindFloat : KindInt);
+        if (!value.IsFloat)
+        {
+            statement.BindInt64(3, value.Int);
+        }
+        else if (float.IsNaN(value.Float))
+        {
+            statement.BindNull(3);
+        }
+        else
+        {
+            statement.BindDouble(3, value.Float);
+        }
     }
 
     /// <summary>
@@ -406,13 +396,13 @@ internal static class ProgressFile
         var uri = "file:" + (escaped.StartsWith('/') ? string.Empty : "/") + escaped + "?immutable=1";
         try
         {
-            using var c = Connect(uri, SqliteOpenMode.ReadOnly);
+            using var c = StoreConnection.Open(uri, StoreOpenMode.ReadOnly);
             if (Inspect(c, values, out _, out _) != null)
             {
                 values.Clear();
             }
         }
-        catch (SqliteException)
+        catch (StoreException)
         {
             values.Clear();
         }
@@ -490,20 +480,6 @@ internal static class ProgressFile
     private static void WarnMemoryOnly(ILog log, string path, string reason) =>
         log.Warn("progress store: cannot write to " + path + " (" + reason + "); the game goes on with the values " +
             "in memory and this run's progress is not saved");
-
-    private static object? Scalar(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     /// <summary>What a read-only look found: a file to move aside, a refusal to open it at all, or rows it skipped.</summary>
     private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped);

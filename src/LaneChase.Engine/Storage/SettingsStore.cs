@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace LaneChase.Engine.Storage;
 
 /// <summary>
@@ -13,10 +11,10 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
 
     private readonly Dictionary<string, StoredValue> values = new(SettingsCapacity.Keys, StringComparer.Ordinal);
     private readonly ILog log;
-    private SqliteConnection? connection;
-    private SqliteCommand? upsert;
-    private SqliteCommand? delete;
-    private SqliteCommand? deleteAll;
+    private StoreConnection? connection;
+    private StoreStatement? upsert;
+    private StoreStatement? delete;
+    private StoreStatement? deleteAll;
 
     /// <summary>
     /// Opens the store of <paramref name="folder"/>. With <paramref name="lookOnly"/> (another copy of the game
@@ -47,22 +45,12 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : defaultValue;
 
-    public void SetInt(string key, int value)
-    {
-        values[key] = new StoredValue(false, value, 0f);
-        Write(key, ProgressFile.KindInt, value);
-    }
+    public void SetInt(string key, int value) => Write(key, new StoredValue(false, value, 0f));
 
     public float GetFloat(string key, float defaultValue) =>
         values.TryGetValue(key, out var v) && v.IsFloat ? v.Float : defaultValue;
 
-    public void SetFloat(string key, float value)
-    {
-        values[key] = new StoredValue(true, 0, value);
-
-        // SQLite keeps no NaN; a null float reads back as NaN.
-        Write(key, ProgressFile.KindFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
-    }
+    public void SetFloat(string key, float value) => Write(key, new StoredValue(true, 0, value));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -74,7 +62,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
             return;
         }
 
-        delete.Parameters[0].Value = key;
+        delete.BindText(1, key);
         Execute(delete);
     }
 
@@ -89,55 +77,53 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
 
     public void Dispose() => Close();
 
-    private void Prepare(SqliteConnection c)
+    private void Prepare(StoreConnection c)
     {
-        upsert = c.CreateCommand();
-        upsert.CommandText = "INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$kind" });
-        upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        upsert.Prepare();
-
-        delete = c.CreateCommand();
-        delete.CommandText = "DELETE FROM settings WHERE key = $key";
-        delete.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
-        delete.Prepare();
-
-        deleteAll = c.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM settings";
-        deleteAll.Prepare();
+        try
+        {
+            upsert = c.Prepare("INSERT INTO settings (key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            delete = c.Prepare("DELETE FROM settings WHERE key = $key");
+            deleteAll = c.Prepare("DELETE FROM settings");
+        }
+        catch (StoreException e)
+        {
+            Fail(e);
+        }
     }
 
-    private void Write(string key, long kind, object value)
+    private void Write(string key, StoredValue value)
     {
+        values[key] = value;
         if (upsert == null)
         {
             return;
         }
 
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = kind;
-
-        // No declared type on the parameter: ints bind as integers and floats as reals, which keeps the type.
-        upsert.Parameters[2].Value = value;
+        // Each value keeps its type in the untyped column: ints as integers, floats as reals.
+        ProgressFile.Bind(upsert, key, value);
         Execute(upsert);
     }
 
-    private void Execute(SqliteCommand command)
+    private void Execute(StoreStatement statement)
     {
         try
         {
-            command.ExecuteNonQuery();
+            statement.Run();
         }
-        catch (SqliteException e)
+        catch (StoreException e)
         {
-            // A full disk or a failing one: a failed statement changes nothing stored, so keep what is there
-            // and stop writing for this run rather than warn at every purchase.
-            log.Warn("progress store: writing to " + FilePath + " failed (" + e.Message + "); the game goes on " +
-                "with the values in memory and this run's progress from now on is not saved");
-            Close();
+            Fail(e);
         }
+    }
+
+    private void Fail(StoreException e)
+    {
+        // A full disk or a failing one: a failed statement changes nothing stored, so keep what is there
+        // and stop writing for this run rather than warn at every purchase.
+        log.Warn("progress store: writing to " + FilePath + " failed (" + e.Message + "); the game goes on " +
+            "with the values in memory and this run's progress from now on is not saved");
+        Close();
     }
 
     private void Close()

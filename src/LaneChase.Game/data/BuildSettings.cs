@@ -1,6 +1,6 @@
-using System.Text.Json;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
+using LaneChase.Engine.Text;
 
 namespace LaneChase.Game.Data;
 
@@ -14,12 +14,7 @@ public sealed class BuildSettings
 {
     public const string FileName = "settings.json";
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 8,
-    };
+    private const int MaxDepth = 8;
 
     public string AppId { get; private set; } = string.Empty;
 
@@ -45,51 +40,42 @@ public sealed class BuildSettings
             return settings;
         }
 
-        JsonDocument document;
-        try
+        var root = SettingsJson.Parse(file.Text, MaxDepth, out var problem);
+        if (root == null)
         {
-            document = JsonDocument.Parse(file.Text, Options);
-        }
-        catch (JsonException e)
-        {
-            log.Error(file.Name + " is not JSON (" + e.Message + "): the advert identifiers and store links keep their empty defaults");
+            log.Error(file.Name + " is not JSON (" + problem + "): the advert identifiers and store links keep their empty defaults");
             return settings;
         }
 
-        using (document)
+        if (root.Kind != JsonKind.Object)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                log.Error(file.Name + " holds no object of settings: the advert identifiers and store links keep their empty defaults");
-                return settings;
-            }
-
-            settings.AppId = Text(root, "appId", file.Name, log);
-            settings.AdUnitIDBanner = Text(root, "adUnitIDBanner", file.Name, log);
-            settings.AdUnitIDInterstitial = Text(root, "adUnitIDInterstitial", file.Name, log);
-            settings.AdUnitIDRewardedVideo = Text(root, "adUnitIDRewardedVideo", file.Name, log);
-            settings.MoreGamesLink = Link(root, "moreGamesLink", file.Name, log);
-            settings.RateLink = Link(root, "rateLink", file.Name, log);
+            log.Error(file.Name + " holds no object of settings: the advert identifiers and store links keep their empty defaults");
+            return settings;
         }
 
+        settings.AppId = Text(root, "appId", file.Name, log);
+        settings.AdUnitIDBanner = Text(root, "adUnitIDBanner", file.Name, log);
+        settings.AdUnitIDInterstitial = Text(root, "adUnitIDInterstitial", file.Name, log);
+        settings.AdUnitIDRewardedVideo = Text(root, "adUnitIDRewardedVideo", file.Name, log);
+        settings.MoreGamesLink = Link(root, "moreGamesLink", file.Name, log);
+        settings.RateLink = Link(root, "rateLink", file.Name, log);
         return settings;
     }
 
-    private static string Text(JsonElement root, string key, string file, ILog log)
+    private static string Text(JsonValue root, string key, string file, ILog log)
     {
-        if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+        if (!root.TryGetMember(key, out var value) || value.Kind == JsonKind.Null)
         {
             return string.Empty;
         }
 
-        if (value.ValueKind != JsonValueKind.String)
+        if (value.Kind != JsonKind.String)
         {
             log.Error(file + ": " + key + " is not text: it stays empty");
             return string.Empty;
         }
 
-        var text = value.GetString()!.Trim();
+        var text = value.Text!.Trim();
         if (text.Length > LinkRules.MaxLength)
         {
             log.Error(file + ": " + key + " is longer than " + LinkRules.MaxLength + " characters: it stays empty");
@@ -101,7 +87,7 @@ public sealed class BuildSettings
 
     // A link that could never be opened is still kept (the button says so when pressed), but the build's
     // maker hears of it at the start rather than from a player.
-    private static string Link(JsonElement root, string key, string file, ILog log)
+    private static string Link(JsonValue root, string key, string file, ILog log)
     {
         var link = Text(root, key, file, log);
         if (link.Length > 0 && !LinkRules.IsSafeWebLink(link, out var why))

@@ -14,9 +14,10 @@ public sealed class RaceTape
 
     /// <summary>
     /// What a tape holds before it first grows: five minutes of the bot take about 3 KB and five of a stick
-    /// moved every frame under 150 KB, while the whole limit made up front would sit in memory unused.
+    /// moved every frame under 150 KB, while the whole limit made up front would sit in memory unused. A
+    /// keyboard race of most lengths fits; a stick's race doubles it a few times.
     /// </summary>
-    public const int InitialCapacity = 1 << 18;
+    public const int InitialCapacity = 1 << 15;
 
     /// <summary>The frame-length grid: a power of two, so a length on it is exact in a float.</summary>
     public const float Units = 65536f;

@@ -8,18 +8,24 @@ public sealed class RaceTrace
 {
     public const float Interval = 0.1f;
 
-    private readonly float[] distances;
-    private readonly float[] xs;
+    /// <summary>Samples a trace holds before it first grows: five minutes of racing, longer than most races.</summary>
+    public const int InitialCapacity = 3000;
 
+    private readonly int limit;
+    private float[] distances;
+    private float[] xs;
+
+    /// <param name="capacity">The most samples it ever holds; it starts with room for fewer and doubles as a race runs on.</param>
     public RaceTrace(int capacity)
     {
-        distances = new float[capacity];
-        xs = new float[capacity];
+        limit = Math.Max(1, capacity);
+        distances = new float[Math.Min(limit, InitialCapacity)];
+        xs = new float[distances.Length];
     }
 
     public int Count { get; private set; }
 
-    public int Capacity => distances.Length;
+    public int Capacity => limit;
 
     /// <summary>Seconds of racing the trace covers.</summary>
     public float Seconds => Count == 0 ? 0 : (Count - 1) * Interval;
@@ -29,8 +35,9 @@ public sealed class RaceTrace
     /// <summary>Takes the car's place if the race clock has reached the next tenth; the frame thread calls it every racing frame.</summary>
     public void Sample(float raceSeconds, float distance, float x)
     {
-        while (Count < distances.Length && raceSeconds >= Count * Interval)
+        while (Count < limit && raceSeconds >= Count * Interval)
         {
+            Room(Count + 1);
             distances[Count] = distance;
             xs[Count] = x;
             Count++;
@@ -39,8 +46,9 @@ public sealed class RaceTrace
 
     public void Add(float distance, float x)
     {
-        if (Count < distances.Length)
+        if (Count < limit)
         {
+            Room(Count + 1);
             distances[Count] = distance;
             xs[Count] = x;
             Count++;
@@ -79,9 +87,23 @@ public sealed class RaceTrace
 
     public void CopyFrom(RaceTrace other)
     {
-        var n = Math.Min(other.Count, distances.Length);
+        var n = Math.Min(other.Count, limit);
+        Room(n);
         Array.Copy(other.distances, distances, n);
         Array.Copy(other.xs, xs, n);
         Count = n;
+    }
+
+    // Grows by doubling, so a race longer than the first buffer allocates a handful of times, never a frame in steady state.
+    private void Room(int needed)
+    {
+        if (needed <= distances.Length)
+        {
+            return;
+        }
+
+        var size = Math.Min(limit, Math.Max(needed, distances.Length * 2));
+        Array.Resize(ref distances, size);
+        Array.Resize(ref xs, size);
     }
 }

@@ -33,17 +33,44 @@ public sealed class DailyCard : Behaviour
         var date = replays.Today;
         var (car, paint) = DailyChallenge.CarOf(date, data.DataOfCar.Count);
         var name = car >= 1 && car <= data.DataOfCar.Count ? data.DataOfCar[car - 1].Name : "a car";
+        // Written straight into the labels: coming back to the mode select makes no strings.
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Span<char> line = stackalloc char[128];
         if (today != null)
         {
-            today.Text = DailyChallenge.DateText(date) + " · " + name + " in " + DailyChallenge.PaintName(car, paint);
+            var d = date;
+            if (line.TryWrite(inv, $"{d / 10000:0000}-{d / 100 % 100:00}-{d % 100:00} · {name} in {DailyChallenge.PaintName(car, paint)}", out var n))
+            {
+                today.Set(line[..n]);
+            }
+            else
+            {
+                today.Text = DailyChallenge.DateText(date) + " · " + name + " in " + DailyChallenge.PaintName(car, paint);
+            }
         }
 
         if (best != null)
         {
-            var row = replays.DailyTable.Best(Services.Settings, date);
-            best.Text = row is { } r
-                ? "Today's best " + ScreenText.Clock(r.Time) + " · " + Kilometres(r.Distance, data) + " km"
-                : "No run yet today";
+            if (replays.DailyTable.Best(Services.Settings, date) is { } r)
+            {
+                const string Lead = "Today's best ";
+                Lead.CopyTo(line);
+                var n = Lead.Length + ScreenText.WriteClock(r.Time, line[Lead.Length..]);
+                var scale = data.DataOfGame.KilometerScale;
+                var km = MathF.Round(scale > 0 ? r.Distance / scale : 0, 1, MidpointRounding.ToEven);
+                // A float goes through its own TryFormat: the interpolated writer boxes it.
+                const string Dot = " · ";
+                Dot.CopyTo(line[n..]);
+                n += Dot.Length;
+                km.TryFormat(line[n..], out var m, "0.0", inv);
+                n += m;
+                " km".CopyTo(line[n..]);
+                best.Set(line[..(n + 3)]);
+            }
+            else
+            {
+                best.Set("No run yet today");
+            }
         }
     }
 

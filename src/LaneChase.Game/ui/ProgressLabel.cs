@@ -35,13 +35,24 @@ public sealed class ProgressLabel : Behaviour
             return;
         }
 
+        // Written straight into the label: a screen shown again makes no strings.
         var data = DataManager.Instance;
-        var text = figure switch
+        Span<char> line = stackalloc char[64];
+        var n = Math.Min(prefix.Length, line.Length - 16);
+        prefix.AsSpan(0, n).CopyTo(line);
+        var rest = line[n..];
+        switch (figure)
         {
-            EFigure.BestTimeEndless => ScreenText.Clock(data.BestTimeEndless),
-            EFigure.NextLevel => ScreenText.Integer(data.GetNextLevel()),
-            _ => ScreenText.Integer(data.Gold),
-        };
-        label.Text = prefix + text;
+            case EFigure.BestTimeEndless:
+                n += ScreenText.WriteClock(data.BestTimeEndless, rest);
+                break;
+            default:
+                var value = figure == EFigure.NextLevel ? data.GetNextLevel() : data.Gold;
+                value.TryFormat(rest, out var w, default, System.Globalization.CultureInfo.InvariantCulture);
+                n += w;
+                break;
+        }
+
+        label.Set(line[..n]);
     }
 }

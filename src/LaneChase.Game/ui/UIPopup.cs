@@ -48,20 +48,14 @@ public sealed partial class UIPopup : Behaviour
             info.level?.Set(line[..n]);
         }
 
-        if (line.TryWrite(inv, $"Complete distance {distance} km", out n))
-        {
-            info.star01?.Set(line[..n]);
-        }
+        info.star01?.Set(line[..Around("Complete distance ", distance, " km", line)]);
 
         const string Time = "Complete time ";
         Time.CopyTo(line);
         n = Time.Length + ScreenText.WriteClock(time, line[Time.Length..]);
         info.star02?.Set(line[..n]);
 
-        if (line.TryWrite(inv, $"Complete {gold} gold", out n))
-        {
-            info.star03?.Set(line[..n]);
-        }
+        info.star03?.Set(line[..Around("Complete ", gold, " gold", line)]);
 
         ShowAlone(info.popup, nameof(info));
     }
@@ -430,6 +424,17 @@ public sealed partial class UIPopup : Behaviour
         game.Reset();
         game.gameState = GameManager.EGameState.CountDown;
         HideBusted();
+    }
+
+    // A float between two texts. Written by its own TryFormat: the interpolated writer boxes a float.
+    private static int Around(string before, float value, string after, Span<char> line)
+    {
+        before.CopyTo(line);
+        var n = before.Length;
+        value.TryFormat(line[n..], out var w, default, CultureInfo.InvariantCulture);
+        n += w;
+        after.CopyTo(line[n..]);
+        return n + after.Length;
     }
 
     private void ShowAlone(SceneNode? panel, string name)

@@ -39,6 +39,26 @@ public sealed class SkylineTests
         Assert.Equal(rows, skyline.Height);
     }
 
+    [Theory]
+    [MemberData(nameof(Packings))]
+    public void AReusedSkylinePacksAsANewOne(int width, (int W, int H)[] sizes, int rows)
+    {
+        var used = new Skyline(37);
+        for (var i = 0; i < 30; i++)
+        {
+            used.Place(5 + (i % 11), 3 + (i % 7));
+        }
+
+        var fresh = new Skyline(width);
+        used.Reset(width);
+        foreach (var (w, h) in sizes)
+        {
+            Assert.Equal(fresh.Place(w, h), used.Place(w, h));
+        }
+
+        Assert.Equal(rows, used.Height);
+    }
+
     [Fact]
     public void ManyMixedPicturesStayApart()
     {

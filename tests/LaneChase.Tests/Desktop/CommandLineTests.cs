@@ -64,6 +64,150 @@ public sealed class CommandLineTests
         Assert.DoesNotContain("`1", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("error: there is no option --no-such-option", "--no-such-option")]
+    [InlineData("error: there is no option --no-such", "--no-such=3")]
+    [InlineData("error: there is no option --SEED", "--SEED", "5")]
+    [InlineData("error: there is no option -mute", "-mute")]
+    [InlineData("error: 'extra' is not an option", "--mute", "extra")]
+    [InlineData("error: '6' is not an option", "--seed", "5", "6")]
+    [InlineData("error: '@more.rsp' is not an option", "@more.rsp")]
+    [InlineData("error: '--mute' follows --", "--", "--mute")]
+    [InlineData("error: --frames wants a value", "--frames")]
+    [InlineData("error: --seed wants a value", "--seed=")]
+    [InlineData("error: --data-dir wants a value", "--data-dir", "--mute")]
+    [InlineData("error: --script wants a value", "--script", "--seed=3")]
+    [InlineData("error: --frames wants a value", "--frames", "5", "--frames")]
+    [InlineData("error: --seed is given twice", "--seed", "1", "--seed=2")]
+    [InlineData("error: --mute takes no value such as 'loud'", "--mute=loud")]
+    [InlineData("error: --fullscreen takes no value such as 'yes'", "--fullscreen:yes")]
+    [InlineData("error: there is no option --no-such", "--no-such", "--seed", "abc")]
+    public void A_command_line_that_does_not_parse_names_the_first_fault(string expected, params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var ran = false;
+
+        var exit = CommandLine.Invoke(args, _ =>
+        {
+            ran = true;
+            return 0;
+        }, output, errors);
+
+        Assert.Equal(CommandLine.ExitUsage, exit);
+        Assert.False(ran);
+        Assert.Equal(string.Empty, output.ToString());
+        var line = Assert.Single(Lines(errors.ToString()));
+        Assert.StartsWith(expected, line, StringComparison.Ordinal);
+        Assert.EndsWith("(--help lists the options)", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string[], string, object?> AcceptedForms => new()
+    {
+        { new[] { "--seed", "5" }, nameof(GameOptions.Seed), 5 },
+        { new[] { "--seed=5" }, nameof(GameOptions.Seed), 5 },
+        { new[] { "--seed:5" }, nameof(GameOptions.Seed), 5 },
+        { new[] { "--seed", "-7" }, nameof(GameOptions.Seed), -7 },
+        { new[] { "--seed=-7" }, nameof(GameOptions.Seed), -7 },
+        { new[] { "--data-dir", "-x" }, nameof(GameOptions.DataDir), "-x" },
+        { new[] { "--data-dir", "--no-such" }, nameof(GameOptions.DataDir), "--no-such" },
+        { new[] { "--data-dir=a:b" }, nameof(GameOptions.DataDir), "a:b" },
+        { new[] { "--data-dir:x=y" }, nameof(GameOptions.DataDir), "x=y" },
+        { new[] { "--data-dir=--mute" }, nameof(GameOptions.DataDir), "--mute" },
+        { new[] { "--data-dir", "my games" }, nameof(GameOptions.DataDir), "my games" },
+        { new[] { "--mute" }, nameof(GameOptions.Mute), true },
+        { new[] { "--mute", "--mute" }, nameof(GameOptions.Mute), true },
+        { new[] { "--mute", "false" }, nameof(GameOptions.Mute), false },
+        { new[] { "--mute", "True" }, nameof(GameOptions.Mute), true },
+        { new[] { "--mute=false" }, nameof(GameOptions.Mute), false },
+        { new[] { "--mute:true" }, nameof(GameOptions.Mute), true },
+        { new[] { "--mute=" }, nameof(GameOptions.Mute), true },
+        { new[] { "--mute", "--seed", "3" }, nameof(GameOptions.Mute), true },
+        { new[] { "--fullscreen", "false", "--seed", "3" }, nameof(GameOptions.Seed), 3 },
+        { new[] { "--" }, nameof(GameOptions.Mute), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AcceptedForms))]
+    public void Every_form_of_an_option_that_was_accepted_still_is(string[] args, string property, object? expected)
+    {
+        var (exit, errors, ran) = Run(args);
+
+        Assert.Equal(string.Empty, errors);
+        Assert.Equal(0, exit);
+        Assert.Equal(expected, typeof(GameOptions).GetProperty(property)!.GetValue(ran));
+    }
+
+    [Fact]
+    public void Every_option_reaches_its_own_setting()
+    {
+        var (exit, errors, ran) = Run(
+            "--data-dir", "data", "--fullscreen", "--mute", "--headless", "--autoplay", "--screenshot", "shot.png",
+            "--reset-progress", "--list-buttons", "--replay", "a.lcr", "--verify-replay", "b.lcr", "--date", "2026-12-24");
+
+        Assert.Equal((0, string.Empty), (exit, errors));
+        Assert.Equal(
+            ("data", true, true, true, true, "shot.png", true, true, "a.lcr", "b.lcr", new DateOnly(2026, 12, 24)),
+            (ran!.DataDir, ran.Fullscreen, ran.Mute, ran.Headless, ran.Autoplay, ran.Screenshot, ran.ResetProgress, ran.ListButtons,
+                ran.Replay, ran.VerifyReplay, ran.Date));
+
+        var none = Run().Ran!;
+        Assert.Equal(
+            (null, false, false, false, false, null, false, false, null, null, null),
+            (none.DataDir, none.Fullscreen, none.Mute, none.Headless, none.Autoplay, none.Screenshot, none.ResetProgress, none.ListButtons,
+                none.Replay, none.VerifyReplay, (DateOnly?)none.Date));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    [InlineData("--seed", "abc", "--help")]
+    [InlineData("--no-such-option", "-h")]
+    public void The_help_lists_every_option_with_what_it_does_and_runs_nothing(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var ran = false;
+
+        var exit = CommandLine.Invoke(args, _ =>
+        {
+            ran = true;
+            return 0;
+        }, output, errors);
+
+        Assert.Equal((0, false, string.Empty), (exit, ran, errors.ToString()));
+        var lines = Lines(output.ToString());
+        string[] options =
+        {
+            "--data-dir", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--fixed-dt", "--headless", "--autoplay", "--script",
+            "--screenshot", "--reset-progress", "--list-buttons", "--replay", "--verify-replay", "--date", "--help", "--version",
+        };
+        foreach (var option in options)
+        {
+            var line = Assert.Single(lines, l => l.Split(' ', ',').Contains(option));
+            var description = line[line.IndexOf(option, StringComparison.Ordinal)..].Split("  ", 2, StringSplitOptions.TrimEntries);
+            Assert.True(description.Length == 2 && description[1].Length > 5, "no description for " + option + ": " + line);
+        }
+    }
+
+    [Fact]
+    public void The_version_is_printed_without_running_the_game()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var ran = false;
+
+        var exit = CommandLine.Invoke(["--version"], _ =>
+        {
+            ran = true;
+            return 0;
+        }, output, errors);
+
+        Assert.Equal((0, false, string.Empty), (exit, ran, errors.ToString()));
+        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
+    }
+
     [Fact]
     public void The_edges_of_every_range_are_accepted()
     {

@@ -1,3 +1,4 @@
+using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Rendering;
 
 namespace LaneChase.Tests.Desktop;
@@ -53,5 +54,35 @@ public sealed class GlyphPackingTests
         var layout = GlyphPacking.Pack(digits, GlyphAtlas.Padding);
         var glyphs = digits.Sum(d => (d.W + 4) * (d.H + 4));
         Assert.InRange(layout.Width * layout.Height, glyphs, glyphs * 2);
+    }
+
+    [Fact]
+    public void PackingIntoReusedScratchGivesEachSetTheLayoutItGetsAloneAndMakesNoGarbage()
+    {
+        // A big set first, so every later, smaller one lands on places and a skyline left from it.
+        var places = new (int X, int Y)[128];
+        var order = new long[128];
+        var skyline = new Skyline(1);
+        (int W, int H)[] big = Enumerable.Range(0, 120).Select(i => (20 + (i % 9), 30 + (i % 4))).ToArray();
+        GlyphPacking.Pack(big, GlyphAtlas.Padding, places, order, skyline);
+
+        foreach (var row in Sets())
+        {
+            var (what, sizes) = ((string)row[0], ((int W, int H)[])row[1]);
+            var alone = GlyphPacking.Pack(sizes, GlyphAtlas.Padding);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var (width, height) = GlyphPacking.Pack(sizes, GlyphAtlas.Padding, places, order, skyline);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            Assert.Equal((alone.Width, alone.Height), (width, height));
+            Assert.True(alone.Places.AsSpan().SequenceEqual(places.AsSpan(0, sizes.Length)), what);
+        }
+    }
+
+    [Fact]
+    public void ScratchTooSmallForTheSetIsRefused()
+    {
+        (int W, int H)[] sizes = [(4, 4), (5, 5), (6, 6)];
+        Assert.Throws<ArgumentException>(() => GlyphPacking.Pack(sizes, GlyphAtlas.Padding, new (int, int)[2], new long[3], new Skyline(1)));
     }
 }

@@ -71,6 +71,23 @@ public sealed class GlyphSetTests
     }
 
     [Fact]
+    public void CopyingTheHeldCharactersSortsThemIntoTheCallersRoomWithoutGarbage()
+    {
+        var set = new GlyphSet();
+        set.AddMissing(Codepoints("Zé9a!"));
+        var room = new int[GlyphSet.Room + 8];
+        set.CopySorted(room);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var n = set.CopySorted(room);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Every printable ASCII class was touched, and the one letter beyond them comes last.
+        Assert.Equal(Enumerable.Range(32, 95).Append('é').ToArray(), room[..n]);
+        Assert.Throws<ArgumentException>(() => set.CopySorted(new int[n - 1]));
+    }
+
+    [Fact]
     public void CharactersBeyondTheBasicPlaneAreHeldWhole()
     {
         var set = new GlyphSet();

@@ -80,8 +80,12 @@ public sealed partial class WindowShapeTests
             status
             quit
             """;
-        var (statuses, shots, _) = Play("540x960", script, shotCount: 2, screen: "1920x1080");
+        var (statuses, shots, log) = Play("540x960", script, shotCount: 2, screen: "1920x1080");
 
+        // The pictures follow the window: halved at 540x960, painted detail once it is larger, halved again.
+        Assert.Contains("half detail for a 540x960 window", log);
+        Assert.Contains("pictures drawn at their full detail for this window size", log);
+        Assert.Contains("pictures drawn at half detail for this window size", log);
         Assert.Equal(2, statuses.Count);
         Assert.StartsWith("status ui=Game state=Playing", statuses[0]);
         Assert.StartsWith("status ui=Game state=Playing", statuses[1]);

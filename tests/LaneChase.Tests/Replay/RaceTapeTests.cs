@@ -80,6 +80,31 @@ public sealed class RaceTapeTests
         Assert.InRange(ReplayFile.Write(race).Length, 1, 100_000);
     }
 
+    [Theory]
+    [InlineData(RaceTrace.InitialCapacity * 3, RaceTrace.InitialCapacity * 5)]
+    [InlineData(RaceTrace.InitialCapacity * 2, RaceTrace.InitialCapacity + 7)]
+    public void ATraceLongerThanItsFirstBufferKeepsEverySampleUpToItsLimit(int limit, int samples)
+    {
+        var trace = new RaceTrace(limit);
+        for (var i = 0; i < samples; i++)
+        {
+            trace.Sample(i * RaceTrace.Interval, i * 2.5f, i % 3);
+        }
+
+        var copy = new RaceTrace(limit);
+        copy.CopyFrom(trace);
+
+        Assert.Equal(Math.Min(limit, samples), trace.Count);
+        foreach (var t in new[] { trace, copy })
+        {
+            Assert.Equal(trace.Count, t.Count);
+            for (var i = 0; i < t.Count; i++)
+            {
+                Assert.Equal((i * 2.5f, (float)(i % 3)), (t.DistanceAt(i), t.XAt(i)));
+            }
+        }
+    }
+
     [Fact]
     public void ATapeLongerThanItsFirstBufferGrowsAndReadsBackWhole()
     {

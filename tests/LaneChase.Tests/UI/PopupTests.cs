@@ -185,6 +185,24 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void ALevelCardIsWrittenWithoutGarbage()
+    {
+        // The bot and a player open a level's card before every Arcade race: its goals make no strings.
+        var s = ScreenWorld.Launch();
+        s.Popup.ShowInfoPopup(3, 1.2f, 40, 150);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Popup.ShowInfoPopup(17, 2.75f, 95, 1250);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal("Level 17", s.Popup.info.level!.Text);
+        Assert.Equal("Complete distance 2.75 km", s.Popup.info.star01!.Text);
+        Assert.Equal("Complete time 01:35", s.Popup.info.star02!.Text);
+        Assert.Equal("Complete 1250 gold", s.Popup.info.star03!.Text);
+    }
+
+    [Fact]
     public void ALevelWithoutARowHasNoGoals()
     {
         var s = ScreenWorld.Launch();

@@ -1,0 +1,12 @@
+namespace LaneChase.Engine.Text;
+
+public enum JsonKind
+{
+    Null,
+    False,
+    True,
+    Number,
+    String,
+    Array,
+    Object,
+}
