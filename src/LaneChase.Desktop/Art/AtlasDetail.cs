@@ -22,10 +22,11 @@ public static class AtlasDetail
     public static PaintedAtlas At(PaintedAtlas painted, int halvings) => halvings <= 0 ? painted : Halve(painted, KeepsDetail);
 
     /// <summary>
-    /// The pictures a halved atlas keeps whole: the player's cars, which the garage shows several times the
-    /// size they have on the road, and the interface's icons, drawn near their painted size on buttons.
+    /// The pictures a halved atlas keeps whole: the player's cars, which the garage shows larger than they
+    /// were painted even on the painted screen. Everything else (icons among them) is drawn at its painted
+    /// size or smaller there, so at half that screen it still has a texel a pixel.
     /// </summary>
-    public static bool KeepsDetail(string name) => name.StartsWith("car", StringComparison.Ordinal) || name.StartsWith("icon.", StringComparison.Ordinal);
+    public static bool KeepsDetail(string name) => name.StartsWith("car", StringComparison.Ordinal);
 
     /// <summary>
     /// Every frame shrunk to half its size on its own (so no neighbour's pixels ever mix into it) and packed

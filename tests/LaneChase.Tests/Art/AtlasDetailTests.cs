@@ -85,11 +85,11 @@ public sealed class AtlasDetailTests
 
     [Theory]
     [InlineData("car3.2", true)]
-    [InlineData("icon.play", true)]
+    [InlineData("icon.play", false)]
     [InlineData("opponent.truck", false)]
     [InlineData("fx.start.4", false)]
     [InlineData("city.office", false)]
-    public void TheGarageCarsAndTheIconsKeepTheirDetail(string name, bool kept) => Assert.Equal(kept, AtlasDetail.KeepsDetail(name));
+    public void OnlyTheGarageCarsKeepTheirDetail(string name, bool kept) => Assert.Equal(kept, AtlasDetail.KeepsDetail(name));
 
     [Fact]
     public void TheGamesAtlasHalvesToUnderHalfItsPixelsWithEveryPictureInItsOwnPlace()
