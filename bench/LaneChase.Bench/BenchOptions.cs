@@ -21,6 +21,12 @@ internal sealed class BenchOptions
 
     public bool Render { get; private set; }
 
+    /// <summary>A folder where the memory children's memory maps at their peaks are written.</summary>
+    public string? SmapsFolder { get; private set; }
+
+    /// <summary>Only the start-up and memory part of <see cref="Render"/>.</summary>
+    public bool MemoryOnly { get; private set; }
+
     /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
     public bool Soak { get; private set; }
 
@@ -74,11 +80,19 @@ internal sealed class BenchOptions
                 case "--render":
                     options.Render = true;
                     break;
+                case "--smaps" when i + 1 < args.Length:
+                    options.SmapsFolder = args[i + 1];
+                    i++;
+                    break;
+                case "--memory":
+                    options.Render = true;
+                    options.MemoryOnly = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -12,6 +12,11 @@ internal static class ChildProcesses
 {
     private const string FirstFrameLine = "first frame drawn";
 
+    /// <summary>Mesa's GL driver compiles every shader at start instead of reading it from its disk cache.</summary>
+    public static readonly IReadOnlyDictionary<string, string> NoShaderCache = new Dictionary<string, string> { ["MESA_SHADER_CACHE_DISABLE"] = "true" };
+
+    private static readonly IReadOnlyDictionary<string, string> NoMore = new Dictionary<string, string>();
+
     // Resident memory counts from a second after the first frame: start-up scratch handed back by then
     // does not count, what a player's game carries does.
     private const double SettleMs = 1000;
@@ -20,9 +25,9 @@ internal static class ChildProcesses
     /// The game with the bot playing and its sound on, its picture cache, state and progress in the given
     /// folders: a cache folder without the painted atlas makes a cold start.
     /// </summary>
-    public static ChildRun RunGame(int seed, int frames, string data, string cache, string state, string? audio)
+    public static ChildRun RunGame(int seed, int frames, string data, string cache, string state, string? audio, IReadOnlyDictionary<string, string>? more = null)
     {
-        var environment = new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state };
+        var environment = new Dictionary<string, string>(more ?? NoMore) { ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state };
         if (audio != null)
         {
             environment["ALSA_CONFIG_PATH"] = audio;
@@ -34,13 +39,17 @@ internal static class ChildProcesses
             "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
     }
 
-    /// <summary>The bare window, drawing at 60 Hz for a fixed wall time with its audio device open.</summary>
-    public static ChildRun RunBareWindow(double seconds, string? audio) =>
-        Run(
-            Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"),
-            audio == null ? null : new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = audio },
-            "--bare-window",
-            seconds.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The bare window, drawing at 60 Hz for a fixed wall time with its audio device open, its caches in the given folder.</summary>
+    public static ChildRun RunBareWindow(double seconds, string? audio, string cache, IReadOnlyDictionary<string, string>? more = null)
+    {
+        var environment = new Dictionary<string, string>(more ?? NoMore) { ["XDG_CACHE_HOME"] = cache };
+        if (audio != null)
+        {
+            environment["ALSA_CONFIG_PATH"] = audio;
+        }
+
+        return Run(Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"), environment, "--bare-window", seconds.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>
     /// On a machine without a sound card, an ALSA set-up whose default output throws the samples away, so
@@ -122,6 +131,11 @@ internal static class ChildProcesses
 
             if (kb > 0 && drawnAt >= 0 && clock.Elapsed.TotalMilliseconds > drawnAt + SettleMs)
             {
+                if (kb > peakKb && SmapsFolder != null)
+                {
+                    CopySmaps(process.Id, Path.Combine(SmapsFolder, Path.GetFileNameWithoutExtension(dll) + (args.Length > 0 ? "-" + args[0].TrimStart('-') : string.Empty) + ".smaps"));
+                }
+
                 peakKb = Math.Max(peakKb, kb);
                 samples++;
             }
@@ -139,6 +153,21 @@ internal static class ChildProcesses
             startKb == 0 ? double.NaN : startKb / 1024.0,
             samples,
             errors.ToString());
+    }
+
+    /// <summary>Where each child's memory map at its peak is written, for telling what the memory is; null writes none.</summary>
+    public static string? SmapsFolder { get; set; }
+
+    private static void CopySmaps(int pid, string to)
+    {
+        try
+        {
+            File.Copy("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/smaps", to, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // The child has just exited: the last copy stands.
+        }
     }
 
     // Under "dotnet run" this program is its own launcher, not the dotnet host: find the host.

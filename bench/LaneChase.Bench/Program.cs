@@ -32,6 +32,11 @@ public static class Program
             return CrashTrials.Run(options);
         }
 
+        if (options.MemoryOnly)
+        {
+            return RenderBench.Run(options);
+        }
+
         LogicBench.Run(options);
         ReplayBench.Run(options);
         StoreBench.Run();

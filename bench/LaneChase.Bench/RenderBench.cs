@@ -37,7 +37,12 @@ internal static class RenderBench
             return 3;
         }
 
-        DrawnFrames(options);
+        ChildProcesses.SmapsFolder = options.SmapsFolder;
+        if (!options.MemoryOnly)
+        {
+            DrawnFrames(options);
+        }
+
         StartAndMemory(options.Seed);
         return 0;
     }
@@ -211,17 +216,24 @@ internal static class RenderBench
             var audio = ChildProcesses.NullAudio(root);
             var cold = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
             var warm = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
-            var bare = ChildProcesses.RunBareWindow(BareSeconds, audio);
+
+            // The GL driver keeps compiled shaders in the cache folder too, but a start writes only some of
+            // them, so how much of the driver's compiler a start touches depends on the starts before it.
+            // The memory is measured with that cache off on both sides: each compiles its own shaders, as on
+            // its first start, and neither is measured with a cache the other lacks.
+            var measured = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio, ChildProcesses.NoShaderCache);
+            var bare = ChildProcesses.RunBareWindow(BareSeconds, audio, cache, ChildProcesses.NoShaderCache);
             Figures.Print("startup_cold_ms", cold.FirstFrameMs, "ms");
             Figures.Print("startup_ms", warm.FirstFrameMs, "ms");
-            Figures.Print("rss_mb", warm.PeakRssMb, "MB");
+            Figures.Print("rss_mb", measured.PeakRssMb, "MB");
             Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
-            Figures.Print("rss_ratio", warm.PeakRssMb / bare.PeakRssMb, "x");
-            Figures.Print("rss_startup_peak_mb", warm.StartRssMb, "MB");
+            Figures.Print("rss_ratio", measured.PeakRssMb / bare.PeakRssMb, "x");
+            Figures.Print("rss_startup_peak_mb", measured.StartRssMb, "MB");
             Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
-            Figures.Print("rss_samples", Math.Min(warm.Samples, bare.Samples), "samples");
+            Figures.Print("rss_warm_cache_mb", warm.PeakRssMb, "MB");
+            Figures.Print("rss_samples", Math.Min(measured.Samples, bare.Samples), "samples");
             Figures.Print("audio_null_output", audio == null ? 0 : 1, "on");
-            Figures.Print("audio_game", warm.Log.Contains("no sound device", StringComparison.Ordinal) ? 0 : 1, "on");
+            Figures.Print("audio_game", measured.Log.Contains("no sound device", StringComparison.Ordinal) ? 0 : 1, "on");
             Figures.Print("audio_bare", bare.Log.Contains("audio on", StringComparison.Ordinal) ? 1 : 0, "on");
         }
         finally
