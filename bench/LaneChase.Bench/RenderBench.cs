@@ -121,7 +121,8 @@ internal static class RenderBench
                             steadyAllocFrames++;
                         }
 
-                        if (made > 0 && options.Trace)
+                        // A frame that allocates without a font load is a fault: it is always named.
+                        if (made > 0 && (options.Trace || fonts.Loads == loads))
                         {
                             Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made} logic={game.LastBytes.Logic} draw={game.LastBytes.Draw} end={game.LastBytes.End} font_loads={fonts.Loads - loads}");
                         }
