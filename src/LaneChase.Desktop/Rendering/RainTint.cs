@@ -38,6 +38,18 @@ public sealed class RainTint : IDisposable
     private bool tried;
 
     /// <summary>
+    /// Loads the shader and goes once through tinting, at start-up: the first call of each native function
+    /// binds it (a few dozen bytes of garbage each), which would otherwise land in the first rainy frame.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Begin())
+        {
+            End();
+        }
+    }
+
+    /// <summary>
     /// Starts drawing tinted, loading the shader the first time; false where it could not be made, and the
     /// caller blends the sky over the view instead.
     /// </summary>

@@ -48,6 +48,7 @@ public sealed class WorldRenderer : IDisposable
 
     public WorldRenderer(AtlasTexture atlas)
     {
+        rainTint.Prepare();
         this.atlas = atlas;
         layers = new List<(PictureRenderer, Sprite)>[Enum.GetValues<SpriteLayer>().Length];
         for (var i = 0; i < layers.Length; i++)
