@@ -84,20 +84,12 @@ public sealed class CommandLineTests
     [InlineData("error: there is no option --no-such", "--no-such", "--seed", "abc")]
     public void A_command_line_that_does_not_parse_names_the_first_fault(string expected, params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var ran = false;
-
-        var exit = CommandLine.Invoke(args, _ =>
-        {
-            ran = true;
-            return 0;
-        }, output, errors);
+        var (exit, ran, output, errors) = Printed(args);
 
         Assert.Equal(CommandLine.ExitUsage, exit);
         Assert.False(ran);
-        Assert.Equal(string.Empty, output.ToString());
-        var line = Assert.Single(Lines(errors.ToString()));
+        Assert.Equal(string.Empty, output);
+        var line = Assert.Single(Lines(errors));
         Assert.StartsWith(expected, line, StringComparison.Ordinal);
         Assert.EndsWith("(--help lists the options)", line, StringComparison.Ordinal);
     }
@@ -166,18 +158,10 @@ public sealed class CommandLineTests
     [InlineData("--no-such-option", "-h")]
     public void The_help_lists_every_option_with_what_it_does_and_runs_nothing(params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var ran = false;
+        var (exit, ran, output, errors) = Printed(args);
 
-        var exit = CommandLine.Invoke(args, _ =>
-        {
-            ran = true;
-            return 0;
-        }, output, errors);
-
-        Assert.Equal((0, false, string.Empty), (exit, ran, errors.ToString()));
-        var lines = Lines(output.ToString());
+        Assert.Equal((0, false, string.Empty), (exit, ran, errors));
+        var lines = Lines(output);
         string[] options =
         {
             "--data-dir", "--seed", "--size", "--fullscreen", "--mute", "--frames", "--fixed-dt", "--headless", "--autoplay", "--script",
@@ -194,18 +178,10 @@ public sealed class CommandLineTests
     [Fact]
     public void The_version_is_printed_without_running_the_game()
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var ran = false;
+        var (exit, ran, output, errors) = Printed(["--version"]);
 
-        var exit = CommandLine.Invoke(["--version"], _ =>
-        {
-            ran = true;
-            return 0;
-        }, output, errors);
-
-        Assert.Equal((0, false, string.Empty), (exit, ran, errors.ToString()));
-        Assert.Matches(@"^\d+\.\d+\.\d+", output.ToString());
+        Assert.Equal((0, false, string.Empty), (exit, ran, errors));
+        Assert.Matches(@"^\d+\.\d+\.\d+", output);
     }
 
     [Fact]
@@ -240,6 +216,20 @@ public sealed class CommandLineTests
             return 0;
         }, errors);
         return (exit, errors.ToString(), ran);
+    }
+
+    // What a command line printed, and whether it started the game.
+    private static (int Exit, bool Ran, string Output, string Errors) Printed(string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var ran = false;
+        var exit = CommandLine.Invoke(args, _ =>
+        {
+            ran = true;
+            return 0;
+        }, output, errors);
+        return (exit, ran, output.ToString(), errors.ToString());
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
