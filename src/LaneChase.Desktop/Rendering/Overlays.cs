@@ -23,10 +23,6 @@ public sealed class Overlays
     {
         this.fonts = fonts;
 
-        // The rain's streaks are the only lines drawn: one empty, clear line now binds the native call, so the
-        // first rainy frame makes no garbage.
-        Raylib.DrawLineEx(Vector2.Zero, Vector2.Zero, 1, new Color((byte)0, (byte)0, (byte)0, (byte)0));
-
         // A fixed pattern, so the rain looks the same in every run and screenshot.
         var rng = new Random(7);
         for (var i = 0; i < Streaks; i++)

@@ -38,14 +38,14 @@ public sealed class RainTint : IDisposable
     private bool tried;
 
     /// <summary>
-    /// Loads the shader and goes once through tinting, at start-up: the first call of each native function
-    /// binds it (a few dozen bytes of garbage each), which would otherwise land in the first rainy frame.
+    /// Loads the shader at start-up, so the first rainy frame does not stall while GL compiles it.
     /// </summary>
     public void Prepare()
     {
-        if (Begin())
+        if (!tried)
         {
-            End();
+            tried = true;
+            Load();
         }
     }
 
@@ -55,12 +55,7 @@ public sealed class RainTint : IDisposable
     /// </summary>
     public bool Begin()
     {
-        if (!tried)
-        {
-            tried = true;
-            Load();
-        }
-
+        Prepare();
         if (shader.Id == 0)
         {
             return false;

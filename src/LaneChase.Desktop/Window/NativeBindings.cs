@@ -1,0 +1,85 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace LaneChase.Desktop.Window;
+
+/// <summary>
+/// Binds, once at start-up, every Raylib function a running game calls. The runtime binds a native function
+/// again when optimised code that calls it runs for the first time, and that second binding makes a few
+/// dozen bytes of garbage; for a function only some frames call (the rain's shader, the crash flash, a
+/// paused sound) it would land in the middle of a race, long after start-up. Bound ahead, it makes none.
+/// Functions called only while the game starts or closes are not listed: their code runs once and is
+/// never optimised.
+/// </summary>
+public static class NativeBindings
+{
+    /// <summary>Raylib's functions that frames call: drawing, input, the window's state and the sound's controls.</summary>
+    public static readonly string[] RaylibInGame =
+    {
+        "BeginDrawing", "EndDrawing", "ClearBackground", "GetFrameTime", "WindowShouldClose",
+        "BeginMode3D", "EndMode3D", "BeginShaderMode", "EndShaderMode", "SetShaderValue",
+        "BeginTextureMode", "EndTextureMode", "SetShapesTexture",
+        "DrawRectangle", "DrawRectangleRec", "DrawRectangleGradientH", "DrawRectangleGradientV",
+        "DrawRectangleLinesEx", "DrawRectangleRounded", "DrawRectangleRoundedLinesEx", "DrawLineEx",
+        "DrawTexturePro", "DrawTextCodepoints", "GetGlyphIndex",
+        "GetScreenWidth", "GetScreenHeight", "GetRenderWidth", "GetRenderHeight", "IsWindowResized",
+        "IsWindowFocused", "IsWindowState", "IsCursorOnScreen", "GetCurrentMonitor", "GetMonitorRefreshRate",
+        "SetWindowSize", "ToggleBorderlessWindowed",
+        "IsKeyDown", "GetKeyPressed", "GetMousePosition", "GetMouseWheelMove", "IsMouseButtonDown",
+        "IsMouseButtonPressed", "IsGamepadAvailable", "IsGamepadButtonDown", "GetGamepadAxisMovement",
+        "SetAudioStreamVolume", "PlayAudioStream", "PauseAudioStream", "ResumeAudioStream", "StopAudioStream",
+        "IsAudioStreamValid",
+    };
+
+    /// <summary>Raylib's lower layer, through which the road view and the fonts' batches are drawn.</summary>
+    public static readonly string[] RlglInGame =
+    {
+        "Begin", "End", "Color4ub", "TexCoord2f", "Vertex3f", "SetTexture", "DrawRenderBatchActive",
+        "DisableBackfaceCulling", "EnableBackfaceCulling", "DisableDepthTest", "EnableDepthTest",
+        "DisableColorBlend", "EnableColorBlend", "GetTextureIdDefault",
+    };
+
+    private static int started;
+
+    /// <summary>Binds them all on a worker, once however often it is called; the frames need not wait for it.</summary>
+    public static void BindInBackground()
+    {
+        if (Interlocked.Exchange(ref started, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(_ => BindAll(), null);
+        }
+    }
+
+    /// <summary>Binds every overload of each listed function; the number bound.</summary>
+    public static int BindAll() => Bind(typeof(Raylib), RaylibInGame) + Bind(typeof(Rlgl), RlglInGame);
+
+    private static int Bind(Type library, string[] names)
+    {
+        var bound = 0;
+        foreach (var name in names)
+        {
+            foreach (var member in library.GetMember(name, MemberTypes.Method, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            {
+                var method = (MethodInfo)member;
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    Marshal.Prelink(method);
+                    bound++;
+                }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+                {
+                    // The first real call reports a missing library where the player sees it.
+                    return bound;
+                }
+            }
+        }
+
+        return bound;
+    }
+}
