@@ -13,7 +13,7 @@ public static class RoadRenderer
     public const float HalfWidth = 3f;
     public const float KerbWidth = 0.4f;
     public const float VergeWidth = 60f;
-    public const float DashLength = 2f;
+    // A dash is half its period long: the pattern texture holds the dash and the gap as its two rows.
     public const float DashPeriod = 4f;
     public const float KerbBlock = 1f;
     public const float LineWidth = 0.12f;
@@ -32,42 +32,37 @@ public static class RoadRenderer
         _ => new Color(0x6F, 0x9A, 0x52, 0xFF),
     };
 
-    /// <summary>The road from z0 to z1 (world units), the verge in the set's colour.</summary>
-    public static void Paint(float z0, float z1, string? set, bool wet, Vector4 white)
+    /// <summary>The pixels of <see cref="GroundPattern"/> in the road's colours.</summary>
+    public static byte[] PatternPixels() => GroundPattern.Pixels(KerbRed, KerbWhite, Mark, Asphalt, WetAsphalt);
+
+    /// <summary>
+    /// The road from z0 to z1 (world units), the verge in the set's colour, drawn from the ground pattern's
+    /// texture: flat colours from its plain column, each kerb and lane line one strip of its pattern.
+    /// </summary>
+    public static void Paint(float z0, float z1, string? set, bool wet)
     {
-        var verge = VergeOf(set);
+        var solid = GroundPattern.Solid;
         var edge = HalfWidth + KerbWidth;
-        QuadWriter.Flat(-edge - VergeWidth, z0, -edge, z1, 0, white, verge);
-        QuadWriter.Flat(edge, z0, edge + VergeWidth, z1, 0, white, verge);
-        QuadWriter.Flat(-HalfWidth, z0, HalfWidth, z1, 0, white, wet ? WetAsphalt : Asphalt);
+        var verge = VergeOf(set);
+        QuadWriter.Flat(-edge - VergeWidth, z0, -edge, z1, 0, solid, verge);
+        QuadWriter.Flat(edge, z0, edge + VergeWidth, z1, 0, solid, verge);
+        QuadWriter.Flat(-HalfWidth, z0, HalfWidth, z1, 0, solid, wet ? WetAsphalt : Asphalt);
 
-        // Solid edge lines, then the two dashed lane lines between the three lanes.
+        // Solid edge lines, then the two dashed lane lines between the three lanes: a dash at each multiple
+        // of the period, the gap after it asphalt of the road's own colour.
         var e = HalfWidth - 0.15f;
-        QuadWriter.Flat(-e - (LineWidth * 0.5f), z0, -e + (LineWidth * 0.5f), z1, 0, white, Mark);
-        QuadWriter.Flat(e - (LineWidth * 0.5f), z0, e + (LineWidth * 0.5f), z1, 0, white, Mark);
-        var first = MathF.Floor(z0 / DashPeriod) * DashPeriod;
-        for (var z = first; z < z1; z += DashPeriod)
+        QuadWriter.Flat(-e - (LineWidth * 0.5f), z0, -e + (LineWidth * 0.5f), z1, 0, solid, Mark);
+        QuadWriter.Flat(e - (LineWidth * 0.5f), z0, e + (LineWidth * 0.5f), z1, 0, solid, Mark);
+        var dashes = GroundPattern.Strip(wet ? GroundPattern.WetDash : GroundPattern.Dash, z0, z1, DashPeriod);
+        for (var lane = -1; lane <= 1; lane += 2)
         {
-            for (var lane = -1; lane <= 1; lane += 2)
-            {
-                var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
-                QuadWriter.Flat(x - (LineWidth * 0.5f), z, x + (LineWidth * 0.5f), z + DashLength, 0, white, Mark);
-            }
+            var x = lane * (RaceTuning.LaneRight - RaceTuning.LaneCentre) * 0.5f;
+            QuadWriter.Flat(x - (LineWidth * 0.5f), z0, x + (LineWidth * 0.5f), z1, 0, dashes, Color.White);
         }
 
-        // The kerbs: one white strip a side, then the red blocks over it. The ground is drawn without
-        // blending, so a red block simply replaces the white under it.
-        var block = MathF.Floor(z0 / KerbBlock) * KerbBlock;
-        var end = MathF.Ceiling(z1 / KerbBlock) * KerbBlock;
-        QuadWriter.Flat(-edge, block, -HalfWidth, end, 0, white, KerbWhite);
-        QuadWriter.Flat(HalfWidth, block, edge, end, 0, white, KerbWhite);
-        for (var z = block; z < z1; z += KerbBlock)
-        {
-            if (((long)MathF.Round(z / KerbBlock) & 1) == 0)
-            {
-                QuadWriter.Flat(-edge, z, -HalfWidth, z + KerbBlock, 0, white, KerbRed);
-                QuadWriter.Flat(HalfWidth, z, edge, z + KerbBlock, 0, white, KerbRed);
-            }
-        }
+        // The kerbs: red blocks on even multiples of the block length, white between.
+        var kerbs = GroundPattern.Strip(GroundPattern.Kerb, z0, z1, 2 * KerbBlock);
+        QuadWriter.Flat(-edge, z0, -HalfWidth, z1, 0, kerbs, Color.White);
+        QuadWriter.Flat(HalfWidth, z0, edge, z1, 0, kerbs, Color.White);
     }
 }

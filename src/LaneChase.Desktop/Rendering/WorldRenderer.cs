@@ -25,10 +25,8 @@ public sealed class WorldRenderer : IDisposable
     // Inside the painted ground by this much before a frame may skip its clear: the shake and the jolt.
     private const float CoverMargin = 1f;
 
-    // Raylib's white texel: any coordinates read it.
-    private static readonly Vector4 PlainTexel = new(0, 0, 1, 1);
-
     private readonly AtlasTexture atlas;
+    private Texture2D ground;
     private readonly RainTint rainTint = new();
     // The lists start with room for the busiest road (a scenery set holds about 250 pictures, a race
     // adds a few dozen): growing one the first time a bigger set or a crowded road shows would be
@@ -49,6 +47,7 @@ public sealed class WorldRenderer : IDisposable
     public WorldRenderer(AtlasTexture atlas)
     {
         rainTint.Prepare();
+        ground = LoadGround();
         this.atlas = atlas;
         layers = new List<(PictureRenderer, Sprite)>[Enum.GetValues<SpriteLayer>().Length];
         for (var i = 0; i < layers.Length; i++)
@@ -106,9 +105,9 @@ public sealed class WorldRenderer : IDisposable
         // Blending is switched at once, not with the batch: what waits in the batch is drawn first.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(ground.Id);
         Rlgl.Begin(DrawMode.Quads);
-        RoadRenderer.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining, PlainTexel);
+        RoadRenderer.Paint(cz - BehindCamera, cz + AheadOfCamera, ScenerySet, Raining);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -134,7 +133,31 @@ public sealed class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    public void Dispose() => rainTint.Dispose();
+    public void Dispose()
+    {
+        rainTint.Dispose();
+        if (ground.Id != 0)
+        {
+            Raylib.UnloadTexture(ground);
+            ground = default;
+        }
+    }
+
+    // The road's marks repeat along it from a texture of a few texels, read as they are (no smoothing).
+    private static unsafe Texture2D LoadGround()
+    {
+        var pixels = RoadRenderer.PatternPixels();
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = GroundPattern.Columns, Height = GroundPattern.Rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
 
     private void Collect(Scene scene)
     {

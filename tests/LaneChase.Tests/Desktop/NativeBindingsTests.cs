@@ -20,7 +20,7 @@ public sealed class NativeBindingsTests
         "SetWindowMinSize", "SetTraceLogLevel", "SetTraceLogCallback", "GetMonitorWidth", "GetMonitorHeight",
         "InitAudioDevice", "CloseAudioDevice", "IsAudioDeviceReady", "LoadAudioStream", "UnloadAudioStream",
         "SetAudioStreamCallback", "LoadTexture", "LoadTextureFromImage", "UnloadTexture", "UpdateTextureRec",
-        "SetTextureFilter", "LoadImageFromTexture", "UnloadImage", "ImageFormat", "ImageFlipVertical", "ExportImage",
+        "SetTextureFilter", "SetTextureWrap", "LoadImageFromTexture", "UnloadImage", "ImageFormat", "ImageFlipVertical", "ExportImage",
         "LoadRenderTexture", "UnloadRenderTexture", "LoadShaderFromMemory", "GetShaderLocation", "UnloadShader",
         "GetShaderIdDefault", "LoadFontData", "UnloadFontData", "UnloadFont", "GetFontDefault", "MemAlloc", "MemFree",
         "SetClipboardText",
