@@ -20,6 +20,9 @@ internal static class RenderBench
     private const int BlockFrames = 60;
     private const double SizeWarmupSeconds = 2;
     private const int GameFrames = 900;
+    // Starts timed for the start-up figures, each side; those after the first of each run only a second.
+    private const int StartRuns = 5;
+    private const int StartFrames = 60;
     private const double BareSeconds = 15;
 
     private static readonly (int Width, int Height, string Tag)[] Sizes =
@@ -218,14 +221,35 @@ internal static class RenderBench
             var cold = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
             var warm = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio);
 
+            // One start's time moves by a hundred milliseconds with whatever else the machine does: the
+            // start-up figures are the medians of several starts, each cold one with a fresh cache folder.
+            var colds = new double[StartRuns];
+            var warms = new double[StartRuns];
+            colds[0] = cold.FirstFrameMs;
+            warms[0] = warm.FirstFrameMs;
+            for (var i = 1; i < StartRuns; i++)
+            {
+                var fresh = Path.Combine(root, "cache-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                colds[i] = ChildProcesses.RunGame(seed, StartFrames, data, fresh, state, audio).FirstFrameMs;
+                warms[i] = ChildProcesses.RunGame(seed, StartFrames, data, cache, state, audio).FirstFrameMs;
+            }
+
+            Array.Sort(colds);
+            Array.Sort(warms);
+
             // The GL driver keeps compiled shaders in the cache folder too, but a start writes only some of
             // them, so how much of the driver's compiler a start touches depends on the starts before it.
             // The memory is measured with that cache off on both sides: each compiles its own shaders, as on
             // its first start, and neither is measured with a cache the other lacks.
             var measured = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio, ChildProcesses.NoShaderCache);
             var bare = ChildProcesses.RunBareWindow(BareSeconds, audio, cache, ChildProcesses.NoShaderCache);
-            Figures.Print("startup_cold_ms", cold.FirstFrameMs, "ms");
-            Figures.Print("startup_ms", warm.FirstFrameMs, "ms");
+            Figures.Print("startup_cold_ms", colds[StartRuns / 2], "ms");
+            Figures.Print("startup_ms", warms[StartRuns / 2], "ms");
+            Figures.Print("startup_ms_min", warms[0], "ms");
+            Figures.Print("startup_ms_max", warms[StartRuns - 1], "ms");
+            Figures.Print("startup_cold_ms_min", colds[0], "ms");
+            Figures.Print("startup_cold_ms_max", colds[StartRuns - 1], "ms");
+            Figures.Print("startup_runs", StartRuns, "starts");
             Figures.Print("rss_mb", measured.PeakRssMb, "MB");
             Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
             Figures.Print("rss_ratio", measured.PeakRssMb / bare.PeakRssMb, "x");
