@@ -25,6 +25,9 @@ internal sealed class DrawnGame : IDisposable
         var screen = new RaylibScreen(Path.GetTempPath(), () => new RgbImage(1, 1));
         (Session, World, adverts) = LogicBench.NewSession(seed, log, mode, screen);
         renderer = new FrameRenderer(atlas, fonts);
+
+        // As the window does after its first frame.
+        Desktop.Window.NativeBindings.BindAll();
     }
 
     public GameSession Session { get; }

@@ -21,8 +21,6 @@ public sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(AtlasTexture atlas, FontCache fonts)
     {
-        // Raylib's functions bound ahead, so a frame that first draws rain or a crash makes no garbage.
-        Window.NativeBindings.BindInBackground();
         world = new WorldRenderer(atlas);
         ui = new UiRenderer(atlas, fonts);
         overlays = new Overlays(fonts);

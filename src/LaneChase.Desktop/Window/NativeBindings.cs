@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace LaneChase.Desktop.Window;
 
 /// <summary>
-/// Binds, once at start-up, every Raylib function a running game calls. The runtime binds a native function
-/// again when optimised code that calls it runs for the first time, and that second binding makes a few
-/// dozen bytes of garbage; for a function only some frames call (the rain's shader, the crash flash, a
+/// Binds, once after the first frame, every Raylib function a running game calls. The runtime binds a
+/// native function again when optimised code that calls it runs for the first time, and that second
+/// binding makes a few dozen bytes of garbage; for a function only some frames call (the rain's shader, the crash flash, a
 /// paused sound) it would land in the middle of a race, long after start-up. Bound ahead, it makes none.
 /// Functions called only while the game starts or closes are not listed: their code runs once and is
 /// never optimised.
@@ -40,18 +40,7 @@ public static class NativeBindings
         "DisableColorBlend", "EnableColorBlend", "GetTextureIdDefault",
     };
 
-    private static int started;
-
-    /// <summary>Binds them all on a worker, once however often it is called; the frames need not wait for it.</summary>
-    public static void BindInBackground()
-    {
-        if (Interlocked.Exchange(ref started, 1) == 0)
-        {
-            ThreadPool.UnsafeQueueUserWorkItem(_ => BindAll(), null);
-        }
-    }
-
-    /// <summary>Binds every overload of each listed function; the number bound.</summary>
+    /// <summary>Binds every overload of each listed function (a few milliseconds); the number bound. Binding again binds nothing new.</summary>
     public static int BindAll() => Bind(typeof(Raylib), RaylibInGame) + Bind(typeof(Rlgl), RlglInGame);
 
     private static int Bind(Type library, string[] names)

@@ -298,6 +298,9 @@ public sealed class WindowHost : IScriptHost
                 first = false;
                 log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
                 BringUpSound(session.World);
+
+                // A few milliseconds, once, in the stall the sound device's start makes anyway.
+                NativeBindings.BindAll();
                 NativeLog.StartUpDone();
             }
 
