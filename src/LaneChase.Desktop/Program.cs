@@ -29,8 +29,9 @@ public static class Program
             log.Info($"Lane Chase {Version} seed {seed}");
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
 
-            // Asked before anything opens: without a display the windowing library crashes natively.
-            if (!options.Headless && Window.DisplayProbe.WhyNoDisplay() is { } why)
+            // Asked before anything opens: without a display the windowing library crashes natively. A
+            // replay's check drives the race without a window, so it needs none.
+            if (!options.Headless && options.VerifyReplay == null && Window.DisplayProbe.WhyNoDisplay() is { } why)
             {
                 log.Error(NoDisplay);
                 log.Info($"({why}; xvfb-run -a gives a virtual display)");

@@ -60,7 +60,9 @@ internal static class GameProcess
             start.Environment["MALLOC_PERTURB_"] = "165";
         }
 
-        var xvfb = HasDisplay() ? null : XvfbRun();
+        // A run without a window needs no display: starting a virtual one for it only adds xvfb-run's own
+        // failures (a display taken meanwhile, an exit code of its own from cleaning up).
+        var xvfb = HasDisplay() || Windowless(args) ? null : XvfbRun();
         if (xvfb != null)
         {
             start.FileName = xvfb;
@@ -98,6 +100,10 @@ internal static class GameProcess
 
         return (process.ExitCode, output.Result, errors.Result);
     }
+
+    private static bool Windowless(string[] args) =>
+        args.Contains("--headless") || args.Contains("--verify-replay") || args.Contains("--list-buttons") ||
+        args.Contains("--help") || args.Contains("--version");
 
     // Each test run takes its displays from its own range, one at a time, skipping any a server holds.
     private static int nextDisplay = 1000 + (Environment.ProcessId % 2000 * 24);
