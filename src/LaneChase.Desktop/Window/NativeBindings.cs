@@ -7,10 +7,10 @@ namespace LaneChase.Desktop.Window;
 /// <summary>
 /// Binds, once after the first frame, every Raylib function a running game calls. The runtime binds a
 /// native function again when optimised code that calls it runs for the first time, and that second
-/// binding makes a few dozen bytes of garbage; for a function only some frames call (the rain's shader, the crash flash, a
-/// paused sound) it would land in the middle of a race, long after start-up. Bound ahead, it makes none.
-/// Functions called only while the game starts or closes are not listed: their code runs once and is
-/// never optimised.
+/// binding makes a few dozen bytes of garbage; for a function only some frames call (the rain's shader,
+/// the crash flash, a paused sound) it would land in the middle of a race, long after start-up. Bound
+/// ahead, it makes none. Functions called only while the game starts or closes are not listed: their
+/// code runs once and is never optimised.
 /// </summary>
 public static class NativeBindings
 {
