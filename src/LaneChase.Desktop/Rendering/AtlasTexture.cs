@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
-/// The one texture the world is drawn from: the painted atlas with a white strip added at the bottom,
-/// so plain coloured quads (road, kerbs, shadows) share the texture and the whole world is one batch.
+/// The texture the world's pictures and the screens are drawn from: the painted atlas with a white strip
+/// added at the bottom, so plain coloured quads (the police lights, Raylib's shapes) share the texture and
+/// the pictures and panels drawn over the road stay in one batch.
 /// </summary>
 public sealed class AtlasTexture : IDisposable
 {
