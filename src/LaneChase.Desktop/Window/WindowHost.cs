@@ -158,27 +158,56 @@ public sealed class WindowHost : IScriptHost
             return ExitNoDisplay;
         }
 
-        NativeLog.Install(log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("no window could be opened (is there a display?); --headless runs without one");
-            return ExitNoDisplay;
-        }
+        // The scene is plain objects: it is built on a worker while the window and its GL context open,
+        // which is most of a start's time and all native.
+        device = new SilentSoundDevice();
+        services.Sound = device;
+        services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
+        var jolt = new ScreenJolt(log);
+        services.Vibration = jolt;
 
+        // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
+        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
+        services.Ads = adverts;
+        services.Clipboard = new Platform.RaylibClipboard();
+        var building = StartBuilding(adverts);
         try
         {
-            return Play(started);
+            NativeLog.Install(log);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                log.Error("no window could be opened (is there a display?); --headless runs without one");
+                return ExitNoDisplay;
+            }
+
+            try
+            {
+                return Play(started, building.GetAwaiter().GetResult(), jolt);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            // Never leave the worker building with the adverts it holds going away under it.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Task<GameWorld> StartBuilding(HouseAdNetwork adverts) => Task.Run(() =>
+    {
+        var world = GameScene.Build(services);
+        HouseAdViews.Build(world.Scene, adverts);
+        return world;
+    });
+
     /// <summary>Everything between the window opening and the first frame; then the frames.</summary>
-    private int Play(Stopwatch started)
+    private int Play(Stopwatch started, GameWorld world, ScreenJolt jolt)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -193,24 +222,11 @@ public sealed class WindowHost : IScriptHost
             Raylib.SetTargetFPS(hz is >= 30 and <= 360 ? hz : 60);
         }
 
-        device = new SilentSoundDevice();
         if (options.Mute)
         {
             log.Info("muted: no sound");
         }
 
-        // The scene is built while the workers may still be painting: it names pictures, it never reads them.
-        services.Sound = device;
-        services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
-        var jolt = new ScreenJolt(log);
-        services.Vibration = jolt;
-
-        // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
-        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
-        services.Ads = adverts;
-        services.Clipboard = new Platform.RaylibClipboard();
-        var world = GameScene.Build(services);
-        HouseAdViews.Build(world.Scene, adverts);
         var opener = SystemOpener.ForThisSystem(log);
         services.Links = opener;
         var share = new ShareOverlay(world.Scene, CacheFolder, opener.OpenFile, text => Raylib.SetClipboardText(text), log);
