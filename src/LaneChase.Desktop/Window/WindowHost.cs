@@ -248,10 +248,6 @@ public sealed class WindowHost : IScriptHost
             var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
             session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
             drawFrame = DrawCurrent;
-
-            // Painting the atlas and synthesizing the sounds leave tens of megabytes of scratch behind:
-            // hand them back to the system before the first frame rather than carry them all game.
-            HandBackScratch();
             return Loop(started, session, renderer, jolt);
         }
         finally
@@ -313,10 +309,7 @@ public sealed class WindowHost : IScriptHost
             {
                 first = false;
                 log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
-                BringUpSound(session.World);
-
-                // A few milliseconds, once, in the stall the sound device's start makes anyway.
-                NativeBindings.BindAll();
+                AfterFirstFrame(session.World);
                 NativeLog.StartUpDone();
             }
 
@@ -337,22 +330,22 @@ public sealed class WindowHost : IScriptHost
         return 0;
     }
 
-    // Sound comes up after the first picture, so opening the device never delays the window. Nothing plays
-    // before the menu is drawn; the players then remake their voices on it.
-    private void BringUpSound(GameWorld world)
+    // What start-up leaves until the first picture is up, so none of it delays the window. Sound comes up:
+    // nothing plays before the menu is drawn, and the players then remake their voices on it. Raylib's
+    // in-game functions are bound (a few milliseconds). Then the scratch goes back in one collection:
+    // tens of megabytes from painting the atlas, the synthesis's floats and the clips now copied into the
+    // device, the first frame's loads; a race allocates nothing more, so no collection would ever come for them.
+    private void AfterFirstFrame(GameWorld world)
     {
-        if (synthesizing == null)
+        if (synthesizing != null)
         {
-            return;
+            device = OpenSound();
+            services.Sound = device;
+            world.Sound.PrepareVoices();
+            synthesizing = null;
         }
 
-        device = OpenSound();
-        services.Sound = device;
-        world.Sound.PrepareVoices();
-        synthesizing = null;
-
-        // The synthesis left its float scratch and the clips (now copied into the device) behind, and a race
-        // allocates nothing more, so no collection would ever come for them.
+        NativeBindings.BindAll();
         HandBackScratch();
     }
 
@@ -389,7 +382,7 @@ public sealed class WindowHost : IScriptHost
         NativeHeap.Trim();
     }
 
-    // The painted pixels are reachable only from this frame while they go up, so the collection before the
+    // The painted pixels are reachable only from this frame while they go up, so the collection after the
     // first frame hands them back: the texture holds the only copy the game needs.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private AtlasTexture UploadAtlas()
