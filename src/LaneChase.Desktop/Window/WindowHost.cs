@@ -193,8 +193,9 @@ public sealed class WindowHost : IScriptHost
         }
         finally
         {
-            // Never leave the worker building with the adverts it holds going away under it.
-            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            // Never leave the worker building with the adverts it holds going away under it; a build that
+            // failed has already thrown its own exception through Play.
+            ((Task)building).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         }
     }
 
