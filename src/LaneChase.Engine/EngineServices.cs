@@ -40,7 +40,9 @@ public sealed class EngineServices
     public FileShelf Files { get; set; } = new();
 
     /// <summary>The time of day in UTC, for what goes by the calendar (the daily challenge); never for the race itself.</summary>
+#pragma warning disable RS0030 // the one clock the game may read the calendar from; the race never does
     public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
 
     /// <summary>Work handed over from other threads (advert events), run at the start of the next frame.</summary>
     public FrameThreadQueue FrameThread { get; } = new();

@@ -108,7 +108,9 @@ public sealed class StreamLog : ILog, IDisposable
         var n = 0;
         if (stamped)
         {
+#pragma warning disable RS0030 // a log line's stamp is for the reader; nothing in the race reads it
             DateTime.UtcNow.TryFormat(line, out n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             line[n++] = ' ';
         }
 

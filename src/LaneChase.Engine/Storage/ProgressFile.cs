@@ -426,7 +426,9 @@ internal static class ProgressFile
 
     private static bool MoveAside(string path, string reason, ILog log, bool carried)
     {
+#pragma warning disable RS0030 // names a damaged file set aside for the player; nothing replays it
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = path + ".corrupt-" + stamp;
         for (var n = 2; Taken(aside); n++)
         {
