@@ -25,10 +25,6 @@ public sealed class Camera : Behaviour
     /// <summary>Half the visible height in world units (orthographic).</summary>
     public float OrthographicSize { get; set; } = 10f;
 
-    public float NearClip { get; set; } = 0.1f;
-
-    public float FarClip { get; set; } = 200f;
-
     public Vector3 Forward
     {
         get

@@ -81,10 +81,6 @@ public sealed class Scene
     /// <summary>Moves whenever a behaviour joins or leaves the scene: a kept list of behaviours is stale once it has.</summary>
     public long BehavioursVersion { get; private set; }
 
-    internal IReadOnlyList<Behaviour> AllBehaviours => behaviours;
-
-    internal ContactSystem Contacts => contacts;
-
     public SceneNode CreateNode(string name, SceneNode? parent = null)
     {
         var node = new SceneNode(this, name, nextNodeId++);

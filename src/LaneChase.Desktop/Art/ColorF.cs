@@ -9,7 +9,6 @@ namespace LaneChase.Desktop.Art;
 /// </summary>
 internal readonly record struct ColorF(float R, float G, float B, float A = 1f)
 {
-    public static readonly ColorF Transparent = new(0, 0, 0, 0);
     public static readonly ColorF White = new(1, 1, 1);
     public static readonly ColorF Black = new(0, 0, 0);
 

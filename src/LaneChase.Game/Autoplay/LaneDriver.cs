@@ -53,15 +53,6 @@ internal sealed class LaneDriver
 
     public int NitroFired { get; private set; }
 
-    /// <summary>The lane the bot is heading for, 0 (left) to 2 (right).</summary>
-    internal int TargetLane => targetLane;
-
-    internal float CostOf(int lane) => laneCost[lane];
-
-    internal float DangerOf(int lane) => laneDanger[lane];
-
-    internal float ClearOf(int lane) => laneClearIn[lane];
-
     public void Drive(float dt, MainCharacter car, RoadSight sight, InputState input, Scene scene)
     {
         var game = GameManager.Instance;

@@ -69,8 +69,5 @@ internal sealed class RoadSight
     }
 
     /// <summary>One object: where it is, its footprint and how fast it drives up the road.</summary>
-    public readonly record struct Seen(Kind Kind, float X, float Z, float Width, float Height, float Speed)
-    {
-        public bool IsHazard => Kind is Kind.Sewer or Kind.Tar or Kind.Opponent or Kind.Police;
-    }
+    public readonly record struct Seen(Kind Kind, float X, float Z, float Width, float Height, float Speed);
 }

@@ -6,14 +6,13 @@ using static LaneChase.Game.Scenes.ScreensKit;
 namespace LaneChase.Game.Scenes;
 
 /// <summary>
-/// The popup layer: a dimmed screen and nine cards, one shown at a time, each with its title at the top,
+/// The popup layer: a dimmed screen and eight cards, one shown at a time, each with its title at the top,
 /// its content and its buttons at the bottom (the main action filled, the others outlined).
 /// </summary>
 public static class PopupScreenBuilder
 {
     private const float CardWidth = 900;
     private const float TitleTop = 50;
-    private const float RowLeft = 90;
     private const float RowHeight = 100;
     private const float MainButtonWidth = 680;
     private const float MainButtonHeight = 150;
@@ -43,7 +42,6 @@ public static class PopupScreenBuilder
         VideoReward(root, popup);
         NotEnoughGold(root, popup);
         Pause(root, popup);
-        Options(root, popup);
         return popup;
     }
 
@@ -151,18 +149,6 @@ public static class PopupScreenBuilder
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0);
     }
 
-    private static void Options(SceneNode root, UIPopup popup)
-    {
-        var card = Card(root, "Option", 820, "SETTINGS");
-        var options = popup.optionPopup;
-        options.popup = card;
-        options.onButton = new Picture(PictureNames.IconSwitchOn);
-        options.offButton = new Picture(PictureNames.IconSwitchOff);
-        options.sound = Switch(card, "Sound", 230, PictureNames.IconSoundOn, "Sound", popup.OnClickSound, options.onButton, out options.soundONOFF);
-        options.vibrate = Switch(card, "Vibration", 400, PictureNames.IconVibration, "Vibration", popup.OnClickVibration, options.onButton, out options.vibrationONOFF);
-        MainButton(card, "Done", popup.OnClickDone, "DONE", 0);
-    }
-
     /// <summary>A hidden card in the middle of the screen, with its title when it has a fixed one.</summary>
     private static SceneNode Card(SceneNode root, string name, float height, string? title)
     {
@@ -214,19 +200,4 @@ public static class PopupScreenBuilder
     private static void SmallButton(SceneNode card, string name, Action click, string caption, float slot) =>
         Button(card, name, Anchored(0.5f, 1, slot * (SmallButtonWidth + 30), ButtonsBottom, SmallButtonWidth, SmallButtonHeight), Look.Outlined, click, caption, maxFont: SmallButtonFont);
 
-    /// <summary>A settings row: icon and caption, then a switch button showing its picture and ON or OFF.</summary>
-    private static ImageControl Switch(SceneNode card, string name, float top, string icon, string caption, Action click, Picture on, out TextLabel state)
-    {
-        var row = Panel(card, name + "Row", Anchored(0.5f, 0, 0, top, 780, 140), ScreensStyle.PanelLight).Node;
-        Icon(row, name + "Icon", Centred(70, 70, 80, 80), icon);
-        Label(row, name + "Caption", Anchored(0, 0.5f, 140, 0, 300, 100), caption, ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
-        var button = Node(row, name, Anchored(1, 0.5f, -20, 0, 300, 110));
-        button.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 55 });
-        button.AddBehaviour(new ButtonControl { Click = click });
-        var picture = Icon(button, name + "Switch", Centred(90, 55, 140, 88), PictureNames.IconSwitchOn, ScreensStyle.Positive);
-        picture.Picture = on;
-        state = Label(button, name + "State", Anchored(1, 0.5f, -24, 0, 120, 100), "ON", ScreensStyle.BodyFont, ScreensStyle.Positive, TextAlign.Right);
-        button.AddBehaviour(new SwitchLook { picture = picture, state = state, onPicture = on, onColor = ScreensStyle.Positive, offColor = ScreensStyle.TextDim });
-        return picture;
-    }
 }

@@ -47,12 +47,6 @@ public static class ReplayScreensBuilder
             {
                 ResultBlockOn(lose, 770, replays);
             }
-
-            var options = ui.popup.optionPopup.popup;
-            if (options != null)
-            {
-                GhostRow(options, ui.popup.optionPopup);
-            }
         }
 
         ui.arcade?.Node.AddBehaviour<DailyDisarm>();
@@ -156,23 +150,4 @@ public static class ReplayScreensBuilder
         return value;
     }
 
-    /// <summary>A third settings row, like sound and vibration: the ghosts of won levels, on or off.</summary>
-    private static void GhostRow(SceneNode card, UIPopup.OptionPopup options)
-    {
-        const float Extra = 170;
-        var rect = card.GetBehaviour<UiRect>()!;
-        rect.SizeDelta += new Vector2(0, Extra);
-
-        // The card is centred: its rows keep their place from its top, which moves up by half of what it grew.
-        var row = Panel(card, "GhostsRow", Anchored(0.5f, 0, 0, 570, 780, 140), ScreensStyle.PanelLight).Node;
-        Icon(row, "GhostsIcon", Centred(70, 70, 80, 80), PictureNames.IconSpeed);
-        Label(row, "GhostsCaption", Anchored(0, 0.5f, 140, 0, 300, 100), "Ghosts", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
-        var button = Node(row, "Ghosts", Anchored(1, 0.5f, -20, 0, 300, 110));
-        button.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 55 });
-        var ghosts = button.AddBehaviour(new GhostSwitch { onButton = options.onButton, offButton = options.offButton });
-        button.AddBehaviour(new ButtonControl { Click = ghosts.OnClickGhosts });
-        ghosts.picture = Icon(button, "GhostsSwitch", Centred(90, 55, 140, 88), PictureNames.IconSwitchOn, ScreensStyle.Positive);
-        ghosts.state = Label(button, "GhostsState", Anchored(1, 0.5f, -24, 0, 120, 100), "ON", ScreensStyle.BodyFont, ScreensStyle.Positive, TextAlign.Right);
-        button.AddBehaviour(new SwitchLook { picture = ghosts.picture, state = ghosts.state, onPicture = options.onButton, onColor = ScreensStyle.Positive, offColor = ScreensStyle.TextDim });
-    }
 }

@@ -10,7 +10,6 @@ namespace LaneChase.Game.Services;
 /// </summary>
 public sealed class AdRetry : IEnumerator
 {
-    public const float FirstDelay = 1;
     public const float LongestDelay = 60;
 
     private static readonly WaitSeconds[] Delays =

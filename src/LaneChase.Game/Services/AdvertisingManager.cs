@@ -53,12 +53,6 @@ public static class AdvertisingManager
     /// <summary>The pause before the banner is asked for again after a failure now; for tests.</summary>
     public static float BannerRetryDelay => bannerRetry.NextDelay;
 
-    /// <summary>The pause before a full-screen advert is asked for again after a failure now; for tests.</summary>
-    public static float InterstitialRetryDelay => interstitialRetry.NextDelay;
-
-    /// <summary>The pause before a video is asked for again after a failure now; for tests.</summary>
-    public static float RewardedVideoRetryDelay => videoRetry.NextDelay;
-
     /// <summary>Starts the network with <see cref="appId"/>; the handles of an earlier start are let go first.</summary>
     public static void Init()
     {

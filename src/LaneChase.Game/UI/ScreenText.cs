@@ -82,9 +82,6 @@ public static class ScreenText
         return n + 2;
     }
 
-    /// <summary>A goal figure in its shortest decimal form: 3 for 3.0, 2.5 for 2.5.</summary>
-    public static string Shortest(float value) => value.ToString(CultureInfo.InvariantCulture);
-
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static int TruncateSeconds(float seconds)

@@ -115,7 +115,7 @@ public sealed class UIMenu : Behaviour
         Services.Share.Share(path, ShareSubject, ShareText);
     }
 
-    /// <summary>The settings screen, with the options panel's sound and vibration switches among the rest.</summary>
+    /// <summary>The settings screen: sound, vibration and the rest.</summary>
     public void OnClickSetting()
     {
         SoundManager.Instance.PlayButton();

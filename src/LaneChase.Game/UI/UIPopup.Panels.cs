@@ -3,7 +3,7 @@ using LaneChase.Engine.UI;
 
 namespace LaneChase.Game.UI;
 
-/// <summary>The nine panels of the popup layer; the scene fills their members.</summary>
+/// <summary>The eight panels of the popup layer; the scene fills their members.</summary>
 public sealed partial class UIPopup
 {
     public sealed class InfoPopup
@@ -62,16 +62,5 @@ public sealed partial class UIPopup
     public sealed class PausePopup
     {
         public SceneNode? popup;
-    }
-
-    public sealed class OptionPopup
-    {
-        public SceneNode? popup;
-        public TextLabel? soundONOFF;
-        public TextLabel? vibrationONOFF;
-        public ImageControl? sound;
-        public ImageControl? vibrate;
-        public Picture? onButton;
-        public Picture? offButton;
     }
 }

@@ -7,14 +7,12 @@ using LaneChase.Game.Services;
 namespace LaneChase.Game.UI;
 
 /// <summary>
-/// The popup layer: nine panels, one on show at a time, and every click handler on them. The result panels
+/// The popup layer: eight panels, one on show at a time, and every click handler on them. The result panels
 /// pay the race out; the callers switch the screen to the popup layer themselves.
 /// </summary>
 public sealed partial class UIPopup : Behaviour
 {
     private const int LastLevel = 200;
-    private const string On = "ON";
-    private const string Off = "OFF";
 
     public InfoPopup info = new();
     public WinPopup win = new();
@@ -24,19 +22,12 @@ public sealed partial class UIPopup : Behaviour
     public VideoRewardPopup videoReward = new();
     public NotEnoughGoldPopup notEnoughGold = new();
     public PausePopup pausePopup = new();
-    public OptionPopup optionPopup = new();
 
     /// <summary>This game's page in the app store; a setting of the build.</summary>
     public string rateLink = string.Empty;
 
     /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
-
-    /// <summary>The screen the options panel was opened from, where its DONE goes back to.</summary>
-    public EUIState optionOpenedFrom = EUIState.Menu;
-
-    // The panel under the options when they were opened over another one, shown again by DONE.
-    private string? optionOpenedOver;
 
     public void ShowInfoPopup(int level, float distance, float time, float gold)
     {
@@ -160,12 +151,6 @@ public sealed partial class UIPopup : Behaviour
     }
 
     public void ShowPausePopup() => ShowAlone(pausePopup.popup, nameof(pausePopup));
-
-    public void ShowOptionPopup()
-    {
-        optionOpenedOver = optionOpenedFrom == EUIState.Popup && shownPanel != nameof(optionPopup) ? shownPanel : null;
-        ShowAlone(optionPopup.popup, nameof(optionPopup));
-    }
 
     public void OnClickRace()
     {
@@ -320,28 +305,6 @@ public sealed partial class UIPopup : Behaviour
     }
 
     /// <summary>
-    /// The options panel's DONE: back to where the panel was opened, and nothing else; the race is neither
-    /// reset nor asked about rating.
-    /// </summary>
-    public void OnClickDone()
-    {
-        SoundManager.Instance.PlayButton();
-        var ui = UIManager.Instance;
-        if (optionOpenedFrom == EUIState.Popup && optionOpenedOver != null)
-        {
-            // The panel under it comes back as it was: showing it again must not pay out a result twice.
-            ShowAlone(PanelNamed(optionOpenedOver), optionOpenedOver);
-            return;
-        }
-
-        ui.SetState(optionOpenedFrom == EUIState.Popup ? EUIState.Menu : optionOpenedFrom);
-    }
-
-    public void OnClickSound() => SoundManager.Instance.SwitchSound();
-
-    public void OnClickVibration() => SoundManager.Instance.SwitchVibration();
-
-    /// <summary>
     /// A win's pay: the gold collected, plus every started kilometre and every started minute left at their
     /// table rates.
     /// </summary>
@@ -353,24 +316,6 @@ public sealed partial class UIPopup : Behaviour
         var minutes = Math.Ceiling((double)remainArcadeTime / 60);
         var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
         return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
-    }
-
-    protected override void Tick(float dt)
-    {
-        var game = GameManager.Instance;
-        var soundOn = game.soundSetting == GameManager.ESoundSetting.On;
-        var vibrationOn = game.vibrationSetting == GameManager.EVibrationSetting.On;
-        optionPopup.soundONOFF?.Set(soundOn ? On : Off);
-        if (optionPopup.sound != null)
-        {
-            optionPopup.sound.Picture = soundOn ? optionPopup.onButton : optionPopup.offButton;
-        }
-
-        optionPopup.vibrationONOFF?.Set(vibrationOn ? On : Off);
-        if (optionPopup.vibrate != null)
-        {
-            optionPopup.vibrate.Picture = vibrationOn ? optionPopup.onButton : optionPopup.offButton;
-        }
     }
 
     private static MapModel? FindLevel(DataManager data, int level)
@@ -448,21 +393,7 @@ public sealed partial class UIPopup : Behaviour
         Show(videoReward.popup, panel);
         Show(notEnoughGold.popup, panel);
         Show(pausePopup.popup, panel);
-        Show(optionPopup.popup, panel);
     }
 
     private static void Show(SceneNode? node, SceneNode? shown) => node?.SetActive(node == shown);
-
-    private SceneNode? PanelNamed(string name) => name switch
-    {
-        nameof(info) => info.popup,
-        nameof(win) => win.popup,
-        nameof(lose) => lose.popup,
-        nameof(firstLose) => firstLose.popup,
-        nameof(rate) => rate.popup,
-        nameof(videoReward) => videoReward.popup,
-        nameof(notEnoughGold) => notEnoughGold.popup,
-        nameof(pausePopup) => pausePopup.popup,
-        _ => null,
-    };
 }

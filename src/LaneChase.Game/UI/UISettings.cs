@@ -8,10 +8,10 @@ using LaneChase.Game.Services;
 namespace LaneChase.Game.UI;
 
 /// <summary>
-/// The settings screen, reached from the menu: sound and vibration as the options panel has them, the two
-/// volumes, steering help, reduce motion, interface scale, ghosts and the frame rate on one page, the key
-/// bindings on the other. Every change is stored and applied at once. A binding slot, once pressed, waits
-/// for the next key (or pad button): Escape keeps the old one, Delete empties the slot.
+/// The settings screen, reached from the menu: sound and vibration, the two volumes, steering help, reduce
+/// motion, interface scale, ghosts and the frame rate on one page, the key bindings on the other. Every
+/// change is stored and applied at once. A binding slot, once pressed, waits for the next key (or pad
+/// button): Escape keeps the old one, Delete empties the slot.
 /// </summary>
 public sealed class UISettings : Behaviour
 {
@@ -67,9 +67,6 @@ public sealed class UISettings : Behaviour
     /// <summary>True while a slot waits and in the frame it took its key, so that key does nothing else.</summary>
     public bool TakesKeys => capturing || (IsAttached && endedFrame == Scene.FrameCount);
 
-    /// <summary>The page on show: true for the key bindings.</summary>
-    public bool ShowingControls => controlsPage != null && controlsPage.ActiveSelf;
-
     public void OnClickGeneral()
     {
         SoundManager.Instance.PlayButton();
@@ -82,7 +79,6 @@ public sealed class UISettings : Behaviour
         ShowPage(controls: true);
     }
 
-    /// <summary>The switch of the options panel, and the same steps.</summary>
     public void OnClickSound() => SoundManager.Instance.SwitchSound();
 
     public void OnClickVibration() => SoundManager.Instance.SwitchVibration();

@@ -19,7 +19,6 @@ public sealed class ButtonListTests
         { "mode", "ui=GameMode" },
         { "race", "ui=Game" },
         { "paused", "ui=Popup panel=pausePopup" },
-        { "options", "ui=Popup panel=optionPopup" },
         { "settings", "ui=Settings" },
         { "firstLose", "ui=Popup panel=firstLose" },
         { "lose", "ui=Popup panel=lose" },
@@ -65,7 +64,7 @@ public sealed class ButtonListTests
             Assert.Contains("ui=" + state, names);
         }
 
-        foreach (var panel in new[] { "info", "win", "lose", "firstLose", "rate", "videoReward", "notEnoughGold", "pausePopup", "optionPopup" })
+        foreach (var panel in new[] { "info", "win", "lose", "firstLose", "rate", "videoReward", "notEnoughGold", "pausePopup" })
         {
             Assert.Contains("ui=Popup panel=" + panel, names);
         }
@@ -130,11 +129,6 @@ public sealed class ButtonListTests
                 return;
             case "mode":
                 Click(world, "Race");
-                return;
-            case "options":
-                world.UI.SetState(EUIState.Popup);
-                world.UI.popup!.ShowOptionPopup();
-                world.Run(1, Dt);
                 return;
             case "settings":
                 Click(world, "Setting");

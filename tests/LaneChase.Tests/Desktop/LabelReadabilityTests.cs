@@ -24,7 +24,7 @@ public sealed class LabelReadabilityTests
     public static TheoryData<string> Places => new()
     {
         "menu", "mode", "garage", "garage-for-sale", "map", "settings", "settings-controls", "race", "race-countdown", "race-busted",
-        "info", "win", "lose", "firstLose", "rate", "videoReward", "notEnoughGold", "pausePopup", "optionPopup",
+        "info", "win", "lose", "firstLose", "rate", "videoReward", "notEnoughGold", "pausePopup",
     };
 
     [Theory]
@@ -199,11 +199,8 @@ public sealed class LabelReadabilityTests
             case "notEnoughGold":
                 popup.ShowNotEnoughGoldPopup(2500);
                 break;
-            case "pausePopup":
-                popup.ShowPausePopup();
-                break;
             default:
-                popup.ShowOptionPopup();
+                popup.ShowPausePopup();
                 break;
         }
     }
