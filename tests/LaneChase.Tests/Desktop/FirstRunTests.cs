@@ -44,6 +44,7 @@ public sealed class FirstRunTests
     /// lines, and Raylib's account of itself is in the log file.
     /// </summary>
     [WindowFact]
+    [Trait("Category", "Window")]
     public void ANormalStartShowsOnlyTheGamesOwnLinesAndTheLibrariesGoToTheLogFile()
     {
         using var home = new TempFolder();

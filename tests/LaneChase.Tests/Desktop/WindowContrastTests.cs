@@ -7,6 +7,7 @@ namespace LaneChase.Tests.Desktop;
 /// The contrast of every label measured on the drawn frames of the real window, screen by screen, and the
 /// colour-vision pictures written next to a screenshot.
 /// </summary>
+[Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed partial class WindowContrastTests
 {

@@ -7,6 +7,7 @@ namespace LaneChase.Tests.Desktop;
 /// a crash and a replay, and a race resized and made fullscreen in the middle. A heap fault in native
 /// code aborts the game here instead of waiting for a player.
 /// </summary>
+[Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed partial class WindowShapeTests
 {

@@ -3,6 +3,7 @@ using LaneChase.Tests.Platform;
 namespace LaneChase.Tests.Desktop;
 
 /// <summary>Share in the real window: the picture written is the frame on screen, at the window's size, replaced by the next.</summary>
+[Trait("Category", "Window")]
 public sealed class WindowShareTests
 {
     [WindowFact]

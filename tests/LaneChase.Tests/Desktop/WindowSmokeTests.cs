@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace LaneChase.Tests.Desktop;
 
 /// <summary>The real game in a real window: a script starts an Endless race, asks for the status and takes a picture.</summary>
+[Trait("Category", "Window")]
 [Collection(WindowCollection.Name)]
 public sealed partial class WindowSmokeTests
 {
