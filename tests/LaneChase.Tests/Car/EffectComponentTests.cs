@@ -49,7 +49,7 @@ public sealed class EffectComponentTests
     }
 
     [Fact]
-    public void A_taken_copy_is_parked_at_the_end_of_its_life_and_shown_again_without_a_new_node()
+    public void ATakenCopyIsParkedAtTheEndOfItsLifeAndShownAgainWithoutANewNode()
     {
         var f = RaceFixture.Build();
         var template = f.Car.Effects.explosion!;

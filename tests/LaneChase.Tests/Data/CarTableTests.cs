@@ -43,7 +43,7 @@ public sealed class CarTableTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Empty_rows_are_skipped_and_ids_are_row_numbers(string text, int[] ids)
+    public void EmptyRowsAreSkippedAndIdsAreRowNumbers(string text, int[] ids)
     {
         var scene = DataScene.WithTables(cars: text);
 
@@ -63,7 +63,7 @@ public sealed class CarTableTests
 
     [Theory]
     [MemberData(nameof(BadRows))]
-    public void A_bad_row_is_logged_once_and_the_car_keeps_its_place_without_figures(string row, string message)
+    public void ABadRowIsLoggedOnceAndTheCarKeepsItsPlaceWithoutFigures(string row, string message)
     {
         var scene = DataScene.WithTables(cars: Header + row + "\n" + Good);
 
@@ -87,7 +87,7 @@ public sealed class CarTableTests
     }
 
     [Fact]
-    public void A_row_sets_every_figure_from_its_cells()
+    public void ARowSetsEveryFigureFromItsCells()
     {
         var scene = DataScene.WithTables(cars: Header + DataScene.CarRow(price: 2500, speed: 100, name: " Big Block "));
 
@@ -117,7 +117,7 @@ public sealed class CarTableTests
     [InlineData(1, 200, 400, true)]
     [InlineData(4, 500, 700, true)]
     [InlineData(5, int.MaxValue, int.MaxValue, false)]
-    public void Costs_and_upgrades_follow_the_points(int point, int cost, int nitroCost, bool canUpgrade)
+    public void CostsAndUpgradesFollowThePoints(int point, int cost, int nitroCost, bool canUpgrade)
     {
         var scene = DataScene.WithTables(cars: Header + Good);
         scene.Data.LoadDataOfCar();
@@ -136,7 +136,7 @@ public sealed class CarTableTests
     }
 
     [Fact]
-    public void Points_live_in_the_store_and_survive_a_reload()
+    public void PointsLiveInTheStoreAndSurviveAReload()
     {
         var scene = DataScene.WithTables(cars: Header + Good + "\n" + Good);
         scene.Data.LoadDataOfCar();
@@ -157,7 +157,7 @@ public sealed class CarTableTests
     }
 
     [Fact]
-    public void A_reload_does_not_duplicate_the_cars()
+    public void AReloadDoesNotDuplicateTheCars()
     {
         var scene = DataScene.WithTables(cars: Header + Good + "\n" + Good);
 
@@ -168,7 +168,7 @@ public sealed class CarTableTests
     }
 
     [Fact]
-    public void A_decimal_comma_culture_still_reads_a_point()
+    public void ADecimalCommaCultureStillReadsAPoint()
     {
         var saved = CultureInfo.CurrentCulture;
         var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
@@ -198,7 +198,7 @@ public sealed class CarTableTests
     }
 
     [Fact]
-    public void The_adders_append_parsed_cells_and_skip_words()
+    public void TheAddersAppendParsedCellsAndSkipWords()
     {
         _ = new DataScene();
         var car = new CarModel(4);

@@ -38,7 +38,7 @@ public sealed class GameTableTests
 
     [Theory]
     [MemberData(nameof(GoodRows))]
-    public void A_well_formed_row_sets_the_five_values_and_leaves_the_scale(string text, int[] expected)
+    public void AWellFormedRowSetsTheFiveValuesAndLeavesTheScale(string text, int[] expected)
     {
         var scene = DataScene.WithTables(game: text);
 
@@ -54,7 +54,7 @@ public sealed class GameTableTests
 
     [Theory]
     [MemberData(nameof(BadRows))]
-    public void A_rejected_row_falls_back_on_the_shipped_tuning_and_says_why(string text, string message)
+    public void ARejectedRowFallsBackOnTheShippedTuningAndSaysWhy(string text, string message)
     {
         var scene = DataScene.WithTables(game: text);
 
@@ -68,14 +68,14 @@ public sealed class GameTableTests
     }
 
     [Fact]
-    public void The_fallback_is_the_row_the_game_ships_with()
+    public void TheFallbackIsTheRowTheGameShipsWith()
     {
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "game.csv")).Split('\n')[1].Trim();
         Assert.Equal(string.Join(",", Shipped), shipped);
     }
 
     [Fact]
-    public void A_record_given_a_bad_row_keeps_its_own_defaults()
+    public void ARecordGivenABadRowKeepsItsOwnDefaults()
     {
         var game = new GameModel();
         game.LoadData("500,20");
@@ -83,7 +83,7 @@ public sealed class GameTableTests
     }
 
     [Fact]
-    public void Each_load_starts_from_a_fresh_record()
+    public void EachLoadStartsFromAFreshRecord()
     {
         var scene = DataScene.WithTables(game: Header + "500,20,5,5,3");
         scene.Data.LoadDataOfGame();
@@ -98,7 +98,7 @@ public sealed class GameTableTests
     }
 
     [Fact]
-    public void A_missing_file_logs_and_plays_the_shipped_tuning()
+    public void AMissingFileLogsAndPlaysTheShippedTuning()
     {
         var scene = DataScene.WithTables();
 

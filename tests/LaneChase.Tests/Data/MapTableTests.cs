@@ -22,7 +22,7 @@ public sealed class MapTableTests
 
     [Theory]
     [MemberData(nameof(Rows))]
-    public void Each_cell_is_read_on_its_own(string row, int level, int gold, float length, int mapID, int time, string[] messages)
+    public void EachCellIsReadOnItsOwn(string row, int level, int gold, float length, int mapID, int time, string[] messages)
     {
         var scene = DataScene.WithTables(maps: DataScene.MapHeader + "\n" + row + "\n1,100,1000,1,60\n");
 
@@ -47,7 +47,7 @@ public sealed class MapTableTests
     }
 
     [Fact]
-    public void Empty_rows_are_skipped_and_a_reload_replaces_the_list()
+    public void EmptyRowsAreSkippedAndAReloadReplacesTheList()
     {
         var scene = DataScene.WithTables(maps: DataScene.MapHeader + "\n1,100,1000,1,60\n\n2,120,1200,1,62\n");
 

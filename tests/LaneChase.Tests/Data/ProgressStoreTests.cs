@@ -22,7 +22,7 @@ public sealed class ProgressStoreTests
 
     [Theory]
     [MemberData(nameof(IntProperties))]
-    public void Stored_values_write_their_key_and_read_what_the_store_holds(
+    public void StoredValuesWriteTheirKeyAndReadWhatTheStoreHolds(
         string key, Func<DataManager, int> get, Action<DataManager, int> set)
     {
         var scene = DataScene.WithTables(game: Game);
@@ -42,7 +42,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_new_players_gold_comes_from_the_table_and_is_not_written_until_it_changes()
+    public void ANewPlayersGoldComesFromTheTableAndIsNotWrittenUntilItChanges()
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Data.LoadDataOfGame();
@@ -57,7 +57,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_rejected_game_row_gives_the_shipped_gold_not_millions()
+    public void ARejectedGameRowGivesTheShippedGoldNotMillions()
     {
         var scene = DataScene.WithTables(game: DataScene.GameHeader + "\n500000,20");
         scene.Data.LoadDataOfGame();
@@ -67,7 +67,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void Fresh_values_of_a_new_run()
+    public void FreshValuesOfANewRun()
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Data.LoadDataOfGame();
@@ -100,7 +100,7 @@ public sealed class ProgressStoreTests
 
     [Theory]
     [MemberData(nameof(StoredFiguresOutOfRange))]
-    public void A_stored_figure_outside_its_sense_reads_as_the_nearest_sensible_one(string key, int stored, Func<DataManager, int> read, int expected)
+    public void AStoredFigureOutsideItsSenseReadsAsTheNearestSensibleOne(string key, int stored, Func<DataManager, int> read, int expected)
     {
         var scene = DataScene.WithTables(game: Game, cars: DataScene.CarHeader + "\n" + DataScene.CarRow());
         scene.Data.LoadData();
@@ -115,7 +115,7 @@ public sealed class ProgressStoreTests
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NaN)]
     [InlineData(-1f)]
-    public void A_stored_best_time_that_is_not_a_finite_time_reads_as_none(float stored)
+    public void AStoredBestTimeThatIsNotAFiniteTimeReadsAsNone(float stored)
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Store.SetFloat("BestTimeEndless", stored);
@@ -128,7 +128,7 @@ public sealed class ProgressStoreTests
     [InlineData(int.MaxValue, 1, int.MaxValue)]
     [InlineData(100, -500, 0)]
     [InlineData(100, 50, 150)]
-    public void Gold_additions_saturate(int gold, long amount, int expected) =>
+    public void GoldAdditionsSaturate(int gold, long amount, int expected) =>
         Assert.Equal(expected, ProgressRange.AddGold(gold, amount));
 
     [Theory]
@@ -136,7 +136,7 @@ public sealed class ProgressStoreTests
     [InlineData(1e12f, 10, 7, int.MaxValue)]
     [InlineData(1e30f, int.MaxValue, 7, int.MaxValue)]
     [InlineData(float.NaN, 10, 7, 7)]
-    public void A_reward_never_wraps(float distance, int perKilometre, int collected, int expected)
+    public void ARewardNeverWraps(float distance, int perKilometre, int collected, int expected)
     {
         var model = new GameModel();
         model.LoadData(FormattableString.Invariant($"500,20,{perKilometre},20,5"));
@@ -145,7 +145,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void The_best_endless_time_reads_0_once_the_store_forgets_it()
+    public void TheBestEndlessTimeReads0OnceTheStoreForgetsIt()
     {
         var scene = DataScene.WithTables(game: Game);
 
@@ -166,7 +166,7 @@ public sealed class ProgressStoreTests
     [InlineData(20, true, 11)]
     [InlineData(43, true, 11)]
     [InlineData(-12, true, 11)]
-    public void A_new_run_reads_the_car_choice_back_when_it_names_an_owned_car_in_a_real_paint(int stored, bool owned, int selected)
+    public void ANewRunReadsTheCarChoiceBackWhenItNamesAnOwnedCarInARealPaint(int stored, bool owned, int selected)
     {
         var store = new MemorySettingsStore();
         store.SetInt("CurrentCarSelect", stored);
@@ -191,7 +191,7 @@ public sealed class ProgressStoreTests
     [InlineData(6, 3, 5, 0)]
     [InlineData(7, 1, 5, 0)]
     [InlineData(0, 3, 5, 0)]
-    public void A_win_opens_the_next_level_only_from_the_next_one_and_keeps_the_better_stars(int level, int star, int nextLevel, int stored)
+    public void AWinOpensTheNextLevelOnlyFromTheNextOneAndKeepsTheBetterStars(int level, int star, int nextLevel, int stored)
     {
         var scene = new DataScene();
         scene.Store.SetInt("NextLevel", 5);
@@ -204,7 +204,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void A_replay_never_lowers_the_stars_and_the_last_level_stays_next()
+    public void AReplayNeverLowersTheStarsAndTheLastLevelStaysNext()
     {
         var scene = new DataScene();
         scene.Store.SetInt("NextLevel", 199);
@@ -227,7 +227,7 @@ public sealed class ProgressStoreTests
     [InlineData(1000, true, 0, 1)]
     [InlineData(1001, true, 1, 1)]
     [InlineData(999, false, 999, -1)]
-    public void Buying_a_car_for_1000(int gold, bool bought, int goldAfter, int stored)
+    public void BuyingACarFor1000(int gold, bool bought, int goldAfter, int stored)
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Data.LoadDataOfGame();
@@ -248,7 +248,7 @@ public sealed class ProgressStoreTests
     [Theory]
     [InlineData(500)]
     [InlineData(700)]
-    public void Buying_a_car_already_owned_charges_nothing_and_never_takes_it_away(int gold)
+    public void BuyingACarAlreadyOwnedChargesNothingAndNeverTakesItAway(int gold)
     {
         var scene = DataScene.WithTables(game: Game);
         scene.Data.LoadDataOfGame();
@@ -269,7 +269,7 @@ public sealed class ProgressStoreTests
     [InlineData(0, false)]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void The_first_car_is_always_owned(int stored, bool secondOwned)
+    public void TheFirstCarIsAlwaysOwned(int stored, bool secondOwned)
     {
         var scene = new DataScene();
         scene.Store.SetInt("Car1", stored);
@@ -287,7 +287,7 @@ public sealed class ProgressStoreTests
     [InlineData(24, 2, null)]
     [InlineData(61, 6, null)]
     [InlineData(5, 0, null)]
-    public void The_selection_names_the_car_and_its_paint(int select, int carID, string? picture)
+    public void TheSelectionNamesTheCarAndItsPaint(int select, int carID, string? picture)
     {
         var scene = new DataScene();
         for (var car = 1; car <= 3; car++)
@@ -307,7 +307,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void The_round_counter_lives_in_memory_only()
+    public void TheRoundCounterLivesInMemoryOnly()
     {
         var scene = new DataScene();
 
@@ -318,7 +318,7 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
-    public void The_singleton_is_the_scene_data_manager()
+    public void TheSingletonIsTheSceneDataManager()
     {
         var scene = new DataScene();
 

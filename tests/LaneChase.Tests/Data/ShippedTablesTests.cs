@@ -14,7 +14,7 @@ public sealed class ShippedTablesTests
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void The_tables_load_without_a_log_line()
+    public void TheTablesLoadWithoutALogLine()
     {
         var scene = Loaded();
 
@@ -25,7 +25,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void Every_car_row_has_31_cells_and_ids_1_to_5()
+    public void EveryCarRowHas31CellsAndIds1To5()
     {
         var rows = File.ReadAllText(Path.Combine(Content, "cars.csv")).Split('\n');
         Assert.Equal(7, rows.Length);
@@ -44,7 +44,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void Cars_fit_the_garage_bars_and_every_upgrade_is_a_step_up()
+    public void CarsFitTheGarageBarsAndEveryUpgradeIsAStepUp()
     {
         var cars = Loaded().Data.DataOfCar;
         foreach (var car in cars)
@@ -80,7 +80,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void Each_car_costs_more_and_starts_faster_than_the_one_before()
+    public void EachCarCostsMoreAndStartsFasterThanTheOneBefore()
     {
         var cars = Loaded().Data.DataOfCar;
 
@@ -97,7 +97,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void The_levels_run_1_to_200_over_the_three_scenery_sets()
+    public void TheLevelsRun1To200OverTheThreeScenerySets()
     {
         var maps = Loaded().Data.DataOfMap;
 
@@ -124,7 +124,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void Goals_grow_with_the_level()
+    public void GoalsGrowWithTheLevel()
     {
         var maps = Loaded().Data.DataOfMap;
 
@@ -142,7 +142,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void A_new_player_wins_the_first_level_in_the_first_car()
+    public void ANewPlayerWinsTheFirstLevelInTheFirstCar()
     {
         var scene = Loaded();
         var car = scene.Data.DataOfCar[0];
@@ -157,7 +157,7 @@ public sealed class ShippedTablesTests
     }
 
     [Fact]
-    public void The_first_world_needs_no_upgrade_and_the_last_level_needs_the_best_car()
+    public void TheFirstWorldNeedsNoUpgradeAndTheLastLevelNeedsTheBestCar()
     {
         var scene = Loaded();
         var cars = scene.Data.DataOfCar;

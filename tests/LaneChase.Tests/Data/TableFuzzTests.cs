@@ -30,7 +30,7 @@ public sealed class TableFuzzTests
     }
 
     [Fact]
-    public void The_shipped_tables_load_exactly_their_cells()
+    public void TheShippedTablesLoadExactlyTheirCells()
     {
         var scene = Load(ShippedGame, ShippedCars, ShippedMaps);
 
@@ -62,7 +62,7 @@ public sealed class TableFuzzTests
     }
 
     [Fact]
-    public void Windows_line_ends_load_the_same_tables_without_a_log_line()
+    public void WindowsLineEndsLoadTheSameTablesWithoutALogLine()
     {
         var plain = Load(ShippedGame, ShippedCars, ShippedMaps);
         var windows = Load(Crlf(ShippedGame), Crlf(ShippedCars), Crlf(ShippedMaps));
@@ -73,7 +73,7 @@ public sealed class TableFuzzTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Mutated_tables_never_crash_and_untouched_rows_load_as_shipped(int seed)
+    public void MutatedTablesNeverCrashAndUntouchedRowsLoadAsShipped(int seed)
     {
         var shipped = Load(ShippedGame, ShippedCars, ShippedMaps);
         for (var round = 0; round < RoundsPerSeed; round++)
@@ -107,7 +107,7 @@ public sealed class TableFuzzTests
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Random_text_never_crashes_the_loader(int seed)
+    public void RandomTextNeverCrashesTheLoader(int seed)
     {
         const string alphabet = "0123456789,,,,..--+ \t\r\n\n\neE∞xNaI\0é";
         var random = new Random(seed);
@@ -138,7 +138,7 @@ public sealed class TableFuzzTests
     }
 
     [Fact]
-    public void Broken_files_in_the_content_folder_are_read_without_a_crash()
+    public void BrokenFilesInTheContentFolderAreReadWithoutACrash()
     {
         var folder = Directory.CreateTempSubdirectory("lane-chase-fuzz").FullName;
         try

@@ -23,7 +23,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "abc", "240x240 up to 7680x4320")]
     [InlineData("--seed", "abc", "whole number")]
     [InlineData("--seed", "99999999999", "whole number")]
-    public void A_value_out_of_range_is_refused_with_one_line_and_exit_2(string option, string value, string accepted)
+    public void AValueOutOfRangeIsRefusedWithOneLineAndExit2(string option, string value, string accepted)
     {
         var (exit, errors, ran) = Run(option, value);
 
@@ -37,7 +37,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_script_that_is_missing_or_a_folder_is_refused()
+    public void AScriptThatIsMissingOrAFolderIsRefused()
     {
         using var folder = new Storage.TempFolder();
         foreach (var path in new[] { folder.Combine("no-such-script.txt"), folder.Path })
@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--mute=loud")]
     [InlineData("--no-such-option")]
     [InlineData("--frames")]
-    public void A_command_line_that_does_not_parse_prints_one_line_without_the_help_or_a_type_name(string arg)
+    public void ACommandLineThatDoesNotParsePrintsOneLineWithoutTheHelpOrATypeName(string arg)
     {
         var (exit, errors, ran) = Run(arg);
 
@@ -82,7 +82,7 @@ public sealed class CommandLineTests
     [InlineData("error: --mute takes no value such as 'loud'", "--mute=loud")]
     [InlineData("error: --fullscreen takes no value such as 'yes'", "--fullscreen:yes")]
     [InlineData("error: there is no option --no-such", "--no-such", "--seed", "abc")]
-    public void A_command_line_that_does_not_parse_names_the_first_fault(string expected, params string[] args)
+    public void ACommandLineThatDoesNotParseNamesTheFirstFault(string expected, params string[] args)
     {
         var (exit, ran, output, errors) = Printed(args);
 
@@ -121,7 +121,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(AcceptedForms))]
-    public void Every_form_of_an_option_that_was_accepted_still_is(string[] args, string property, object? expected)
+    public void EveryFormOfAnOptionThatWasAcceptedStillIs(string[] args, string property, object? expected)
     {
         var (exit, errors, ran) = Run(args);
 
@@ -131,7 +131,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Every_option_reaches_its_own_setting()
+    public void EveryOptionReachesItsOwnSetting()
     {
         var (exit, errors, ran) = Run(
             "--data-dir", "data", "--fullscreen", "--mute", "--headless", "--autoplay", "--screenshot", "shot.png",
@@ -156,7 +156,7 @@ public sealed class CommandLineTests
     [InlineData("-?")]
     [InlineData("--seed", "abc", "--help")]
     [InlineData("--no-such-option", "-h")]
-    public void The_help_lists_every_option_with_what_it_does_and_runs_nothing(params string[] args)
+    public void TheHelpListsEveryOptionWithWhatItDoesAndRunsNothing(params string[] args)
     {
         var (exit, ran, output, errors) = Printed(args);
 
@@ -176,7 +176,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_version_is_printed_without_running_the_game()
+    public void TheVersionIsPrintedWithoutRunningTheGame()
     {
         var (exit, ran, output, errors) = Printed(["--version"]);
 
@@ -185,7 +185,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_edges_of_every_range_are_accepted()
+    public void TheEdgesOfEveryRangeAreAccepted()
     {
         using var folder = new Storage.TempFolder();
         var script = folder.Combine("race.txt");

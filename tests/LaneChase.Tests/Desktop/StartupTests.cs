@@ -16,7 +16,7 @@ public sealed class StartupTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
-    public void Without_a_display_the_window_says_so_and_exits_1(string? display)
+    public void WithoutADisplayTheWindowSaysSoAndExits1(string? display)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
         var (exit, _, errors) = GameProcess.RunPlain(home.Path, environment, Timeout, "--frames", "5", "--mute", "--data-dir", home.Combine("data"));
@@ -29,7 +29,7 @@ public sealed class StartupTests : IDisposable
     [InlineData("--fixed-dt", "1e9")]
     [InlineData("--frames", "0")]
     [InlineData("--size", "0x0")]
-    public void The_game_refuses_an_option_out_of_range_before_it_starts(string option, string value)
+    public void TheGameRefusesAnOptionOutOfRangeBeforeItStarts(string option, string value)
     {
         var data = home.Combine("data");
         var (exit, output, errors) = GameProcess.RunPlain(home.Path, new Dictionary<string, string?>(), Timeout, "--headless", "--autoplay", option, value, "--data-dir", data);
@@ -41,7 +41,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_the_same_data_folder_exits_under_headless_and_writes_nothing()
+    public void ASecondCopyOnTheSameDataFolderExitsUnderHeadlessAndWritesNothing()
     {
         var data = home.Combine("data");
         var script = home.Combine("long.txt");
@@ -68,7 +68,7 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_with_a_window_plays_on_what_is_stored_and_saves_nothing()
+    public void ASecondCopyWithAWindowPlaysOnWhatIsStoredAndSavesNothing()
     {
         var data = home.Combine("data");
         using (var store = new SettingsStore(data, new MemoryLog()))

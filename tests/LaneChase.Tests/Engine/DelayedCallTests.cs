@@ -9,7 +9,7 @@ public sealed class DelayedCallTests
     private static readonly WaitSeconds Half = new(0.5f);
 
     [Fact]
-    public void It_calls_once_after_its_wait_and_starts_again_without_a_new_object()
+    public void ItCallsOnceAfterItsWaitAndStartsAgainWithoutANewObject()
     {
         var scene = new Scene();
         var owner = scene.CreateNode("owner").AddBehaviour(new Probe(new List<string>(), "p"));
@@ -32,7 +32,7 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
-    public void Overlapping_starts_each_run_and_reuse_their_objects_the_next_time()
+    public void OverlappingStartsEachRunAndReuseTheirObjectsTheNextTime()
     {
         var scene = new Scene();
         var owner = scene.CreateNode("owner").AddBehaviour(new Probe(new List<string>(), "p"));
@@ -64,7 +64,7 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
-    public void A_run_stopped_half_way_frees_its_object_and_never_calls()
+    public void ARunStoppedHalfWayFreesItsObjectAndNeverCalls()
     {
         var scene = new Scene();
         var node = scene.CreateNode("owner");

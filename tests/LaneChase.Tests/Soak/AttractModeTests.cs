@@ -12,7 +12,7 @@ public sealed class AttractModeTests
     private const float Dt = 1f / 60f;
 
     [Fact]
-    public void After_a_minute_idle_on_the_menu_the_bot_races_and_the_first_input_hands_back()
+    public void AfterAMinuteIdleOnTheMenuTheBotRacesAndTheFirstInputHandsBack()
     {
         var store = new MemorySettingsStore();
         var world = TestWorld.Build(seed: 4, settings: store);
@@ -35,7 +35,7 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void Input_on_the_menu_restarts_the_idle_minute()
+    public void InputOnTheMenuRestartsTheIdleMinute()
     {
         var world = TestWorld.Build(seed: 4);
         var attract = new AttractMode(world.Scene, always: false);
@@ -50,7 +50,7 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void A_demo_race_pays_nothing_into_the_players_store()
+    public void ADemoRacePaysNothingIntoThePlayersStore()
     {
         var store = new MemorySettingsStore();
         store.SetInt("GoldOfUser", 1234);
@@ -79,7 +79,7 @@ public sealed class AttractModeTests
     [Theory]
     [InlineData(5f)]
     [InlineData(30f)]
-    public void A_touch_in_the_middle_of_a_demo_race_returns_to_the_menu_as_it_was(float raced)
+    public void ATouchInTheMiddleOfADemoRaceReturnsToTheMenuAsItWas(float raced)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GoldOfUser", 500);
@@ -112,7 +112,7 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void A_touch_while_a_demo_loss_waits_for_its_panel_pays_nothing_later()
+    public void ATouchWhileADemoLossWaitsForItsPanelPaysNothingLater()
     {
         var store = new MemorySettingsStore();
         var world = TestWorld.Build(seed: 7, settings: store);
@@ -133,7 +133,7 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void What_a_demo_writes_stays_in_its_scratch_store_even_where_the_game_keeps_a_copy()
+    public void WhatADemoWritesStaysInItsScratchStoreEvenWhereTheGameKeepsACopy()
     {
         var store = new MemorySettingsStore();
         var world = TestWorld.Build(seed: 8, settings: store);
@@ -160,7 +160,7 @@ public sealed class AttractModeTests
     }
 
     [Fact]
-    public void The_touch_that_ends_a_demo_presses_nothing_on_the_menu_it_brings_back()
+    public void TheTouchThatEndsADemoPressesNothingOnTheMenuItBringsBack()
     {
         var store = new MemorySettingsStore();
         var session = new LaneChase.Desktop.GameSession(TestWorld.Build(seed: 9, settings: store), null);

@@ -20,7 +20,7 @@ public sealed class SoakTests
     [Theory]
     [InlineData(GameManager.EGameMode.Endless, 11, 15)]
     [InlineData(GameManager.EGameMode.Arcade, 12, 15)]
-    public void The_bot_and_a_monkey_play_without_a_fault(GameManager.EGameMode mode, int seed, int minutes)
+    public void TheBotAndAMonkeyPlayWithoutAFault(GameManager.EGameMode mode, int seed, int minutes)
     {
         var run = new SoakRun(seed, mode);
 

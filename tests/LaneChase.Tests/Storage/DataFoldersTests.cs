@@ -13,7 +13,7 @@ public sealed class DataFoldersTests
     [InlineData("XDG relative", "data", "./state", "cache/", null, "/home/ann/.local/share/lane-chase", "/home/ann/.local/state/lane-chase", "/home/ann/.cache/lane-chase")]
     [InlineData("--data-dir wins", "/x/data", "/x/state", null, "/games/saves", "/games/saves", "/x/state/lane-chase", "/home/ann/.cache/lane-chase")]
     [InlineData("--data-dir empty", "/x/data", null, null, "", "/x/data/lane-chase", "/home/ann/.local/state/lane-chase", "/home/ann/.cache/lane-chase")]
-    public void Folders_follow_the_xdg_rules(string name, string? dataHome, string? stateHome, string? cacheHome, string? dataDir, string data, string state, string cache)
+    public void FoldersFollowTheXdgRules(string name, string? dataHome, string? stateHome, string? cacheHome, string? dataDir, string data, string state, string cache)
     {
         var environment = new Dictionary<string, string?>
         {
@@ -28,14 +28,14 @@ public sealed class DataFoldersTests
     }
 
     [Fact]
-    public void A_relative_data_dir_is_taken_from_where_the_game_was_started()
+    public void ARelativeDataDirIsTakenFromWhereTheGameWasStarted()
     {
         var folders = DataFolders.FromXdg("saves", _ => null, Home);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folders.Data);
     }
 
     [Fact]
-    public void Elsewhere_everything_lives_under_local_application_data()
+    public void ElsewhereEverythingLivesUnderLocalApplicationData()
     {
         var local = Path.Combine(Path.GetTempPath(), "Local");
         var root = Path.Combine(local, "lane-chase");

@@ -16,7 +16,7 @@ public sealed partial class SettingsStoreCorruptFileTests : IDisposable
     [InlineData("another program's database, no user_version")]
     [InlineData("our user_version on other columns")]
     [InlineData("a store cut off half-way")]
-    public void A_bad_file_is_moved_aside_logged_and_a_fresh_store_starts(string bad)
+    public void ABadFileIsMovedAsideLoggedAndAFreshStoreStarts(string bad)
     {
         var path = folder.Combine(SettingsStore.FileName);
         MakeBadFile(bad, path);

@@ -13,7 +13,7 @@ public sealed class SettingsStoreKillTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public async Task A_kill_part_way_keeps_every_write_that_returned()
+    public async Task AKillPartWayKeepsEveryWriteThatReturned()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "LaneChase.StoreWriter.dll");
         Assert.True(File.Exists(writer), "the store writer was not built next to the tests: " + writer);

@@ -14,7 +14,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_hot_journal_left_by_a_kill_is_rolled_back_and_the_store_takes_writes(bool hadValues)
+    public void AHotJournalLeftByAKillIsRolledBackAndTheStoreTakesWrites(bool hadValues)
     {
         var path = folder.Combine(SettingsStore.FileName);
         LeaveHotJournal(path, hadValues);
@@ -42,7 +42,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [Theory]
     [InlineData("-shm")]
     [InlineData("-wal")]
-    public void A_writable_folder_never_runs_on_memory_alone(string blocked)
+    public void AWritableFolderNeverRunsOnMemoryAlone(string blocked)
     {
         var path = folder.Combine(SettingsStore.FileName);
         using (var first = new SettingsStore(folder.Path, new MemoryLog()))
@@ -76,7 +76,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [InlineData("a blob value", "INSERT INTO settings VALUES ('Level3', 1, x'00ff')")]
     [InlineData("a real in an int row", "INSERT INTO settings VALUES ('Level3', 0, 2.5)")]
     [InlineData("a number for a key", "INSERT INTO settings VALUES (42, 0, 7)")]
-    public void A_row_the_store_cannot_read_is_skipped_with_one_warning(string bad, string insert)
+    public void ARowTheStoreCannotReadIsSkippedWithOneWarning(string bad, string insert)
     {
         var path = folder.Combine(SettingsStore.FileName);
 
@@ -102,7 +102,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [InlineData("no settings table", "CREATE TABLE scores (key TEXT PRIMARY KEY, kind, value)")]
     [InlineData("no kind column", "CREATE TABLE settings (key TEXT PRIMARY KEY, value)")]
     [InlineData("a key that is not the primary key", "CREATE TABLE settings (key TEXT, kind INTEGER, value); INSERT INTO settings VALUES ('GoldOfUser', 0, 1), ('GoldOfUser', 0, 2)")]
-    public void A_table_of_the_wrong_shape_is_moved_aside(string bad, string schema)
+    public void ATableOfTheWrongShapeIsMovedAside(string bad, string schema)
     {
         var path = folder.Combine(SettingsStore.FileName);
         StoreFile.Execute(path, schema + "; PRAGMA user_version = 1");
@@ -127,7 +127,7 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [InlineData(-9223372036854775808L, int.MinValue)]
     [InlineData(2147483647L, int.MaxValue)]
     [InlineData(-5000L, -5000)]
-    public void A_whole_number_too_wide_for_an_int_reads_as_the_nearest_int(long stored, int expected)
+    public void AWholeNumberTooWideForAnIntReadsAsTheNearestInt(long stored, int expected)
     {
         var path = folder.Combine(SettingsStore.FileName);
         using (var store = new SettingsStore(folder.Path, new MemoryLog()))

@@ -11,7 +11,7 @@ public sealed class SettingsStoreStorageFailureTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [ReadOnlyFolderFact]
-    public void A_read_only_data_folder_runs_on_memory_with_one_warning_and_keeps_the_file()
+    public void AReadOnlyDataFolderRunsOnMemoryWithOneWarningAndKeepsTheFile()
     {
         var path = folder.Combine(SettingsStore.FileName);
         using (var first = new SettingsStore(folder.Path, new MemoryLog()))
@@ -43,7 +43,7 @@ public sealed class SettingsStoreStorageFailureTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_runs_on_memory_with_one_warning()
+    public void ADataFolderThatCannotBeMadeRunsOnMemoryWithOneWarning()
     {
         // A file where the folder's parent should be: the folder cannot be made, by root either.
         var blocker = folder.Combine("blocker");
@@ -61,7 +61,7 @@ public sealed class SettingsStoreStorageFailureTests : IDisposable
     }
 
     [FrozenFilesFact]
-    public void A_disk_that_starts_refusing_writes_keeps_what_was_stored_and_warns_once()
+    public void ADiskThatStartsRefusingWritesKeepsWhatWasStoredAndWarnsOnce()
     {
         var path = folder.Combine(SettingsStore.FileName);
         var log = new MemoryLog();

@@ -19,7 +19,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Ints))]
-    public void Ints_survive_reopening_as_ints(int value)
+    public void IntsSurviveReopeningAsInts(int value)
     {
         using (var store = Open())
         {
@@ -33,7 +33,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Floats))]
-    public void Floats_survive_reopening_bit_for_bit(float value)
+    public void FloatsSurviveReopeningBitForBit(float value)
     {
         using (var store = Open())
         {
@@ -55,7 +55,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_value_read_with_the_other_type_reads_the_default_before_and_after_reopening()
+    public void AValueReadWithTheOtherTypeReadsTheDefaultBeforeAndAfterReopening()
     {
         using (var store = Open())
         {
@@ -81,7 +81,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Absent_keys_read_their_defaults()
+    public void AbsentKeysReadTheirDefaults()
     {
         using (var store = Open())
         {
@@ -98,7 +98,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_a_key_and_deleting_everything_last_across_reopening()
+    public void DeletingAKeyAndDeletingEverythingLastAcrossReopening()
     {
         using (var store = Open())
         {
@@ -128,7 +128,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_new_file_is_marked_as_ours_and_kept_in_a_write_ahead_log()
+    public void ANewFileIsMarkedAsOursAndKeptInAWriteAheadLog()
     {
         var log = new MemoryLog();
         using (var store = new SettingsStore(folder.Path, log))
@@ -144,7 +144,7 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_a_new_store_not_a_corrupt_one()
+    public void AnEmptyFileIsANewStoreNotACorruptOne()
     {
         File.WriteAllBytes(folder.Combine(SettingsStore.FileName), []);
         var log = new MemoryLog();

@@ -25,7 +25,7 @@ public sealed class StoreConnectionTests : IDisposable
     [InlineData("a sound store", "read-write", "INSERT INTO settings VALUES (NULL, 0, 1)")]
     [InlineData("a sound store", "read-write", "INSERT INTO settings VALUES ('GoldOfUser', 5, 1)")]
     [InlineData("an empty file", "read-write", "SELECT key FROM settings")]
-    public void A_failure_has_the_code_and_message_the_provider_gave(string file, string opening, string sql)
+    public void AFailureHasTheCodeAndMessageTheProviderGave(string file, string opening, string sql)
     {
         Make(file);
         var mode = opening switch
@@ -55,7 +55,7 @@ public sealed class StoreConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_write_waits_for_the_lock_another_connection_holds_instead_of_giving_up()
+    public void AWriteWaitsForTheLockAnotherConnectionHoldsInsteadOfGivingUp()
     {
         var log = new MemoryLog();
         using var store = new SettingsStore(folder.Path, log);
@@ -81,7 +81,7 @@ public sealed class StoreConnectionTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_statement_leaves_the_connection_usable_and_a_failed_transaction_stores_nothing()
+    public void AFailedStatementLeavesTheConnectionUsableAndAFailedTransactionStoresNothing()
     {
         Make("a sound store");
         using var c = StoreConnection.Open(StorePath, StoreOpenMode.ReadWrite);

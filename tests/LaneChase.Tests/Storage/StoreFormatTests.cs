@@ -40,7 +40,7 @@ public sealed class StoreFormatTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_store_an_earlier_build_wrote_reads_back_whole_and_takes_writes(bool leftItsWal)
+    public void AStoreAnEarlierBuildWroteReadsBackWholeAndTakesWrites(bool leftItsWal)
     {
         WriteAsEarlierBuild(StorePath, leftItsWal);
         Assert.Equal(leftItsWal, File.Exists(StorePath + "-wal"));
@@ -61,7 +61,7 @@ public sealed class StoreFormatTests : IDisposable
     }
 
     [Fact]
-    public void What_this_build_writes_has_the_schema_pragmas_and_value_types_an_earlier_build_wrote()
+    public void WhatThisBuildWritesHasTheSchemaPragmasAndValueTypesAnEarlierBuildWrote()
     {
         using (var store = new SettingsStore(folder.Path, new MemoryLog()))
         {

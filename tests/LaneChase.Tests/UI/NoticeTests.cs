@@ -11,7 +11,7 @@ public sealed class NoticeTests
     private const string CarHeader = Data.DataScene.CarHeader + "\n";
 
     [Fact]
-    public void The_menu_shows_what_the_host_says_about_the_run()
+    public void TheMenuShowsWhatTheHostSaysAboutTheRun()
     {
         var quiet = ScreenWorld.Launch();
         Assert.False(quiet.UI.menu!.notice!.ActiveSelf);
@@ -32,7 +32,7 @@ public sealed class NoticeTests
 
     [Theory]
     [MemberData(nameof(BrokenCarTables))]
-    public void Without_a_car_that_can_race_Endless_starts_nothing_and_the_log_says_so_once(string cars)
+    public void WithoutACarThatCanRaceEndlessStartsNothingAndTheLogSaysSoOnce(string cars)
     {
         var s = ScreenWorld.Launch(carTable: cars);
         var log = (MemoryLog)s.World.Scene.Services.Log;
@@ -52,7 +52,7 @@ public sealed class NoticeTests
     [Theory]
     [InlineData(CarHeader, UIGameMode.BrokenTable)]
     [InlineData(CarHeader + "not,a,car", UIGameMode.BrokenTable)]
-    public void The_mode_select_says_the_car_table_is_broken(string cars, string said)
+    public void TheModeSelectSaysTheCarTableIsBroken(string cars, string said)
     {
         var s = ScreenWorld.Launch(carTable: cars);
         var log = (MemoryLog)s.World.Scene.Services.Log;
@@ -65,7 +65,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void A_broken_row_for_the_selected_car_is_named_as_such()
+    public void ABrokenRowForTheSelectedCarIsNamedAsSuch()
     {
         var s = ScreenWorld.Launch(carTable: CarHeader + "not,a,car\n" + Data.DataScene.CarRow());
         s.Click("Race");
@@ -76,7 +76,7 @@ public sealed class NoticeTests
     }
 
     [Fact]
-    public void With_the_shipped_cars_the_mode_select_has_no_notice()
+    public void WithTheShippedCarsTheModeSelectHasNoNotice()
     {
         var s = ScreenWorld.Launch();
         s.Click("Race");
