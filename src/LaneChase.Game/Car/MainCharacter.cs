@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 

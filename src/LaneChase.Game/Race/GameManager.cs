@@ -3,6 +3,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;

@@ -2,6 +2,7 @@ using System.Collections;
 using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;

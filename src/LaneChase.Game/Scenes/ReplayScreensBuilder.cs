@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 using static LaneChase.Game.Scenes.ScreensKit;
 

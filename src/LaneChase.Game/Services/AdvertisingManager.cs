@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Services;

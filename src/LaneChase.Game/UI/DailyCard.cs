@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.UI;
 

@@ -1,6 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;

@@ -3,6 +3,7 @@ using LaneChase.Engine.UI;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;

@@ -2,6 +2,7 @@ using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;

@@ -4,6 +4,7 @@ using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;

@@ -1,5 +1,6 @@
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.UI;

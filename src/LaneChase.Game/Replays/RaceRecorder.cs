@@ -1,10 +1,11 @@
 using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Records the race being driven: at its first count-down frame it reseeds the race's random stream and

@@ -1,7 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Writes finished races to the shelf on a worker thread of its own: the frame thread only copies the race

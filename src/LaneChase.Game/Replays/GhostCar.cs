@@ -2,9 +2,10 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The best run of a won Arcade level, driving beside the player as a see-through car that touches nothing:

@@ -1,9 +1,10 @@
 using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Drives a recorded race again in a scene of its own (a store in memory, no window, no sound) and says

@@ -1,7 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Reads a won level's best run on a worker thread of its own: a file read and its unpacking at a race's

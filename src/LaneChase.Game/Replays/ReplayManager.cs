@@ -2,11 +2,12 @@ using LaneChase.Engine;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Replays, ghosts, the daily challenge and run statistics: records every race, keeps the ones worth

@@ -3,11 +3,12 @@ using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Drives a recorded race again through the live scene: the same start, the same seed, the same frame
