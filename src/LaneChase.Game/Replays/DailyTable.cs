@@ -1,6 +1,5 @@
 using System.Globalization;
 using LaneChase.Engine.Storage;
-using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Replays;
 

@@ -30,7 +30,7 @@ public sealed class GhostCar : Behaviour
     {
         var game = GameManager.Instance;
         var car = game.maincharacter;
-        var race = ReplayManager.Live?.Ghost;
+        var race = ReplayManager.Instance.Ghost;
         var racing = game.gameMode == GameManager.EGameMode.Arcade && game.gameState != GameManager.EGameState.OutGame;
         var show = race != null && car != null && racing && UIManager.Instance.state == EUIState.Game;
         var distance = 0f;

@@ -1,4 +1,3 @@
-using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Replays;

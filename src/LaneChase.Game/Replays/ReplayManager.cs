@@ -3,75 +3,47 @@ using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
-using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Replays;
 
 /// <summary>
-/// Replays, ghosts, the daily challenge and run statistics: records every race, keeps the ones worth
-/// keeping, plays one back through the live scene, puts the best run of a won level beside the player,
-/// and counts what each race did. The race code reaches it through <see cref="Live"/> at the few places a
-/// race must be seen: the controller's tick, the car's steering, the presses, the ends and the results.
+/// The replays of a scene, reached as every manager is, through <see cref="Singleton{T}.Instance"/>. The race
+/// code tells it the moments a race must be seen again (the controller's tick, the car's steering, the presses,
+/// the ends, the result); it hands each to the <see cref="Recorder"/>, or to the <see cref="Player"/> while a
+/// recorded race plays. A finished race goes to the lifetime statistics, the daily table, the shelf and the
+/// ghosts. It owns the workers that write and read the shelf; they end with it.
 /// </summary>
-public sealed class ReplayManager : Singleton<ReplayManager>
+public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
 {
-    /// <summary>Setting key: 1 when the player has switched the ghosts off.</summary>
-
-    private static ReplayManager? live;
-
-    private readonly RaceRandom random = new(1);
-    private readonly DailyChallenge daily = new();
-    private readonly DailyTable dailyTable = new();
-    private readonly RaceRecorder recorder;
-    private readonly ReplayPlayer player;
-    private RaceRecording? ghost;
-    private int ghostLevel = -1;
-    private int ghostTicket;
+    private readonly RaceRecorder recorder = new();
+    private readonly ReplayPlayer player = new();
+    private readonly ReplaySaver saver;
+    private readonly ReplayGhosts ghosts;
+    private readonly DailyRaces daily;
 
     public ReplayManager()
     {
-        recorder = new RaceRecorder(random);
-        player = new ReplayPlayer(random);
-
-        // The saver's buffers and thread are made with the scene, not at the first race end.
-        _ = ReplaySaver.Shared;
-    }
-
-    /// <summary>The manager of the live scene, without a lookup (it is asked every frame), or null.</summary>
-    public static ReplayManager? Live
-    {
-        get
-        {
-            var m = live;
-            return m != null && m.IsAttached && m.Node.Exists ? m : null;
-        }
+        // The workers end once this manager's scene is gone and they have nothing left to do.
+        Func<bool> gone = () => IsAttached && !Node.Exists;
+        saver = new ReplaySaver(gone);
+        ghosts = new ReplayGhosts(saver, gone);
+        daily = new DailyRaces(this, recorder);
     }
 
     public RaceRecorder Recorder => recorder;
 
     public ReplayPlayer Player => player;
 
-    public DailyChallenge Daily => daily;
+    public ReplaySaver Saver => saver;
 
-    public DailyTable DailyTable => dailyTable;
+    public ReplayGhosts Ghosts => ghosts;
 
-    /// <summary>The best run of the level being raced, when the player has won it and the ghosts are on.</summary>
-    public RaceRecording? Ghost => GhostsOn && !player.IsPlaying ? ghost : null;
+    public DailyRaces Daily => daily;
 
-    /// <summary>The settings screen's ghost switch: one stored setting for both places that show it.</summary>
-    public bool GhostsOn
-    {
-        get => Data.SettingsManager.Instance.Ghosts;
-        set => Data.SettingsManager.Instance.Ghosts = value;
-    }
-
-    /// <summary>Today's date in UTC as yyyymmdd.</summary>
-    public int Today => DailyChallenge.DateOf(Services.UtcNow());
-
-    /// <summary>Makes this the manager the race code reaches; the scene builder calls it once.</summary>
-    public void MakeLive() => live = this;
+    /// <summary>The ghost beside the player: none while a recorded race plays.</summary>
+    public RaceRecording? Ghost => player.IsPlaying ? null : ghosts.Shown;
 
     public void BeforeRaceTick(GameManager game, float dt)
     {
@@ -82,10 +54,10 @@ public sealed class ReplayManager : Singleton<ReplayManager>
         }
 
         var racing = recorder.Racing;
-        recorder.BeforeRaceTick(game, dt, daily);
+        recorder.BeforeRaceTick(game, dt, daily.Challenge);
         if (!racing && recorder.Racing)
         {
-            LoadGhost(game);
+            ghosts.RaceBegan(game, daily.Challenge.Armed);
         }
     }
 
@@ -201,18 +173,13 @@ public sealed class ReplayManager : Singleton<ReplayManager>
 
         var header = recorder.Header;
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
-        if (daily.Armed)
-        {
-            dailyTable.Record(settings, daily.Date, header.time, header.distance, header.gold);
-        }
-
+        daily.Finished(settings, header);
         if (whole)
         {
-            ReplaySaver.Shared.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);
+            saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);
             if (header.mode == GameManager.EGameMode.Arcade && header.won)
             {
-                // The next race of this level looks again for its best run.
-                ghostLevel = -1;
+                ghosts.NewBest();
             }
         }
     }
@@ -252,7 +219,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     /// <summary>Plays a recorded race read from a file; false (and why) when it cannot be played here.</summary>
     public bool Play(RaceRecording race, out string? problem)
     {
-        problem = CanPlay(race.Header, DataManager.Instance);
+        problem = ReplayPlayer.CanPlay(race.Header, DataManager.Instance);
         if (problem != null)
         {
             return false;
@@ -262,122 +229,10 @@ public sealed class ReplayManager : Singleton<ReplayManager>
         return true;
     }
 
-    /// <summary>Why a recorded race cannot be driven again with these tables, or null when it can.</summary>
-    public static string? CanPlay(RaceHeader race, DataManager data)
+    /// <summary>Ends the workers once what they were given is done.</summary>
+    public void Dispose()
     {
-        var ours = TableVersion.Of(data);
-        if (race.tableVersion != ours)
-        {
-            return "it was recorded with other tables (version " + TableVersion.Text(race.tableVersion) + "; this game has " + TableVersion.Text(ours) + ")";
-        }
-
-        if (race.carId > data.DataOfCarDefine.Count)
-        {
-            return "its car is not in this game";
-        }
-
-        return null;
-    }
-
-    /// <summary>The daily challenge: an Endless race on today's road in today's car.</summary>
-    public void StartDaily()
-    {
-        SoundManager.Instance.PlayButton();
-        var data = DataManager.Instance;
-        var game = GameManager.Instance;
-        daily.Arm(Today, data.DataOfCar.Count);
-        var model = DailyCar.Plain(data, daily.CarId);
-        if (model == null)
-        {
-            Services.Log.Error("Daily start: the car table has no car " + ScreenText.Integer(daily.CarId));
-            daily.Disarm();
-            return;
-        }
-
-        game.Reset();
-
-        // The road comes from the day's stream from the very first draw, so the scenery is the day's too.
-        random.Reseed(daily.Seed);
-        Services.Random = random;
-        var sets = EnvironmentManager.Instance;
-        if (sets.environments.Count > 0)
-        {
-            game.environtment = sets.GetEnvironment(random.Range(int.MaxValue) % sets.environments.Count);
-            game.environtment?.Load();
-        }
-
-        var define = daily.CarId <= data.DataOfCarDefine.Count ? data.DataOfCarDefine[daily.CarId - 1] : null;
-        var picture = daily.Paint switch { 2 => define?.color2, 3 => define?.color3, _ => define?.color1 };
-        game.SetUpRace(GameManager.EGameMode.Endless, model, picture);
-        game.gameState = GameManager.EGameState.CountDown;
-        UIManager.Instance.game?.effectBusted?.SetActive(false);
-        UIManager.Instance.SetState(EUIState.Game);
-    }
-
-    /// <summary>The one line "copy result" puts on the clipboard.</summary>
-    public string DailyResultLine()
-    {
-        var h = recorder.Header;
-        var km = h.distance / DataManager.Instance.DataOfGame.KilometerScale;
-        return "Lane Chase daily " + DailyChallenge.DateText(h.dailyDate) + ": " + ScreenText.Clock(h.time) + ", " +
-            MathF.Round(km, 1, MidpointRounding.ToEven).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km";
-    }
-
-    public void CopyDailyResult()
-    {
-        SoundManager.Instance.PlayButton();
-        if (!recorder.Header.IsDaily)
-        {
-            return;
-        }
-
-        var line = DailyResultLine();
-        var copied = Services.Clipboard.Copy(line);
-        Services.Log.Info((copied ? "copied to the clipboard: " : "no clipboard here; the result is: ") + line);
-    }
-
-    /// <summary>
-    /// The best run of an Arcade level the player has won, looked up at the level's first race and kept for
-    /// the ones after: read once per level (and again after a new best), never per frame, and on the ghost
-    /// loader's worker, so the race's first frame neither waits for the disk nor makes garbage.
-    /// </summary>
-    private void LoadGhost(GameManager game)
-    {
-        if (game.gameMode != GameManager.EGameMode.Arcade || daily.Armed)
-        {
-            ForgetGhost(-1);
-            return;
-        }
-
-        var level = DataManager.Instance.ArcadeNode;
-        if (level == ghostLevel)
-        {
-            return;
-        }
-
-        ForgetGhost(level);
-        if (level <= 0 || DataManager.Instance.GetStarOfNode(level) <= 0)
-        {
-            return;
-        }
-
-        GhostLoader.Shared.Load(this, ghostTicket, level, Services.Files, Services.FrameThread, Services.Log);
-    }
-
-    // A run still being read for the level before is dropped when it arrives.
-    private void ForgetGhost(int level)
-    {
-        ghost = null;
-        ghostLevel = level;
-        ghostTicket++;
-    }
-
-    /// <summary>The loader's answer, on the frame thread: kept only if it is for the latest request.</summary>
-    internal void GhostLoaded(int ticket, RaceRecording? race)
-    {
-        if (ticket == ghostTicket)
-        {
-            ghost = race;
-        }
+        ghosts.Dispose();
+        saver.Dispose();
     }
 }

@@ -33,7 +33,7 @@ public static class ReplayVerifier
 
         // The first frame reads the tables.
         world.Scene.Step(0);
-        var refusal = ReplayManager.CanPlay(race.Header, world.Data);
+        var refusal = ReplayPlayer.CanPlay(race.Header, world.Data);
         if (refusal != null)
         {
             return new Verdict(false, "replay refused: " + refusal, refusal);

@@ -17,7 +17,7 @@ public class Gas : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGas);
         car.GasComponent.GetGasItem();
-        ReplayManager.Live?.FuelCan();
+        ReplayManager.Instance.FuelCan();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

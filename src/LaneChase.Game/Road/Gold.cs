@@ -21,7 +21,7 @@ public class Gold : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGold);
         car.Gold = ProgressRange.AddGold(car.Gold, Value);
-        ReplayManager.Live?.Coin();
+        ReplayManager.Instance.Coin();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

@@ -136,7 +136,7 @@ public class Opponent : BaseObject, IPooledObject
             RoadRules.Ignite(explosion);
         }
 
-        ReplayManager.Live?.Crashed(Node.Name);
+        ReplayManager.Instance.Crashed(Node.Name);
         GameManager.Instance.GameOver(false);
         SoundManager.Instance.PlayCarCrash();
         RoadRules.Car?.mainCamera?.GetBehaviourInChildren<ShakeCamera>()?.Shake();

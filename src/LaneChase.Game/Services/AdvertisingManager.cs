@@ -382,7 +382,7 @@ public static class AdvertisingManager
     {
         var game = GameManager.Instance;
         var ui = UIManager.Instance;
-        ReplayManager.Live?.Note(ETapeEvent.SecondChance);
+        ReplayManager.Instance.Note(ETapeEvent.SecondChance);
         ui.SetState(EUIState.Game);
 
         // The count-down clock still stands where the lost race left it; from there the race would go on at

@@ -1,5 +1,4 @@
 using LaneChase.Engine;
-using LaneChase.Game.Race;
 using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.UI;
@@ -7,5 +6,5 @@ namespace LaneChase.Game.UI;
 /// <summary>On the level map: a level chosen there is an Arcade race, not the daily road.</summary>
 public sealed class DailyDisarm : Behaviour
 {
-    protected override void OnShow() => ReplayManager.Live?.Daily.Disarm();
+    protected override void OnShow() => ReplayManager.Instance.Daily.Challenge.Disarm();
 }

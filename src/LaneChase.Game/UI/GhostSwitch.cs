@@ -1,6 +1,5 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Race;
 using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
@@ -17,16 +16,13 @@ public sealed class GhostSwitch : Behaviour
     public void OnClickGhosts()
     {
         SoundManager.Instance.PlayButton();
-        var replays = ReplayManager.Live;
-        if (replays != null)
-        {
-            replays.GhostsOn = !replays.GhostsOn;
-        }
+        var ghosts = ReplayManager.Instance.Ghosts;
+        ghosts.On = !ghosts.On;
     }
 
     protected override void Tick(float dt)
     {
-        var on = ReplayManager.Live?.GhostsOn ?? true;
+        var on = ReplayManager.Instance.Ghosts.On;
         state?.Set(on ? "ON" : "OFF");
         if (picture != null)
         {

@@ -63,7 +63,7 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowWinPopup(bool completeDistance, bool completeTime, bool completeGold)
     {
-        ReplayManager.Live?.Finish(true);
+        ReplayManager.Instance.Finish(true);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
@@ -111,7 +111,7 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowLosePopup()
     {
-        ReplayManager.Live?.Finish(false);
+        ReplayManager.Instance.Finish(false);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);

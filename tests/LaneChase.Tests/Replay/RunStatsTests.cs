@@ -1,6 +1,5 @@
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 using LaneChase.Game.Replays;
 
