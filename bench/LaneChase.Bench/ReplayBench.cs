@@ -3,6 +3,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Bench;

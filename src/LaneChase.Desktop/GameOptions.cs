@@ -1,3 +1,5 @@
+using LaneChase.Game.Replays;
+
 namespace LaneChase.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -44,5 +46,5 @@ public sealed record GameOptions
     public DateOnly? Date { get; init; }
 
     /// <summary>The race of <see cref="Replay"/>, read and checked before the window opens.</summary>
-    public Game.Race.RaceRecording? ReplayRace { get; init; }
+    public Game.Replays.RaceRecording? ReplayRace { get; init; }
 }

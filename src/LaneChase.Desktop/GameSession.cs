@@ -6,6 +6,7 @@ using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Desktop;
@@ -69,7 +70,7 @@ public sealed class GameSession
     public int ExitCode { get; private set; }
 
     /// <summary>A recorded race to play once the tables are read (--replay).</summary>
-    public Game.Race.RaceRecording? PendingReplay { get; set; }
+    public Game.Replays.RaceRecording? PendingReplay { get; set; }
 
     /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
     public bool TooSmall { get; private set; }

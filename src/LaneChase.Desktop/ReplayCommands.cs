@@ -1,6 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Desktop;
 

@@ -270,7 +270,7 @@ public sealed class WindowHost : IScriptHost
             if (options.FixedDt == null)
             {
                 // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
-                dt = Game.Race.RaceTape.ToGrid(dt);
+                dt = Game.Replays.RaceTape.ToGrid(dt);
             }
 
             var width = (float)Raylib.GetRenderWidth();

@@ -2,6 +2,7 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 
@@ -136,7 +137,7 @@ public sealed class MainCharacter : BaseObject
         }
 
         // What the car took from the controls goes on the tape; in a replay the tape's steering replaces it.
-        ReplayManager.Live?.Steering(game, this);
+        ReplayManager.Instance.Steering(game, this);
         UpdateTurn(dt);
         UpdateMovement(dt);
         gasComponent.Update(dt);
@@ -165,7 +166,7 @@ public sealed class MainCharacter : BaseObject
     {
         var c = combo;
         combo = c + 1;
-        ReplayManager.Live?.NearMiss(combo);
+        ReplayManager.Instance.NearMiss(combo);
         comboRemainlTime = comboIntervalTime;
         gold = ProgressRange.AddGold(gold, c switch
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneChase.Engine;
+using LaneChase.Engine.Storage;
 using LaneChase.Game.Race;
 using LaneChase.Game.UI;
 
@@ -27,6 +28,7 @@ public sealed class DataManager : Singleton<DataManager>
     private float moveSpeedScale = 0.8f;
     private GameManager.ESoundSetting soundSetting;
     private GameManager.EVibrationSetting vibrationSetting;
+    private ISettingsStore? view;
 
     // Assigned by the scene; a table left unassigned is read from the content folder at its first load.
     public TextResource? carConfig;
@@ -45,51 +47,57 @@ public sealed class DataManager : Singleton<DataManager>
     // "Level{0}" keys: the map asks for every level's stars and a win writes one; made once per level.
     private readonly string?[] levelKeys = new string?[LastLevel + 1];
 
+    /// <summary>The store the progress is read from and written to: the player's, or a view a replay hands in.</summary>
+    public ISettingsStore Store => view ?? Services.Settings;
+
+    /// <summary>Reads and writes the progress through <paramref name="store"/> until handed null.</summary>
+    public void ViewStore(ISettingsStore? store) => view = store;
+
     /// <summary>A new player starts with the game table's gold.</summary>
     public int Gold
     {
-        get => gold.Read(Services.Settings, DataOfGame.DefaultGold);
-        set => gold.Write(Services.Settings, ProgressRange.Gold(value));
+        get => gold.Read(Store, DataOfGame.DefaultGold);
+        set => gold.Write(Store, ProgressRange.Gold(value));
     }
 
     /// <summary>The arcade level being played or last chosen.</summary>
     public int ArcadeNode
     {
-        get => arcadeNode.Read(Services.Settings);
-        set => arcadeNode.Write(Services.Settings, value);
+        get => arcadeNode.Read(Store);
+        set => arcadeNode.Write(Store, value);
     }
 
     /// <summary>1 once the player chose to rate the game.</summary>
     public int RateStar
     {
-        get => rateStar.Read(Services.Settings);
-        set => rateStar.Write(Services.Settings, value);
+        get => rateStar.Read(Store);
+        set => rateStar.Write(Store, value);
     }
 
     /// <summary>Seconds; a player without a stored run has 0.</summary>
     public float BestTimeEndless
     {
-        get => bestTimeEndless.Read(Services.Settings, 0);
-        set => bestTimeEndless.Write(Services.Settings, value);
+        get => bestTimeEndless.Read(Store, 0);
+        set => bestTimeEndless.Write(Store, value);
     }
 
     /// <summary>Car id × 10 + paint; read back once the car table is known (<see cref="LoadDataOfCar"/>).</summary>
     public int CurrentCarSelect
     {
-        get => currentCarSelect.Read(Services.Settings);
-        set => currentCarSelect.Write(Services.Settings, value);
+        get => currentCarSelect.Read(Store);
+        set => currentCarSelect.Write(Store, value);
     }
 
     public int CountRoundToFullScreenAd
     {
-        get => countRoundToFullScreenAd.Read(Services.Settings);
-        set => countRoundToFullScreenAd.Write(Services.Settings, value);
+        get => countRoundToFullScreenAd.Read(Store);
+        set => countRoundToFullScreenAd.Write(Store, value);
     }
 
     public int MapID
     {
-        get => mapID.Read(Services.Settings);
-        set => mapID.Write(Services.Settings, value);
+        get => mapID.Read(Store);
+        set => mapID.Write(Store, value);
     }
 
     /// <summary>
@@ -182,7 +190,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     public void FinishLevel(int level, int star)
     {
-        var settings = Services.Settings;
+        var settings = Store;
         var next = GetNextLevel();
         if (level < 1 || level > next)
         {
@@ -202,9 +210,9 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
-    public int GetStarOfNode(int level) => ProgressRange.Stars(Services.Settings.GetInt(LevelKey(level), 0));
+    public int GetStarOfNode(int level) => ProgressRange.Stars(Store.GetInt(LevelKey(level), 0));
 
-    public int GetNextLevel() => ProgressRange.Level(Services.Settings.GetInt(NextLevelKey, 1));
+    public int GetNextLevel() => ProgressRange.Level(Store.GetInt(NextLevelKey, 1));
 
     /// <summary>
     /// Gold equal to the price is enough; too little opens the not-enough-gold popup. A car already owned
@@ -225,12 +233,12 @@ public sealed class DataManager : Singleton<DataManager>
         }
 
         Gold -= _gold;
-        Services.Settings.SetInt(CarKey(_carID), 1);
+        Store.SetInt(CarKey(_carID), 1);
         return true;
     }
 
     /// <summary>Car 1 is always owned.</summary>
-    public bool GetCarUnlock(int _carID) => _carID == 1 || Services.Settings.GetInt(CarKey(_carID), 0) == 1;
+    public bool GetCarUnlock(int _carID) => _carID == 1 || Store.GetInt(CarKey(_carID), 0) == 1;
 
     /// <summary>
     /// The in-memory copies of the progress and the run's own values, so the attract mode can leave the game
@@ -340,7 +348,7 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     private void ReadBackCarSelect()
     {
-        var stored = Services.Settings.GetInt(currentCarSelect.Key, DefaultCarSelect);
+        var stored = Store.GetInt(currentCarSelect.Key, DefaultCarSelect);
         var car = stored / 10;
         var paint = stored % 10;
         currentCarSelect.Value = DefaultCarSelect;

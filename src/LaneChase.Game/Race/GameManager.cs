@@ -3,6 +3,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
@@ -53,6 +54,7 @@ public sealed class GameManager : Singleton<GameManager>
     // The end rules can all hold in one frame; only the first may end the race, or a won race would go on
     // to offer the second chance (and pay out again), and a second loss would take the second chance away.
     private long endedFrame = -1;
+    private IRandomSource? stream;
 
     public GameManager()
     {
@@ -95,11 +97,20 @@ public sealed class GameManager : Singleton<GameManager>
         Off = 1,
     }
 
+    /// <summary>
+    /// The stream the race draws from: the road, the traffic, the scenery. A taped race starts on a stream of
+    /// its own, seeded afresh, and a replay on its recording's; before the first, the host's.
+    /// </summary>
+    public IRandomSource Random => stream ?? Services.Random;
+
+    /// <summary>Hands the race the stream it draws from from now on.</summary>
+    public void DrawFrom(IRandomSource random) => stream = random;
+
     public void Pause()
     {
         if (gameState == EGameState.Playing)
         {
-            ReplayManager.Live?.Note(ETapeEvent.Pause);
+            ReplayManager.Instance.Note(ETapeEvent.Pause);
         }
 
         gameState = EGameState.Pause;
@@ -110,7 +121,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (gameState == EGameState.Pause)
         {
-            ReplayManager.Live?.Note(ETapeEvent.Resume);
+            ReplayManager.Instance.Note(ETapeEvent.Resume);
         }
 
         coundDownPassTime = 0;
@@ -146,7 +157,7 @@ public sealed class GameManager : Singleton<GameManager>
         remainArcadeTime = intervalArcadeTime;
         passEndlessTime = 0;
         coundDownPassTime = 0;
-        ReplayManager.Live?.RaceReset();
+        ReplayManager.Instance.RaceReset();
         if (reset.Count > 0)
         {
             FireReset();
@@ -170,7 +181,7 @@ public sealed class GameManager : Singleton<GameManager>
         sound.StopPolice();
         gameState = EGameState.GameOver;
         var car = maincharacter!;
-        if (ReplayManager.Live?.RaceEnded(this, car, isWin) == true)
+        if (ReplayManager.Instance.RaceEnded(this, car, isWin))
         {
             return;
         }
@@ -230,7 +241,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Tick(float dt)
     {
         // Before anything of the race moves: a race beginning is seeded here, and every frame is taped.
-        ReplayManager.Live?.BeforeRaceTick(this, dt);
+        ReplayManager.Instance.BeforeRaceTick(this, dt);
         switch (gameMode)
         {
             case EGameMode.Endless:

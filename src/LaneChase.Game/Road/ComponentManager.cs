@@ -120,7 +120,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
             return;
         }
 
-        var random = Services.Random;
+        var random = GameManager.Instance.Random;
         var i1 = random.Range(int.MaxValue) % count;
         var carZ = car.Node.WorldPosition.Z;
         var p = SpawnPosition(i1, carZ);

@@ -39,7 +39,7 @@ public sealed class Environment : Behaviour
     /// <summary>Rain or not for the coming race, even odds; every rain object of the set follows the one draw.</summary>
     public void Load()
     {
-        var raining = Services.Random.Range(int.MaxValue) % 2 == 0;
+        var raining = GameManager.Instance.Random.Range(int.MaxValue) % 2 == 0;
         for (var i = 0; i < rains.Count; i++)
         {
             rains[i]?.SetActive(raining);

@@ -1,3 +1,4 @@
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
@@ -16,7 +17,7 @@ public class Gas : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGas);
         car.GasComponent.GetGasItem();
-        Race.ReplayManager.Live?.FuelCan();
+        ReplayManager.Instance.FuelCan();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

@@ -1,4 +1,5 @@
 using LaneChase.Game.Data;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
@@ -20,7 +21,7 @@ public class Gold : LyingObject
 
         RoadRules.ShowEffect(car.Effects.collectGold);
         car.Gold = ProgressRange.AddGold(car.Gold, Value);
-        Race.ReplayManager.Live?.Coin();
+        ReplayManager.Instance.Coin();
         SoundManager.Instance.PlayCollect();
         LeaveRoad();
     }

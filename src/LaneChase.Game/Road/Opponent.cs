@@ -2,6 +2,7 @@ using System.Collections;
 using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
@@ -135,7 +136,7 @@ public class Opponent : BaseObject, IPooledObject
             RoadRules.Ignite(explosion);
         }
 
-        ReplayManager.Live?.Crashed(Node.Name);
+        ReplayManager.Instance.Crashed(Node.Name);
         GameManager.Instance.GameOver(false);
         SoundManager.Instance.PlayCarCrash();
         RoadRules.Car?.mainCamera?.GetBehaviourInChildren<ShakeCamera>()?.Shake();

@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Road;
 
@@ -36,7 +37,7 @@ public class OpponentGroup : Behaviour
             return;
         }
 
-        var i = Services.Random.Range(100) % spawnPoints.Count;
+        var i = GameManager.Instance.Random.Range(100) % spawnPoints.Count;
         var copy = Scene.Copy(opponent);
         copy.SetActive(true);
         copy.SetParent(Node, keepWorldPosition: true);

@@ -210,7 +210,7 @@ public class Police : BaseObject, IPooledObject
 
         if (obstacleX == 0 && x > -1 && x < 1)
         {
-            return Services.Random.Range(100) % 2 == 0 ? MainCharacter.ETurn.TurnLeft : MainCharacter.ETurn.TurnRight;
+            return GameManager.Instance.Random.Range(100) % 2 == 0 ? MainCharacter.ETurn.TurnLeft : MainCharacter.ETurn.TurnRight;
         }
 
         return MainCharacter.ETurn.None;

@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Game.Car;
+using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Road;
 
@@ -31,7 +32,7 @@ public class Tar : LyingObject
         }
         else
         {
-            car.turn = Services.Random.Range(int.MaxValue) % 2 == 0 ? MainCharacter.ETurn.TurnLeft : MainCharacter.ETurn.TurnRight;
+            car.turn = GameManager.Instance.Random.Range(int.MaxValue) % 2 == 0 ? MainCharacter.ETurn.TurnLeft : MainCharacter.ETurn.TurnRight;
         }
     }
 }

@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 using static LaneChase.Game.Scenes.ScreensKit;
 
@@ -137,7 +137,7 @@ public static class ReplayScreensBuilder
         stats.watchAlone = 0;
         stats.watchBeside = -(WatchWidth / 2) - 15;
         stats.watch = Button(block, "Watch", Anchored(0.5f, 0, 0, rowTop, WatchWidth, WatchHeight), Look.Outlined, replays.Watch, "WATCH", PictureNames.IconPlay, 44).Node;
-        stats.copyResult = Button(block, "CopyResult", Anchored(0.5f, 0, (WatchWidth / 2) + 15, rowTop, WatchWidth, WatchHeight), Look.Outlined, replays.CopyDailyResult, "COPY RESULT", maxFont: 40).Node;
+        stats.copyResult = Button(block, "CopyResult", Anchored(0.5f, 0, (WatchWidth / 2) + 15, rowTop, WatchWidth, WatchHeight), Look.Outlined, replays.Daily.CopyResult, "COPY RESULT", maxFont: 40).Node;
         stats.copyResult.SetActive(false);
     }
 

@@ -1,5 +1,5 @@
 using LaneChase.Engine;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.Scenes;
 
@@ -9,7 +9,6 @@ public static class ReplaysBuilder
     public static ReplayManager Build(Scene scene, out GhostCar ghost)
     {
         var replays = scene.CreateNode("ReplayManager").AddBehaviour<ReplayManager>();
-        replays.MakeLive();
 
         var node = scene.CreateNode("Ghost");
         ghost = node.AddBehaviour<GhostCar>();

@@ -1,6 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Data;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 using static LaneChase.Game.Scenes.ScreensKit;
 

@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Game.Services;
@@ -375,7 +376,7 @@ public static class AdvertisingManager
     {
         var game = GameManager.Instance;
         var ui = UIManager.Instance;
-        ReplayManager.Live?.Note(ETapeEvent.SecondChance);
+        ReplayManager.Instance.Note(ETapeEvent.SecondChance);
         ui.SetState(EUIState.Game);
 
         // The count-down clock still stands where the lost race left it; from there the race would go on at

@@ -1,7 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.UI;
 
@@ -14,7 +14,7 @@ public sealed class DailyCard : Behaviour
     public TextLabel? today;
     public TextLabel? best;
 
-    public void OnClickDaily() => ReplayManager.Live?.StartDaily();
+    public void OnClickDaily() => ReplayManager.Instance.Daily.StartDaily();
 
     protected override void FirstTick() => Refresh();
 
@@ -22,15 +22,10 @@ public sealed class DailyCard : Behaviour
 
     private void Refresh()
     {
-        var replays = ReplayManager.Live;
-        if (replays == null)
-        {
-            return;
-        }
-
-        replays.Daily.Disarm();
+        var daily = ReplayManager.Instance.Daily;
+        daily.Challenge.Disarm();
         var data = DataManager.Instance;
-        var date = replays.Today;
+        var date = daily.Today;
         var (car, paint) = DailyChallenge.CarOf(date, data.DataOfCar.Count);
         var name = car >= 1 && car <= data.DataOfCar.Count ? data.DataOfCar[car - 1].Name : "a car";
         // Written straight into the labels: coming back to the mode select makes no strings.
@@ -51,7 +46,7 @@ public sealed class DailyCard : Behaviour
 
         if (best != null)
         {
-            if (replays.DailyTable.Best(Services.Settings, date) is { } r)
+            if (daily.Table.Best(Services.Settings, date) is { } r)
             {
                 const string Lead = "Today's best ";
                 Lead.CopyTo(line);

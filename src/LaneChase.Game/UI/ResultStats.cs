@@ -1,7 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.UI;
 
@@ -28,12 +28,7 @@ public sealed class ResultStats : Behaviour
 
     protected override void OnShow()
     {
-        var replays = ReplayManager.Live;
-        if (replays == null)
-        {
-            return;
-        }
-
+        var replays = ReplayManager.Instance;
         var recorder = replays.Recorder;
         var s = recorder.Header.stats;
         cause?.Set(RaceEnds.Sentence(s.end));

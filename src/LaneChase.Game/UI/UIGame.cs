@@ -3,6 +3,7 @@ using LaneChase.Engine.UI;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -81,7 +82,7 @@ public sealed class UIGame : Behaviour
         }
 
         game.gameState = GameManager.EGameState.Pause;
-        ReplayManager.Live?.Note(ETapeEvent.Pause);
+        ReplayManager.Instance.Note(ETapeEvent.Pause);
         var ui = UIManager.Instance;
         ui.SetState(EUIState.Popup);
         ui.popup?.ShowPausePopup();
@@ -93,7 +94,7 @@ public sealed class UIGame : Behaviour
         var game = GameManager.Instance;
         if (game.gameState == GameManager.EGameState.Pause)
         {
-            ReplayManager.Live?.Note(ETapeEvent.Resume);
+            ReplayManager.Instance.Note(ETapeEvent.Resume);
             game.coundDownPassTime = 0;
             game.gameState = GameManager.EGameState.CountDown;
         }
@@ -108,7 +109,7 @@ public sealed class UIGame : Behaviour
             return;
         }
 
-        ReplayManager.Live?.Nitro(game.maincharacter);
+        ReplayManager.Instance.Nitro(game.maincharacter);
         game.maincharacter?.NitroComponent.ActiveNitro();
         if (actionPoliceActiveNitro.Count == 0)
         {

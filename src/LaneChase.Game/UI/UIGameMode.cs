@@ -44,7 +44,7 @@ public sealed class UIGameMode : Behaviour
         // A race left for the map without a reset would go on from where it stopped: start from the start.
         game.Reset();
         var sets = EnvironmentManager.Instance;
-        var draw = Services.Random.Range(int.MaxValue);
+        var draw = game.Random.Range(int.MaxValue);
         if (sets.environments.Count > 0)
         {
             game.environtment = sets.GetEnvironment(draw % sets.environments.Count);

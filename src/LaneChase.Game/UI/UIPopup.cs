@@ -2,6 +2,7 @@ using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -53,7 +54,7 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowWinPopup(bool completeDistance, bool completeTime, bool completeGold)
     {
-        ReplayManager.Live?.Finish(true);
+        ReplayManager.Instance.Finish(true);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
@@ -101,7 +102,7 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowLosePopup()
     {
-        ReplayManager.Live?.Finish(false);
+        ReplayManager.Instance.Finish(false);
         var data = DataManager.Instance;
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);

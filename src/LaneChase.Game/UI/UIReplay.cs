@@ -1,6 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -27,7 +27,7 @@ public sealed class UIReplay : Behaviour
     public void OnClickPause()
     {
         SoundManager.Instance.PlayButton();
-        var player = ReplayManager.Live?.Player;
+        var player = ReplayManager.Instance.Player;
         if (player is { IsPlaying: true })
         {
             player.Paused = true;
@@ -39,7 +39,7 @@ public sealed class UIReplay : Behaviour
     public void OnClickPlay()
     {
         SoundManager.Instance.PlayButton();
-        var player = ReplayManager.Live?.Player;
+        var player = ReplayManager.Instance.Player;
         if (player is { IsPlaying: true })
         {
             // At the end, play means from the start again.
@@ -57,14 +57,14 @@ public sealed class UIReplay : Behaviour
     public void OnClickSpeed()
     {
         SoundManager.Instance.PlayButton();
-        ReplayManager.Live?.Player.NextSpeed();
+        ReplayManager.Instance.Player.NextSpeed();
         Refresh();
     }
 
     public void OnClickLastSeconds()
     {
         SoundManager.Instance.PlayButton();
-        var player = ReplayManager.Live?.Player;
+        var player = ReplayManager.Instance.Player;
         if (player is { IsPlaying: true })
         {
             player.JumpToLastSeconds();
@@ -77,7 +77,7 @@ public sealed class UIReplay : Behaviour
     public void OnClickBack()
     {
         SoundManager.Instance.PlayButton();
-        ReplayManager.Live?.Player.Stop();
+        ReplayManager.Instance.Player.Stop();
         Refresh();
     }
 
@@ -88,7 +88,7 @@ public sealed class UIReplay : Behaviour
     /// <summary>Shows the overlay while a replay plays, hides the HUD's controls meanwhile, and writes the time.</summary>
     public void Refresh()
     {
-        var player = ReplayManager.Live?.Player;
+        var player = ReplayManager.Instance.Player;
         var playing = player is { IsPlaying: true };
         if (playing != shown)
         {

@@ -3,7 +3,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -66,12 +66,12 @@ public sealed class UIStats : Behaviour
             }
         }
 
-        var table = ReplayManager.Live?.DailyTable;
+        var table = ReplayManager.Instance.Daily.Table;
         var data = DataManager.Instance;
         var any = false;
         for (var i = 0; i < dailyRows.Count; i++)
         {
-            var row = table?.Get(store, i) ?? default;
+            var row = table.Get(store, i);
             var shown = row.Date != 0;
             any |= shown;
             var r = dailyRows[i];

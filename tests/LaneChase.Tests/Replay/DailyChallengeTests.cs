@@ -2,8 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
-using LaneChase.Game.Data;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.Scenes;
 using LaneChase.Game.UI;
 
@@ -78,7 +77,7 @@ public sealed class DailyChallengeTests
         var bot = new AutoPlayer(world.Scene) { DrivesOnly = true };
         Click(world, "Race");
         Click(world, "Daily");
-        Assert.True(replays.Daily.Armed);
+        Assert.True(replays.Daily.Challenge.Armed);
         var (car, paint) = DailyChallenge.CarOf(20261224, world.Data.DataOfCar.Count);
 
         // The bot drives for half a minute, then the traffic ends the run.
@@ -105,7 +104,7 @@ public sealed class DailyChallengeTests
         Assert.Equal((car, paint), (h.carId, h.paint));
         Assert.Equal(DailyChallenge.SeedOf(20261224), h.seed);
         Assert.Equal((0, 0, 0), (h.speedPoint, h.gasPoint, h.nitroPoint));
-        Assert.Equal(h.time, replays.DailyTable.Best(world.Scene.Services.Settings, 20261224)!.Value.Time);
+        Assert.Equal(h.time, replays.Daily.Table.Best(world.Scene.Services.Settings, 20261224)!.Value.Time);
 
         Click(world, "CopyResult");
         Assert.Matches(@"^Lane Chase daily 2026-12-24: \d\d:\d\d, \d+\.\d km$", clipboard.Text);
@@ -114,7 +113,7 @@ public sealed class DailyChallengeTests
         Assert.True(verdict.Matches, verdict.Why);
         Assert.StartsWith("replay result mode=Daily ", verdict.Line);
 
-        Assert.True(ReplaySaver.Shared.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(world.Replays.Saver.WaitIdle(TimeSpan.FromSeconds(10)));
         Assert.NotNull(files.Read(ReplayLibrary.Daily(20261224), ReplayFile.MaxFileBytes, out _));
         Assert.Null(files.Read(ReplayLibrary.BestEndless, ReplayFile.MaxFileBytes, out _));
     }
@@ -128,7 +127,7 @@ public sealed class DailyChallengeTests
         world.Run(10, Dt);
         world.UI.SetState(EUIState.GameMode);
         world.Run(1, Dt);
-        Assert.False(world.Replays.Daily.Armed);
+        Assert.False(world.Replays.Daily.Challenge.Armed);
         Click(world, "Endless");
         world.Run(10, Dt);
         Assert.Equal(0, world.Replays.Recorder.Header.dailyDate);

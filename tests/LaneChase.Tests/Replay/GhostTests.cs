@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.Replay;
@@ -14,7 +15,7 @@ public sealed class GhostTests
         var probe = new ReplayProbe(5, GameManager.EGameMode.Arcade);
         probe.PlayToResult(driveSeconds: 1000);
         var w = probe.World;
-        Assert.True(ReplaySaver.Shared.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(w.Replays.Saver.WaitIdle(TimeSpan.FromSeconds(10)));
         var best = ReplayFile.Read(probe.Races[0], out _, out _)!;
         var ghost = w.Scene.FindFirst<GhostCar>()!;
 
@@ -22,7 +23,7 @@ public sealed class GhostTests
 
         // The best run is read on the loader's worker during the count-down.
         Run(w, 0.1f);
-        Assert.True(GhostLoader.Shared.WaitIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(w.Replays.Ghosts.Loader.WaitIdle(TimeSpan.FromSeconds(10)));
         Run(w, 5);
         Assert.Equal(GameManager.EGameState.Playing, w.Game.gameState);
         Assert.NotNull(w.Replays.Ghost);
@@ -40,7 +41,7 @@ public sealed class GhostTests
         Assert.InRange(look.Node.WorldPosition.X - x, -0.5f, 0.5f);
 
         // Switched off in the settings: gone at once, and the choice kept.
-        w.Replays.GhostsOn = false;
+        w.Replays.Ghosts.On = false;
         Run(w, 0.1f);
         Assert.False(look.Node.ActiveInTree);
         Assert.False(ghost.gapPlate.ActiveInTree);
@@ -65,14 +66,14 @@ public sealed class GhostTests
         var w = probe.World;
         probe.Click("Setting");
         Run(w, 0.1f);
-        Assert.True(w.Replays.GhostsOn);
+        Assert.True(w.Replays.Ghosts.On);
         probe.Click("Ghosts");
         Run(w, 0.1f);
-        Assert.False(w.Replays.GhostsOn);
+        Assert.False(w.Replays.Ghosts.On);
         Assert.False(LaneChase.Game.Data.SettingsManager.Instance.Ghosts);
         probe.Click("Ghosts");
         Run(w, 0.1f);
-        Assert.True(w.Replays.GhostsOn);
+        Assert.True(w.Replays.Ghosts.On);
         Assert.Equal(EUIState.Settings, w.UI.state);
     }
 

@@ -1,4 +1,4 @@
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Tests.Replay;
 

@@ -1,5 +1,6 @@
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Tests.Replay;
 

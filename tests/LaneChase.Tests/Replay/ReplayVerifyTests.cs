@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using Xunit.Abstractions;
 
 namespace LaneChase.Tests.Replay;

@@ -1,7 +1,7 @@
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
-using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Tests.Replay;
 

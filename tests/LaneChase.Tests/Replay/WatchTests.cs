@@ -1,5 +1,6 @@
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.Replay;
@@ -117,7 +118,7 @@ public sealed class WatchTests
         Assert.Null(w.Scene.FindActiveButton("CopyResult"));
 
         // A race on a random source of someone else's cannot be reseeded: it is counted but not taped.
-        w.Scene.Services.Random = new ForeignRandom();
+        w.Game.DrawFrom(new ForeignRandom());
         probe.Click("Replay");
         for (var i = 0; i < 60 * 60 * 5 && w.UI.state != EUIState.Popup; i++)
         {

@@ -1,5 +1,5 @@
 using LaneChase.Engine.UI;
-using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.UI;
@@ -22,7 +22,7 @@ public sealed class ModeSelectTextTests
         w.Data.BestTimeEndless = bestTime;
         if (ranToday)
         {
-            ReplayManager.Live!.DailyTable.Record(s.Settings, 20261224, 65.4f, 10 * w.Data.DataOfGame.KilometerScale, 3);
+            ReplayManager.Instance.Daily.Table.Record(s.Settings, 20261224, 65.4f, 10 * w.Data.DataOfGame.KilometerScale, 3);
         }
 
         // The first show sizes the labels' buffers, as a player's first visit does.

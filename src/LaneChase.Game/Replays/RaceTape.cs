@@ -1,4 +1,4 @@
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The frames of one race, written into a buffer made once: per frame its length, the player's steering and

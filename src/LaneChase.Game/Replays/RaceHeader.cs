@@ -1,6 +1,6 @@
-using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Everything a recorded race starts from (seed, mode, level, car, paint, figures, road, table version) and

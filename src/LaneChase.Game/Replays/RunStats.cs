@@ -1,6 +1,6 @@
 using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Data;
+namespace LaneChase.Game.Replays;
 
 /// <summary>What one race did: counted as it happens, shown on its result panel, added to the lifetime figures at its end.</summary>
 public sealed class RunStats

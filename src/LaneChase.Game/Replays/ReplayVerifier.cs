@@ -1,9 +1,10 @@
 using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Drives a recorded race again in a scene of its own (a store in memory, no window, no sound) and says
@@ -32,7 +33,7 @@ public static class ReplayVerifier
 
         // The first frame reads the tables.
         world.Scene.Step(0);
-        var refusal = ReplayManager.CanPlay(race.Header, world.Data);
+        var refusal = ReplayPlayer.CanPlay(race.Header, world.Data);
         if (refusal != null)
         {
             return new Verdict(false, "replay refused: " + refusal, refusal);

@@ -1,7 +1,7 @@
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Data;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Totals and records over every race the player has finished, in the progress store. Written once per

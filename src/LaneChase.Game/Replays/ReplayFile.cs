@@ -1,7 +1,8 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
+using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// A recorded race on disk: "LCRP", a format number, then the race (start, claims, frames, trace) deflated,

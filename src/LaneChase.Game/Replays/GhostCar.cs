@@ -2,9 +2,10 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The best run of a won Arcade level, driving beside the player as a see-through car that touches nothing:
@@ -29,7 +30,7 @@ public sealed class GhostCar : Behaviour
     {
         var game = GameManager.Instance;
         var car = game.maincharacter;
-        var race = ReplayManager.Live?.Ghost;
+        var race = ReplayManager.Instance.Ghost;
         var racing = game.gameMode == GameManager.EGameMode.Arcade && game.gameState != GameManager.EGameState.OutGame;
         var show = race != null && car != null && racing && UIManager.Instance.state == EUIState.Game;
         var distance = 0f;

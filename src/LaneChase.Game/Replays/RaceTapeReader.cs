@@ -1,4 +1,4 @@
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Reads a tape back frame by frame: the frame's length, the presses before it and the steering the car

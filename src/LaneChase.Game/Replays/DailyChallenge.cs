@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The daily challenge: an Endless race on a road fixed by the UTC date, the same for every player that day,

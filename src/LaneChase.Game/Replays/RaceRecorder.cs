@@ -1,10 +1,11 @@
 using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Records the race being driven: at its first count-down frame it reseeds the race's random stream and
@@ -18,11 +19,10 @@ public sealed class RaceRecorder
     private readonly RaceTrace trace = new(ReplayFile.TraceCapacity);
     private readonly RaceHeader header = new();
     private readonly RunStats stats = new();
-    private readonly RaceRandom random;
+    // The stream of the race being taped, handed to the race at its start.
+    private readonly RaceRandom random = new(1);
     private ERaceEnd crashedInto;
     private bool policeOut;
-
-    public RaceRecorder(RaceRandom random) => this.random = random;
 
     /// <summary>A race has begun and not yet reached its result panel.</summary>
     public bool Racing { get; private set; }
@@ -239,16 +239,16 @@ public sealed class RaceRecorder
 
         // A stream of our own, seeded afresh: the race then depends on its seed and its frames alone. A
         // source that is not a seeded one (a test's scripted draws) is left alone, and the race not taped.
-        var services = game.Services;
-        Taping = services.Random is SeededRandom or RaceRandom;
+        var source = game.Random;
+        Taping = source is SeededRandom or RaceRandom;
         if (!Taping)
         {
             return;
         }
 
-        var seed = daily.Armed ? daily.Seed : services.Random.Range(int.MaxValue);
+        var seed = daily.Armed ? daily.Seed : source.Range(int.MaxValue);
         random.Reseed(seed);
-        services.Random = random;
+        game.DrawFrom(random);
         Describe(game, car, daily, seed);
     }
 

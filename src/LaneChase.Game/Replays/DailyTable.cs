@@ -1,8 +1,7 @@
 using System.Globalization;
 using LaneChase.Engine.Storage;
-using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Data;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The daily challenge's own table: the player's best run of each of the last days (date, time survived,

@@ -1,6 +1,7 @@
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
 
-namespace LaneChase.Game.Data;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// The daily challenge's car as the table gives it with no upgrades: read again from the car table into a

@@ -1,7 +1,8 @@
 using System.Globalization;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Race;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Which recorded races are kept, and under what names: the last race, the best Endless run, the best won

@@ -1,4 +1,4 @@
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>What the player did between two frames that the race must see again in a replay.</summary>
 public enum ETapeEvent : byte

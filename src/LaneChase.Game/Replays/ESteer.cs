@@ -1,4 +1,4 @@
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>Which way the player car was asked to turn in a frame.</summary>
 public enum ESteer : byte

@@ -1,19 +1,21 @@
 using LaneChase.Engine;
-using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Race;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Drives a recorded race again through the live scene: the same start, the same seed, the same frame
 /// lengths and the same presses, the car's steering taken from the tape instead of the controls. Runs at
-/// a chosen speed, pauses, and jumps to the last seconds (by driving there quickly from the start). While
-/// it plays, the store is seen through a scratch layer, so nothing the race would write is kept.
+/// a chosen speed, pauses, and jumps to the last seconds (by driving there quickly from the start). It has
+/// a random stream of its own, seeded from the recording and handed to the race it drives, and a view of
+/// the progress store of its own, a scratch layer over the player's, handed to the data while it plays,
+/// so nothing the race would write is kept and the live race's stream goes on untouched after it.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -29,7 +31,7 @@ public sealed class ReplayPlayer
 
     private readonly RaceTapeReader reader = new();
     private readonly RaceHeader header = new();
-    private readonly RaceRandom random;
+    private readonly RaceRandom random = new(1);
     private byte[] tape = Array.Empty<byte>();
     private int tapeLength;
     private bool haveNext;
@@ -39,11 +41,9 @@ public sealed class ReplayPlayer
     private int skipTo;
     private double gameOverAt = -1;
     private ERaceEnd crashedInto;
-    private ISettingsStore? realStore;
+    private IRandomSource? liveStream;
     private EUIState returnState;
     private bool withScreens;
-
-    public ReplayPlayer(RaceRandom random) => this.random = random;
 
     public bool IsPlaying { get; private set; }
 
@@ -86,8 +86,8 @@ public sealed class ReplayPlayer
         var game = GameManager.Instance;
         if (!IsPlaying)
         {
-            realStore = game.Services.Settings;
-            game.Services.Settings = new DemoSettingsStore(realStore);
+            liveStream = game.Random;
+            DataManager.Instance.ViewStore(new DemoSettingsStore(game.Services.Settings));
             returnState = UIManager.Instance.state;
         }
 
@@ -112,10 +112,11 @@ public sealed class ReplayPlayer
         sound.StopCarSkid();
         sound.StopNitroBoost();
         sound.StopPolice();
-        if (realStore != null)
+        DataManager.Instance.ViewStore(null);
+        if (liveStream != null)
         {
-            game.Services.Settings = realStore;
-            realStore = null;
+            game.DrawFrom(liveStream);
+            liveStream = null;
         }
 
         if (withScreens)
@@ -126,10 +127,21 @@ public sealed class ReplayPlayer
 
     public void NextSpeed() => speedIndex = (speedIndex + 1) % Speeds.Length;
 
-    public void SetSpeed(float speed)
+    /// <summary>Why a recorded race cannot be driven again with these tables, or null when it can.</summary>
+    public static string? CanPlay(RaceHeader race, DataManager data)
     {
-        var i = Array.IndexOf(Speeds, speed);
-        speedIndex = i < 0 ? 0 : i;
+        var ours = TableVersion.Of(data);
+        if (race.tableVersion != ours)
+        {
+            return "it was recorded with other tables (version " + TableVersion.Text(race.tableVersion) + "; this game has " + TableVersion.Text(ours) + ")";
+        }
+
+        if (race.carId > data.DataOfCarDefine.Count)
+        {
+            return "its car is not in this game";
+        }
+
+        return null;
     }
 
     /// <summary>Back to the start of the race, to play it again.</summary>
@@ -235,7 +247,7 @@ public sealed class ReplayPlayer
 
         reseedPending = false;
         random.Reseed(header.seed);
-        game.Services.Random = random;
+        game.DrawFrom(random);
     }
 
     /// <summary>The car takes the recorded steering and brake instead of the controls'.</summary>

@@ -1,4 +1,4 @@
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>A whole recorded race: where it started, what it claims, its frames and its trace.</summary>
 public sealed class RaceRecording

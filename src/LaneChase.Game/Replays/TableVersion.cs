@@ -2,7 +2,7 @@ using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// A fingerprint of the three tables a race was driven with (64-bit FNV-1a over their text): a replay from

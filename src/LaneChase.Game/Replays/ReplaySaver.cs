@@ -1,40 +1,34 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
 
-namespace LaneChase.Game.Race;
+namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Writes finished races to the shelf on a worker thread of its own: the frame thread only copies the race
 /// into buffers made once and wakes the worker, so a race end costs the frame no garbage and no disk.
-/// One worker for the whole run; a save still going when the game quits is waited for.
+/// One per replay manager, its worker ended with it; a save still going when the game quits is waited for.
 /// </summary>
-public sealed class ReplaySaver
+public sealed class ReplaySaver : IDisposable
 {
-    private static ReplaySaver? shared;
-
     private byte[] tape = new byte[RaceTape.InitialCapacity];
     private readonly RaceRecording race;
-    private readonly SemaphoreSlim wake = new(0);
-    private readonly ManualResetEventSlim idle = new(true);
+    private readonly ReplayWorker worker;
     private FileShelf? shelf;
     private FrameThreadQueue? replies;
     private ILog? log;
     private bool keepBest;
 
-    private ReplaySaver()
+    /// <param name="ownerGone">True once the owner's scene is gone: the worker may end when idle.</param>
+    internal ReplaySaver(Func<bool> ownerGone)
     {
         race = new RaceRecording(tape, 0, new RaceTrace(ReplayFile.TraceCapacity));
-        var worker = new Thread(Work) { IsBackground = true, Name = "replay saver" };
-        worker.Start();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitIdle(TimeSpan.FromSeconds(3));
+        worker = new ReplayWorker("replay saver", Work, ownerGone);
     }
-
-    public static ReplaySaver Shared => shared ??= new ReplaySaver();
 
     /// <summary>Copies the finished race and hands it to the worker; waits for the save before, which is rare.</summary>
     public void Save(RaceRecorder recorder, FileShelf to, FrameThreadQueue replyQueue, ILog replyLog, bool asBest)
     {
-        if (!idle.IsSet && !idle.Wait(TimeSpan.FromSeconds(2)))
+        if (!worker.WaitIdle(TimeSpan.FromSeconds(2)))
         {
             replyLog.Warn("the last race could not be kept: the one before it is still being written");
             return;
@@ -54,32 +48,28 @@ public sealed class ReplaySaver
         replies = replyQueue;
         log = replyLog;
         keepBest = asBest;
-        idle.Reset();
-        wake.Release();
+        worker.Wake();
     }
 
-    public bool WaitIdle(TimeSpan timeout) => idle.Wait(timeout);
+    public bool WaitIdle(TimeSpan timeout) => worker.WaitIdle(timeout);
+
+    /// <summary>The worker's thread is there (it ends with the owner).</summary>
+    internal bool Running => worker.Running;
+
+    public void Dispose() => worker.Dispose();
 
     private void Work()
     {
-        while (true)
+        try
         {
-            wake.Wait();
-            try
-            {
-                Keep();
-            }
-            catch (Exception e)
-            {
-                // The worker must outlive one bad save; the frame thread hears of it.
-                var why = e.GetType().Name + ": " + e.Message;
-                var to = log;
-                replies?.Post(() => to?.Warn("a finished race could not be kept: " + why));
-            }
-            finally
-            {
-                idle.Set();
-            }
+            Keep();
+        }
+        catch (Exception e)
+        {
+            // The worker must outlive one bad save; the frame thread hears of it.
+            var why = e.GetType().Name + ": " + e.Message;
+            var to = log;
+            replies?.Post(() => to?.Warn("a finished race could not be kept: " + why));
         }
     }
 
