@@ -21,7 +21,6 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     private static ReplayManager? live;
 
     private readonly RaceRandom random = new(1);
-    private readonly DailyChallenge daily = new();
     private readonly DailyTable dailyTable = new();
     private readonly RaceRecorder recorder;
     private readonly ReplayPlayer player;
@@ -52,8 +51,6 @@ public sealed class ReplayManager : Singleton<ReplayManager>
 
     public ReplayPlayer Player => player;
 
-    public DailyChallenge Daily => daily;
-
     public DailyTable DailyTable => dailyTable;
 
     /// <summary>The best run of the level being raced, when the player has won it and the ghosts are on.</summary>
@@ -81,7 +78,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>
         }
 
         var racing = recorder.Racing;
-        recorder.BeforeRaceTick(game, dt, daily);
+        recorder.BeforeRaceTick(game, dt, RaceStarter.Instance.Current);
         if (!racing && recorder.Racing)
         {
             LoadGhost(game);
@@ -200,9 +197,9 @@ public sealed class ReplayManager : Singleton<ReplayManager>
 
         var header = recorder.Header;
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
-        if (daily.Armed)
+        if (header.IsDaily)
         {
-            dailyTable.Record(settings, daily.Date, header.time, header.distance, header.gold);
+            dailyTable.Record(settings, header.dailyDate, header.time, header.distance, header.gold);
         }
 
         if (whole)
@@ -282,44 +279,19 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     public void StartDaily()
     {
         SoundManager.Instance.PlayButton();
-        var data = DataManager.Instance;
-        var game = GameManager.Instance;
-        daily.Arm(Today, data.DataOfCar.Count);
-        var model = DailyCar.Plain(data, daily.CarId);
-        if (model == null)
+        var request = RaceRequest.Daily(Today, DataManager.Instance.DataOfCar.Count);
+        if (RaceStarter.Instance.Start(request) != ERaceStart.Started)
         {
-            Services.Log.Error("Daily start: the car table has no car " + ScreenText.Integer(daily.CarId));
-            daily.Disarm();
-            return;
+            Services.Log.Error("Daily start: the car table has no car " + ScreenText.Integer(request.CarId));
         }
-
-        game.Reset();
-
-        // The road comes from the day's stream from the very first draw, so the scenery is the day's too.
-        random.Reseed(daily.Seed);
-        Services.Random = random;
-        var sets = EnvironmentManager.Instance;
-        if (sets.environments.Count > 0)
-        {
-            game.environtment = sets.GetEnvironment(random.Range(int.MaxValue) % sets.environments.Count);
-            game.environtment?.Load();
-        }
-
-        var define = daily.CarId <= data.DataOfCarDefine.Count ? data.DataOfCarDefine[daily.CarId - 1] : null;
-        var picture = daily.Paint switch { 2 => define?.color2, 3 => define?.color3, _ => define?.color1 };
-        game.SetUpRace(GameManager.EGameMode.Endless, model, picture);
-        game.gameState = GameManager.EGameState.CountDown;
-        UIManager.Instance.game?.effectBusted?.SetActive(false);
-        UIManager.Instance.SetState(EUIState.Game);
     }
 
     /// <summary>The one line "copy result" puts on the clipboard.</summary>
     public string DailyResultLine()
     {
         var h = recorder.Header;
-        var km = h.distance / DataManager.Instance.DataOfGame.KilometerScale;
-        return "Lane Chase daily " + DailyChallenge.DateText(h.dailyDate) + ": " + ScreenText.Clock(h.time) + ", " +
-            MathF.Round(km, 1, MidpointRounding.ToEven).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km";
+        var km = GameModel.ToKilometres(h.distance, DataManager.Instance.DataOfGame.KilometerScale);
+        return "Lane Chase daily " + DailyChallenge.DateText(h.dailyDate) + ": " + ScreenText.Clock(h.time) + ", " + ScreenText.RecordKilometres(km);
     }
 
     public void CopyDailyResult()
@@ -342,7 +314,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>
     /// </summary>
     private void LoadGhost(GameManager game)
     {
-        if (game.gameMode != GameManager.EGameMode.Arcade || daily.Armed)
+        if (game.gameMode != GameManager.EGameMode.Arcade || !RaceStarter.Instance.Current.Ghost)
         {
             ForgetGhost(-1);
             return;
