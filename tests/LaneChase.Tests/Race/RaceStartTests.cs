@@ -53,19 +53,12 @@ public sealed class RaceStartTests
                 s.Click("Endless");
                 break;
             case "map node":
-                s.Click("Race");
-                s.Click("Arcade");
-                s.Run(0.2f);
-                s.Click("Node (1)");
-                Assert.Equal("Level 1", s.Popup.info.level!.Text);
+                LevelOneCard(s);
                 Busted(s);
                 s.Click("Race");
                 break;
             case "next level":
-                s.Click("Race");
-                s.Click("Arcade");
-                s.Run(0.2f);
-                s.Click("Node (1)");
+                LevelOneCard(s);
                 s.Click("Race");
                 s.Run(3.5f);
                 w.Game.GameOver(true);
@@ -214,6 +207,16 @@ public sealed class RaceStartTests
         var s = ScreenWorld.Launch(store, mapTable: maps);
         s.World.Scene.Services.UtcNow = () => new DateTime(2026, 12, 24, 9, 30, 0, DateTimeKind.Utc);
         return s;
+    }
+
+    // From the menu through the map to level 1's card.
+    private static void LevelOneCard(ScreenWorld s)
+    {
+        s.Click("Race");
+        s.Click("Arcade");
+        s.Run(0.2f);
+        s.Click("Node (1)");
+        Assert.Equal("Level 1", s.Popup.info.level!.Text);
     }
 
     // The busted mark of a race before: a start must take it down.
