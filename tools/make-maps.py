@@ -4,10 +4,15 @@
 Re-tune the curve here and run `python3 tools/make-maps.py`; never edit maps.csv by hand.
 
 How a level plays, in the game's own numbers:
-  - the race is length / 1000 * 125 scene units; a car at S km/h covers S / 1000 * 125 * 0.8 units a
-    second, so it needs 1.25 * length / S seconds of clock;
-  - a spawn row comes every 1.5 * cruising speed (scene units) of road, at best one coin of 50 gold a row,
-    so a car at S km/h can meet at most length / (1.5 * S) coins.
+  - a car at S km/h needs length / (MOVE_SPEED_SCALE * S) seconds of clock, MOVE_SPEED_SCALE being the
+    factor on every movement along the road, read from DataManager.cs where the game keeps it;
+  - a spawn row comes every 1.5 * cruising speed of road, at best one coin of 50 gold a row, so a car at
+    S km/h can meet at most length / (1.5 * S) coins.
+
+Why no kilometre scale appears here: the game turns a table length (metres) and a table speed (km/h)
+into scene units by one rule, GameModel.ToSceneUnits (/ 1000 * KilometerScale), and every figure above
+is a length over a speed, so the scale cancels. The generator works in the table's own units and so
+cannot drift from that rule; nor is there a scale to read (no table cell sets it).
 
 The curve is driven by the average speed a level asks for. It starts at half the first car's cruising
 speed (a new player wins the first levels easily) and ends a little under the best car fully upgraded, so
@@ -17,6 +22,7 @@ upgraded first car worlds 2 and 3, and each later car about two worlds.
 
 import math
 import pathlib
+import re
 
 LEVELS = 200
 LEVELS_PER_WORLD = 20
@@ -34,6 +40,18 @@ LAST_GOLD_SHARE = 0.60  # level 200
 COIN = 50
 
 
+def move_speed_scale():
+    """The game's factor on every movement along the road (DataManager.moveSpeedScale)."""
+    source = pathlib.Path(__file__).resolve().parent.parent / "src" / "LaneChase.Game" / "Data" / "DataManager.cs"
+    found = re.search(r"moveSpeedScale\s*=\s*([0-9.]+)f\s*;", source.read_text(encoding="utf-8"))
+    if found is None:
+        raise SystemExit(f"make-maps: no 'moveSpeedScale = ...f;' in {source}; the level clock cannot be worked out")
+    return float(found.group(1))
+
+
+MOVE_SPEED_SCALE = move_speed_scale()
+
+
 def round_to(value, step):
     return int(math.floor(value / step + 0.5) * step)
 
@@ -42,7 +60,7 @@ def level_row(level):
     x = (level - 1) / (LEVELS - 1)
     required_speed = FIRST_REQUIRED_SPEED + (LAST_REQUIRED_SPEED - FIRST_REQUIRED_SPEED) * x**SPEED_CURVE
     time = math.ceil(FIRST_TIME + (LAST_TIME - FIRST_TIME) * x)
-    length = round_to(time * required_speed / 1.25, 10)
+    length = round_to(time * required_speed * MOVE_SPEED_SCALE, 10)
     likely_cruise = min(BEST_CRUISE, required_speed + CAR_MARGIN)
     coins_on_offer = length / (1.5 * likely_cruise)
     share = FIRST_GOLD_SHARE + (LAST_GOLD_SHARE - FIRST_GOLD_SHARE) * x

@@ -4,7 +4,8 @@ using LaneChase.Game.Race;
 namespace LaneChase.Game.Car;
 
 /// <summary>
-/// The fuel tank, measured in distance: five points, each good for the car's fuel figure in kilometres.
+/// The fuel tank, measured in distance: <see cref="GameModel.TankPoints"/> points, each good for the car's
+/// fuel figure in kilometres.
 /// The tank is empty once the car's distance reaches <see cref="maxDistance"/>.
 /// </summary>
 public sealed class GasComponent
@@ -20,7 +21,7 @@ public sealed class GasComponent
 
     public float Percent => percent;
 
-    /// <summary>Fuel points left, 0 to 5; shown by the HUD and read by tests.</summary>
+    /// <summary>Fuel points left, 0 to a full tank's; shown by the HUD and read by tests.</summary>
     public float GasPoint => gasPoint;
 
     /// <summary>Kilometres a fuel point lasts, as the car was started with.</summary>
@@ -28,10 +29,8 @@ public sealed class GasComponent
 
     public void Init(float distancePerGasPoint)
     {
-        percent = 1;
-        gasPoint = 5;
         this.distancePerGasPoint = distancePerGasPoint;
-        maxDistance = distancePerGasPoint * 5 * KilometerScale;
+        Reset();
         HookReset();
     }
 
@@ -44,17 +43,17 @@ public sealed class GasComponent
         }
 
         var remaining = maxDistance - car.passDistance;
-        var fullRange = distancePerGasPoint * 5 * KilometerScale;
+        var fullRange = Range(GameModel.TankPoints);
         percent = fullRange > 0 ? Math.Clamp(remaining / fullRange, 0, 1) : 0;
-        gasPoint = percent * 5;
+        gasPoint = percent * GameModel.TankPoints;
     }
 
     /// <summary>A fuel can: one point more, added to the range still left.</summary>
     public void GetGasItem()
     {
         ForgiveOvershoot();
-        var p = MathF.Min(5, gasPoint + 1);
-        maxDistance += (p - gasPoint) * distancePerGasPoint * KilometerScale;
+        var p = MathF.Min(GameModel.TankPoints, gasPoint + 1);
+        maxDistance += Range(p - gasPoint);
         gasPoint = p;
     }
 
@@ -62,8 +61,8 @@ public sealed class GasComponent
     public void Refull()
     {
         ForgiveOvershoot();
-        maxDistance += (5 - gasPoint) * distancePerGasPoint * KilometerScale;
-        gasPoint = 5;
+        maxDistance += Range(GameModel.TankPoints - gasPoint);
+        gasPoint = GameModel.TankPoints;
 
         // Read full at once: the race controller checks the tank before the car's next tick, and a stale
         // empty reading would end the resumed race on its first frame.
@@ -93,12 +92,13 @@ public sealed class GasComponent
         }
     }
 
-    private static float KilometerScale => DataManager.Instance.DataOfGame.KilometerScale;
+    // The scene distance that many fuel points last.
+    private float Range(float points) => DataManager.Instance.DataOfGame.KilometresToScene(points * distancePerGasPoint);
 
     private void Reset()
     {
         percent = 1;
-        gasPoint = 5;
-        maxDistance = distancePerGasPoint * 5 * KilometerScale;
+        gasPoint = GameModel.TankPoints;
+        maxDistance = Range(GameModel.TankPoints);
     }
 }

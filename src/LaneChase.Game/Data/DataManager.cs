@@ -136,14 +136,7 @@ public sealed class DataManager : Singleton<DataManager>
     public int CarID => currentCarSelect.Value / 10;
 
     /// <summary>The selected car's table row when it can race; null when there is no such row or it is broken.</summary>
-    public CarModel? CarToRace
-    {
-        get
-        {
-            var index = CarID - 1;
-            return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
-        }
-    }
+    public CarModel? CarToRace => CarRow(CarID);
 
     /// <summary>The selected car in the selected paint; null for a paint digit other than 1 to 3.</summary>
     public Picture? SpriteOfCurrentCarSelect
@@ -151,21 +144,48 @@ public sealed class DataManager : Singleton<DataManager>
         get
         {
             var select = currentCarSelect.Value;
-            var index = select / 10 - 1;
-            if (index < 0 || index >= dataOfCarDefine.Count)
-            {
-                return null;
-            }
-
-            var define = dataOfCarDefine[index];
-            return (select % 10) switch
-            {
-                1 => define.color1,
-                2 => define.color2,
-                3 => define.color3,
-                _ => null,
-            };
+            return PictureOf(select / 10, select % 10);
         }
+    }
+
+    /// <summary>A car's table row when it can race; null when there is no such row or it is broken.</summary>
+    public CarModel? CarRow(int carId)
+    {
+        var index = carId - 1;
+        return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
+    }
+
+    /// <summary>A car (1 up) in a paint (1 to 3); null for a car or a paint there is no picture of.</summary>
+    public Picture? PictureOf(int carId, int paint)
+    {
+        var index = carId - 1;
+        if (index < 0 || index >= dataOfCarDefine.Count)
+        {
+            return null;
+        }
+
+        var define = dataOfCarDefine[index];
+        return paint switch
+        {
+            1 => define.color1,
+            2 => define.color2,
+            3 => define.color3,
+            _ => null,
+        };
+    }
+
+    /// <summary>The map table's row of a level, or null when the table has none.</summary>
+    public MapModel? MapOfLevel(int level)
+    {
+        for (var i = 0; i < dataOfMap.Count; i++)
+        {
+            if (dataOfMap[i].Level == level)
+            {
+                return dataOfMap[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Factor on every movement along the road.</summary>

@@ -30,14 +30,40 @@ public sealed class GameModel
 
     public int LevelEnablePoliceInArcade => levelEnablePoliceInArcade;
 
+    /// <summary>Fuel points in a full tank; each lasts the car's fuel figure in kilometres.</summary>
+    public const int TankPoints = 5;
+
+    /// <summary>Table lengths are in metres, table speeds in km/h: a thousand of either is one kilometre.</summary>
+    public const float MetresPerKilometre = 1000;
+
     /// <summary>A table figure (a speed, or a length in metres) in scene units.</summary>
-    public float ToSceneUnits(float tableValue) => tableValue / 1000 * kilometerScale;
+    public float ToSceneUnits(float tableValue) => tableValue / MetresPerKilometre * kilometerScale;
+
+    /// <summary>Kilometres (a fuel point's range) in scene units.</summary>
+    public float KilometresToScene(float kilometres) => kilometres * kilometerScale;
+
+    /// <summary>A scene distance in kilometres; 0 on a scale that is no use.</summary>
+    public float ToKilometres(float sceneValue) => (float)ToKilometres(sceneValue, kilometerScale);
+
+    /// <summary>A scene distance in metres (or a scene speed in km/h); 0 on a scale that is no use.</summary>
+    public float ToMetres(float sceneValue) => (float)ToTableUnits(sceneValue, kilometerScale);
 
     /// <summary>
     /// A scene figure back in the table's units: the speed and the metres the HUD shows. It takes the scale,
-    /// so the number forms can be checked on any scale, a broken one too.
+    /// so the number forms can be checked on any scale, a broken one too: one that is not above 0 gives 0.
     /// </summary>
-    public static double ToTableUnits(float sceneValue, float kilometerScale) => sceneValue * 1000.0 / kilometerScale;
+    public static double ToTableUnits(float sceneValue, float kilometerScale) =>
+        Guarded(sceneValue * (double)MetresPerKilometre, kilometerScale);
+
+    /// <summary>A scene distance in kilometres on the given scale; 0 for a scale not above 0 or a figure out of range.</summary>
+    public static double ToKilometres(float sceneValue, float kilometerScale) => Guarded(sceneValue, kilometerScale);
+
+    // The one zero guard of every conversion out of scene units.
+    private static double Guarded(double value, float kilometerScale)
+    {
+        var result = kilometerScale > 0 ? value / kilometerScale : 0;
+        return double.IsFinite(result) ? result : 0;
+    }
 
     public void LoadData(string data) => _ = LoadData(data, ConfigText.CurrentLog, "game table");
 

@@ -5,9 +5,9 @@ namespace LaneChase.Game.Replays;
 /// <summary>
 /// The daily challenge: an Endless race on a road fixed by the UTC date, the same for every player that day,
 /// with a car fixed by the date too (never upgraded). Its random stream is seeded from the date alone.
-/// Armed from the daily start until the player picks another race on the mode select or the map.
+/// A daily race is one started from <see cref="RaceRequest.Daily"/>; the request says so, nothing else.
 /// </summary>
-public sealed class DailyChallenge
+public static class DailyChallenge
 {
     private static readonly string[][] PaintNames =
     [
@@ -17,28 +17,6 @@ public sealed class DailyChallenge
         ["red", "teal", "silver"],
         ["lime", "orange", "pink"],
     ];
-
-    /// <summary>Races are on the daily road.</summary>
-    public bool Armed { get; private set; }
-
-    /// <summary>The date of the armed challenge, yyyymmdd.</summary>
-    public int Date { get; private set; }
-
-    public int Seed { get; private set; }
-
-    public int CarId { get; private set; }
-
-    public int Paint { get; private set; }
-
-    public void Arm(int date, int carCount)
-    {
-        Armed = true;
-        Date = date;
-        Seed = SeedOf(date);
-        (CarId, Paint) = CarOf(date, carCount);
-    }
-
-    public void Disarm() => Armed = false;
 
     public static int DateOf(DateTime utc) => (utc.Year * 10000) + (utc.Month * 100) + utc.Day;
 

@@ -65,8 +65,7 @@ public sealed class GhostCar : Behaviour
         node.LocalYaw = step > 0.01f ? Math.Clamp(MathF.Atan2(nextX - x, step) * (180f / MathF.PI), -30f, 30f) : 0f;
         if (gap != null)
         {
-            var scale = DataManager.Instance.DataOfGame.KilometerScale;
-            var metres = scale > 0 ? (car.passDistance - distance) * 1000f / scale : 0;
+            var metres = DataManager.Instance.DataOfGame.ToMetres(car.passDistance - distance);
             Span<char> text = stackalloc char[32];
             gap.Set(text[..WriteGap(metres, text)]);
         }

@@ -1,4 +1,5 @@
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Replays;
@@ -30,7 +31,7 @@ public static class LifetimeStats
     public static void Add(ISettingsStore store, RaceHeader race, float kilometerScale)
     {
         var s = race.stats;
-        var km = kilometerScale > 0 ? race.distance / kilometerScale : 0;
+        var km = (float)GameModel.ToKilometres(race.distance, kilometerScale);
         AddInt(store, Races, 1);
         AddInt(store, Wins, race.won && race.mode == GameManager.EGameMode.Arcade ? 1 : 0);
         AddFloat(store, Kilometres, km);

@@ -48,7 +48,7 @@ public sealed class RaceRecorder
     /// The top of the race controller's tick. A race begins on the first count-down frame of a race still at
     /// its start (a resume or a second chance counts down mid-race and goes on).
     /// </summary>
-    public void BeforeRaceTick(GameManager game, float dt, DailyChallenge daily)
+    public void BeforeRaceTick(GameManager game, float dt, in RaceRequest race)
     {
         if (!Racing)
         {
@@ -58,7 +58,7 @@ public sealed class RaceRecorder
                 return;
             }
 
-            Begin(game, car, daily);
+            Begin(game, car, race);
         }
 
         if (policeOut && !game.havePolice && game.gameState != GameManager.EGameState.GameOver)
@@ -227,7 +227,7 @@ public sealed class RaceRecorder
         car.passDistance == 0 && car.Gold == 0 && game.passEndlessTime == 0 &&
         (game.gameMode != GameManager.EGameMode.Arcade || game.remainArcadeTime == game.intervalArcadeTime);
 
-    private void Begin(GameManager game, MainCharacter car, DailyChallenge daily)
+    private void Begin(GameManager game, MainCharacter car, in RaceRequest race)
     {
         Racing = true;
         HasFinished = false;
@@ -246,24 +246,24 @@ public sealed class RaceRecorder
             return;
         }
 
-        var seed = daily.Armed ? daily.Seed : source.Range(int.MaxValue);
+        var seed = race.Seed ?? source.Range(int.MaxValue);
         random.Reseed(seed);
         game.DrawFrom(random);
-        Describe(game, car, daily, seed);
+        Describe(game, car, race, seed);
     }
 
-    private void Describe(GameManager game, MainCharacter car, DailyChallenge daily, int seed)
+    private void Describe(GameManager game, MainCharacter car, in RaceRequest race, int seed)
     {
         var data = DataManager.Instance;
         header.tableVersion = TableVersion.Of(data);
         header.seed = seed;
         header.mode = game.gameMode;
-        header.dailyDate = daily.Armed ? daily.Date : 0;
+        header.dailyDate = race.DailyDate;
         header.level = game.gameMode == GameManager.EGameMode.Arcade ? data.ArcadeNode : 0;
-        if (daily.Armed)
+        if (race.IsDaily)
         {
-            header.carId = daily.CarId;
-            header.paint = daily.Paint;
+            header.carId = race.CarId;
+            header.paint = race.Paint;
             header.speedPoint = header.gasPoint = header.nitroPoint = 0;
         }
         else

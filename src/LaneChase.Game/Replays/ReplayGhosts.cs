@@ -30,10 +30,10 @@ public sealed class ReplayGhosts : IDisposable
 
     public GhostLoader Loader => loader;
 
-    /// <summary>A race began on the tape: its level's best run is asked for, unless it is the one already kept.</summary>
-    public void RaceBegan(GameManager game, bool daily)
+    /// <summary>A race began on the tape: its level's best run is asked for when the race wants one, unless it is the one already kept.</summary>
+    public void RaceBegan(GameManager game, bool wanted)
     {
-        if (game.gameMode != GameManager.EGameMode.Arcade || daily)
+        if (game.gameMode != GameManager.EGameMode.Arcade || !wanted)
         {
             Forget(-1);
             return;

@@ -54,10 +54,10 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         }
 
         var racing = recorder.Racing;
-        recorder.BeforeRaceTick(game, dt, daily.Challenge);
+        recorder.BeforeRaceTick(game, dt, RaceStarter.Instance.Current);
         if (!racing && recorder.Racing)
         {
-            ghosts.RaceBegan(game, daily.Challenge.Armed);
+            ghosts.RaceBegan(game, RaceStarter.Instance.Current.Ghost);
         }
     }
 

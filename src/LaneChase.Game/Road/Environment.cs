@@ -37,9 +37,12 @@ public sealed class Environment : Behaviour
     }
 
     /// <summary>Rain or not for the coming race, even odds; every rain object of the set follows the one draw.</summary>
-    public void Load()
+    public void Load() => Load(GameManager.Instance.Random);
+
+    /// <summary>Rain or not, drawn from the race's stream: a seeded race has its seed's weather.</summary>
+    public void Load(IRandomSource random)
     {
-        var raining = GameManager.Instance.Random.Range(int.MaxValue) % 2 == 0;
+        var raining = random.Range(int.MaxValue) % 2 == 0;
         for (var i = 0; i < rains.Count; i++)
         {
             rains[i]?.SetActive(raining);

@@ -22,6 +22,7 @@ public static class GameScene
     {
         var scene = new Scene(services);
         var game = ManagersBuilder.BuildGameManager(scene);
+        var starter = ManagersBuilder.BuildRaceStarter(scene);
         var data = ManagersBuilder.BuildDataManager(scene);
         var sound = ManagersBuilder.BuildSoundManager(scene);
         var settings = ManagersBuilder.BuildSettingsManager(scene);
@@ -51,6 +52,7 @@ public static class GameScene
         {
             Scene = scene,
             Game = game,
+            Starter = starter,
             Data = data,
             Sound = sound,
             Settings = settings,

@@ -37,6 +37,9 @@ public sealed class GameWorld
 
     public required ReplayManager Replays { get; init; }
 
+    /// <summary>Where every race starts.</summary>
+    public required RaceStarter Starter { get; init; }
+
     /// <summary>Runs frames of a fixed length without drawing.</summary>
     public void Run(int frames, float dt)
     {

@@ -18,6 +18,9 @@ public static class ManagersBuilder
         return game;
     }
 
+    /// <summary>The one owner of a race start.</summary>
+    public static RaceStarter BuildRaceStarter(Scene scene) => scene.CreateNode("RaceStarter").AddBehaviour<RaceStarter>();
+
     /// <summary>The garage has five cars, each in three paints.</summary>
     public const int CarCount = 5;
 

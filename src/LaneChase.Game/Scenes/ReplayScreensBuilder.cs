@@ -49,7 +49,6 @@ public static class ReplayScreensBuilder
             }
         }
 
-        ui.arcade?.Node.AddBehaviour<DailyDisarm>();
     }
 
     /// <summary>The REPLAY mark at the top and the bar at the bottom, over the HUD and hidden until a replay plays.</summary>

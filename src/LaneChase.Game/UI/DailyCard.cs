@@ -7,7 +7,6 @@ namespace LaneChase.Game.UI;
 
 /// <summary>
 /// The daily challenge's card on the mode select: today's date, today's car, and the best run of the day.
-/// Coming back to the mode select means another race is being chosen, so the daily road is let go here.
 /// </summary>
 public sealed class DailyCard : Behaviour
 {
@@ -23,7 +22,6 @@ public sealed class DailyCard : Behaviour
     private void Refresh()
     {
         var daily = ReplayManager.Instance.Daily;
-        daily.Challenge.Disarm();
         var data = DataManager.Instance;
         var date = daily.Today;
         var (car, paint) = DailyChallenge.CarOf(date, data.DataOfCar.Count);
@@ -51,28 +49,16 @@ public sealed class DailyCard : Behaviour
                 const string Lead = "Today's best ";
                 Lead.CopyTo(line);
                 var n = Lead.Length + ScreenText.WriteClock(r.Time, line[Lead.Length..]);
-                var scale = data.DataOfGame.KilometerScale;
-                var km = MathF.Round(scale > 0 ? r.Distance / scale : 0, 1, MidpointRounding.ToEven);
-                // A float goes through its own TryFormat: the interpolated writer boxes it.
                 const string Dot = " · ";
                 Dot.CopyTo(line[n..]);
                 n += Dot.Length;
-                km.TryFormat(line[n..], out var m, "0.0", inv);
-                n += m;
-                " km".CopyTo(line[n..]);
-                best.Set(line[..(n + 3)]);
+                n += ScreenText.WriteRecordKilometres(GameModel.ToKilometres(r.Distance, data.DataOfGame.KilometerScale), line[n..]);
+                best.Set(line[..n]);
             }
             else
             {
                 best.Set("No run yet today");
             }
         }
-    }
-
-    public static string Kilometres(float distance, DataManager data)
-    {
-        var scale = data.DataOfGame.KilometerScale;
-        var km = scale > 0 ? distance / scale : 0;
-        return MathF.Round(km, 1, MidpointRounding.ToEven).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -59,27 +59,50 @@ public static class ScreenText
     /// <summary>The speed the HUD shows: scene speed in the table's units, rounded half to even.</summary>
     public static int SpeedFigure(float speed, float kilometerScale) => RoundToInt(GameModel.ToTableUnits(speed, kilometerScale));
 
-    /// <summary>Metres driven, rounded half to even, followed by " m".</summary>
-    public static int WriteMetres(float passDistance, float kilometerScale, Span<char> destination)
+    /// <summary>The HUD's distance: metres driven, rounded half to even, followed by " m" ("2000 m").</summary>
+    public static int WriteHudDistance(float passDistance, float kilometerScale, Span<char> destination)
     {
         RoundToInt(GameModel.ToTableUnits(passDistance, kilometerScale)).TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
         " m".CopyTo(destination[n..]);
         return n + 2;
     }
 
-    /// <summary>Kilometres driven to one decimal (half to even), in the shortest form, followed by "km".</summary>
-    public static int WriteKilometres(float passDistance, float kilometerScale, Span<char> destination)
+    /// <summary>
+    /// A distance driven as a result panel, a record or a shared result shows it: kilometres to one decimal,
+    /// rounded half to even, followed by " km" ("1.4 km", "0.0 km").
+    /// </summary>
+    public static int WriteRecordKilometres(double kilometres, Span<char> destination)
     {
-        var km = Math.Round(passDistance / (double)kilometerScale, 1, MidpointRounding.ToEven);
+        var km = Math.Round(kilometres, 1, MidpointRounding.ToEven);
         if (!double.IsFinite(km) || km == 0)
         {
-            // A broken scale shows nothing driven; and no "-0" either.
+            // A broken figure shows nothing driven; and no "-0.0" either.
             km = 0;
         }
 
-        km.TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
-        "km".CopyTo(destination[n..]);
-        return n + 2;
+        km.TryFormat(destination, out var n, "0.0", CultureInfo.InvariantCulture);
+        " km".CopyTo(destination[n..]);
+        return n + 3;
+    }
+
+    public static string RecordKilometres(double kilometres)
+    {
+        Span<char> tmp = stackalloc char[48];
+        return new string(tmp[..WriteRecordKilometres(kilometres, tmp)]);
+    }
+
+    /// <summary>A level's distance goal as the map table gives it, in its shortest form: "1.44 km", "3 km".</summary>
+    public static int WriteGoalKilometres(float kilometres, Span<char> destination)
+    {
+        if (!float.IsFinite(kilometres))
+        {
+            kilometres = 0;
+        }
+
+        // A float goes through its own TryFormat: the interpolated writer boxes it.
+        kilometres.TryFormat(destination, out var n, default, CultureInfo.InvariantCulture);
+        " km".CopyTo(destination[n..]);
+        return n + 3;
     }
 
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -254,7 +254,7 @@ public sealed class UIGame : Behaviour
             if (txtPassDistance != null)
             {
                 Span<char> text = stackalloc char[24];
-                txtPassDistance.Set(text[..ScreenText.WriteMetres(car.passDistance, scale, text)]);
+                txtPassDistance.Set(text[..ScreenText.WriteHudDistance(car.passDistance, scale, text)]);
             }
 
             btnSoundOn?.SetActive(game.soundSetting == GameManager.ESoundSetting.On);

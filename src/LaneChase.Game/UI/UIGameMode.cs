@@ -2,7 +2,6 @@ using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
-using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -26,35 +25,15 @@ public sealed class UIGameMode : Behaviour
         UIManager.Instance.SetState(EUIState.Arcade);
     }
 
-    /// <summary>An Endless race in a scenery set drawn at random, with the selected car; no reset.</summary>
+    /// <summary>An Endless race in a scenery set drawn at random, with the selected car.</summary>
     public void OnClickEndless()
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
-        var row = data.CarToRace;
-        if (row == null)
+        if (RaceStarter.Instance.Start(RaceRequest.Endless(data)) != ERaceStart.Started)
         {
             ReportBrokenCar(data);
-            return;
         }
-
-        var picture = data.SpriteOfCurrentCarSelect;
-        var game = GameManager.Instance;
-
-        // A race left for the map without a reset would go on from where it stopped: start from the start.
-        game.Reset();
-        var sets = EnvironmentManager.Instance;
-        var draw = game.Random.Range(int.MaxValue);
-        if (sets.environments.Count > 0)
-        {
-            game.environtment = sets.GetEnvironment(draw % sets.environments.Count);
-            game.environtment?.Load();
-        }
-
-        game.SetUpRace(GameManager.EGameMode.Endless, row, picture);
-        game.gameState = GameManager.EGameState.CountDown;
-        UIManager.Instance.game?.effectBusted?.SetActive(false);
-        UIManager.Instance.SetState(EUIState.Game);
     }
 
     public void OnClickBack()

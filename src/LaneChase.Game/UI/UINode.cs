@@ -2,7 +2,6 @@ using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
-using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -45,21 +44,14 @@ public sealed class UINode : Behaviour
     public int page = -1;
 
     /// <summary>Open to play: a row to race, and stars won or the next level's turn.</summary>
-    public bool IsUnlocked
-    {
-        get
-        {
-            var data = DataManager.Instance;
-            return canRace && (data.GetStarOfNode(level) > 0 || data.GetNextLevel() == level);
-        }
-    }
+    public bool IsUnlocked => RaceStarter.IsOpen(DataManager.Instance, level);
 
     public void LoadData(int level)
     {
         this.level = level;
         txtLevel?.SetInt(level);
         var data = DataManager.Instance;
-        var row = FindLevel(data.DataOfMap, level);
+        var row = data.MapOfLevel(level);
         canRace = row != null && row.CanRace;
         if (row != null)
         {
@@ -78,7 +70,7 @@ public sealed class UINode : Behaviour
         var data = DataManager.Instance;
         star = data.GetStarOfNode(level);
         isNextLevel = data.GetNextLevel() == level;
-        var open = canRace && (star > 0 || isNextLevel);
+        var open = IsUnlocked;
         nodeOn?.SetActive(open);
         nodeOff?.SetActive(!open);
         star01?.SetActive(open && star > 0);
@@ -96,50 +88,18 @@ public sealed class UINode : Behaviour
     {
         var sound = SoundManager.Instance;
         sound.PlayButton();
-        if (!IsUnlocked)
-        {
-            sound.PlayLocked();
-            UIManager.Instance.arcade?.motion.Shake(padlock);
-            return;
-        }
-
         var data = DataManager.Instance;
-        var row = data.CarToRace;
-        if (row == null)
+        switch (RaceStarter.Instance.Start(RaceRequest.Arcade(data, level)))
         {
-            Services.Log.Error("Arcade start: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
-            return;
+            case ERaceStart.LevelClosed:
+                sound.PlayLocked();
+                UIManager.Instance.arcade?.motion.Shake(padlock);
+                break;
+            case ERaceStart.NoCar:
+                Services.Log.Error("Arcade start: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
+                break;
         }
-
-        var picture = data.SpriteOfCurrentCarSelect;
-        var game = GameManager.Instance;
-        game.Reset();
-        game.maxDistance = maxDistance;
-        game.targetGold = targetGold;
-        game.intervalArcadeTime = time;
-        game.remainArcadeTime = time;
-        game.environtment = EnvironmentManager.Instance.GetEnvironment(environmentIndex);
-        game.environtment?.Load();
-        game.SetUpRace(GameManager.EGameMode.Arcade, row, picture);
-        var scale = data.DataOfGame.KilometerScale;
-        var ui = UIManager.Instance;
-        ui.popup?.ShowInfoPopup(level, scale == 0 ? 0 : maxDistance / scale, time, targetGold);
-        ui.SetState(EUIState.Popup);
-        data.ArcadeNode = level;
     }
 
     protected override void OnShow() => RefreshLook();
-
-    private static MapModel? FindLevel(List<MapModel> maps, int level)
-    {
-        for (var i = 0; i < maps.Count; i++)
-        {
-            if (maps[i].Level == level)
-            {
-                return maps[i];
-            }
-        }
-
-        return null;
-    }
 }

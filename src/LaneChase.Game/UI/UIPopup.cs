@@ -40,7 +40,10 @@ public sealed partial class UIPopup : Behaviour
             info.level?.Set(line[..n]);
         }
 
-        info.star01?.Set(line[..Around("Complete distance ", distance, " km", line)]);
+        const string Distance = "Complete distance ";
+        Distance.CopyTo(line);
+        n = Distance.Length + ScreenText.WriteGoalKilometres(distance, line[Distance.Length..]);
+        info.star01?.Set(line[..n]);
 
         const string Time = "Complete time ";
         Time.CopyTo(line);
@@ -72,7 +75,7 @@ public sealed partial class UIPopup : Behaviour
             Set(win.time, "--:--");
         }
 
-        SetKilometres(win.distance, passDistance, data.DataOfGame.KilometerScale);
+        SetKilometres(win.distance, passDistance, data.DataOfGame);
         win.gold?.SetInt(reward);
         win.star01?.SetActive(completeDistance);
         win.star02?.SetActive(completeTime);
@@ -118,7 +121,7 @@ public sealed partial class UIPopup : Behaviour
 
         var collected = game.maincharacter?.Gold ?? 0;
         data.Gold = ProgressRange.AddGold(data.Gold, collected);
-        SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame.KilometerScale);
+        SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame);
         lose.gold?.SetInt(collected);
         var endless = game.gameMode == GameManager.EGameMode.Endless;
         lose.goBestTimeTitle?.SetActive(endless);
@@ -153,29 +156,33 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowPausePopup() => ShowAlone(pausePopup.popup, nameof(pausePopup));
 
+    /// <summary>The level card's RACE: the level set up by its node (or NEXT), counted down.</summary>
     public void OnClickRace()
     {
         SoundManager.Instance.PlayButton();
-        Restart();
+        RaceStarter.Instance.Again();
     }
 
+    /// <summary>A result's REPLAY: the same race again from its start (the daily stays the daily).</summary>
     public void OnClickReplay()
     {
         SoundManager.Instance.PlayButton();
-        Restart();
+        RaceStarter.Instance.Again();
     }
 
+    /// <summary>
+    /// The win panel's NEXT: an Endless race again, or the next level's card. A next level that is locked or
+    /// has no row to race is refused as its node refuses it, and the map is shown instead.
+    /// </summary>
     public void OnClickNextLevel()
     {
-        SoundManager.Instance.PlayButton();
-        var ui = UIManager.Instance;
-        ui.SetState(EUIState.Game);
+        var sound = SoundManager.Instance;
+        sound.PlayButton();
         var game = GameManager.Instance;
+        var starter = RaceStarter.Instance;
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            game.Reset();
-            game.gameState = GameManager.EGameState.CountDown;
-            HideBusted();
+            starter.Again();
             return;
         }
 
@@ -185,27 +192,18 @@ public sealed partial class UIPopup : Behaviour
         }
 
         var data = DataManager.Instance;
-        data.ArcadeNode = Math.Clamp(data.ArcadeNode + 1, 1, LastLevel);
-        var level = data.ArcadeNode;
-        var scale = data.DataOfGame.KilometerScale;
-        float distance = 0;
-        float gold = 0;
-        float time = 0;
-        var map = FindLevel(data, level);
-        if (map != null)
+        var level = Math.Clamp(data.ArcadeNode + 1, 1, LastLevel);
+        var verdict = starter.Start(RaceRequest.Arcade(data, level));
+        if (verdict == ERaceStart.Started)
         {
-            distance = data.DataOfGame.ToSceneUnits(map.Length);
-            gold = map.Gold;
-            time = map.Time;
+            return;
         }
 
-        game.maxDistance = distance;
-        game.targetGold = gold;
-        game.intervalArcadeTime = time;
-        game.remainArcadeTime = time;
-        game.Reset();
-        ShowInfoPopup(level, scale == 0 ? 0 : distance / scale, time, gold);
-        ui.SetState(EUIState.Popup);
+        Services.Log.Warn(verdict == ERaceStart.LevelClosed
+            ? "Next level: level " + ScreenText.Integer(level) + " is locked or has no row of the map table to race"
+            : "Next level: no car row that can race for the selected car " + ScreenText.Integer(data.CarID));
+        sound.PlayLocked();
+        UIManager.Instance.SetState(EUIState.Arcade);
     }
 
     public void OnClickResume()
@@ -311,26 +309,11 @@ public sealed partial class UIPopup : Behaviour
     /// </summary>
     public static int Reward(int collected, float passDistance, float remainArcadeTime, GameModel model)
     {
-        var scale = model.KilometerScale;
         // In doubles and held to an int's range: a freak distance or table figure never wraps a reward negative.
-        var kilometres = scale == 0 ? 0 : Math.Ceiling((double)passDistance / scale);
+        var kilometres = Math.Ceiling(GameModel.ToKilometres(passDistance, model.KilometerScale));
         var minutes = Math.Ceiling((double)remainArcadeTime / 60);
         var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
         return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
-    }
-
-    private static MapModel? FindLevel(DataManager data, int level)
-    {
-        var maps = data.DataOfMap;
-        for (var i = 0; i < maps.Count; i++)
-        {
-            if (maps[i].Level == level)
-            {
-                return maps[i];
-            }
-        }
-
-        return null;
     }
 
     private static void Set(Engine.UI.TextLabel? label, string text)
@@ -351,25 +334,13 @@ public sealed partial class UIPopup : Behaviour
         }
     }
 
-    private static void SetKilometres(Engine.UI.TextLabel? label, float passDistance, float kilometerScale)
+    private static void SetKilometres(Engine.UI.TextLabel? label, float passDistance, GameModel units)
     {
         if (label != null)
         {
             Span<char> tmp = stackalloc char[48];
-            label.Set(tmp[..ScreenText.WriteKilometres(passDistance, kilometerScale, tmp)]);
+            label.Set(tmp[..ScreenText.WriteRecordKilometres(GameModel.ToKilometres(passDistance, units.KilometerScale), tmp)]);
         }
-    }
-
-    private static void HideBusted() => UIManager.Instance.game?.effectBusted?.SetActive(false);
-
-    /// <summary>Race and Replay: back to the HUD, the race reset, the count-down from the start.</summary>
-    private static void Restart()
-    {
-        UIManager.Instance.SetState(EUIState.Game);
-        var game = GameManager.Instance;
-        game.Reset();
-        game.gameState = GameManager.EGameState.CountDown;
-        HideBusted();
     }
 
     // A float between two texts. Written by its own TryFormat: the interpolated writer boxes a float.

@@ -41,7 +41,7 @@ public sealed class UIStats : Behaviour
     /// <summary>How a figure reads: 1234, 12.3 km, 3 h 05 min, 04:12.</summary>
     public static string Format(EFigure kind, ISettingsStore store, string key) => kind switch
     {
-        EFigure.Kilometres => store.GetFloat(key, 0).ToString("0.0", CultureInfo.InvariantCulture) + " km",
+        EFigure.Kilometres => ScreenText.RecordKilometres(store.GetFloat(key, 0)),
         EFigure.Duration => Duration(store.GetFloat(key, 0)),
         EFigure.Clock => ScreenText.Clock(store.GetFloat(key, 0)),
         _ => ScreenText.Integer(store.GetInt(key, 0)),
@@ -83,7 +83,7 @@ public sealed class UIStats : Behaviour
 
             Set(r.date, DailyChallenge.DateText(row.Date));
             Set(r.time, ScreenText.Clock(row.Time));
-            Set(r.distance, DailyCard.Kilometres(row.Distance, data) + " km");
+            Set(r.distance, ScreenText.RecordKilometres(GameModel.ToKilometres(row.Distance, data.DataOfGame.KilometerScale)));
             Set(r.gold, ScreenText.Integer(row.Gold));
         }
 

@@ -108,6 +108,29 @@ public sealed class GameTableTests
         Assert.Equal(1, scene.Log.Count("warn: game.csv"));
     }
 
+    [Theory]
+    [InlineData(250f, 125f, 2.0, 2000.0)]
+    [InlineData(-250f, 125f, -2.0, -2000.0)]
+    [InlineData(250f, 0f, 0.0, 0.0)]
+    [InlineData(250f, -125f, 0.0, 0.0)]
+    [InlineData(250f, float.NaN, 0.0, 0.0)]
+    [InlineData(float.NaN, 125f, 0.0, 0.0)]
+    public void SceneDistancesComeBackInKilometresAndMetresAndNeverAsInfinityOnABrokenScale(float scene, float scale, double kilometres, double metres)
+    {
+        // A distance behind (a ghost ahead of the player) stays negative; only a scale of no use gives 0.
+        Assert.Equal(kilometres, GameModel.ToKilometres(scene, scale), 9);
+        Assert.Equal(metres, GameModel.ToTableUnits(scene, scale), 9);
+    }
+
+    [Fact]
+    public void AFuelPointsKilometresAndATableLengthMeetInSceneUnits()
+    {
+        var game = new GameModel();
+        Assert.Equal(game.ToSceneUnits(1500), game.KilometresToScene(1.5f), 4);
+        Assert.Equal(1.5f, game.ToKilometres(game.KilometresToScene(1.5f)), 4);
+        Assert.Equal(1500f, game.ToMetres(game.ToSceneUnits(1500)), 2);
+    }
+
     private static int[] Figures(GameModel game) =>
         [game.DefaultGold, game.VideoReward, game.RewardPerKilometer, game.RewardPerMinute, game.LevelEnablePoliceInArcade];
 }

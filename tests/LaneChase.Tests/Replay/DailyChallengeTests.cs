@@ -77,7 +77,7 @@ public sealed class DailyChallengeTests
         var bot = new AutoPlayer(world.Scene) { DrivesOnly = true };
         Click(world, "Race");
         Click(world, "Daily");
-        Assert.True(replays.Daily.Challenge.Armed);
+        Assert.True(world.Starter.Current.IsDaily);
         var (car, paint) = DailyChallenge.CarOf(20261224, world.Data.DataOfCar.Count);
 
         // The bot drives for half a minute, then the traffic ends the run.
@@ -127,7 +127,6 @@ public sealed class DailyChallengeTests
         world.Run(10, Dt);
         world.UI.SetState(EUIState.GameMode);
         world.Run(1, Dt);
-        Assert.False(world.Replays.Daily.Challenge.Armed);
         Click(world, "Endless");
         world.Run(10, Dt);
         Assert.Equal(0, world.Replays.Recorder.Header.dailyDate);

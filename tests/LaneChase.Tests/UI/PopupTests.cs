@@ -32,7 +32,7 @@ public sealed class PopupTests
         Assert.Equal(EUIState.Popup, s.UI.state);
         Assert.True(ScreenWorld.Shown(s.Popup.win.popup));
         Assert.Equal("37", s.Popup.win.gold!.Text);
-        Assert.Equal("1.5km", s.Popup.win.distance!.Text);
+        Assert.Equal("1.5 km", s.Popup.win.distance!.Text);
         Assert.Equal("01:01", s.Popup.win.time!.Text);
         Assert.Equal(before + 37, w.Data.Gold);
         Assert.True(s.Popup.win.star01!.ActiveSelf);
@@ -159,7 +159,10 @@ public sealed class PopupTests
     [InlineData(200, 200)]
     public void NextLevelMovesOnAndShowsTheLevelsGoals(int from, int to)
     {
-        var s = ScreenWorld.Launch();
+        // The player has come as far as the level just won, so winning it opens the next one.
+        var store = new LaneChase.Engine.Storage.MemorySettingsStore();
+        store.SetInt("NextLevel", from);
+        var s = ScreenWorld.Launch(store);
         var w = s.World;
         w.Game.SetGameMode(EGameMode.Arcade);
         w.Data.ArcadeNode = from;
@@ -200,23 +203,6 @@ public sealed class PopupTests
         Assert.Equal("Complete distance 2.75 km", s.Popup.info.star01!.Text);
         Assert.Equal("Complete time 01:35", s.Popup.info.star02!.Text);
         Assert.Equal("Complete 1250 gold", s.Popup.info.star03!.Text);
-    }
-
-    [Fact]
-    public void ALevelWithoutARowHasNoGoals()
-    {
-        var s = ScreenWorld.Launch();
-        var w = s.World;
-        w.Data.DataOfMap.Clear();
-        w.Game.SetGameMode(EGameMode.Arcade);
-        w.Data.ArcadeNode = 4;
-
-        s.Popup.OnClickNextLevel();
-
-        Assert.Equal("Level 5", s.Popup.info.level!.Text);
-        Assert.Equal("Complete distance 0 km", s.Popup.info.star01!.Text);
-        Assert.Equal("Complete time 00:00", s.Popup.info.star02!.Text);
-        Assert.Equal("Complete 0 gold", s.Popup.info.star03!.Text);
     }
 
     [Fact]

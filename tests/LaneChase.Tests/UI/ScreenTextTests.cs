@@ -1,3 +1,4 @@
+using LaneChase.Game.Data;
 using LaneChase.Game.UI;
 
 namespace LaneChase.Tests.UI;
@@ -15,15 +16,30 @@ public sealed class ScreenTextTests
     public void TheClockShowsTwoDigitMinutesAndSeconds(float seconds, string text) => Assert.Equal(text, ScreenText.Clock(seconds));
 
     [Theory]
-    [InlineData(250f, "2km")]
-    [InlineData(281.25f, "2.2km")]
-    [InlineData(282.5f, "2.3km")]
-    [InlineData(187.5f, "1.5km")]
-    [InlineData(0f, "0km")]
-    public void TheDistanceFormRoundsHalfToEven(float units, string text)
+    [InlineData(250f, 125f, "2.0 km")]
+    [InlineData(281.25f, 125f, "2.2 km")]
+    [InlineData(282.5f, 125f, "2.3 km")]
+    [InlineData(187.5f, 125f, "1.5 km")]
+    [InlineData(0f, 125f, "0.0 km")]
+    [InlineData(-3f, 125f, "0.0 km")]
+    [InlineData(187.5f, 0f, "0.0 km")]
+    [InlineData(187.5f, -125f, "0.0 km")]
+    public void TheRecordDistanceHasOneDecimalRoundedHalfToEvenAndNothingOnABrokenScale(float units, float scale, string text)
     {
         Span<char> written = stackalloc char[48];
-        Assert.Equal(text, new string(written[..ScreenText.WriteKilometres(units, 125, written)]));
+        Assert.Equal(text, new string(written[..ScreenText.WriteRecordKilometres(GameModel.ToKilometres(units, scale), written)]));
+        Assert.Equal(text, ScreenText.RecordKilometres(GameModel.ToKilometres(units, scale)));
+    }
+
+    [Theory]
+    [InlineData(1.44f, "1.44 km")]
+    [InlineData(3f, "3 km")]
+    [InlineData(0f, "0 km")]
+    [InlineData(float.NaN, "0 km")]
+    public void ALevelsGoalShowsTheTablesKilometresAsTheyAre(float kilometres, string text)
+    {
+        Span<char> written = stackalloc char[48];
+        Assert.Equal(text, new string(written[..ScreenText.WriteGoalKilometres(kilometres, written)]));
     }
 
     [Theory]
@@ -42,10 +58,12 @@ public sealed class ScreenTextTests
     }
 
     [Fact]
-    public void MetresAreWholeWithAUnit()
+    public void TheHudDistanceIsWholeMetresWithAUnit()
     {
         Span<char> text = stackalloc char[32];
-        var n = ScreenText.WriteMetres(250, 125, text);
+        var n = ScreenText.WriteHudDistance(250, 125, text);
         Assert.Equal("2000 m", text[..n].ToString());
+        n = ScreenText.WriteHudDistance(250, 0, text);
+        Assert.Equal("0 m", text[..n].ToString());
     }
 }
