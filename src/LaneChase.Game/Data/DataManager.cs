@@ -155,6 +155,9 @@ public sealed class DataManager : Singleton<DataManager>
         return index >= 0 && index < dataOfCar.Count && dataOfCar[index].IsUsable ? dataOfCar[index] : null;
     }
 
+    /// <summary>A recorded race's car: its paint, or its first paint where a file names one there is no picture of.</summary>
+    public Picture? PictureOfRecorded(int carId, int paint) => PictureOf(carId, paint) ?? PictureOf(carId, 1);
+
     /// <summary>A car (1 up) in a paint (1 to 3); null for a car or a paint there is no picture of.</summary>
     public Picture? PictureOf(int carId, int paint)
     {

@@ -52,7 +52,7 @@ public sealed class GhostCar : Behaviour
             shownRace = race;
             if (look != null)
             {
-                look.Picture = Picture(race!.Header);
+                look.Picture = DataManager.Instance.PictureOfRecorded(race!.Header.carId, race.Header.paint);
             }
         }
 
@@ -96,17 +96,5 @@ public sealed class GhostCar : Behaviour
         {
             plate.SetActive(on);
         }
-    }
-
-    private static Picture? Picture(RaceHeader h)
-    {
-        var defines = DataManager.Instance.DataOfCarDefine;
-        if (h.carId < 1 || h.carId > defines.Count)
-        {
-            return null;
-        }
-
-        var d = defines[h.carId - 1];
-        return h.paint switch { 2 => d.color2, 3 => d.color3, _ => d.color1 };
     }
 }

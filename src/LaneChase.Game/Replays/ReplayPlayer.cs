@@ -311,7 +311,7 @@ public sealed class ReplayPlayer
         }
 
         var car = game.maincharacter!;
-        car.Init(header.gas, header.nitro, header.minSpeed, header.maxSpeed, header.turnSpeed, Picture(data));
+        car.Init(header.gas, header.nitro, header.minSpeed, header.maxSpeed, header.turnSpeed, data.PictureOfRecorded(header.carId, header.paint));
         game.SetGameMode(header.mode);
         game.maxDistance = header.maxDistance;
         game.targetGold = header.targetGold;
@@ -324,23 +324,6 @@ public sealed class ReplayPlayer
         {
             ui.SetState(EUIState.Game);
         }
-    }
-
-    private Engine.Picture? Picture(DataManager data)
-    {
-        var defines = data.DataOfCarDefine;
-        if (header.carId < 1 || header.carId > defines.Count)
-        {
-            return null;
-        }
-
-        var define = defines[header.carId - 1];
-        return header.paint switch
-        {
-            2 => define.color2,
-            3 => define.color3,
-            _ => define.color1,
-        };
     }
 
     private bool StepOne(Scene scene)
