@@ -1,8 +1,7 @@
 using LaneChase.Desktop.Art;
-using LaneChase.Desktop.Rendering;
 using LaneChase.Engine;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
 /// Keeps the atlas texture at the detail the window can show: a window grown past what the halved pixels
