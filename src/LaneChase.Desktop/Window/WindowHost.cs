@@ -132,7 +132,7 @@ public sealed class WindowHost : IScriptHost
 
         // The scene is plain objects: it is built on a worker while the window and its GL context open,
         // which is most of a start's time and all native.
-        var building = StartBuilding(start);
+        var building = Task.Run(start.BuildWorld);
         try
         {
             NativeLog.Install(log);
@@ -160,9 +160,6 @@ public sealed class WindowHost : IScriptHost
             ((Task)building).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         }
     }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static Task<GameWorld> StartBuilding(HostStart start) => Task.Run(start.BuildWorld);
 
     /// <summary>Everything between the window opening and the first frame; then the frames.</summary>
     private int Play(Stopwatch started, HostStart start, GameWorld world, ScreenJolt jolt)
@@ -305,14 +302,12 @@ public sealed class WindowHost : IScriptHost
 
     // The clips are reachable only from this frame while they go into the device (once-run code keeps its
     // temporaries alive to the end of the method), so the collection after it hands them back.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private ISoundDevice OpenSound() => RaylibSoundDevice.Open(synthesizing!.GetAwaiter().GetResult(), log);
 
     // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while the
     // window opens, so neither delays the first frame. The tasks are started from a frame of their own:
     // once-run code keeps its temporaries alive to the end of the method, and Run's lasts the whole game,
     // so a task it once held would keep every synthesized sample reachable long after the device copied them.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void StartWorkers()
     {
         // The window's first size says how much of the painted detail it can show; a fullscreen start is
@@ -338,7 +333,6 @@ public sealed class WindowHost : IScriptHost
 
     // The painted pixels are reachable only from this frame while they go up, so the collection after the
     // first frame hands them back: the texture holds the only copy the game needs.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private AtlasTexture UploadAtlas()
     {
         var task = painting!;
