@@ -50,16 +50,24 @@ public sealed class PlaySessionTests
         using var s = ScreenWorld.Launch();
         s.StartEndless();
         var session = Session(s.World);
-        Frame(session, HostFrame.Fixed(Dt, 540, 960));
+        var back = HostFrame.Fixed(Dt, 540, 960);
+        Frame(session, back);
 
         Frame(session, away);
         Assert.True(s.World.Game.gameState == EGameState.Pause, how);
-
-        // Still away: the pause is not pressed again (which would resume the race).
-        Frame(session, away);
-        Frame(session, HostFrame.Fixed(Dt, 540, 960));
+        Frame(session, back);
         Assert.Equal(EGameState.Pause, s.World.Game.gameState);
         Assert.True(session.TakesInput);
+
+        // Resumed while still away (a script can), the race goes on: the pause comes with the leaving only.
+        Frame(session, away);
+        s.Click("Resume");
+        for (var i = 0; i < (int)(4 / Dt); i++)
+        {
+            Frame(session, away);
+        }
+
+        Assert.True(s.World.Game.gameState == EGameState.Playing, how);
     }
 
     [Fact]
