@@ -27,7 +27,7 @@ internal sealed class DrawnGame : IDisposable
         renderer = new FrameRenderer(atlas, fonts);
 
         // As the window does after its first frame.
-        Desktop.Window.NativeBindings.BindAll();
+        Desktop.Native.NativeBindings.BindAll();
     }
 
     public GameSession Session { get; }

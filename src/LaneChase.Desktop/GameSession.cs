@@ -2,19 +2,19 @@ using LaneChase.Desktop.Input;
 using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
-using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Replays;
 using LaneChase.Game.Scenes;
+using LaneChase.Game.Session;
 
 namespace LaneChase.Desktop;
 
 /// <summary>
-/// One run of the game as both hosts drive it: the scene, the screen layout the pointer hits, the input
-/// driver and the script. The host fills the input frame, calls <see cref="Update"/>, draws, then
-/// <see cref="EndFrame"/>.
+/// One run of the game as both hosts drive it: the game's <see cref="PlaySession"/> with the host's side of
+/// it, the screen layout the pointer hits, the input driver and the script. The host fills the input frame,
+/// calls <see cref="Update(in HostFrame)"/>, draws, then <see cref="EndFrame"/>.
 /// </summary>
 public sealed class GameSession
 {
@@ -23,22 +23,17 @@ public sealed class GameSession
         World = world;
         Script = script;
         Driver = new ControlDriver(world);
-
-        // A script drives the game itself: no attract mode under it.
-        Attract = autoplay || script == null ? new AttractMode(world.Scene, autoplay) : null;
-
-        // With a script and --autoplay the bot drives the races and the script presses the screens.
-        if (Attract != null && script != null)
-        {
-            Attract.Bot.DrivesOnly = true;
-        }
+        Play = new PlaySession(world, Driver.Controls, autoplay, scripted: script != null);
     }
+
+    /// <summary>The game's rules of the frame: its length, the pauses, the demo's wake, the bot.</summary>
+    public PlaySession Play { get; }
 
     /// <summary>
     /// The bot: always playing with --autoplay (only driving under a script), else the attract mode after a
     /// minute idle on the menu.
     /// </summary>
-    public AttractMode? Attract { get; }
+    public AttractMode? Attract => Play.Attract;
 
     public GameWorld World { get; }
 
@@ -50,7 +45,7 @@ public sealed class GameSession
 
     public ScriptRunner? Script { get; }
 
-    /// <summary>The player's input of this frame, which the host fills before <see cref="Update"/>.</summary>
+    /// <summary>The player's input of this frame, which the host fills before <see cref="Update(in HostFrame)"/>.</summary>
     public InputFrame Frame { get; } = new();
 
     public long Frames { get; private set; }
@@ -58,7 +53,6 @@ public sealed class GameSession
     /// <summary>The frames a second this host shows, for the frame-rate corner.</summary>
     public FrameRateMeter FrameRate { get; } = new();
 
-    private bool sceneUpdated;
     private bool quit;
 
     /// <summary>The house advert network when the host runs one: its clock runs with the frames.</summary>
@@ -73,78 +67,42 @@ public sealed class GameSession
     public Game.Replays.RaceRecording? PendingReplay { get; set; }
 
     /// <summary>The window is too low for its screens to be read: a card asks for more room, and no press goes through.</summary>
-    public bool TooSmall { get; private set; }
+    public bool TooSmall => Play.TooSmall;
 
-    // Set by the input that ended a demo, until every key and the pointer are let go.
-    private bool waking;
+    /// <summary>A frame of a fixed length on a focused screen: the tests' and the bench's way in.</summary>
+    public float Update(float dt, float screenWidth, float screenHeight) => Update(HostFrame.Fixed(dt, screenWidth, screenHeight));
 
-    /// <summary>Input, script and the scene's frame up to its late ticks.</summary>
-    public void Update(float dt, float screenWidth, float screenHeight)
+    /// <summary>Input, script and the scene's frame up to its late ticks; returns how long the frame counted for.</summary>
+    public float Update(in HostFrame host)
     {
+        // The frame's length and the pauses come first: they are the game's, from what the host knows.
+        var dt = Play.BeginFrame(host);
+
         // The pointer hits what was on screen when the player pressed: the layout last frame was drawn from.
         Script?.BeforeFrame(dt, Frame, Layout.Scale);
-        var acted = Frame.PointerDown || Frame.StickX != 0 || Frame.Wheel != 0 || Array.IndexOf(Frame.Held, true) >= 0 || Array.IndexOf(Frame.Pressed, true) >= 0;
-
-        // The touch that ends a demo only wakes the game: it presses nothing on the menu it brings back,
-        // however long it is held.
-        if (acted && Attract is { IsDemo: true } && Attract.BeforeFrame(dt, acted))
+        if (Play.Wakes(Frame, dt))
         {
             // The demo's advert goes with it; the demo has already let go of the video's reward.
             Adverts?.CloseShowing();
-            waking = true;
         }
-
-        waking &= acted;
 
         // Adverts due this frame have reported before the scene takes in the news.
         Adverts?.Advance(dt);
 
-        // A race does not run on behind a window the player cannot read: it pauses as on a lost focus.
-        var tooSmall = screenHeight < WindowSize.PlayableHeight;
-        if (tooSmall && !TooSmall)
-        {
-            Driver.PressPause();
-        }
-
-        TooSmall = tooSmall;
-
-        var player = World.Replays.Player;
-        if (tooSmall && player.IsPlaying)
-        {
-            player.Paused = true;
-        }
-
         // A full-screen advert takes the presses meant for what lies under it: the layout finds it on top.
-        // The bot plays after the player's input is applied, so its own finger and buttons are what the
-        // frame sees.
-        if (!waking)
+        if (Play.TakesInput)
         {
-            if (!TooSmall)
-            {
-                Driver.Apply(Frame, Layout, screenWidth, screenHeight, dt);
-            }
-
-            // A replay drives itself: no bot and no attract mode meanwhile.
-            if (!player.IsPlaying)
-            {
-                Attract?.BeforeFrame(dt, acted);
-            }
+            Driver.Apply(Frame, Layout, host.Width, host.Height, dt);
         }
 
-        // A replay runs the recorded frames, each a whole scene frame, as many as this frame's time covers.
-        sceneUpdated = !player.IsPlaying;
-        if (sceneUpdated)
+        if (Play.Update(dt))
         {
-            Scene.Update(dt);
             StartPendingReplay();
-        }
-        else
-        {
-            player.Advance(dt);
         }
 
         // The frame is drawn as the update left it; the layout is built again only if that changed it.
-        Layout.Build(Scene, screenWidth, screenHeight);
+        Layout.Build(Scene, host.Width, host.Height);
+        return dt;
     }
 
     /// <summary>The first frame has read the tables: a replay asked for can be checked against them and started.</summary>
@@ -169,12 +127,7 @@ public sealed class GameSession
     public void EndFrame()
     {
         Script?.AfterDraw();
-        if (sceneUpdated)
-        {
-            Scene.EndOfFrame();
-        }
-
-        Scene.Services.Input.ClearPresses();
+        Play.EndFrame();
         Frames++;
         FrameRate.FrameShown(World.FrameRate);
     }

@@ -1,19 +1,22 @@
-using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Scripting;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
-using LaneChase.Game.Scenes;
+using LaneChase.Game.Session;
 
 namespace LaneChase.Desktop;
 
-/// <summary>Runs the game without a window or audio: the scene, fixed frames, the log, and a script if given.</summary>
+/// <summary>
+/// The game without a window, devices or drawing: the same start as the window's (<see cref="HostStart"/>),
+/// then fixed frames, the log, and a script if given.
+/// </summary>
 public static class HeadlessHost
 {
     /// <summary>How long a run without a script or a frame count lasts.</summary>
     public const int DefaultFrames = 600;
 
+    /// <param name="seed">The run's seed, as logged: the adverts are seeded with it too.</param>
     /// <param name="cacheFolder">Where a shared screenshot goes; the system's temporary folder if not given.</param>
-    public static int Run(GameOptions options, EngineServices services, TextWriter? output = null, string? cacheFolder = null)
+    public static int Run(GameOptions options, EngineServices services, int seed, TextWriter? output = null, string? cacheFolder = null)
     {
         var screen = new FixedScreen(options.Width, options.Height);
         if (cacheFolder != null)
@@ -24,16 +27,12 @@ public static class HeadlessHost
         services.Screen = screen;
 
         // Without a window the frames wait for the adverts' loads, so a seed always plays out the same.
-        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? 1, settle: true, services.Log), services.Log);
-        services.Ads = adverts;
-        var world = GameScene.Build(services);
-        HouseAdViews.Build(world.Scene, adverts);
+        using var start = new HostStart(options, services, seed, settle: true);
+        var world = start.BuildWorld();
 
         // No desktop to open a picture with and no clipboard: the dialog says so when asked.
-        services.Share = new ShareOverlay(world.Scene, screen.CacheFolder, openFile: null, copy: null, services.Log);
-        var host = new Host(output ?? Console.Out, screen);
-        var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, services.Log), world, host, services.Log);
-        var session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
+        var (session, _) = start.Begin(world, new Host(output ?? Console.Out, screen), openFile: null, copy: null);
+        var script = session.Script;
         var dt = options.FixedDt ?? (1f / 60f);
         if (options.Screenshot != null)
         {
@@ -45,7 +44,7 @@ public static class HeadlessHost
         while (session.Frames < limit && !session.QuitRequested && !(script != null && script.Finished && session.Frames > 0))
         {
             session.Frame.Clear();
-            session.Update(dt, screen.Width, screen.Height);
+            session.Update(HostFrame.Fixed(dt, screen.Width, screen.Height));
             session.EndFrame();
         }
 

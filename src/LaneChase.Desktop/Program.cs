@@ -82,8 +82,8 @@ public static class Program
             }
 
             return options.Headless
-                ? HeadlessHost.Run(options, services, cacheFolder: folders.Cache)
-                : Window.WindowHost.Run(options, services, folders.Cache);
+                ? HeadlessHost.Run(options, services, seed, cacheFolder: folders.Cache)
+                : Window.WindowHost.Run(options, services, seed, folders.Cache);
         }
         catch (Exception e)
         {

@@ -1,5 +1,5 @@
 using LaneChase.Desktop.Art;
-using LaneChase.Desktop.Checks;
+using LaneChase.Desktop.Scripting.Checks;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
 

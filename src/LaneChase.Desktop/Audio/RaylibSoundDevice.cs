@@ -44,7 +44,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     public static ISoundDevice Open(IReadOnlyList<SynthClip> clips, ILog log)
     {
         // Without a sound card ALSA explains itself at length on standard error: that goes to the log file.
-        Window.NativeLog.WhileSoundStarts(Raylib.InitAudioDevice);
+        Native.NativeLog.WhileSoundStarts(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no sound device: the game runs silent");

@@ -105,7 +105,7 @@ public sealed unsafe class FontCache : IDisposable
         }
 
         retired.Clear();
-        Window.NativeHeap.Trim();
+        Native.NativeHeap.Trim();
     }
 
     public void Dispose()
@@ -196,7 +196,7 @@ public sealed unsafe class FontCache : IDisposable
 
         rung.Font = font;
         rung.Forget();
-        Window.NativeHeap.Trim();
+        Native.NativeHeap.Trim();
     }
 
     private void Fail(Rung rung)

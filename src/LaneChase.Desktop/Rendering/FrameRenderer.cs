@@ -51,7 +51,7 @@ public sealed class FrameRenderer : IDisposable
         // The card for a window too small covers it whole.
         if (tooSmall)
         {
-            overlays.TooSmall(width, height, Window.WindowSize.PlayableHeight);
+            overlays.TooSmall(width, height, Game.Session.PlaySession.PlayableHeight);
             return;
         }
 

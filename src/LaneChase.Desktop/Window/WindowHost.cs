@@ -1,126 +1,86 @@
 using System.Diagnostics;
+using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Audio;
 using LaneChase.Desktop.Input;
+using LaneChase.Desktop.Native;
 using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Desktop.Scripting;
+using LaneChase.Desktop.Scripting.Checks;
 using LaneChase.Engine;
 using LaneChase.Engine.Audio;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.Platform;
 using LaneChase.Game.Scenes;
+using LaneChase.Game.Session;
 using Raylib_cs;
 
 namespace LaneChase.Desktop.Window;
 
 /// <summary>
-/// The game in a window: portrait and resizable, F11 for fullscreen, the road and the screens drawn each
-/// frame, mouse, keyboard and gamepad in, the synthesized sounds out, a pause when the window loses focus.
+/// The game in a window: the shared start (<see cref="HostStart"/>) with a portrait, resizable window around
+/// it, F11 for fullscreen, the road and the screens drawn each frame, mouse, keyboard and gamepad in, the
+/// synthesized sounds out.
 /// </summary>
 public sealed class WindowHost : IScriptHost
 {
     public const string Title = "Lane Chase";
     public const int ExitNoDisplay = Program.ExitCannotStart;
 
+    // Going fullscreen or being resized can take the focus away for a moment on some desktops: that is not
+    // the player leaving, so a focus lost then counts as kept until the window has it back.
+    private static readonly TimeSpan ReshapeGrace = TimeSpan.FromSeconds(0.5);
+
     private readonly GameOptions options;
     private readonly EngineServices services;
+    private readonly int seed;
     private readonly ILog log;
     private GameSession? session;
     private FrameRenderer? renderer;
     private ScreenCapture? capture;
     private SharePicture? picture;
+    private FrameChecks? checks;
     private double drawTime;
     private Action? drawFrame;
-    private Task<(Art.PaintedAtlas Painted, Art.PaintedAtlas Level, int Halvings)>? painting;
+    private Task<(PaintedAtlas Painted, PaintedAtlas Level, int Halvings)>? painting;
     private AtlasSwitch? atlasSwitch;
     private Task<IReadOnlyList<SynthClip>>? synthesizing;
     private ISoundDevice? device;
-
-    // Going fullscreen or being resized can take the focus away for a moment on some desktops: that is not
-    // the player leaving, so it does not pause the race.
-    private static readonly TimeSpan ReshapeGrace = TimeSpan.FromSeconds(0.5);
     private long reshaped;
+    private bool hadFocus = true;
+    private bool focusExcused;
 
-    private WindowHost(GameOptions options, EngineServices services, string cacheFolder)
+    private WindowHost(GameOptions options, EngineServices services, int seed, string cacheFolder)
     {
         this.options = options;
         this.services = services;
+        this.seed = seed;
         log = services.Log;
         CacheFolder = cacheFolder;
     }
 
     private string CacheFolder { get; }
 
-    public static int Run(GameOptions options, EngineServices services, string cacheFolder) =>
-        new WindowHost(options, services, cacheFolder).Run();
+    /// <param name="seed">The run's seed, as logged: the adverts are seeded with it too.</param>
+    public static int Run(GameOptions options, EngineServices services, int seed, string cacheFolder) =>
+        new WindowHost(options, services, seed, cacheFolder).Run();
 
     public bool Screenshot(string path)
     {
-        if (capture == null || drawFrame == null)
-        {
-            return false;
-        }
-
-        var ok = capture.SavePng(path, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame);
-        if (ok)
-        {
-            var ui = renderer!.Screens;
-            var smallest = ui.SmallestLabel == null ? "no text" : $"smallest text {ui.SmallestText:0.0} px ({ui.SmallestLabel.Node.Name})";
-            log.Info($"screenshot written to {path}: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {smallest}");
-        }
-        else
-        {
-            log.Warn($"screenshot {path} could not be written");
-        }
-
-        return true;
+        checks?.Screenshot(path);
+        return checks != null;
     }
 
-    /// <summary>The frame drawn with and without its text, compared label by label; one line a label, lowest first.</summary>
     public bool Contrast()
     {
-        if (capture == null || drawFrame == null || session == null)
-        {
-            return false;
-        }
-
-        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var withText = capture.CaptureRgb(w, h, drawFrame);
-        renderer!.Screens.DrawTexts = false;
-        var withoutText = capture.CaptureRgb(w, h, drawFrame);
-        renderer.Screens.DrawTexts = true;
-        var labels = Checks.ContrastCheck.Measure(withText, withoutText, session.Layout);
-        var where = Scripting.StatusLine.PanelName(session.World.UI);
-        var screen = "ui=" + session.World.UI.state + (where == "-" ? string.Empty : " panel=" + where);
-        foreach (var label in labels)
-        {
-            Print(FormattableString.Invariant($"contrast {label.Typical:0.0}:1 lowest {label.Lowest:0.0}:1 {screen} {label.Name} \"{label.Text.Replace('\n', ' ')}\""));
-        }
-
-        Print(labels.Count == 0
-            ? $"contrast none {screen}: no label on screen"
-            : FormattableString.Invariant($"contrast least {labels[0].Typical:0.0}:1 {screen} {labels[0].Name}, {labels.Count} labels"));
-        return true;
+        checks?.Contrast();
+        return checks != null;
     }
 
     public bool ColourBlind(string path)
     {
-        if (capture == null || drawFrame == null)
-        {
-            return false;
-        }
-
-        var (w, h) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var image = capture.CaptureRgb(w, h, drawFrame);
-        var stem = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
-        foreach (var kind in Enum.GetValues<Checks.ColourVision.EKind>())
-        {
-            var file = stem + "-" + kind.ToString().ToLowerInvariant() + ".png";
-            PngWriter.Save(file, w, h, Checks.ColourVision.Simulate(image, kind));
-            log.Info($"{kind} picture written to {file}");
-        }
-
-        return true;
+        checks?.ColourBlind(path);
+        return checks != null;
     }
 
     public void Resize(int width, int height)
@@ -158,19 +118,21 @@ public sealed class WindowHost : IScriptHost
             return ExitNoDisplay;
         }
 
-        // The scene is plain objects: it is built on a worker while the window and its GL context open,
-        // which is most of a start's time and all native.
+        // The devices the scene is built with: the window's screen, a jolt of the view for a vibration, and
+        // silence until the sounds are synthesized (after the first frame).
         device = new SilentSoundDevice();
         services.Sound = device;
         services.Screen = new RaylibScreen(CacheFolder, CaptureRgb);
         var jolt = new ScreenJolt(log);
         services.Vibration = jolt;
+        services.Clipboard = new RaylibClipboard();
 
         // A run on a fixed frame length is a scripted one: it waits for the adverts' loads to be repeatable.
-        using var adverts = new HouseAdNetwork(HouseAdSettings.Load(services.ContentFolder, options.Seed ?? Environment.TickCount, settle: options.FixedDt != null, log), log);
-        services.Ads = adverts;
-        services.Clipboard = new Platform.RaylibClipboard();
-        var building = StartBuilding(adverts);
+        using var start = new HostStart(options, services, seed, settle: options.FixedDt != null);
+
+        // The scene is plain objects: it is built on a worker while the window and its GL context open,
+        // which is most of a start's time and all native.
+        var building = Task.Run(start.BuildWorld);
         try
         {
             NativeLog.Install(log);
@@ -184,7 +146,7 @@ public sealed class WindowHost : IScriptHost
 
             try
             {
-                return Play(started, building.GetAwaiter().GetResult(), jolt);
+                return Play(started, start, building.GetAwaiter().GetResult(), jolt);
             }
             finally
             {
@@ -199,16 +161,8 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private Task<GameWorld> StartBuilding(HouseAdNetwork adverts) => Task.Run(() =>
-    {
-        var world = GameScene.Build(services);
-        HouseAdViews.Build(world.Scene, adverts);
-        return world;
-    });
-
     /// <summary>Everything between the window opening and the first frame; then the frames.</summary>
-    private int Play(Stopwatch started, GameWorld world, ScreenJolt jolt)
+    private int Play(Stopwatch started, HostStart start, GameWorld world, ScreenJolt jolt)
     {
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
@@ -230,8 +184,8 @@ public sealed class WindowHost : IScriptHost
 
         var opener = SystemOpener.ForThisSystem(log);
         services.Links = opener;
-        var share = new ShareOverlay(world.Scene, CacheFolder, opener.OpenFile, text => Raylib.SetClipboardText(text), log);
-        services.Share = share;
+        var (run, share) = start.Begin(world, this, opener.OpenFile, text => Raylib.SetClipboardText(text));
+        session = run;
 
         using var atlas = UploadAtlas();
         log.Info($"pictures: a {atlas.Texture.Width}x{atlas.Texture.Height} texture, {(atlas.Halvings == 0 ? "full detail" : "half detail")} for a {options.Width}x{options.Height} window");
@@ -243,13 +197,12 @@ public sealed class WindowHost : IScriptHost
         using var frameRenderer = new FrameRenderer(atlas, fonts);
         renderer = frameRenderer;
         atlasSwitch = new AtlasSwitch(atlas, () => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log), HandBackScratch, log);
+        drawFrame = DrawCurrent;
+        checks = new FrameChecks(screenCapture, frameRenderer, run, drawFrame, Print, log);
 
         try
         {
-            var script = options.Script == null ? null : new ScriptRunner(ScriptParser.Load(options.Script, log), world, this, log);
-            session = new GameSession(world, script, options.Autoplay) { PendingReplay = options.ReplayRace };
-            drawFrame = DrawCurrent;
-            return Loop(started, session, renderer, jolt);
+            return Loop(started, run, frameRenderer, jolt);
         }
         finally
         {
@@ -260,19 +213,14 @@ public sealed class WindowHost : IScriptHost
     /// <summary>The frames, until the window closes, the script quits or the frame count is reached.</summary>
     private int Loop(Stopwatch started, GameSession session, FrameRenderer renderer, ScreenJolt jolt)
     {
-        var clock = new FrameClock(options.FixedDt);
-        var focused = true;
         var first = true;
         var figures = new FrameFigures();
         while (!Raylib.WindowShouldClose())
         {
-            var dt = clock.Next(Raylib.GetFrameTime());
-            if (options.FixedDt == null)
-            {
-                // A measured frame goes on the tape's grid, so a recorded race keeps it in a byte or two.
-                dt = Game.Replays.RaceTape.ToGrid(dt);
-            }
-
+            // What the window knows of the frame; how long it counts for and what a lost focus or a window
+            // too small does are the game's (PlaySession).
+            var measured = options.FixedDt == null;
+            var time = options.FixedDt ?? Raylib.GetFrameTime();
             var width = (float)Raylib.GetRenderWidth();
             var height = (float)Raylib.GetRenderHeight();
 
@@ -287,15 +235,7 @@ public sealed class WindowHost : IScriptHost
                 reshaped = Stopwatch.GetTimestamp();
             }
 
-            // Losing the window pauses the race the way the HUD's pause button does.
-            var nowFocused = Raylib.IsWindowFocused();
-            if (focused && !nowFocused && Stopwatch.GetElapsedTime(reshaped) > ReshapeGrace)
-            {
-                session.Driver.PressPause();
-            }
-
-            focused = nowFocused;
-            session.Update(dt, width, height);
+            var dt = session.Update(new HostFrame(time, measured, HasFocus(), width, height));
             (device as RaylibSoundDevice)?.Update();
             atlasSwitch!.Tick((int)width, (int)height);
 
@@ -331,6 +271,16 @@ public sealed class WindowHost : IScriptHost
         return 0;
     }
 
+    // Whether the window has the player: a focus lost while the window is being reshaped is excused until
+    // it comes back.
+    private bool HasFocus()
+    {
+        var now = Raylib.IsWindowFocused();
+        focusExcused = !now && (focusExcused || (hadFocus && Stopwatch.GetElapsedTime(reshaped) <= ReshapeGrace));
+        hadFocus = now;
+        return now || focusExcused;
+    }
+
     // What start-up leaves until the first picture is up, so none of it delays the window. Sound comes up:
     // nothing plays before the menu is drawn, and the players then remake their voices on it. Raylib's
     // in-game functions are bound (a few milliseconds). Then the scratch goes back in one collection:
@@ -352,23 +302,21 @@ public sealed class WindowHost : IScriptHost
 
     // The clips are reachable only from this frame while they go into the device (once-run code keeps its
     // temporaries alive to the end of the method), so the collection after it hands them back.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private ISoundDevice OpenSound() => RaylibSoundDevice.Open(synthesizing!.GetAwaiter().GetResult(), log);
 
     // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while the
     // window opens, so neither delays the first frame. The tasks are started from a frame of their own:
     // once-run code keeps its temporaries alive to the end of the method, and Run's lasts the whole game,
     // so a task it once held would keep every synthesized sample reachable long after the device copied them.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void StartWorkers()
     {
         // The window's first size says how much of the painted detail it can show; a fullscreen start is
         // told by its first frames.
-        var halvings = options.Fullscreen ? 0 : Art.AtlasDetail.HalvingsFor(options.Width, options.Height);
+        var halvings = options.Fullscreen ? 0 : AtlasDetail.HalvingsFor(options.Width, options.Height);
         painting = Task.Run(() =>
         {
             var painted = AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log);
-            return (painted, Art.AtlasDetail.At(painted, halvings), halvings);
+            return (painted, AtlasDetail.At(painted, halvings), halvings);
         });
         if (!options.Mute)
         {
@@ -385,7 +333,6 @@ public sealed class WindowHost : IScriptHost
 
     // The painted pixels are reachable only from this frame while they go up, so the collection after the
     // first frame hands them back: the texture holds the only copy the game needs.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private AtlasTexture UploadAtlas()
     {
         var task = painting!;
@@ -403,5 +350,5 @@ public sealed class WindowHost : IScriptHost
         }
     }
 
-    private Engine.Platform.RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
+    private RgbImage CaptureRgb() => capture!.CaptureRgb(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), drawFrame!);
 }

@@ -10,9 +10,6 @@ public static class WindowSize
     public const int MaxWidth = 7680;
     public const int MaxHeight = 4320;
 
-    /// <summary>Below this height the screens cannot be read: the window shows a card asking for more room.</summary>
-    public const int PlayableHeight = 360;
-
     public static bool TryParse(string? text, out int width, out int height)
     {
         width = height = 0;

@@ -1,5 +1,4 @@
 using LaneChase.Desktop.Art;
-using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 
 namespace LaneChase.Tests.Desktop;

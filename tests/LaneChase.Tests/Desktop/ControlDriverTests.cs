@@ -249,6 +249,36 @@ public sealed class ControlDriverTests
         Assert.Equal(page, pages.CurrentPage);
     }
 
+    [Fact]
+    public void TheTouchThatEndsADemoPressesNothingOnTheMenuItBringsBack()
+    {
+        var store = new LaneChase.Engine.Storage.MemorySettingsStore();
+        var session = new GameSession(TestWorld.Build(seed: 9, settings: store), null);
+        Run(session, LaneChase.Game.Autoplay.AttractMode.IdleSeconds + 12);
+
+        Assert.True(session.Attract!.IsPlaying);
+        Assert.Equal(EUIState.Game, session.World.UI.state);
+
+        // A press and release right where the menu's Race button comes back.
+        var race = session.Layout.ReferenceToScreen(new Vector2(540, 995));
+        for (var i = 0; i < 10; i++)
+        {
+            Pointer(session, race, down: true);
+        }
+
+        Pointer(session, race, down: false);
+        Pointer(session, race, down: false);
+
+        Assert.False(session.Attract.IsPlaying);
+        Assert.Equal(EUIState.Menu, session.World.UI.state);
+        Assert.Equal(0, store.WriteCount);
+
+        // The next press is the player's own.
+        Pointer(session, race, down: true);
+        Pointer(session, race, down: false);
+        Assert.Equal(EUIState.GameMode, session.World.UI.state);
+    }
+
     private static GameSession Session()
     {
         var session = new GameSession(TestWorld.Build(), null);

@@ -1,5 +1,5 @@
-using LaneChase.Desktop.Checks;
 using LaneChase.Desktop.Rendering;
+using LaneChase.Desktop.Scripting.Checks;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Scenes;
 using LaneChase.Game.UI;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using LaneChase.Desktop.Window;
+using LaneChase.Desktop.Native;
 using Raylib_cs;
 
 namespace LaneChase.Tests.Desktop;

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using LaneChase.Desktop.Window;
+using LaneChase.Desktop.Native;
 using LaneChase.Engine;
 using Raylib_cs;
 

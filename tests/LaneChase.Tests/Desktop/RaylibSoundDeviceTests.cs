@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using LaneChase.Desktop.Audio;
-using LaneChase.Desktop.Window;
+using LaneChase.Desktop.Native;
 using LaneChase.Engine;
 using LaneChase.Engine.Audio;
 using Raylib_cs;

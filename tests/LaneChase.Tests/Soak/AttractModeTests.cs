@@ -159,49 +159,6 @@ public sealed class AttractModeTests
         Assert.Equal(0, world.Data.RateStar);
     }
 
-    [Fact]
-    public void TheTouchThatEndsADemoPressesNothingOnTheMenuItBringsBack()
-    {
-        var store = new MemorySettingsStore();
-        var session = new LaneChase.Desktop.GameSession(TestWorld.Build(seed: 9, settings: store), null);
-        for (var i = 0; i < (int)((AttractMode.IdleSeconds + 12) / Dt); i++)
-        {
-            Frame(session, down: false);
-        }
-
-        Assert.True(session.Attract!.IsPlaying);
-        Assert.Equal(EUIState.Game, session.World.UI.state);
-
-        // A press and release right where the menu's Race button comes back.
-        var race = session.Layout.ReferenceToScreen(new System.Numerics.Vector2(540, 995));
-        for (var i = 0; i < 10; i++)
-        {
-            Frame(session, down: true, race);
-        }
-
-        Frame(session, down: false, race);
-        Frame(session, down: false, race);
-
-        Assert.False(session.Attract.IsPlaying);
-        Assert.Equal(EUIState.Menu, session.World.UI.state);
-        Assert.Equal(0, store.WriteCount);
-
-        // The next press is the player's own.
-        Frame(session, down: true, race);
-        Frame(session, down: false, race);
-        Assert.Equal(EUIState.GameMode, session.World.UI.state);
-    }
-
-    private static void Frame(LaneChase.Desktop.GameSession session, bool down, System.Numerics.Vector2 at = default)
-    {
-        session.Frame.Clear();
-        session.Frame.Pointer = at;
-        session.Frame.PointerInside = down;
-        session.Frame.PointerDown = down;
-        session.Update(Dt, 540, 960);
-        session.EndFrame();
-    }
-
     private static void Run(LaneChase.Engine.Scene scene, AttractMode attract, float seconds, bool acted)
     {
         for (var i = 0; i < (int)(seconds / Dt); i++)

@@ -1,7 +1,6 @@
-using LaneChase.Desktop.Art;
 using LaneChase.Desktop.Audio;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Art;
 
 /// <summary>Where the window gets its pictures and sounds, both made at start-up in code.</summary>
 public static class GameAssets

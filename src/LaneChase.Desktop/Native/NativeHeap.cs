@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Native;
 
 /// <summary>
 /// Hands the C heap's free pages back to the system. Loading a font or a texture mallocs and frees

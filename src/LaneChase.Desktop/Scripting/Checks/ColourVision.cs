@@ -1,6 +1,6 @@
 using LaneChase.Engine.Platform;
 
-namespace LaneChase.Desktop.Checks;
+namespace LaneChase.Desktop.Scripting.Checks;
 
 /// <summary>
 /// How a picture looks to a player with one of the three full colour-vision deficiencies, after Machado,

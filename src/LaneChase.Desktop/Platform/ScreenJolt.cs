@@ -2,7 +2,7 @@ using System.Numerics;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Platform;
 
 /// <summary>A desktop has no motor: a vibration is a short jolt of the road view and a log line.</summary>
 public sealed class ScreenJolt : IVibration

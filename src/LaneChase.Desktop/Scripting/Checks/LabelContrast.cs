@@ -1,4 +1,4 @@
-namespace LaneChase.Desktop.Checks;
+namespace LaneChase.Desktop.Scripting.Checks;
 
 /// <summary>
 /// How one label on screen stands out from what is behind it: the contrast ratio of its colour against the

@@ -2,7 +2,7 @@ using LaneChase.Desktop.Rendering;
 using LaneChase.Engine.Platform;
 using LaneChase.Engine.UI;
 
-namespace LaneChase.Desktop.Checks;
+namespace LaneChase.Desktop.Scripting.Checks;
 
 /// <summary>
 /// Measures the contrast of every label on screen from two pictures of the same frame, one with its text

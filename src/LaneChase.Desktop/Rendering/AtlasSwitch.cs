@@ -1,8 +1,7 @@
 using LaneChase.Desktop.Art;
-using LaneChase.Desktop.Rendering;
 using LaneChase.Engine;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Rendering;
 
 /// <summary>
 /// Keeps the atlas texture at the detail the window can show: a window grown past what the halved pixels
@@ -77,12 +76,8 @@ public sealed class AtlasSwitch
             return;
         }
 
-        Upload(task);
+        atlas.Replace(task.Result, pendingHalvings);
         log.Info(pendingHalvings == 0 ? "pictures drawn at their full detail for this window size" : "pictures drawn at half detail for this window size");
         handBack();
     }
-
-    // The level's pixels are reachable only from this frame while they go up, so the collection after it hands them back.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private void Upload(Task<PaintedAtlas> task) => atlas.Replace(task.Result, pendingHalvings);
 }

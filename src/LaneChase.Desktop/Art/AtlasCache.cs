@@ -1,8 +1,7 @@
 using System.Text;
-using LaneChase.Desktop.Art;
 using LaneChase.Engine;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Art;
 
 /// <summary>
 /// The painted atlas kept in the cache folder, keyed by the build that painted it: painting every picture

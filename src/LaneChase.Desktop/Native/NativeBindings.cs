@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Native;
 
 /// <summary>
 /// Binds, once after the first frame, every Raylib function a running game calls. The runtime binds a

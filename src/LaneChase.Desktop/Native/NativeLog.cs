@@ -4,7 +4,7 @@ using System.Text;
 using LaneChase.Engine;
 using Raylib_cs;
 
-namespace LaneChase.Desktop.Window;
+namespace LaneChase.Desktop.Native;
 
 /// <summary>
 /// Sends what the native libraries say about themselves to the log file, so that the terminal shows the
