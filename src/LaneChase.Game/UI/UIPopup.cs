@@ -12,7 +12,6 @@ namespace LaneChase.Game.UI;
 /// </summary>
 public sealed partial class UIPopup : Behaviour
 {
-    private const int LastLevel = 200;
     private const string On = "ON";
     private const string Off = "OFF";
 
@@ -199,7 +198,7 @@ public sealed partial class UIPopup : Behaviour
         }
 
         var data = DataManager.Instance;
-        data.ArcadeNode = Math.Clamp(data.ArcadeNode + 1, 1, LastLevel);
+        data.ArcadeNode = Math.Clamp(data.ArcadeNode + 1, 1, ProgressRange.LastLevel);
         var level = data.ArcadeNode;
         var scale = data.DataOfGame.KilometerScale;
         float distance = 0;
