@@ -40,6 +40,9 @@ public sealed class KeyBindings
 
     private readonly StoredSettings slots = new(Table);
 
+    // What the slots hold, as the frame's key checks read it: copied from the table at each change.
+    private readonly int[] keys = (int[])Defaults.Clone();
+
     /// <summary>True for the gamepad's buttons.</summary>
     public static bool IsPad(Key key) => key >= Key.PadLeft;
 
@@ -60,7 +63,7 @@ public sealed class KeyBindings
     /// <summary>The key in a slot, or null when the slot is empty.</summary>
     public Key? Get(EAction action, int slot)
     {
-        var k = slots.Get(Slots[Index(action, slot)]);
+        var k = keys[Index(action, slot)];
         return k == None ? null : (Key)k;
     }
 
@@ -69,7 +72,7 @@ public sealed class KeyBindings
     {
         for (var i = 0; i < Slots.Length; i++)
         {
-            if (slots.Get(Slots[i]) == (int)key)
+            if (keys[i] == (int)key)
             {
                 return (EAction)(i / SlotsPerAction);
             }
@@ -83,7 +86,7 @@ public sealed class KeyBindings
         var start = (int)action * SlotsPerAction;
         for (var i = start; i < start + SlotsPerAction; i++)
         {
-            var k = slots.Get(Slots[i]);
+            var k = keys[i];
             if (k != None && input.IsHeld((Key)k))
             {
                 return true;
@@ -99,7 +102,7 @@ public sealed class KeyBindings
         var start = (int)action * SlotsPerAction;
         for (var i = start; i < start + SlotsPerAction; i++)
         {
-            var k = slots.Get(Slots[i]);
+            var k = keys[i];
             if (k != None && input.WasPressed((Key)k))
             {
                 return true;
@@ -126,20 +129,24 @@ public sealed class KeyBindings
         var index = Index(action, slot);
         for (var i = 0; i < Slots.Length; i++)
         {
-            if (slots.Get(Slots[i]) == (int)key && i != index)
+            if (keys[i] == (int)key && i != index)
             {
                 holder = (EAction)(i / SlotsPerAction);
                 return EBindResult.Conflict;
             }
         }
 
-        slots.Set(Slots[index], (int)key);
+        Put(index, (int)key);
         return EBindResult.Bound;
     }
 
-    public void Clear(EAction action, int slot) => slots.Set(Slots[Index(action, slot)], None);
+    public void Clear(EAction action, int slot) => Put(Index(action, slot), None);
 
-    public void ResetToDefaults() => slots.ResetToDefaults();
+    public void ResetToDefaults()
+    {
+        slots.ResetToDefaults();
+        Copy();
+    }
 
     /// <summary>
     /// Reads the stored bindings. A slot holding no key of the right device, or a key the game keeps, falls
@@ -148,15 +155,16 @@ public sealed class KeyBindings
     public void Load(ISettingsStore settings, ILog log)
     {
         slots.Load(settings, log);
-        for (var i = 0; i < Slots.Length; i++)
+        Copy();
+        for (var i = 0; i < keys.Length; i++)
         {
-            for (var j = i + 1; j < Slots.Length; j++)
+            for (var j = i + 1; j < keys.Length; j++)
             {
-                var k = slots.Get(Slots[i]);
-                if (k != None && k == slots.Get(Slots[j]))
+                if (keys[i] != None && keys[i] == keys[j])
                 {
                     log.Warn(Slots[i].Key + " and " + Slots[j].Key + " hold the same key: the key bindings are back to their defaults");
                     slots.PutDefaults();
+                    Copy();
                     return;
                 }
             }
@@ -189,5 +197,19 @@ public sealed class KeyBindings
         }
 
         return all;
+    }
+
+    private void Put(int index, int key)
+    {
+        slots.Set(Slots[index], key);
+        keys[index] = key;
+    }
+
+    private void Copy()
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = slots.Get(Slots[i]);
+        }
     }
 }

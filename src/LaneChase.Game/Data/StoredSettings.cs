@@ -10,14 +10,15 @@ namespace LaneChase.Game.Data;
 /// </summary>
 public sealed class StoredSettings
 {
-    private readonly SettingsTable table;
+    // The declarations as an array, as the table had them then: the race reads some values every frame.
+    private readonly Setting[] declared;
     private readonly double[] values;
     private ISettingsStore? store;
 
     public StoredSettings(SettingsTable table)
     {
-        this.table = table;
-        values = new double[table.All.Count];
+        declared = table.All.ToArray();
+        values = new double[declared.Length];
         PutDefaults();
     }
 
@@ -45,7 +46,7 @@ public sealed class StoredSettings
     public void Load(ISettingsStore settings, ILog log)
     {
         store = settings;
-        foreach (var s in table.All)
+        foreach (var s in declared)
         {
             values[s.Index] = s.ReadNumber(settings, log);
         }
@@ -54,7 +55,7 @@ public sealed class StoredSettings
     /// <summary>Every value back to its default, stored.</summary>
     public void ResetToDefaults()
     {
-        foreach (var s in table.All)
+        foreach (var s in declared)
         {
             SetNumber(s, s.DefaultNumber);
         }
@@ -63,7 +64,7 @@ public sealed class StoredSettings
     /// <summary>Every value back to its default in memory only: the store keeps what it holds.</summary>
     public void PutDefaults()
     {
-        foreach (var s in table.All)
+        foreach (var s in declared)
         {
             values[s.Index] = s.DefaultNumber;
         }
@@ -72,7 +73,7 @@ public sealed class StoredSettings
     private int Own(Setting setting)
     {
         var i = setting.Index;
-        if (i >= values.Length || table.All[i] != setting)
+        if (i >= declared.Length || declared[i] != setting)
         {
             throw new ArgumentException(setting.Key + " is not a setting of this table");
         }
