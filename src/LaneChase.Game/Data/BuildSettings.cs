@@ -1,20 +1,19 @@
+using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
-using LaneChase.Engine.Text;
 
 namespace LaneChase.Game.Data;
 
 /// <summary>
-/// The settings of a build, from the shipped "settings.json": the advertising identifiers and the two store
-/// links. Every one defaults to empty, which the game handles (no adverts asked by placement, the link
-/// buttons say there is no page); a bad file or value is logged and its default kept. Other keys belong
-/// to the host and are not read here.
+/// The settings of a build, from the shipped "settings.csv", a table like the others: a header row, then
+/// one row a value, its name and the value. Here the advertising identifiers and the two store links; every
+/// one defaults to empty, which the game handles (no adverts asked by placement, the link buttons say there
+/// is no page). A bad row or value is logged and its default kept. The names the game does not know
+/// belong to the host (<see cref="Values"/>).
 /// </summary>
 public sealed class BuildSettings
 {
-    public const string FileName = "settings.json";
-
-    private const int MaxDepth = 8;
+    public const string FileName = "settings.csv";
 
     public string AppId { get; private set; } = string.Empty;
 
@@ -34,51 +33,60 @@ public sealed class BuildSettings
 
     public static BuildSettings Parse(TextResource file, ILog log)
     {
-        var settings = new BuildSettings();
-        if (string.IsNullOrWhiteSpace(file.Text))
+        var values = Values(file, log);
+        var settings = new BuildSettings
         {
-            return settings;
-        }
-
-        var root = SettingsJson.Parse(file.Text, MaxDepth, out var problem);
-        if (root == null)
-        {
-            log.Error(file.Name + " is not JSON (" + problem + "): the advert identifiers and store links keep their empty defaults");
-            return settings;
-        }
-
-        if (root.Kind != JsonKind.Object)
-        {
-            log.Error(file.Name + " holds no object of settings: the advert identifiers and store links keep their empty defaults");
-            return settings;
-        }
-
-        settings.AppId = Text(root, "appId", file.Name, log);
-        settings.AdUnitIDBanner = Text(root, "adUnitIDBanner", file.Name, log);
-        settings.AdUnitIDInterstitial = Text(root, "adUnitIDInterstitial", file.Name, log);
-        settings.AdUnitIDRewardedVideo = Text(root, "adUnitIDRewardedVideo", file.Name, log);
-        settings.MoreGamesLink = Link(root, "moreGamesLink", file.Name, log);
-        settings.RateLink = Link(root, "rateLink", file.Name, log);
+            AppId = Text(values, "appId", file.Name, log),
+            AdUnitIDBanner = Text(values, "adUnitIDBanner", file.Name, log),
+            AdUnitIDInterstitial = Text(values, "adUnitIDInterstitial", file.Name, log),
+            AdUnitIDRewardedVideo = Text(values, "adUnitIDRewardedVideo", file.Name, log),
+        };
+        settings.MoreGamesLink = Link(values, "moreGamesLink", file.Name, log);
+        settings.RateLink = Link(values, "rateLink", file.Name, log);
         return settings;
     }
 
-    private static string Text(JsonValue root, string key, string file, ILog log)
+    /// <summary>
+    /// Every row's value by its name, trimmed; a row that is not a name and one value (a value holding a comma
+    /// among them) is left out, said in <paramref name="log"/> when one is given.
+    /// </summary>
+    public static Dictionary<string, string> Values(TextResource file, ILog? log)
     {
-        if (!root.TryGetMember(key, out var value) || value.Kind == JsonKind.Null)
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var rows = ConfigText.SplitRows(file.Text);
+        for (var r = 1; r < rows.Length; r++)
+        {
+            if (rows[r].Trim().Length == 0)
+            {
+                continue;
+            }
+
+            var cells = ConfigText.SplitCells(rows[r]);
+            if (cells.Length != 2 || cells[0].Trim().Length == 0)
+            {
+                log?.Error(string.Format(CultureInfo.InvariantCulture, "{0} row {1}: '{2}' is not a name and one value: it is left out", file.Name, r, rows[r].Trim()));
+                continue;
+            }
+
+            values[cells[0].Trim()] = cells[1].Trim();
+        }
+
+        return values;
+    }
+
+    /// <summary>A number of the file, in the tables' rules (plain decimals, a point for the decimals).</summary>
+    public static bool TryParseNumber(string text, out float value) => ConfigText.TryParseFloat(text, out value);
+
+    private static string Text(Dictionary<string, string> values, string name, string file, ILog log)
+    {
+        if (!values.TryGetValue(name, out var text))
         {
             return string.Empty;
         }
 
-        if (value.Kind != JsonKind.String)
-        {
-            log.Error(file + ": " + key + " is not text: it stays empty");
-            return string.Empty;
-        }
-
-        var text = value.Text!.Trim();
         if (text.Length > LinkRules.MaxLength)
         {
-            log.Error(file + ": " + key + " is longer than " + LinkRules.MaxLength + " characters: it stays empty");
+            log.Error(file + ": " + name + " is longer than " + LinkRules.MaxLength + " characters: it stays empty");
             return string.Empty;
         }
 
@@ -87,12 +95,12 @@ public sealed class BuildSettings
 
     // A link that could never be opened is still kept (the button says so when pressed), but the build's
     // maker hears of it at the start rather than from a player.
-    private static string Link(JsonValue root, string key, string file, ILog log)
+    private static string Link(Dictionary<string, string> values, string name, string file, ILog log)
     {
-        var link = Text(root, key, file, log);
+        var link = Text(values, name, file, log);
         if (link.Length > 0 && !LinkRules.IsSafeWebLink(link, out var why))
         {
-            log.Warn(file + ": " + key + " will not be opened: " + why);
+            log.Warn(file + ": " + name + " will not be opened: " + why);
         }
 
         return link;

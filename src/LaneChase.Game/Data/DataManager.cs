@@ -26,8 +26,6 @@ public sealed class DataManager : Singleton<DataManager>
     private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless", sense: ProgressRange.Time);
     private int countRoundToRace;
     private float moveSpeedScale = 0.8f;
-    private GameManager.ESoundSetting soundSetting;
-    private GameManager.EVibrationSetting vibrationSetting;
     private ISettingsStore? view;
 
     // Assigned by the scene; a table left unassigned is read from the content folder at its first load.
@@ -98,31 +96,6 @@ public sealed class DataManager : Singleton<DataManager>
     {
         get => mapID.Read(Store);
         set => mapID.Write(Store, value);
-    }
-
-    /// <summary>
-    /// The sound switch (On 0, Off 1), stored so that a player who muted the game finds it muted at the next
-    /// start; anything but Off reads as On.
-    /// </summary>
-    public GameManager.ESoundSetting SoundSetting
-    {
-        get => soundSetting = Services.Settings.GetInt("SoundSetting", (int)soundSetting) == (int)GameManager.ESoundSetting.Off ? GameManager.ESoundSetting.Off : GameManager.ESoundSetting.On;
-        set
-        {
-            soundSetting = value;
-            Services.Settings.SetInt("SoundSetting", (int)value);
-        }
-    }
-
-    /// <summary>The vibration switch (On 0, Off 1), stored like the sound switch.</summary>
-    public GameManager.EVibrationSetting VibrationSetting
-    {
-        get => vibrationSetting = Services.Settings.GetInt("VibrationSetting", (int)vibrationSetting) == (int)GameManager.EVibrationSetting.Off ? GameManager.EVibrationSetting.Off : GameManager.EVibrationSetting.On;
-        set
-        {
-            vibrationSetting = value;
-            Services.Settings.SetInt("VibrationSetting", (int)value);
-        }
     }
 
     /// <summary>Races ended since the rate question was last answered; memory only.</summary>

@@ -34,10 +34,14 @@ public sealed class KeyBindings
         (int)Key.P, None, None, (int)Key.PadStart, None,
     };
 
-    private static readonly string[] StoreKeys = MakeStoreKeys();
+    // "Bind_Brake_3" is the brake's third keyboard key; a slot takes an empty slot or a key of its device.
+    internal static readonly SettingsTable Table = new();
+    private static readonly WholeSetting[] Slots = Declare();
 
-    private readonly int[] slots = (int[])Defaults.Clone();
-    private ISettingsStore? store;
+    private readonly StoredSettings slots = new(Table);
+
+    // What the slots hold, as the frame's key checks read it: copied from the table at each change.
+    private readonly int[] keys = (int[])Defaults.Clone();
 
     /// <summary>True for the gamepad's buttons.</summary>
     public static bool IsPad(Key key) => key >= Key.PadLeft;
@@ -59,16 +63,16 @@ public sealed class KeyBindings
     /// <summary>The key in a slot, or null when the slot is empty.</summary>
     public Key? Get(EAction action, int slot)
     {
-        var k = slots[Index(action, slot)];
+        var k = keys[Index(action, slot)];
         return k == None ? null : (Key)k;
     }
 
     /// <summary>The action a key does, or null when no slot holds it.</summary>
     public EAction? ActionOf(Key key)
     {
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = 0; i < Slots.Length; i++)
         {
-            if (slots[i] == (int)key)
+            if (keys[i] == (int)key)
             {
                 return (EAction)(i / SlotsPerAction);
             }
@@ -82,7 +86,8 @@ public sealed class KeyBindings
         var start = (int)action * SlotsPerAction;
         for (var i = start; i < start + SlotsPerAction; i++)
         {
-            if (slots[i] != None && input.IsHeld((Key)slots[i]))
+            var k = keys[i];
+            if (k != None && input.IsHeld((Key)k))
             {
                 return true;
             }
@@ -97,7 +102,8 @@ public sealed class KeyBindings
         var start = (int)action * SlotsPerAction;
         for (var i = start; i < start + SlotsPerAction; i++)
         {
-            if (slots[i] != None && input.WasPressed((Key)slots[i]))
+            var k = keys[i];
+            if (k != None && input.WasPressed((Key)k))
             {
                 return true;
             }
@@ -121,27 +127,25 @@ public sealed class KeyBindings
         }
 
         var index = Index(action, slot);
-        for (var i = 0; i < slots.Length; i++)
+        for (var i = 0; i < Slots.Length; i++)
         {
-            if (slots[i] == (int)key && i != index)
+            if (keys[i] == (int)key && i != index)
             {
                 holder = (EAction)(i / SlotsPerAction);
                 return EBindResult.Conflict;
             }
         }
 
-        Write(index, (int)key);
+        Put(index, (int)key);
         return EBindResult.Bound;
     }
 
-    public void Clear(EAction action, int slot) => Write(Index(action, slot), None);
+    public void Clear(EAction action, int slot) => Put(Index(action, slot), None);
 
     public void ResetToDefaults()
     {
-        for (var i = 0; i < slots.Length; i++)
-        {
-            Write(i, Defaults[i]);
-        }
+        slots.ResetToDefaults();
+        Copy();
     }
 
     /// <summary>
@@ -150,35 +154,22 @@ public sealed class KeyBindings
     /// </summary>
     public void Load(ISettingsStore settings, ILog log)
     {
-        store = settings;
-        for (var i = 0; i < slots.Length; i++)
+        slots.Load(settings, log);
+        Copy();
+        for (var i = 0; i < keys.Length; i++)
         {
-            var value = settings.GetInt(StoreKeys[i], Defaults[i]);
-            if (value != None && (value < 0 || value >= KeyCount || IsReserved((Key)value) || IsPad((Key)value) != IsPadSlot(i % SlotsPerAction)))
+            for (var j = i + 1; j < keys.Length; j++)
             {
-                log.Warn(string.Format(CultureInfo.InvariantCulture, "{0} holds {1}, no key for that slot: its default is used", StoreKeys[i], value));
-                value = Defaults[i];
-            }
-
-            slots[i] = value;
-        }
-
-        for (var i = 0; i < slots.Length; i++)
-        {
-            for (var j = i + 1; j < slots.Length; j++)
-            {
-                if (slots[i] != None && slots[i] == slots[j])
+                if (keys[i] != None && keys[i] == keys[j])
                 {
-                    log.Warn(StoreKeys[i] + " and " + StoreKeys[j] + " hold the same key: the key bindings are back to their defaults");
-                    Array.Copy(Defaults, slots, slots.Length);
+                    log.Warn(Slots[i].Key + " and " + Slots[j].Key + " hold the same key: the key bindings are back to their defaults");
+                    slots.PutDefaults();
+                    Copy();
                     return;
                 }
             }
         }
     }
-
-    /// <summary>The store key of a slot: "Bind_Brake_3" is the brake's third keyboard key.</summary>
-    public static string StoreKey(EAction action, int slot) => StoreKeys[Index(action, slot)];
 
     private static int Index(EAction action, int slot)
     {
@@ -190,20 +181,35 @@ public sealed class KeyBindings
         return ((int)action * SlotsPerAction) + slot;
     }
 
-    private static string[] MakeStoreKeys()
+    private static WholeSetting[] Declare()
     {
-        var keys = new string[ActionCount * SlotsPerAction];
-        for (var i = 0; i < keys.Length; i++)
+        var all = new WholeSetting[ActionCount * SlotsPerAction];
+        for (var i = 0; i < all.Length; i++)
         {
-            keys[i] = string.Format(CultureInfo.InvariantCulture, "Bind_{0}_{1}", (EAction)(i / SlotsPerAction), (i % SlotsPerAction) + 1);
+            var pad = IsPadSlot(i % SlotsPerAction);
+            all[i] = Table.Whole(
+                string.Format(CultureInfo.InvariantCulture, "Bind_{0}_{1}", (EAction)(i / SlotsPerAction), (i % SlotsPerAction) + 1),
+                Defaults[i],
+                None,
+                KeyCount - 1,
+                k => k == None || (!IsReserved((Key)k) && IsPad((Key)k) == pad),
+                "no key for that slot");
         }
 
-        return keys;
+        return all;
     }
 
-    private void Write(int index, int value)
+    private void Put(int index, int key)
     {
-        slots[index] = value;
-        store?.SetInt(StoreKeys[index], value);
+        slots.Set(Slots[index], key);
+        keys[index] = key;
+    }
+
+    private void Copy()
+    {
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = slots.Get(Slots[i]);
+        }
     }
 }

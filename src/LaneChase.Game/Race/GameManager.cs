@@ -20,8 +20,19 @@ public sealed class GameManager : Singleton<GameManager>
     public EControl control = EControl.Touch;
     public EGameMode gameMode = EGameMode.Arcade;
     public EGameState gameState = EGameState.OutGame;
-    public ESoundSetting soundSetting = ESoundSetting.On;
-    public EVibrationSetting vibrationSetting = EVibrationSetting.On;
+    /// <summary>The stored sound switch, kept by the settings.</summary>
+    public ESoundSetting soundSetting
+    {
+        get => SettingsManager.Instance.SoundSetting;
+        set => SettingsManager.Instance.SoundSetting = value;
+    }
+
+    public EVibrationSetting vibrationSetting
+    {
+        get => SettingsManager.Instance.VibrationSetting;
+        set => SettingsManager.Instance.VibrationSetting = value;
+    }
+
     public float boundaryLeft = 0;
     public float boundaryRight = 0;
     public float coundDownIntervalTime = 3;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
 
 namespace LaneChase.Game.Replays;
 
@@ -11,28 +12,18 @@ public sealed class DailyTable
 {
     public const int Days = ReplayLibrary.DailyDays;
 
-    private readonly string[] dateKeys = new string[Days];
-    private readonly string[] timeKeys = new string[Days];
-    private readonly string[] distanceKeys = new string[Days];
-    private readonly string[] goldKeys = new string[Days];
-
-    public DailyTable()
-    {
-        for (var i = 0; i < Days; i++)
-        {
-            var n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            dateKeys[i] = "Daily" + n + "Date";
-            timeKeys[i] = "Daily" + n + "Time";
-            distanceKeys[i] = "Daily" + n + "Distance";
-            goldKeys[i] = "Daily" + n + "Gold";
-        }
-    }
+    // "Daily3Time" is the time of the third newest day.
+    internal static readonly SettingsTable Table = new();
+    private static readonly WholeSetting[] Dates = Column(n => Table.Whole("Daily" + n + "Date", 0, 0, 99991231));
+    private static readonly NumberSetting[] Times = Column(n => Table.Number("Daily" + n + "Time", 0, 0, float.MaxValue, 0));
+    private static readonly NumberSetting[] Distances = Column(n => Table.Number("Daily" + n + "Distance", 0, 0, float.MaxValue, 0));
+    private static readonly WholeSetting[] Golds = Column(n => Table.Whole("Daily" + n + "Gold", 0, 0, int.MaxValue));
 
     public readonly record struct Row(int Date, float Time, float Distance, int Gold);
 
     /// <summary>Row <paramref name="i"/>, newest first; a row without a date is empty.</summary>
     public Row Get(ISettingsStore store, int i) =>
-        new(store.GetInt(dateKeys[i], 0), store.GetFloat(timeKeys[i], 0), store.GetFloat(distanceKeys[i], 0), store.GetInt(goldKeys[i], 0));
+        new(Dates[i].Read(store), Times[i].Read(store), Distances[i].Read(store), Golds[i].Read(store));
 
     /// <summary>The best run of the day, or null before the first.</summary>
     public Row? Best(ISettingsStore store, int date)
@@ -85,9 +76,20 @@ public sealed class DailyTable
 
     private void Put(ISettingsStore store, int i, Row row)
     {
-        store.SetInt(dateKeys[i], row.Date);
-        store.SetFloat(timeKeys[i], row.Time);
-        store.SetFloat(distanceKeys[i], row.Distance);
-        store.SetInt(goldKeys[i], row.Gold);
+        Dates[i].Write(store, row.Date);
+        Times[i].Write(store, row.Time);
+        Distances[i].Write(store, row.Distance);
+        Golds[i].Write(store, row.Gold);
+    }
+
+    private static T[] Column<T>(Func<string, T> declare)
+    {
+        var column = new T[Days];
+        for (var i = 0; i < Days; i++)
+        {
+            column[i] = declare((i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+
+        return column;
     }
 }

@@ -6,26 +6,28 @@ namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Totals and records over every race the player has finished, in the progress store. Written once per
-/// race, when its result panel opens; read by the Stats screen.
+/// race, when its result panel opens; read by the Stats screen. A figure of the store below 0 reads as 0.
 /// </summary>
 public static class LifetimeStats
 {
-    public const string Races = "StatRaces";
-    public const string Wins = "StatWins";
-    public const string Kilometres = "StatKilometres";
-    public const string Seconds = "StatSeconds";
-    public const string NearMisses = "StatNearMisses";
-    public const string Coins = "StatCoins";
-    public const string FuelCans = "StatFuelCans";
-    public const string NitroUses = "StatNitroUses";
-    public const string PoliceEscapes = "StatPoliceEscapes";
-    public const string Crashes = "StatCrashes";
-    public const string Busts = "StatBusts";
-    public const string BestCombo = "StatBestCombo";
-    public const string LongestRun = "StatLongestRun";
-    public const string FarthestKilometres = "StatFarthest";
-    public const string MostGold = "StatMostGold";
-    public const string MostNearMisses = "StatMostNearMisses";
+    public static readonly SettingsTable Table = new();
+
+    public static readonly WholeSetting Races = Count("StatRaces");
+    public static readonly WholeSetting Wins = Count("StatWins");
+    public static readonly NumberSetting Kilometres = Amount("StatKilometres");
+    public static readonly NumberSetting Seconds = Amount("StatSeconds");
+    public static readonly WholeSetting NearMisses = Count("StatNearMisses");
+    public static readonly WholeSetting Coins = Count("StatCoins");
+    public static readonly WholeSetting FuelCans = Count("StatFuelCans");
+    public static readonly WholeSetting NitroUses = Count("StatNitroUses");
+    public static readonly WholeSetting PoliceEscapes = Count("StatPoliceEscapes");
+    public static readonly WholeSetting Crashes = Count("StatCrashes");
+    public static readonly WholeSetting Busts = Count("StatBusts");
+    public static readonly WholeSetting BestCombo = Count("StatBestCombo");
+    public static readonly NumberSetting LongestRun = Amount("StatLongestRun");
+    public static readonly NumberSetting FarthestKilometres = Amount("StatFarthest");
+    public static readonly WholeSetting MostGold = Count("StatMostGold");
+    public static readonly WholeSetting MostNearMisses = Count("StatMostNearMisses");
 
     /// <summary>Adds a finished race: its figures to the totals, and to the records it beats.</summary>
     public static void Add(ISettingsStore store, RaceHeader race, float kilometerScale)
@@ -51,35 +53,39 @@ public static class LifetimeStats
     }
 
     // A total that would pass the largest int stays there instead of turning negative.
-    private static void AddInt(ISettingsStore store, string key, int amount)
+    private static void AddInt(ISettingsStore store, WholeSetting stat, int amount)
     {
         if (amount != 0)
         {
-            store.SetInt(key, (int)Math.Min((long)store.GetInt(key, 0) + amount, int.MaxValue));
+            stat.Write(store, (int)Math.Min((long)stat.Read(store) + amount, int.MaxValue));
         }
     }
 
-    private static void AddFloat(ISettingsStore store, string key, float amount)
+    private static void AddFloat(ISettingsStore store, NumberSetting stat, float amount)
     {
         if (amount > 0 && float.IsFinite(amount))
         {
-            store.SetFloat(key, store.GetFloat(key, 0) + amount);
+            stat.Write(store, stat.Read(store) + amount);
         }
     }
 
-    private static void MaxInt(ISettingsStore store, string key, int value)
+    private static void MaxInt(ISettingsStore store, WholeSetting stat, int value)
     {
-        if (value > store.GetInt(key, 0))
+        if (value > stat.Read(store))
         {
-            store.SetInt(key, value);
+            stat.Write(store, value);
         }
     }
 
-    private static void MaxFloat(ISettingsStore store, string key, float value)
+    private static void MaxFloat(ISettingsStore store, NumberSetting stat, float value)
     {
-        if (float.IsFinite(value) && value > store.GetFloat(key, 0))
+        if (float.IsFinite(value) && value > stat.Read(store))
         {
-            store.SetFloat(key, value);
+            stat.Write(store, value);
         }
     }
+
+    private static WholeSetting Count(string key) => Table.Whole(key, 0, 0, int.MaxValue);
+
+    private static NumberSetting Amount(string key) => Table.Number(key, 0, 0, float.MaxValue, 0);
 }

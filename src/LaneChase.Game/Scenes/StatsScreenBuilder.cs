@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Engine.UI;
+using LaneChase.Game.Data;
 using LaneChase.Game.Replays;
 using LaneChase.Game.UI;
 using static LaneChase.Game.Scenes.ScreensKit;
@@ -63,12 +64,12 @@ public static class StatsScreenBuilder
         return card;
     }
 
-    private static void Cell(UIStats stats, SceneNode card, string name, int column, int row, string caption, string key, UIStats.EFigure kind)
+    private static void Cell(UIStats stats, SceneNode card, string name, int column, int row, string caption, Setting stat, UIStats.EFigure kind)
     {
         var cell = Panel(card, name, Anchored(0.5f, 0, (column - 1) * (CellWidth + 15), GridTop + (row * CellStep), CellWidth, CellHeight), ScreensStyle.PanelLight).Node;
         var value = Label(cell, name + "Value", Anchored(0.5f, 0, 0, 8, CellWidth - 10, 70), "0", FigureFont, ScreensStyle.Text);
         Label(cell, name + "Caption", Anchored(0.5f, 1, 0, -8, CellWidth - 10, 40), caption, CaptionFont, ScreensStyle.TextDim);
-        stats.figures.Add(new UIStats.Figure { value = value, key = key, kind = kind });
+        stats.figures.Add(new UIStats.Figure { value = value, key = stat.Key, kind = kind });
     }
 
     /// <summary>The daily bests: one row a day, newest first: date, time survived, distance, gold.</summary>

@@ -26,24 +26,37 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>The fanfare of a new best time or a level's first three stars.</summary>
     public SoundSource? record;
 
+    /// <summary>How many players <see cref="Player"/> numbers.</summary>
+    public const int PlayerCount = 13;
+
     public void PlayButton() => button?.Play();
+
+    /// <summary>Every player of the game's sounds by number, in field order (the music is the mix's own).</summary>
+    public SoundSource? Player(int i) => i switch
+    {
+        0 => button,
+        1 => carCrash,
+        2 => carSkid,
+        3 => collect,
+        4 => engine,
+        5 => nitroBoost,
+        6 => raceCountDown,
+        7 => raceStart,
+        8 => startCar,
+        9 => win,
+        10 => police,
+        11 => locked,
+        12 => record,
+        _ => null,
+    };
 
     /// <summary>Every player makes its voice now; again whenever the host brings up another sound device.</summary>
     public void PrepareVoices()
     {
-        button?.Prepare();
-        carCrash?.Prepare();
-        carSkid?.Prepare();
-        collect?.Prepare();
-        engine?.Prepare();
-        nitroBoost?.Prepare();
-        raceCountDown?.Prepare();
-        raceStart?.Prepare();
-        startCar?.Prepare();
-        win?.Prepare();
-        police?.Prepare();
-        locked?.Prepare();
-        record?.Prepare();
+        for (var i = 0; i < PlayerCount; i++)
+        {
+            Player(i)?.Prepare();
+        }
     }
 
     public void PlayCarCrash() => carCrash?.Play();
@@ -101,20 +114,18 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void SwitchSound()
     {
         PlayButton();
-        var game = GameManager.Instance;
-        game.soundSetting = game.soundSetting == GameManager.ESoundSetting.On ? GameManager.ESoundSetting.Off : GameManager.ESoundSetting.On;
-        DataManager.Instance.SoundSetting = game.soundSetting;
-        ApplyVolume(game.soundSetting);
+        var settings = SettingsManager.Instance;
+        settings.SoundSetting = settings.SoundSetting == GameManager.ESoundSetting.On ? GameManager.ESoundSetting.Off : GameManager.ESoundSetting.On;
+        ApplyVolume(settings.SoundSetting);
     }
 
     /// <summary>The vibration button: a confirming buzz only when switched on.</summary>
     public void SwitchVibration()
     {
         PlayButton();
-        var game = GameManager.Instance;
-        game.vibrationSetting = game.vibrationSetting == GameManager.EVibrationSetting.On ? GameManager.EVibrationSetting.Off : GameManager.EVibrationSetting.On;
-        DataManager.Instance.VibrationSetting = game.vibrationSetting;
-        if (game.vibrationSetting == GameManager.EVibrationSetting.On)
+        var settings = SettingsManager.Instance;
+        settings.VibrationSetting = settings.VibrationSetting == GameManager.EVibrationSetting.On ? GameManager.EVibrationSetting.Off : GameManager.EVibrationSetting.On;
+        if (settings.VibrationSetting == GameManager.EVibrationSetting.On)
         {
             Vibrate();
         }
@@ -123,36 +134,24 @@ public sealed class SoundManager : Singleton<SoundManager>
     /// <summary>One default vibration of the device.</summary>
     public void Vibrate() => Services.Vibration.Vibrate();
 
-    /// <summary>The switches as the player last left them; a muted game starts muted, with no click.</summary>
+    /// <summary>A muted game starts muted, with no click.</summary>
     protected override void FirstTick()
     {
-        var game = GameManager.Instance;
-        var data = DataManager.Instance;
-        game.soundSetting = data.SoundSetting;
-        game.vibrationSetting = data.VibrationSetting;
-
         // Players keep the scene's volume until a switch; only a stored Off has to silence them.
-        if (game.soundSetting == GameManager.ESoundSetting.Off)
+        var sound = SettingsManager.Instance.SoundSetting;
+        if (sound == GameManager.ESoundSetting.Off)
         {
-            ApplyVolume(game.soundSetting);
+            ApplyVolume(sound);
         }
     }
 
     private void ApplyVolume(GameManager.ESoundSetting setting)
     {
         var volume = setting == GameManager.ESoundSetting.On ? 1f : 0f;
-        SetVolume(button, volume);
-        SetVolume(carCrash, volume);
-        SetVolume(carSkid, volume);
-        SetVolume(collect, volume);
-        SetVolume(engine, volume);
-        SetVolume(nitroBoost, volume);
-        SetVolume(raceCountDown, volume);
-        SetVolume(raceStart, volume);
-        SetVolume(startCar, volume);
-        SetVolume(win, volume);
-        SetVolume(police, volume);
-        SetVolume(locked, volume);
+        for (var i = 0; i < PlayerCount; i++)
+        {
+            SetVolume(Player(i), volume);
+        }
     }
 
     private static void SetVolume(SoundSource? source, float volume)

@@ -27,19 +27,10 @@ public sealed class SoundMix : Singleton<SoundMix>
         {
             effectsApplied = effects;
             var sound = SoundManager.Instance;
-            Gain(sound.button, effects);
-            Gain(sound.carCrash, effects);
-            Gain(sound.carSkid, effects);
-            Gain(sound.collect, effects);
-            Gain(sound.engine, effects);
-            Gain(sound.nitroBoost, effects);
-            Gain(sound.raceCountDown, effects);
-            Gain(sound.raceStart, effects);
-            Gain(sound.startCar, effects);
-            Gain(sound.win, effects);
-            Gain(sound.police, effects);
-            Gain(sound.locked, effects);
-            Gain(sound.record, effects);
+            for (var i = 0; i < SoundManager.PlayerCount; i++)
+            {
+                Gain(sound.Player(i), effects);
+            }
         }
 
         if (settings.MusicVolume != musicApplied)
@@ -56,10 +47,8 @@ public sealed class SoundMix : Singleton<SoundMix>
     {
         Apply();
 
-        // The sound switch reaches the music and the record fanfare too, as it does every other player.
-        var volume = GameManager.Instance.soundSetting == GameManager.ESoundSetting.On ? 1 : 0;
-        Follow(music, volume);
-        Follow(SoundManager.Instance.record, volume);
+        // The sound switch reaches the music too, as it does every player of the sound manager.
+        Follow(music, GameManager.Instance.soundSetting == GameManager.ESoundSetting.On ? 1 : 0);
         var wanted = MusicScreen(UIManager.Instance.state);
         if (wanted && !musicOn)
         {

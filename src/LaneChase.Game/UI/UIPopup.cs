@@ -13,8 +13,6 @@ namespace LaneChase.Game.UI;
 /// </summary>
 public sealed partial class UIPopup : Behaviour
 {
-    private const int LastLevel = 200;
-
     public InfoPopup info = new();
     public WinPopup win = new();
     public LosePopup lose = new();
@@ -192,7 +190,7 @@ public sealed partial class UIPopup : Behaviour
         }
 
         var data = DataManager.Instance;
-        var level = Math.Clamp(data.ArcadeNode + 1, 1, LastLevel);
+        var level = Math.Clamp(data.ArcadeNode + 1, 1, ProgressRange.LastLevel);
         var verdict = starter.Start(RaceRequest.Arcade(data, level));
         if (verdict == ERaceStart.Started)
         {

@@ -115,14 +115,14 @@ public sealed class UISettings : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var settings = SettingsManager.Instance;
-        settings.MusicVolume += steps * SettingsManager.VolumeStep;
+        settings.MusicVolume += steps * GameSettings.MusicVolume.Step;
     }
 
     public void AdjustEffects(int steps)
     {
         // The click is heard at the new level, so the player hears what they chose.
         var settings = SettingsManager.Instance;
-        settings.EffectsVolume += steps * SettingsManager.VolumeStep;
+        settings.EffectsVolume += steps * GameSettings.EffectsVolume.Step;
         SoundMix.Instance.Apply();
         SoundManager.Instance.PlayButton();
     }
@@ -131,7 +131,7 @@ public sealed class UISettings : Behaviour
     {
         SoundManager.Instance.PlayButton();
         var settings = SettingsManager.Instance;
-        settings.InterfaceScale += steps * SettingsManager.ScaleStep;
+        settings.InterfaceScale += steps * GameSettings.InterfaceScale.Step;
     }
 
     /// <summary>A bar pressed with the pointer takes the value under it; pressed from the keys it steps up.</summary>

@@ -44,7 +44,7 @@ public sealed class SettingsManagerTests : IDisposable
     {
         var settings = TestWorld.Build().Settings;
 
-        Assert.Equal((SettingsManager.DefaultMusicVolume, SettingsManager.DefaultEffectsVolume, 1f), (settings.MusicVolume, settings.EffectsVolume, settings.InterfaceScale));
+        Assert.Equal((GameSettings.MusicVolume.Default, GameSettings.EffectsVolume.Default, 1f), (settings.MusicVolume, settings.EffectsVolume, settings.InterfaceScale));
         Assert.Equal((true, false, true, false), (settings.SteeringHelp, settings.ReduceMotion, settings.Ghosts, settings.ShowFrameRate));
     }
 
@@ -61,7 +61,7 @@ public sealed class SettingsManagerTests : IDisposable
 
         var settings = TestWorld.Build(log: log, settings: store).Settings;
 
-        Assert.Equal((SettingsManager.DefaultMusicVolume, SettingsManager.DefaultEffectsVolume, 1f), (settings.MusicVolume, settings.EffectsVolume, settings.InterfaceScale));
+        Assert.Equal((GameSettings.MusicVolume.Default, GameSettings.EffectsVolume.Default, 1f), (settings.MusicVolume, settings.EffectsVolume, settings.InterfaceScale));
         Assert.Contains(log.Lines, l => l.StartsWith("warn", StringComparison.Ordinal) && l.Contains(key, StringComparison.Ordinal));
     }
 
@@ -87,15 +87,15 @@ public sealed class SettingsManagerTests : IDisposable
         var settings = TestWorld.Build().Settings;
         for (var i = 0; i < 20; i++)
         {
-            settings.MusicVolume += SettingsManager.VolumeStep;
-            settings.InterfaceScale += SettingsManager.ScaleStep;
+            settings.MusicVolume += GameSettings.MusicVolume.Step;
+            settings.InterfaceScale += GameSettings.InterfaceScale.Step;
         }
 
         Assert.Equal((1f, 1.5f), (settings.MusicVolume, settings.InterfaceScale));
         for (var i = 0; i < 7; i++)
         {
-            settings.MusicVolume -= SettingsManager.VolumeStep;
-            settings.InterfaceScale -= SettingsManager.ScaleStep;
+            settings.MusicVolume -= GameSettings.MusicVolume.Step;
+            settings.InterfaceScale -= GameSettings.InterfaceScale.Step;
         }
 
         Assert.Equal((0.3f, 0.8f), (settings.MusicVolume, settings.InterfaceScale));

@@ -181,12 +181,12 @@ public sealed class HouseAdNetworkTests
     }
 
     [Theory]
-    [InlineData("{ \"houseAdverts\": { \"fillRate\": 0.25, \"loadSeconds\": 2 } }", 0.25f, 2f, 0)]
-    [InlineData("{ \"houseAdverts\": { \"fillRate\": 3, \"loadSeconds\": -1 } }", 1f, 1f, 2)]
-    [InlineData("{ \"houseAdverts\": { \"fillRate\": \"all\" } }", 1f, 1f, 1)]
-    [InlineData("{ \"houseAdverts\": 7 }", 1f, 1f, 1)]
-    [InlineData("{ \"appId\": \"x\" }", 1f, 1f, 0)]
-    [InlineData("not json", 1f, 1f, 0)]
+    [InlineData("Name,Value\nhouseAdFillRate,0.25\nhouseAdLoadSeconds,2", 0.25f, 2f, 0)]
+    [InlineData("Name,Value\nhouseAdFillRate,3\nhouseAdLoadSeconds,-1", 1f, 1f, 2)]
+    [InlineData("Name,Value\nhouseAdFillRate,all", 1f, 1f, 1)]
+    [InlineData("Name,Value\nhouseAdFillRate,", 1f, 1f, 1)]
+    [InlineData("Name,Value\nappId,x", 1f, 1f, 0)]
+    [InlineData("not a table", 1f, 1f, 0)]
     public void TheSettingsFileSetsFillAndLoadTimeAndABadValueKeepsItsDefault(string file, float fill, float load, int warnings)
     {
         var folder = Path.Combine(Path.GetTempPath(), "lane-chase-adsettings-" + Guid.NewGuid().ToString("N"));

@@ -31,12 +31,12 @@ public sealed class RunStatsTests
         probe.Play(races: 2, driveSeconds: 30);
         var first = ReplayFile.Read(probe.Races[0], out _, out _)!.Header;
         var second = ReplayFile.Read(probe.Races[1], out _, out _)!.Header;
-        Assert.Equal(2, store.GetInt(LifetimeStats.Races, 0));
-        Assert.Equal(first.stats.coins + second.stats.coins, store.GetInt(LifetimeStats.Coins, 0));
-        Assert.Equal(first.stats.nearMisses + second.stats.nearMisses, store.GetInt(LifetimeStats.NearMisses, 0));
-        Assert.Equal(Math.Max(first.stats.bestCombo, second.stats.bestCombo), store.GetInt(LifetimeStats.BestCombo, 0));
-        Assert.Equal(Math.Max(first.gold, second.gold), store.GetInt(LifetimeStats.MostGold, 0));
-        Assert.Equal(2, store.GetInt(LifetimeStats.Crashes, 0) + store.GetInt(LifetimeStats.Busts, 0));
+        Assert.Equal(2, LifetimeStats.Races.Read(store));
+        Assert.Equal(first.stats.coins + second.stats.coins, LifetimeStats.Coins.Read(store));
+        Assert.Equal(first.stats.nearMisses + second.stats.nearMisses, LifetimeStats.NearMisses.Read(store));
+        Assert.Equal(Math.Max(first.stats.bestCombo, second.stats.bestCombo), LifetimeStats.BestCombo.Read(store));
+        Assert.Equal(Math.Max(first.gold, second.gold), LifetimeStats.MostGold.Read(store));
+        Assert.Equal(2, LifetimeStats.Crashes.Read(store) + LifetimeStats.Busts.Read(store));
 
         // Gold is coins and near misses, nothing else, in a race without fuel cans paying.
         Assert.True(first.stats.coins * LaneChase.Game.Road.Gold.Value <= first.gold);

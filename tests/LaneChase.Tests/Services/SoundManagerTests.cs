@@ -1,7 +1,9 @@
 using LaneChase.Engine;
+using LaneChase.Engine.Audio;
 using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Scenes;
+using LaneChase.Game.Services;
 using static LaneChase.Game.Race.GameManager;
 
 namespace LaneChase.Tests.Services;
@@ -11,7 +13,7 @@ public sealed class SoundManagerTests
 {
     private static readonly string[] FieldOrder =
     {
-        "button", "carCrash", "carSkid", "collect", "engine", "nitroBoost", "raceCountDown", "raceStart", "startCar", "win", "police", "locked",
+        "button", "carCrash", "carSkid", "collect", "engine", "nitroBoost", "raceCountDown", "raceStart", "startCar", "win", "police", "locked", "record",
     };
 
     private readonly RecordingSoundDevice device = new();
@@ -79,6 +81,21 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void EveryPlayerOfTheSoundManagerIsOnTheListTheSwitchAndTheMixWalk()
+    {
+        var world = Build();
+        var fields = typeof(SoundManager).GetFields()
+            .Where(f => f.FieldType == typeof(SoundSource))
+            .Select(f => f.GetValue(world.Sound))
+            .ToList();
+        var listed = Enumerable.Range(0, SoundManager.PlayerCount).Select(world.Sound.Player).ToList();
+
+        Assert.Equal(fields.Count, listed.Count);
+        Assert.All(fields, f => Assert.Contains(f, listed));
+        Assert.Null(world.Sound.Player(SoundManager.PlayerCount));
+    }
+
+    [Fact]
     public void EachStartAndStopReachesItsOwnPlayer()
     {
         var world = Build();
@@ -109,6 +126,7 @@ public sealed class SoundManagerTests
         s.PlayWin();
         s.PlayPolice();
         s.PlayLocked();
+        s.PlayRecord();
     }
 
     private GameWorld Build() => GameScene.Build(new EngineServices
