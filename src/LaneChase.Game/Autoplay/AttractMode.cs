@@ -83,7 +83,7 @@ public sealed class AttractMode
         memory = DataManager.Instance.KeepMemory();
         mode = GameManager.Instance.gameMode;
         demoStore = new DemoSettingsStore(scene.Services.Settings);
-        scene.Services.Settings = demoStore;
+        DataManager.Instance.ViewStore(demoStore);
         scene.Services.Log.Info("attract mode: the bot plays until the player touches something");
     }
 
@@ -109,7 +109,7 @@ public sealed class AttractMode
 
         DataManager.Instance.PutBackMemory(memory!);
         memory = null;
-        scene.Services.Settings = demoStore!.Real;
+        DataManager.Instance.ViewStore(null);
         demoStore = null;
         scene.Services.Log.Info("attract mode over: back on the menu, the player has the controls");
     }

@@ -35,7 +35,7 @@ public sealed class CarModel
     private readonly StoredValue<int> gasPoint;
     private readonly StoredValue<int> nitroPoint;
     private readonly ISettingsStore? settings;
-    private readonly EngineServices? services;
+    private readonly DataManager? owner;
 
     /// <summary>
     /// A car with empty figures. Without a store of its own it uses the live scene's; with neither, the points
@@ -51,9 +51,9 @@ public sealed class CarModel
         nitroPoint = Stored.Int(car + "_NitroPoint", sense: ProgressRange.Points);
     }
 
-    /// <summary>A car of a scene: its points live in whatever store the scene has at the time (a demo's scratch one).</summary>
-    internal CarModel(int id, EngineServices services)
-        : this(id) => this.services = services;
+    /// <summary>A car of a scene: its points live where the rest of the progress does at the time (a demo's scratch view).</summary>
+    internal CarModel(int id, DataManager owner)
+        : this(id) => this.owner = owner;
 
     /// <summary>The car's row number in the car table (first data row = 1).</summary>
     public int Id => id;
@@ -107,7 +107,7 @@ public sealed class CarModel
         set => (speedPoint.Value, gasPoint.Value, nitroPoint.Value) = value;
     }
 
-    private ISettingsStore? Store => settings ?? services?.Settings ?? Scene.Current?.Services.Settings;
+    private ISettingsStore? Store => settings ?? owner?.Store ?? Scene.Current?.Services.Settings;
 
     /// <summary>Whether the row gave the car its figures: a car without them cannot race.</summary>
     internal bool IsUsable => minSpeeds.Count > 0 && gases.Count > 0 && nitros.Count > 0 && turnSpeeds.Count > 0;

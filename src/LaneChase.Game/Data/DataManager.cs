@@ -45,7 +45,10 @@ public sealed class DataManager : Singleton<DataManager>
     // "Level{0}" keys: the map asks for every level's stars and a win writes one; made once per level.
     private readonly string?[] levelKeys = new string?[LastLevel + 1];
 
-    /// <summary>The store the progress is read from and written to: the player's, or a view a replay hands in.</summary>
+    /// <summary>
+    /// The store the progress is read from and written to: the player's, or the scratch view a demo or a replay
+    /// hands in while it plays, so the services' store itself is never swapped.
+    /// </summary>
     public ISettingsStore Store => view ?? Services.Settings;
 
     /// <summary>Reads and writes the progress through <paramref name="store"/> until handed null.</summary>
@@ -301,7 +304,7 @@ public sealed class DataManager : Singleton<DataManager>
                 continue;
             }
 
-            var car = new CarModel(r, Services);
+            var car = new CarModel(r, this);
             car.LoadData(rows[r], Services.Log, table.Name);
             dataOfCar.Add(car);
         }

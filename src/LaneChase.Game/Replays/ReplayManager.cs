@@ -165,7 +165,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
 
         var game = GameManager.Instance;
         var whole = recorder.Finish(game, won);
-        var settings = Services.Settings;
+        var settings = DataManager.Instance.Store;
         if (settings is DemoSettingsStore)
         {
             return;

@@ -25,11 +25,13 @@ public sealed class AttractModeTests
         Run(world.Scene, attract, seconds: 10, acted: false);
         Assert.True(attract.IsPlaying);
         Assert.Equal(EUIState.Game, world.UI.state);
-        Assert.NotSame(store, world.Scene.Services.Settings);
+        // The demo plays on a scratch view of the progress; the services' store is never swapped.
+        Assert.Same(store, world.Scene.Services.Settings);
+        Assert.NotSame(store, world.Data.Store);
 
         attract.BeforeFrame(Dt, playerActed: true);
         Assert.False(attract.IsPlaying);
-        Assert.Same(store, world.Scene.Services.Settings);
+        Assert.Same(store, world.Data.Store);
         Assert.False(world.Car.isPressControl);
         Assert.Equal(0, world.Scene.Services.Input.TouchCount);
     }
