@@ -65,9 +65,10 @@ internal static class ChildProcesses
         var script = new System.Text.StringBuilder("click Race\nclick Arcade\nclick Node (1)\nclick Race\n");
         for (var r = 0; r < races; r++)
         {
+            // The status line straight after the click shows the new race, so each end after it counts.
             if (r > 0)
             {
-                script.Append("click Replay\n");
+                script.Append("click Replay\nstatus\n");
             }
 
             for (var t = 0; t < raceSeconds; t += statusSeconds)
