@@ -174,9 +174,12 @@ internal static class ChildProcesses
                 }
             }
         };
-        // A race end is the first status line with the result panel up after one without it.
+        // A race end is the first status line with the result panel up after one without it; the race
+        // before it is known to run up to the status line before that.
         var raceEnds = new List<double>();
         var ended = false;
+        var lastRacing = double.NaN;
+        var racingBeforeEnd = double.NaN;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null || !e.Data.StartsWith("status ", StringComparison.Ordinal))
@@ -190,6 +193,15 @@ internal static class ChildProcesses
                 if (end && !ended)
                 {
                     raceEnds.Add(clock.Elapsed.TotalMilliseconds);
+                    if (raceEnds.Count == 1)
+                    {
+                        racingBeforeEnd = lastRacing;
+                    }
+                }
+
+                if (!end)
+                {
+                    lastRacing = clock.Elapsed.TotalMilliseconds;
                 }
 
                 ended = end;
@@ -245,6 +257,7 @@ internal static class ChildProcesses
                 errors.ToString(),
                 rss,
                 raceEnds.ToArray(),
+                racingBeforeEnd,
                 clock.Elapsed.TotalMilliseconds);
         }
     }
@@ -301,9 +314,10 @@ internal static class ChildProcesses
 
     /// <summary>
     /// Milliseconds to the first frame, peak resident memory after it and over the whole run, samples taken,
-    /// what it logged; every resident sample and when each race end was reported, in milliseconds from its start.
+    /// what it logged; every resident sample, when each race end was reported and the last status line before
+    /// the first end, in milliseconds from its start.
     /// </summary>
-    public sealed record ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log, IReadOnlyList<RssSample> Rss, double[] RaceEndsMs, double RunMs)
+    public sealed record ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log, IReadOnlyList<RssSample> Rss, double[] RaceEndsMs, double RacingBeforeEndMs, double RunMs)
     {
         /// <summary>The peak resident memory in MB over the samples from <paramref name="fromMs"/> up to <paramref name="toMs"/>; NaN when none was taken.</summary>
         public double PeakMb(double fromMs, double toMs)

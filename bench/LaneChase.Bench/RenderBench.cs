@@ -286,7 +286,9 @@ internal static class RenderBench
         Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
         var settled = game.FirstFrameMs + ChildProcesses.SettleMs;
         var firstEnd = game.RaceEndsMs.Length > 0 ? game.RaceEndsMs[0] : double.PositiveInfinity;
-        var before = game.PeakMb(settled, firstEnd);
+
+        // The race may have ended at any moment since the status line before its end's.
+        var before = game.PeakMb(settled, game.RaceEndsMs.Length > 0 ? game.RacingBeforeEndMs : double.PositiveInfinity);
         Figures.Print("rss_before_race_end_mb", before, "MB");
         Figures.Print("rss_ratio_before_race_end", before / bare.PeakRssMb, "x");
         string? why = null;
