@@ -27,6 +27,9 @@ internal sealed class BenchOptions
     /// <summary>Only the start-up and memory part of <see cref="Render"/>.</summary>
     public bool MemoryOnly { get; private set; }
 
+    /// <summary>Only the growth of resident memory over half an hour of races in the window, drawn unthrottled.</summary>
+    public bool Growth { get; private set; }
+
     /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
     public bool Soak { get; private set; }
 
@@ -88,11 +91,14 @@ internal sealed class BenchOptions
                     options.Render = true;
                     options.MemoryOnly = true;
                     break;
+                case "--growth":
+                    options.Growth = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

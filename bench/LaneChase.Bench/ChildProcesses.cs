@@ -19,36 +19,91 @@ internal static class ChildProcesses
 
     // Resident memory counts from a second after the first frame: start-up scratch handed back by then
     // does not count, what a player's game carries does.
-    private const double SettleMs = 1000;
+    public const double SettleMs = 1000;
 
     /// <summary>
     /// The game with the bot playing and its sound on, its picture cache, state and progress in the given
     /// folders: a cache folder without the painted atlas makes a cold start.
     /// </summary>
-    public static ChildRun RunGame(int seed, int frames, string data, string cache, string state, string? audio, IReadOnlyDictionary<string, string>? more = null)
+    public static ChildRun RunGame(int seed, int frames, string data, string cache, string state, string? audio, IReadOnlyDictionary<string, string>? more = null) =>
+        Run(GameDll, ChildEnvironment(cache, state, audio, more), null, "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+    /// <summary>
+    /// The game in its window with the bot driving the races of a script (<see cref="RaceScript"/>): its
+    /// "status" lines on standard output say when a race has ended and its result panel is up.
+    /// </summary>
+    public static ChildRun RunGameScript(int seed, string script, string data, string cache, string state, string? audio, IReadOnlyDictionary<string, string>? more = null) =>
+        Run(GameDll, ChildEnvironment(cache, state, audio, more), null, "--autoplay", "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+    /// <summary>
+    /// The same with fixed frames of a 60th of a second, as fast as the window draws them: half an hour of
+    /// game time, drawn as a player's frames are, in a few minutes.
+    /// </summary>
+    public static ChildRun RunGameScriptUnthrottled(int seed, string script, string data, string cache, string state, string? audio) =>
+        Run(GameDll, ChildEnvironment(cache, state, audio, null), null, "--autoplay", "--fixed-dt", (1.0 / 60).ToString("0.000000", CultureInfo.InvariantCulture), "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+    /// <summary>
+    /// The bare window, drawing at 60 Hz for a fixed wall time with its audio device open, its caches in the
+    /// given folder. It runs on the game's runtime configuration (its collector's settings), not this
+    /// program's, so the two differ only in what they draw.
+    /// </summary>
+    public static ChildRun RunBareWindow(double seconds, string? audio, string cache, IReadOnlyDictionary<string, string>? more = null) =>
+        Run(
+            Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"),
+            ChildEnvironment(cache, null, audio, more),
+            Path.Combine(AppContext.BaseDirectory, "LaneChase.runtimeconfig.json"),
+            "--bare-window",
+            seconds.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A script that races level 1 of Arcade <paramref name="races"/> times, each from its result panel's
+    /// Replay, with a status line every <paramref name="statusSeconds"/> of game time and
+    /// <paramref name="raceSeconds"/> of game time for each race and its panel; then quits.
+    /// </summary>
+    public static string RaceScript(string folder, int races, int raceSeconds, int statusSeconds)
     {
-        var environment = new Dictionary<string, string>(more ?? NoMore) { ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state };
-        if (audio != null)
+        var script = new System.Text.StringBuilder("click Race\nclick Arcade\nclick Node (1)\nclick Race\n");
+        for (var r = 0; r < races; r++)
         {
-            environment["ALSA_CONFIG_PATH"] = audio;
+            // The status line straight after the click shows the new race, so each end after it counts.
+            if (r > 0)
+            {
+                script.Append("click Replay\nstatus\n");
+            }
+
+            for (var t = 0; t < raceSeconds; t += statusSeconds)
+            {
+                script.Append(CultureInfo.InvariantCulture, $"wait {statusSeconds}\nstatus\n");
+            }
         }
 
-        return Run(
-            Path.Combine(AppContext.BaseDirectory, "LaneChase.dll"),
-            environment,
-            "--autoplay", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+        script.Append("quit\n");
+        var path = Path.Combine(folder, "races-" + races.ToString(CultureInfo.InvariantCulture) + ".txt");
+        File.WriteAllText(path, script.ToString());
+        return path;
     }
 
-    /// <summary>The bare window, drawing at 60 Hz for a fixed wall time with its audio device open, its caches in the given folder.</summary>
-    public static ChildRun RunBareWindow(double seconds, string? audio, string cache, IReadOnlyDictionary<string, string>? more = null)
+    /// <summary>A status line of a race that has ended with its result panel up.</summary>
+    public static bool IsRaceEnd(string line) =>
+        line.StartsWith("status ", StringComparison.Ordinal) && line.Contains(" state=GameOver ", StringComparison.Ordinal)
+        && line.Contains(" panel=", StringComparison.Ordinal) && !line.Contains(" panel=- ", StringComparison.Ordinal);
+
+    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "LaneChase.dll");
+
+    private static Dictionary<string, string> ChildEnvironment(string cache, string? state, string? audio, IReadOnlyDictionary<string, string>? more)
     {
         var environment = new Dictionary<string, string>(more ?? NoMore) { ["XDG_CACHE_HOME"] = cache };
+        if (state != null)
+        {
+            environment["XDG_STATE_HOME"] = state;
+        }
+
         if (audio != null)
         {
             environment["ALSA_CONFIG_PATH"] = audio;
         }
 
-        return Run(Path.Combine(AppContext.BaseDirectory, "LaneChase.Bench.dll"), environment, "--bare-window", seconds.ToString(CultureInfo.InvariantCulture));
+        return environment;
     }
 
     /// <summary>
@@ -69,7 +124,7 @@ internal static class ChildProcesses
         return path;
     }
 
-    private static ChildRun Run(string dll, Dictionary<string, string>? environment, params string[] args)
+    private static ChildRun Run(string dll, Dictionary<string, string>? environment, string? runtimeConfig, params string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -78,6 +133,13 @@ internal static class ChildProcesses
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (runtimeConfig != null)
+        {
+            start.ArgumentList.Add("exec");
+            start.ArgumentList.Add("--runtimeconfig");
+            start.ArgumentList.Add(runtimeConfig);
+        }
+
         start.ArgumentList.Add(dll);
         foreach (var a in args)
         {
@@ -112,16 +174,54 @@ internal static class ChildProcesses
                 }
             }
         };
-        process.OutputDataReceived += (_, _) => { };
+        // A race end is the first status line with the result panel up after one without it; the race
+        // before it is known to run up to the status line before that.
+        var raceEnds = new List<double>();
+        var ended = false;
+        var lastRacing = double.NaN;
+        var racingBeforeEnd = double.NaN;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null || !e.Data.StartsWith("status ", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            lock (raceEnds)
+            {
+                var end = IsRaceEnd(e.Data);
+                if (end && !ended)
+                {
+                    raceEnds.Add(clock.Elapsed.TotalMilliseconds);
+                    if (raceEnds.Count == 1)
+                    {
+                        racingBeforeEnd = lastRacing;
+                    }
+                }
+
+                if (!end)
+                {
+                    lastRacing = clock.Elapsed.TotalMilliseconds;
+                }
+
+                ended = end;
+            }
+        };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
 
         long peakKb = 0;
         long startKb = 0;
         var samples = 0;
+        var rss = new List<RssSample>();
         while (!process.WaitForExit(20))
         {
             var kb = RssKb(process.Id);
+            if (kb > 0)
+            {
+                rss.Add(new RssSample(clock.Elapsed.TotalMilliseconds, kb));
+            }
+
             startKb = Math.Max(startKb, kb);
             double drawnAt;
             lock (errors)
@@ -147,12 +247,19 @@ internal static class ChildProcesses
             throw new InvalidOperationException(Path.GetFileName(dll) + " exited with " + process.ExitCode + ":\n" + errors);
         }
 
-        return new ChildRun(
-            firstFrame < 0 ? double.NaN : firstFrame,
-            samples == 0 ? double.NaN : peakKb / 1024.0,
-            startKb == 0 ? double.NaN : startKb / 1024.0,
-            samples,
-            errors.ToString());
+        lock (raceEnds)
+        {
+            return new ChildRun(
+                firstFrame < 0 ? double.NaN : firstFrame,
+                samples == 0 ? double.NaN : peakKb / 1024.0,
+                startKb == 0 ? double.NaN : startKb / 1024.0,
+                samples,
+                errors.ToString(),
+                rss,
+                raceEnds.ToArray(),
+                racingBeforeEnd,
+                clock.Elapsed.TotalMilliseconds);
+        }
     }
 
     /// <summary>Where each child's memory map at its peak is written, for telling what the memory is; null writes none.</summary>
@@ -205,6 +312,28 @@ internal static class ChildProcesses
         return 0;
     }
 
-    /// <summary>Milliseconds to the first frame, peak resident memory after it and over the whole run, samples taken, what it logged.</summary>
-    public readonly record struct ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log);
+    /// <summary>
+    /// Milliseconds to the first frame, peak resident memory after it and over the whole run, samples taken,
+    /// what it logged; every resident sample, when each race end was reported and the last status line before
+    /// the first end, in milliseconds from its start.
+    /// </summary>
+    public sealed record ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log, IReadOnlyList<RssSample> Rss, double[] RaceEndsMs, double RacingBeforeEndMs, double RunMs)
+    {
+        /// <summary>The peak resident memory in MB over the samples from <paramref name="fromMs"/> up to <paramref name="toMs"/>; NaN when none was taken.</summary>
+        public double PeakMb(double fromMs, double toMs)
+        {
+            long peak = 0;
+            foreach (var sample in Rss)
+            {
+                if (sample.Ms >= fromMs && sample.Ms < toMs)
+                {
+                    peak = Math.Max(peak, sample.Kb);
+                }
+            }
+
+            return peak == 0 ? double.NaN : peak / 1024.0;
+        }
+    }
+
+    public readonly record struct RssSample(double Ms, long Kb);
 }

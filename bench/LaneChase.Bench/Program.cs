@@ -3,7 +3,7 @@ namespace LaneChase.Bench;
 /// <summary>
 /// Figures of the game: the cost of a frame of logic with the bot playing, and with --render the cost of a
 /// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run; with
-/// --soak the bot and the monkey instead, as long as asked; with --crash-trials N the real game killed N
+/// --growth the memory's growth over half an hour of races; with --soak the bot and the monkey instead, as long as asked; with --crash-trials N the real game killed N
 /// times on one data folder.
 /// </summary>
 public static class Program
@@ -35,6 +35,11 @@ public static class Program
         if (options.MemoryOnly)
         {
             return RenderBench.Run(options);
+        }
+
+        if (options.Growth)
+        {
+            return RenderBench.Growth(options.Seed);
         }
 
         LogicBench.Run(options);

@@ -23,7 +23,16 @@ internal static class RenderBench
     // Starts timed for the start-up figures, each side; those after the first of each run only a second.
     private const int StartRuns = 5;
     private const int StartFrames = 60;
-    private const double BareSeconds = 15;
+
+    // The memory run: two races of level 1 with their result panels, a status line every second.
+    private const int MemoryRaces = 2;
+    private const int RaceSeconds = 35;
+
+    // The growth: half an hour of game time, a race of level 1 and its panel every 31 s; the peak over the
+    // first few race ends against that over the last few.
+    private const int SoakRaces = 58;
+    private const int SoakRaceSeconds = 31;
+    private const int SoakEnds = 3;
 
     private static readonly (int Width, int Height, string Tag)[] Sizes =
     {
@@ -240,9 +249,13 @@ internal static class RenderBench
             // The GL driver keeps compiled shaders in the cache folder too, but a start writes only some of
             // them, so how much of the driver's compiler a start touches depends on the starts before it.
             // The memory is measured with that cache off on both sides: each compiles its own shaders, as on
-            // its first start, and neither is measured with a cache the other lacks.
-            var measured = ChildProcesses.RunGame(seed, GameFrames, data, cache, state, audio, ChildProcesses.NoShaderCache);
-            var bare = ChildProcesses.RunBareWindow(BareSeconds, audio, cache, ChildProcesses.NoShaderCache);
+            // its first start, and neither is measured with a cache the other lacks. The game's is what it
+            // carries once a race has ended (its replay written, its result panel up), on a fresh data
+            // folder, so that end writes the first replay; the bare window runs as long.
+            var raceData = Path.Combine(root, "race-data");
+            var script = ChildProcesses.RaceScript(root, MemoryRaces, RaceSeconds, 1);
+            var measured = ChildProcesses.RunGameScript(seed, script, raceData, cache, state, audio, ChildProcesses.NoShaderCache);
+            var bare = ChildProcesses.RunBareWindow(measured.RunMs / 1000, audio, cache, ChildProcesses.NoShaderCache);
             Figures.Print("startup_cold_ms", colds[StartRuns / 2], "ms");
             Figures.Print("startup_ms", warms[StartRuns / 2], "ms");
             Figures.Print("startup_ms_min", warms[0], "ms");
@@ -250,9 +263,7 @@ internal static class RenderBench
             Figures.Print("startup_cold_ms_min", colds[0], "ms");
             Figures.Print("startup_cold_ms_max", colds[StartRuns - 1], "ms");
             Figures.Print("startup_runs", StartRuns, "starts");
-            Figures.Print("rss_mb", measured.PeakRssMb, "MB");
-            Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
-            Figures.Print("rss_ratio", measured.PeakRssMb / bare.PeakRssMb, "x");
+            RaceMemory(measured, bare, File.Exists(Path.Combine(raceData, "replays", "last.lcr")));
             Figures.Print("rss_startup_peak_mb", measured.StartRssMb, "MB");
             Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
             Figures.Print("rss_warm_cache_mb", warm.PeakRssMb, "MB");
@@ -260,6 +271,93 @@ internal static class RenderBench
             Figures.Print("audio_null_output", audio == null ? 0 : 1, "on");
             Figures.Print("audio_game", measured.Log.Contains("no sound device", StringComparison.Ordinal) ? 0 : 1, "on");
             Figures.Print("audio_bare", bare.Log.Contains("audio on", StringComparison.Ordinal) ? 1 : 0, "on");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    // Resident memory before the first race end and from it on, each against the bare window's peak. A
+    // figure with nothing behind it (no race ended, no replay written, no sample) says so.
+    private static void RaceMemory(ChildProcesses.ChildRun game, ChildProcesses.ChildRun bare, bool replayWritten)
+    {
+        Figures.Print("race_ends_measured", game.RaceEndsMs.Length, "races");
+        Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
+        var settled = game.FirstFrameMs + ChildProcesses.SettleMs;
+        var firstEnd = game.RaceEndsMs.Length > 0 ? game.RaceEndsMs[0] : double.PositiveInfinity;
+
+        // The race may have ended at any moment since the status line before its end's.
+        var before = game.PeakMb(settled, game.RaceEndsMs.Length > 0 ? game.RacingBeforeEndMs : double.PositiveInfinity);
+        Figures.Print("rss_before_race_end_mb", before, "MB");
+        Figures.Print("rss_ratio_before_race_end", before / bare.PeakRssMb, "x");
+        string? why = null;
+        if (game.RaceEndsMs.Length == 0)
+        {
+            why = "no race ended in the game's run";
+        }
+        else if (!replayWritten)
+        {
+            why = "the race ended but no replay was written";
+        }
+        else if (double.IsNaN(bare.PeakRssMb))
+        {
+            why = "the bare window's memory was not sampled";
+        }
+
+        var after = why == null ? game.PeakMb(firstEnd, double.PositiveInfinity) : double.NaN;
+        if (why == null && double.IsNaN(after))
+        {
+            why = "no sample was taken after the race end";
+        }
+
+        if (why != null)
+        {
+            Figures.NotMeasured("rss_mb", why);
+            Figures.NotMeasured("rss_ratio", why);
+            return;
+        }
+
+        Figures.Print("rss_mb", after, "MB");
+        Figures.Print("rss_ratio", after / bare.PeakRssMb, "x");
+    }
+
+    /// <summary>
+    /// Growth over half an hour of play: the game in its window, with sound, racing level 1 again and again
+    /// with frames of a 60th of a second drawn as fast as the window takes them (a few minutes of wall time).
+    /// The peak resident memory over the last few race ends against that over the first few, from the first
+    /// end on (the first replay written, every screen of a race seen).
+    /// </summary>
+    public static int Growth(int seed)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("--growth needs a display: run it under xvfb-run -a");
+            return 3;
+        }
+
+        var root = Directory.CreateTempSubdirectory("lane-chase-bench-growth").FullName;
+        try
+        {
+            var script = ChildProcesses.RaceScript(root, SoakRaces, SoakRaceSeconds, SoakRaceSeconds);
+            var audio = ChildProcesses.NullAudio(root);
+            var run = ChildProcesses.RunGameScriptUnthrottled(seed, script, Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "state"), audio);
+            var ends = run.RaceEndsMs;
+            Figures.Print("growth_race_ends", ends.Length, "races");
+            Figures.Print("growth_game_minutes", SoakRaces * SoakRaceSeconds / 60.0, "min");
+            Figures.Print("growth_wall_minutes", run.RunMs / 60000, "min");
+            if (ends.Length < 3 * SoakEnds)
+            {
+                Figures.NotMeasured("rss_growth_pct", ends.Length + " races ended, too few to compare the first with the last");
+                return 0;
+            }
+
+            var first = run.PeakMb(ends[0], ends[SoakEnds]);
+            var last = run.PeakMb(ends[^SoakEnds], double.PositiveInfinity);
+            Figures.Print("rss_growth_first_mb", first, "MB");
+            Figures.Print("rss_growth_last_mb", last, "MB");
+            Figures.Print("rss_growth_pct", (last / first - 1) * 100, "%");
+            return 0;
         }
         finally
         {

@@ -10,7 +10,8 @@ namespace LaneChase.Desktop.Native;
 /// binding makes a few dozen bytes of garbage; for a function only some frames call (the rain's shader,
 /// the crash flash, a paused sound) it would land in the middle of a race, long after start-up. Bound
 /// ahead, it makes none. Functions called only while the game starts or closes are not listed: their
-/// code runs once and is never optimised.
+/// code runs once and is never optimised. The list is kept honest by a test that finds every Raylib call
+/// the game makes; binding all of Raylib-cs's 742 functions instead would take about 25 ms and 2 MB more.
 /// </summary>
 public static class NativeBindings
 {

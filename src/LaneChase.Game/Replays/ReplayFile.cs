@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Security.Cryptography;
 using LaneChase.Game.Race;
 
@@ -6,12 +7,18 @@ namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// A recorded race on disk: "LCRP", a format number, then the race (start, claims, frames, trace) deflated,
-/// then a SHA-256 of the race. Reading trusts nothing: a file that is not one, from another format, cut short,
-/// inflated past any race, or with numbers no race has, comes back as a reason, never as an exception.
+/// then a checksum of the race: XXH128 (format 2), or SHA-256 in the files of format 1, which still read. The
+/// checksum only tells a changed file from the one written, so it need not be a cryptographic one (whose
+/// library the first race end would map). Reading trusts nothing: a file that is not one, from another
+/// format, cut short, inflated past any race, or with numbers no race has, comes back as a reason, never as
+/// an exception.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Format = 1;
+    public const int Format = 2;
+
+    /// <summary>The format before, checked with SHA-256: read, never written.</summary>
+    public const int FormatSha256 = 1;
 
     /// <summary>No recorded race comes near this; a bigger file is refused unread.</summary>
     public const int MaxFileBytes = 4 << 20;
@@ -22,7 +29,8 @@ public static class ReplayFile
     public const int TraceCapacity = 36000;
 
     private static readonly byte[] Magic = "LCRP"u8.ToArray();
-    private const int HashBytes = 32;
+    private const int HashBytes = 16;
+    private const int Sha256Bytes = 32;
     private const int Preamble = 4 + 1 + 4 + 4;
 
     public static byte[] Write(RaceRecording race)
@@ -41,7 +49,7 @@ public static class ReplayFile
         w.Write(payload.Length);
         w.Write((int)packed.Length);
         w.Write(packed.GetBuffer(), 0, (int)packed.Length);
-        w.Write(SHA256.HashData(payload));
+        w.Write(XxHash128.Hash(payload));
         w.Flush();
         return file.ToArray();
     }
@@ -56,15 +64,16 @@ public static class ReplayFile
             return null;
         }
 
-        if (bytes[4] != Format)
+        if (bytes[4] is not (Format or FormatSha256))
         {
-            problem = "it is a replay of format " + bytes[4] + "; this version of the game reads format " + Format;
+            problem = "it is a replay of format " + bytes[4] + "; this version of the game reads formats " + FormatSha256 + " and " + Format;
             return null;
         }
 
+        var hashBytes = bytes[4] == Format ? HashBytes : Sha256Bytes;
         var payloadLength = BitConverter.ToInt32(bytes[5..9]);
         var packedLength = BitConverter.ToInt32(bytes[9..13]);
-        if (payloadLength <= 0 || payloadLength > MaxPayloadBytes || packedLength <= 0 || packedLength != bytes.Length - Preamble - HashBytes)
+        if (payloadLength <= 0 || payloadLength > MaxPayloadBytes || packedLength <= 0 || packedLength != bytes.Length - Preamble - hashBytes)
         {
             problem = "it is damaged: its sizes do not add up (cut short, or grown)";
             return null;
@@ -89,11 +98,13 @@ public static class ReplayFile
             return null;
         }
 
-        Span<byte> hash = stackalloc byte[HashBytes];
-        SHA256.HashData(payload, hash);
-        changed = !hash.SequenceEqual(bytes[^HashBytes..]);
+        changed = hashBytes == HashBytes ? !XxHash128.Hash(payload).AsSpan().SequenceEqual(bytes[^HashBytes..]) : !Sha256Matches(payload, bytes[^Sha256Bytes..]);
         return Parse(payload, out problem);
     }
+
+    // Apart, and never inlined, so the crypto library loads only when a file of the format before is read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static bool Sha256Matches(byte[] payload, ReadOnlySpan<byte> stored) => SHA256.HashData(payload).AsSpan().SequenceEqual(stored);
 
     private static byte[] Payload(RaceRecording race)
     {

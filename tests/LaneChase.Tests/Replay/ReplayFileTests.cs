@@ -9,12 +9,13 @@ namespace LaneChase.Tests.Replay;
 /// </summary>
 public sealed class ReplayFileTests
 {
-    public static TheoryData<int> Seeds()
+    public static TheoryData<int, int> SeedsAndFormats()
     {
-        var data = new TheoryData<int>();
+        var data = new TheoryData<int, int>();
         for (var i = 1; i <= 40; i++)
         {
-            data.Add(i);
+            data.Add(i, ReplayFile.Format);
+            data.Add(i, ReplayFile.FormatSha256);
         }
 
         return data;
@@ -24,8 +25,10 @@ public sealed class ReplayFileTests
     public void AWrittenRaceReadsBackWhole()
     {
         var race = Sample();
-        var read = ReplayFile.Read(ReplayFile.Write(race), out var problem, out var changed);
+        var file = ReplayFile.Write(race);
+        var read = ReplayFile.Read(file, out var problem, out var changed);
 
+        Assert.Equal(ReplayFile.Format, file[4]);
         Assert.Null(problem);
         Assert.False(changed);
         Assert.NotNull(read);
@@ -47,13 +50,58 @@ public sealed class ReplayFileTests
         }
     }
 
+    [Fact]
+    public void AFileTheGameWroteInTheFormatBeforeStillReads()
+    {
+        // Level 1 won by the bot, as the game wrote it before its checksum was XXH128.
+        var file = Fixture("format1-arcade-001.lcr");
+        Assert.Equal(ReplayFile.FormatSha256, file[4]);
+
+        var read = ReplayFile.Read(file, out var problem, out var changed);
+
+        Assert.Null(problem);
+        Assert.False(changed);
+        Assert.NotNull(read);
+        Assert.Equal((GameManager.EGameMode.Arcade, 1, true), (read!.Header.mode, read.Header.level, read.Header.won));
+        Assert.InRange(read.Header.distance, 180f, 180.2f);
+        Assert.True(read.TapeLength > 0 && read.Trace.Count > 0);
+    }
+
     [Theory]
-    [MemberData(nameof(Seeds))]
-    public void DamagedFilesGiveAReasonAndNeverThrow(int seed)
+    [InlineData(ReplayFile.Format)]
+    [InlineData(ReplayFile.FormatSha256)]
+    public void AChangedRaceOrChecksumIsMarkedChangedInEitherFormat(int format)
+    {
+        var race = Sample();
+        var good = InFormat(ReplayFile.Write(race), format);
+        Assert.False(Changed(good));
+
+        var checksum = (byte[])good.Clone();
+        checksum[^1] ^= 0x40;
+        Assert.True(Changed(checksum));
+
+        // The same frames with one steer more: packed and checked as the game would, then given the old checksum.
+        race.Tape[race.TapeLength / 2] ^= 0x01;
+        var other = InFormat(ReplayFile.Write(race), format);
+        var hashBytes = format == ReplayFile.Format ? 16 : 32;
+        good.AsSpan(good.Length - hashBytes).CopyTo(other.AsSpan(other.Length - hashBytes));
+        Assert.True(Changed(other));
+
+        static bool Changed(byte[] file)
+        {
+            Assert.NotNull(ReplayFile.Read(file, out var problem, out var changed));
+            Assert.Null(problem);
+            return changed;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(SeedsAndFormats))]
+    public void DamagedFilesGiveAReasonAndNeverThrow(int seed, int format)
     {
         var random = new Random(seed);
         var original = Sample();
-        var good = ReplayFile.Write(original);
+        var good = InFormat(ReplayFile.Write(original), format);
         for (var round = 0; round < 50; round++)
         {
             var bad = Damage(good, random);
@@ -83,13 +131,16 @@ public sealed class ReplayFileTests
         Assert.Contains(why, problem);
     }
 
-    [Fact]
-    public void AnotherFormatIsNamedAndRefused()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(255)]
+    public void AnotherFormatIsNamedAndRefused(byte format)
     {
         var file = ReplayFile.Write(Sample());
-        file[4] = 2;
+        file[4] = format;
         Assert.Null(ReplayFile.Read(file, out var problem, out _));
-        Assert.Contains("format 2", problem);
+        Assert.Contains("format " + format + ";", problem);
     }
 
     [Fact]
@@ -117,7 +168,7 @@ public sealed class ReplayFileTests
         file.Write(BitConverter.GetBytes(1000));
         file.Write(BitConverter.GetBytes((int)packed.Length));
         file.Write(packed.ToArray());
-        file.Write(new byte[32]);
+        file.Write(new byte[16]);
         Assert.Null(ReplayFile.Read(file.ToArray(), out var problem, out _));
         Assert.Contains("does not unpack to the size it claims", problem);
     }
@@ -129,6 +180,37 @@ public sealed class ReplayFileTests
         race.Header.turnSpeed = float.PositiveInfinity;
         Assert.Null(ReplayFile.Read(ReplayFile.Write(race), out var problem, out _));
         Assert.Contains("no game could have driven", problem);
+    }
+
+    /// <summary>
+    /// A file of this build in <paramref name="format"/>: as written, or as the build before wrote it (the
+    /// same packed race, then the race's SHA-256).
+    /// </summary>
+    private static byte[] InFormat(byte[] file, int format)
+    {
+        if (format == ReplayFile.Format)
+        {
+            return file;
+        }
+
+        const int preamble = 13;
+        var payload = new byte[BitConverter.ToInt32(file, 5)];
+        using (var inflate = new System.IO.Compression.DeflateStream(new MemoryStream(file, preamble, file.Length - preamble - 16), System.IO.Compression.CompressionMode.Decompress))
+        {
+            inflate.ReadExactly(payload);
+        }
+
+        var old = file[..^16].Concat(System.Security.Cryptography.SHA256.HashData(payload)).ToArray();
+        old[4] = (byte)format;
+        return old;
+    }
+
+    private static byte[] Fixture(string name)
+    {
+        using var stream = typeof(ReplayFileTests).Assembly.GetManifestResourceStream(name)!;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     private static byte[] Damage(byte[] good, Random random)
@@ -161,7 +243,7 @@ public sealed class ReplayFileTests
                 if (noise.Length >= 5 && random.Next(2) == 0)
                 {
                     "LCRP"u8.CopyTo(noise);
-                    noise[4] = ReplayFile.Format;
+                    noise[4] = good[4];
                 }
 
                 return noise;
