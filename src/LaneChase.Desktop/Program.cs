@@ -29,9 +29,11 @@ public static class Program
             log.Info($"Lane Chase {Version} seed {seed}");
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
 
-            // Asked before anything opens: without a display the windowing library crashes natively. A
-            // replay's check drives the race without a window, so it needs none.
-            if (!options.Headless && options.VerifyReplay == null && Window.DisplayProbe.WhyNoDisplay() is { } why)
+            // Asked once, before anything opens: without a display the windowing library crashes natively.
+            // The probe holds its connection until the window has its own. A replay's check drives the race
+            // without a window, so it needs none.
+            using var display = options.Headless || options.VerifyReplay != null ? null : Window.DisplayProbe.Open();
+            if (display?.WhyNoDisplay is { } why)
             {
                 log.Error(NoDisplay);
                 log.Info($"({why}; xvfb-run -a gives a virtual display)");
@@ -83,7 +85,7 @@ public static class Program
 
             return options.Headless
                 ? HeadlessHost.Run(options, services, seed, cacheFolder: folders.Cache)
-                : Window.WindowHost.Run(options, services, seed, folders.Cache);
+                : Window.WindowHost.Run(options, services, seed, folders.Cache, display!);
         }
         catch (Exception e)
         {

@@ -22,16 +22,30 @@ public static unsafe class NativeLog
     private const int RaylibFatal = 6;
 
     private static readonly object Gate = new();
+    // Raylib's build does not stop when its windowing library fails: these lines are followed by drawing
+    // calls through pointers never loaded.
+    private const string NoPlatform = "GLFW: Failed to initialize GLFW";
+    private const string NoWindowLine = "GLFW: Failed to initialize Window";
+    private const string GlfwError = "GLFW: Error: ";
+
     private static ILog? target;
+    private static Action<string>? noWindow;
+    private static string? lastGlfwError;
     private static bool alsaLooked;
     private static delegate* unmanaged[Cdecl]<byte*, nuint, byte*, nint, int> vsnprintf;
     private static delegate* unmanaged[Cdecl]<nint, nint> alsaSetLocal;
     private static delegate* unmanaged[Cdecl]<int, byte*> alsaStrerror;
 
     /// <summary>Routes Raylib's trace log to <paramref name="log"/> from now on, its account of the machine included; call before the window opens.</summary>
-    public static void Install(ILog log)
+    /// <param name="onNoWindow">
+    /// Called, with the windowing library's reason, when it cannot start or cannot open the window: it must not
+    /// return into Raylib, which would go on to draw without a window.
+    /// </param>
+    public static void Install(ILog log, Action<string>? onNoWindow = null)
     {
         target = log;
+        noWindow = onNoWindow;
+        lastGlfwError = null;
         LookUpFormatter();
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnRaylibLine);
@@ -112,6 +126,16 @@ public static unsafe class NativeLog
                     break;
                 case RaylibWarning:
                     log.Detail("raylib: WARNING: " + line);
+                    if (line.StartsWith(GlfwError, StringComparison.Ordinal))
+                    {
+                        var description = line.IndexOf("Description: ", StringComparison.Ordinal);
+                        lastGlfwError = description < 0 ? line[GlfwError.Length..] : line[(description + 13)..];
+                    }
+                    else if ((line == NoPlatform || line == NoWindowLine) && noWindow is { } stop)
+                    {
+                        stop(lastGlfwError ?? line);
+                    }
+
                     break;
                 default:
                     log.Detail("raylib: INFO: " + line);

@@ -31,6 +31,7 @@ public sealed class WindowHost : IScriptHost
     // the player leaving, so a focus lost then counts as kept until the window has it back.
     private static readonly TimeSpan ReshapeGrace = TimeSpan.FromSeconds(0.5);
 
+    private readonly DisplayProbe display;
     private readonly GameOptions options;
     private readonly EngineServices services;
     private readonly int seed;
@@ -50,8 +51,9 @@ public sealed class WindowHost : IScriptHost
     private bool hadFocus = true;
     private bool focusExcused;
 
-    private WindowHost(GameOptions options, EngineServices services, int seed, string cacheFolder)
+    private WindowHost(GameOptions options, EngineServices services, int seed, string cacheFolder, DisplayProbe display)
     {
+        this.display = display;
         this.options = options;
         this.services = services;
         this.seed = seed;
@@ -62,8 +64,9 @@ public sealed class WindowHost : IScriptHost
     private string CacheFolder { get; }
 
     /// <param name="seed">The run's seed, as logged: the adverts are seeded with it too.</param>
-    public static int Run(GameOptions options, EngineServices services, int seed, string cacheFolder) =>
-        new WindowHost(options, services, seed, cacheFolder).Run();
+    /// <param name="display">The start's display probe, found reachable and held until the window opens.</param>
+    public static int Run(GameOptions options, EngineServices services, int seed, string cacheFolder, DisplayProbe display) =>
+        new WindowHost(options, services, seed, cacheFolder, display).Run();
 
     public bool Screenshot(string path)
     {
@@ -112,11 +115,6 @@ public sealed class WindowHost : IScriptHost
         var started = Stopwatch.StartNew();
 
         StartWorkers();
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-        {
-            log.Error($"{Program.NoDisplay} ({why}; xvfb-run -a gives a virtual display)");
-            return ExitNoDisplay;
-        }
 
         // The devices the scene is built with: the window's screen, a jolt of the view for a vibration, and
         // silence until the sounds are synthesized (after the first frame).
@@ -135,9 +133,10 @@ public sealed class WindowHost : IScriptHost
         var building = Task.Run(start.BuildWorld);
         try
         {
-            NativeLog.Install(log);
+            NativeLog.Install(log, NoWindow);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.Width, options.Height, Title);
+            display.Dispose();
             if (!Raylib.IsWindowReady())
             {
                 log.Error("no window could be opened (is there a display?); --headless runs without one");
@@ -159,6 +158,18 @@ public sealed class WindowHost : IScriptHost
             // failed has already thrown its own exception through Play.
             ((Task)building).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>
+    /// Raylib's windowing library could not start or open the window: Raylib would go on into drawing calls
+    /// never loaded and die in C, so the start ends here, from inside Raylib's log call, as a start without a
+    /// display does.
+    /// </summary>
+    private void NoWindow(string why)
+    {
+        log.Error($"{Program.NoDisplay} ({why}; xvfb-run -a gives a virtual display)");
+        display.Dispose();
+        Environment.Exit(ExitNoDisplay);
     }
 
     /// <summary>Everything between the window opening and the first frame; then the frames.</summary>

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace LaneChase.Tests.Desktop;
 
-/// <summary>Runs the built game as a child process, under a virtual display when the machine has no display of its own.</summary>
+/// <summary>Runs the built game as a child process, its window on a virtual display wherever one is installed.</summary>
 internal static class GameProcess
 {
     public static readonly Lazy<string?> WhyNoDisplay = new(() =>
@@ -25,26 +25,46 @@ internal static class GameProcess
     /// As <see cref="Run(string, TimeSpan, string[])"/>, on a virtual screen of <paramref name="screen"/> (WxH)
     /// where one is started, and with glibc's heap checks on, so a heap fault in native code aborts at once.
     /// </summary>
-    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, string? screen, bool heapChecks, params string[] args)
+    public static (int ExitCode, string Output, string Errors) Run(string home, TimeSpan timeout, string? screen, bool heapChecks, params string[] args) =>
+        RunWindowed(home, timeout, screen == null ? null : $"-screen 0 {screen}x24", heapChecks, args);
+
+    /// <summary>
+    /// As <see cref="Run(string, TimeSpan, string[])"/>, under xvfb-run with <paramref name="serverArgs"/> as the
+    /// virtual server's arguments (xvfb-run's -s), whatever display this machine has of its own.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) RunUnderXvfb(string home, TimeSpan timeout, string serverArgs, params string[] args)
     {
-        // A virtual display can be taken between the look for a free one and the server's start (another
-        // test run on the machine): that is no fault of the game's, so it gets another display.
+        Assert.True(XvfbRun() != null, "no xvfb-run on this machine (install xvfb)");
+        return RunWindowed(home, timeout, serverArgs, heapChecks: false, args);
+    }
+
+    private static (int ExitCode, string Output, string Errors) RunWindowed(string home, TimeSpan timeout, string? serverArgs, bool heapChecks, string[] args)
+    {
+        // The one retry: a virtual server that did not start (its display taken between the look for a free
+        // one and the server's start, by another test run on the machine) is no fault of the game's. A game
+        // that started and crashed is never run again.
         for (var attempt = 1; ; attempt++)
         {
-            var result = RunOnce(home, timeout, screen, heapChecks, args);
-            var logFile = Path.Combine(home, "state", "lane-chase", "log.txt");
-            var log = File.Exists(logFile) ? File.ReadAllText(logFile) : string.Empty;
-            var noDisplay = result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal) ||
-                result.Errors.Contains("no display", StringComparison.Ordinal) || result.Errors.Contains("Failed to open display", StringComparison.Ordinal) ||
-                log.Contains("Failed to open display", StringComparison.Ordinal));
-            if (!noDisplay || attempt == 3 || HasDisplay())
+            var (exitCode, output, errors, serverStarted) = RunOnce(home, timeout, serverArgs, heapChecks, args);
+            if (serverStarted || attempt == 3)
             {
-                return result;
+                Assert.True(serverStarted, "the virtual server did not start, three times:\n" + errors);
+                FailOnSignal(exitCode, errors);
+                return (exitCode, output, errors);
             }
         }
     }
 
-    private static (int ExitCode, string Output, string Errors) RunOnce(string home, TimeSpan timeout, string? screen, bool heapChecks, string[] args)
+    /// <summary>A game killed by a signal (a crash in native code, an abort) fails the test whatever the test expects.</summary>
+    private static void FailOnSignal(int exitCode, string errors)
+    {
+        if (exitCode is > 128 and <= 128 + 64)
+        {
+            Assert.Fail($"the game crashed: killed by signal {exitCode - 128} (exit {exitCode})\n{errors}");
+        }
+    }
+
+    private static (int ExitCode, string Output, string Errors, bool ServerStarted) RunOnce(string home, TimeSpan timeout, string? serverArgs, bool heapChecks, string[] args)
     {
         var start = new ProcessStartInfo
         {
@@ -61,8 +81,10 @@ internal static class GameProcess
         }
 
         // A run without a window needs no display: starting a virtual one for it only adds xvfb-run's own
-        // failures (a display taken meanwhile, an exit code of its own from cleaning up).
-        var xvfb = HasDisplay() || Windowless(args) ? null : XvfbRun();
+        // failures. A window goes on a virtual display wherever one is installed, so a test run on a desktop
+        // does not fill the developer's screen with windows; the desktop's own display is the fallback.
+        var xvfb = Windowless(args) ? null : XvfbRun();
+        var exitFile = Path.Combine(home, "game-exit-" + Guid.NewGuid().ToString("N"));
         if (xvfb != null)
         {
             start.FileName = xvfb;
@@ -70,12 +92,18 @@ internal static class GameProcess
             // xvfb-run -a picks a free display by looking, so two games started at once can pick the same one.
             start.ArgumentList.Add("-n");
             start.ArgumentList.Add(FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (screen != null)
+            if (serverArgs != null)
             {
                 start.ArgumentList.Add("-s");
-                start.ArgumentList.Add($"-screen 0 {screen}x24");
+                start.ArgumentList.Add(serverArgs);
             }
 
+            // The game's own exit code, kept apart from xvfb-run's: xvfb-run reports its own failures (a server
+            // that did not start, one already gone at its clean-up) with codes of its own.
+            start.ArgumentList.Add("/bin/sh");
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("\"$0\" \"$@\"; code=$?; echo $code > \"$LANE_CHASE_EXIT_FILE\"; exit $code");
+            start.Environment["LANE_CHASE_EXIT_FILE"] = exitFile;
             start.ArgumentList.Add(DotnetHost());
         }
         else
@@ -98,7 +126,20 @@ internal static class GameProcess
             throw new TimeoutException("the game did not quit in time; its log:\n" + errors.Result);
         }
 
-        return (process.ExitCode, output.Result, errors.Result);
+        if (xvfb == null)
+        {
+            return (process.ExitCode, output.Result, errors.Result, true);
+        }
+
+        // No exit file: xvfb-run never ran the game, as when its server did not start.
+        if (!File.Exists(exitFile))
+        {
+            return (process.ExitCode, output.Result, errors.Result, false);
+        }
+
+        var code = int.Parse(File.ReadAllText(exitFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        File.Delete(exitFile);
+        return (code, output.Result, errors.Result, true);
     }
 
     private static bool Windowless(string[] args) =>
@@ -108,7 +149,7 @@ internal static class GameProcess
     // Each test run takes its displays from its own range, one at a time, skipping any a server holds.
     private static int nextDisplay = 1000 + (Environment.ProcessId % 2000 * 24);
 
-    private static int FreeDisplay()
+    internal static int FreeDisplay()
     {
         while (true)
         {
@@ -178,6 +219,7 @@ internal static class GameProcess
             throw new TimeoutException("the game did not quit in time; its log:\n" + errors.Result);
         }
 
+        FailOnSignal(process.ExitCode, errors.Result);
         return (process.ExitCode, output.Result, errors.Result);
     }
 
