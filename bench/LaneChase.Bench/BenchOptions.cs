@@ -36,8 +36,11 @@ internal sealed class BenchOptions
     /// <summary>How many times the crash trials kill the real game on one data folder; 0 runs none.</summary>
     public int CrashTrials { get; private set; }
 
-    /// <summary>The latest moment a crash trial kills the game, in seconds after its first frame.</summary>
-    public double CrashSeconds { get; private set; } = 60;
+    /// <summary>
+    /// The latest moment a crash trial kills the game, in seconds of game time after its first frame: a headless
+    /// run plays some thousand times faster than real time, so 6000 s (some seven races) is a few seconds.
+    /// </summary>
+    public double CrashSeconds { get; private set; } = 6000;
 
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }

@@ -4,9 +4,10 @@ using System.Globalization;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// One run of the real game, headless with the bot, printing its status every two seconds of game time, that the
-/// crash trials kill: it notes when the game first spoke, when its first frame ran and the last stored gold
-/// a status line showed (a status line prints gold only after the write that made it returned).
+/// One run of the real game, headless with the bot driving and a script pressing the screens and printing the
+/// status every two seconds of game time, that the crash trials kill: it notes when the game first spoke,
+/// when its first frame ran, how many status lines it printed and the last stored gold a status line showed
+/// (a status line prints gold only after the write that made it returned).
 /// </summary>
 internal sealed class CrashChild : IDisposable
 {
@@ -19,6 +20,7 @@ internal sealed class CrashChild : IDisposable
     private double firstFrameMs = -1;
     private int lastGold = -1;
     private int goldChanges;
+    private int statusLines;
 
     public CrashChild(string script, string data, string state, int seed)
     {
@@ -86,6 +88,19 @@ internal sealed class CrashChild : IDisposable
         }
     }
 
+    /// <summary>The status lines read so far: the script prints one every two seconds of game time.</summary>
+    public int StatusLines
+    {
+        get
+        {
+            lock (gate)
+            {
+                return statusLines;
+            }
+        }
+    }
+
+    /// <summary>How often the stored gold changed between two status lines: the results this run showed.</summary>
     public int GoldChanges
     {
         get
@@ -143,6 +158,7 @@ internal sealed class CrashChild : IDisposable
 
         lock (gate)
         {
+            statusLines++;
             if (firstFrameMs < 0)
             {
                 firstFrameMs = clock.Elapsed.TotalMilliseconds;

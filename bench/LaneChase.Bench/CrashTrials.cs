@@ -4,11 +4,13 @@ using System.Text;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// Kills the real game again and again on one data folder and looks at what each kill left: N runs headless
-/// with the bot, each ended by SIGKILL at a random moment from its first frame to a minute in, every fourth
-/// on a fresh folder and killed while it starts (opening the store for the first time). After each kill the
-/// store must pass SQLite's integrity check, hold at least the gold the game last showed, and the next start
-/// must be able to write to it.
+/// Kills the real game again and again on one data folder and looks at what each kill left: N runs headless,
+/// racing Endless with the bot at the wheel and a script pressing the screens between races, each ended by
+/// SIGKILL at a random moment of its play (up to <see cref="BenchOptions.CrashSeconds"/> of game time after
+/// its first frame), every fourth on a fresh folder and killed while it starts (opening the store for the
+/// first time). After each kill the store must pass SQLite's integrity check, hold at least the gold the game
+/// last showed, and the next start must be able to write to it. The runs must race: fewer results shown than
+/// trials fails the run.
 /// </summary>
 internal static class CrashTrials
 {
@@ -18,9 +20,16 @@ internal static class CrashTrials
     // and its first pages are being made.
     private const double StartWindowMs = 25;
 
-    // Longer than any trial runs (headless, the game plays over a thousand times faster than real time):
-    // a status line every two seconds of game time for about four days of it.
-    private const int StatusLines = 160000;
+    // The script prints a status line every StatusStep seconds of game time and presses the screens' buttons
+    // every StepsPerPress lines: into a race from the menu, no to the second chance, the advert closed, the
+    // race again. A press on a button not on show is a warning line and nothing else.
+    private const int StatusStep = 2;
+    private const int StepsPerPress = 5;
+
+    // The script runs this long past the latest kill, so no run ends by itself before its kill.
+    private const int SpareSeconds = 600;
+
+    private static readonly string[] Presses = { "CloseAdvert", "NoVideo", "Replay", "Race", "Endless" };
 
     public static int Run(BenchOptions options)
     {
@@ -41,7 +50,7 @@ internal static class CrashTrials
         var state = Path.Combine(root, "state");
         var scratch = Path.Combine(root, "copy");
         var script = Path.Combine(root, "status.txt");
-        File.WriteAllText(script, StatusScript());
+        File.WriteAllText(script, StatusScript(options.CrashSeconds + SpareSeconds));
 
         var random = new Random(options.Seed);
         var corrupt = 0;
@@ -68,8 +77,10 @@ internal static class CrashTrials
             }
 
             using var child = new CrashChild(script, data, state, options.Seed + trial);
-            var killAt = fresh ? random.NextDouble() * StartWindowMs : random.NextDouble() * options.CrashSeconds * 1000;
-            var exited = WaitToKill(child, fresh ? Path.Combine(data, LaneChase.Engine.Storage.SettingsStore.FileName) : null, killAt);
+            var killAt = fresh ? random.NextDouble() * StartWindowMs : random.NextDouble() * options.CrashSeconds;
+            var exited = fresh
+                ? WaitToKill(child, Path.Combine(data, LaneChase.Engine.Storage.SettingsStore.FileName), killAt)
+                : WaitForGameTime(child, killAt, random.NextDouble());
             child.Kill();
             if (exited)
             {
@@ -134,7 +145,7 @@ internal static class CrashTrials
 
             if (options.Trace)
             {
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trial {trial}: {(fresh ? "fresh" : "on")} kill at {killAt:0} ms, first frame {child.FirstFrameMs:0} ms, gold {lastShown}, {check?.Detail ?? "no store"}{(check is { Journal: true } ? ", journal left" : string.Empty)}"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"trial {trial}: {(fresh ? "fresh" : "on")} kill at {killAt:0} {(fresh ? "ms" : "s of play")}, {child.GoldChanges} results, first frame {child.FirstFrameMs:0} ms, gold {lastShown}, {check?.Detail ?? "no store"}{(check is { Journal: true } ? ", journal left" : string.Empty)}"));
             }
         }
 
@@ -145,14 +156,44 @@ internal static class CrashTrials
         Figures.Print("crash_corrupt", corrupt, "trials");
         Figures.Print("crash_lost_gold", lostGold, "trials");
         Figures.Print("crash_stuck_memory_only", stuck, "trials");
+        if (results < options.CrashTrials)
+        {
+            failures++;
+            Console.Error.WriteLine($"crash trials: {results} results shown in {options.CrashTrials} trials, fewer than one a trial: the runs did not race, so the kills tested nothing");
+        }
+
         return corrupt + lostGold + stuck + failures == 0 ? 0 : 1;
     }
 
     /// <summary>
-    /// Waits for the kill moment, counted from the store file's appearing on a fresh start and from the first
-    /// frame otherwise; true when the game exited by itself first.
+    /// Waits for the status line of the kill moment, <paramref name="seconds"/> of game time after the first,
+    /// then up to a millisecond more (<paramref name="jitter"/> of one), so the kill lands anywhere between two
+    /// lines; true when the game exited by itself first.
     /// </summary>
-    private static bool WaitToKill(CrashChild child, string? freshStore, double killAt)
+    private static bool WaitForGameTime(CrashChild child, double seconds, double jitter)
+    {
+        var line = 1 + (int)(seconds / StatusStep);
+        while (child.StatusLines < line)
+        {
+            if (child.HasExited)
+            {
+                return true;
+            }
+
+            Thread.SpinWait(200);
+        }
+
+        var from = child.ElapsedMs;
+        while (child.ElapsedMs - from < jitter)
+        {
+            Thread.SpinWait(50);
+        }
+
+        return child.HasExited;
+    }
+
+    /// <summary>Waits for the kill moment, counted from the store file's appearing; true when the game exited by itself first.</summary>
+    private static bool WaitToKill(CrashChild child, string freshStore, double killAt)
     {
         double from = -1;
         while (true)
@@ -164,7 +205,7 @@ internal static class CrashTrials
 
             if (from < 0)
             {
-                from = freshStore == null ? child.FirstFrameMs : File.Exists(freshStore) ? child.ElapsedMs : -1;
+                from = File.Exists(freshStore) ? child.ElapsedMs : -1;
             }
 
             if (from >= 0 && child.ElapsedMs - from >= killAt)
@@ -172,24 +213,26 @@ internal static class CrashTrials
                 return false;
             }
 
-            if (freshStore == null)
-            {
-                Thread.Sleep(1);
-            }
-            else
-            {
-                Thread.SpinWait(200);
-            }
+            Thread.SpinWait(200);
         }
     }
 
-    private static string StatusScript()
+    /// <summary>Status lines and presses for <paramref name="seconds"/> of game time, a few kilobytes a minute of it.</summary>
+    private static string StatusScript(double seconds)
     {
         var text = new StringBuilder();
         text.Append("status\n");
-        for (var i = 0; i < StatusLines; i++)
+        var steps = (int)Math.Ceiling(seconds / StatusStep);
+        for (var i = 1; i <= steps; i++)
         {
-            text.Append("wait 2\nstatus\n");
+            text.Append(CultureInfo.InvariantCulture, $"wait {StatusStep}\nstatus\n");
+            if (i % StepsPerPress == 0)
+            {
+                foreach (var button in Presses)
+                {
+                    text.Append("click ").Append(button).Append('\n');
+                }
+            }
         }
 
         return text.ToString();

@@ -28,20 +28,29 @@ public sealed unsafe class GlyphLoadTests
     public void LoadingNewCharactersIntoASizeMakesNoManagedGarbage(int px, bool byClass, int[] first, int[] next)
     {
         using var file = new NativeFile(FontPath);
+
+        // Counted the second time through, on a set and scratch of its own: the first time counts what the
+        // runtime does on the thread for a path's first call, which is no garbage of the load's.
+        _ = Grow(file, px, byClass, first, next);
+        var (w0, h0, w1, h1, made) = Grow(file, px, byClass, first, next);
+
+        Assert.Equal(0, made);
+        Assert.True(w1 * h1 > w0 * h0, $"the texture did not grow for the new characters: {w0}x{h0}, then {w1}x{h1}");
+    }
+
+    // A size's first load (which opens the file and binds the native calls), then the one that brings new
+    // characters: both texture sizes, and what the second allocated.
+    private static (int W0, int H0, int W1, int H1, long Made) Grow(NativeFile file, int px, bool byClass, int[] first, int[] next)
+    {
         var scratch = new GlyphScratch();
         var set = new GlyphSet(byClass);
-
-        // The first load opens the file and binds the native calls, as a size's first use does.
         Assert.True(set.AddMissing(first));
         var (w0, h0) = Load(file, px, set, scratch);
 
         Assert.True(set.AddMissing(next));
         var before = GC.GetAllocatedBytesForCurrentThread();
         var (w1, h1) = Load(file, px, set, scratch);
-        var made = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, made);
-        Assert.True(w1 * h1 > w0 * h0, $"the texture did not grow for the new characters: {w0}x{h0}, then {w1}x{h1}");
+        return (w0, h0, w1, h1, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ namespace LaneChase.Tests.Desktop;
 
 /// <summary>Share in the real window: the picture written is the frame on screen, at the window's size, replaced by the next.</summary>
 [Trait("Category", "Window")]
+[Collection(WindowCollection.Name)]
 public sealed class WindowShareTests
 {
     [WindowFact]

@@ -190,8 +190,12 @@ public sealed class PopupTests
     [Fact]
     public void ALevelCardIsWrittenWithoutGarbage()
     {
-        // The bot and a player open a level's card before every Arcade race: its goals make no strings.
+        // The bot and a player open a level's card before every Arcade race: its goals make no strings. The
+        // count is of a call the same as one made before: the first call of a path counts what the runtime
+        // does on the thread then (compiling, first-use set-up), which is no garbage of the card's.
         var s = ScreenWorld.Launch();
+        s.Popup.ShowInfoPopup(3, 1.2f, 40, 150);
+        s.Popup.ShowInfoPopup(17, 2.75f, 95, 1250);
         s.Popup.ShowInfoPopup(3, 1.2f, 40, 150);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
