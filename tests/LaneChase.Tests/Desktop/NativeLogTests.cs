@@ -24,6 +24,26 @@ public sealed class NativeLogTests
         Assert.Contains("error: raylib: lane chase probe", log.Lines);
     }
 
+    [Theory]
+    [InlineData("GLFW: Failed to initialize GLFW", "X11: Failed to open display :9")]
+    [InlineData("GLFW: Failed to initialize Window", "X11: Failed to open display :9")]
+    [InlineData("GLFW: Failed to get monitor", null)]
+    public void TheWindowingLibrarysFailureToStartStopsTheStartWithItsReason(string failure, string? stoppedFor)
+    {
+        // Raylib goes on after these lines into drawing calls never loaded: the host must hear of them first.
+        var log = new MemoryLog();
+        var stops = new List<string>();
+        NativeLog.Install(log, stops.Add);
+
+        Raylib.TraceLog(TraceLogLevel.Warning, "GLFW: Error: 65544 Description: X11: Failed to open display :9");
+        Raylib.TraceLog(TraceLogLevel.Warning, failure);
+        NativeLog.Install(log);
+        Raylib.TraceLog(TraceLogLevel.Warning, failure);
+
+        Assert.Equal(stoppedFor == null ? Array.Empty<string>() : new[] { stoppedFor }, stops);
+        Assert.Contains("detail: raylib: WARNING: " + failure, log.Lines);
+    }
+
     [AlsaFact]
     public void AlsasLinesWhileSoundStartsGoToTheLogAndItsHandlerIsPutBackAfter()
     {
