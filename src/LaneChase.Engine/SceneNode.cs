@@ -128,8 +128,7 @@ public sealed class SceneNode
         }
 
         var r = yawDegrees * (MathF.PI / 180f);
-        var c = MathF.Cos(r);
-        var s = MathF.Sin(r);
+        var (s, c) = PortableMath.SinCos(r);
         return new Vector3((v.X * c) + (v.Z * s), v.Y, (-v.X * s) + (v.Z * c));
     }
 
