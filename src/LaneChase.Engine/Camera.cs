@@ -30,7 +30,8 @@ public sealed class Camera : Behaviour
         get
         {
             var t = TiltDegrees * (MathF.PI / 180f);
-            return new Vector3(0, -MathF.Cos(t), MathF.Sin(t));
+            var (sin, cos) = PortableMath.SinCos(t);
+            return new Vector3(0, -cos, sin);
         }
     }
 
@@ -40,7 +41,8 @@ public sealed class Camera : Behaviour
         get
         {
             var t = TiltDegrees * (MathF.PI / 180f);
-            return new Vector3(0, MathF.Sin(t), MathF.Cos(t));
+            var (sin, cos) = PortableMath.SinCos(t);
+            return new Vector3(0, sin, cos);
         }
     }
 
@@ -52,8 +54,8 @@ public sealed class Camera : Behaviour
             return FieldOfView;
         }
 
-        var half = MathF.Tan(FieldOfView * (MathF.PI / 360f)) * NarrowestAspect / aspect;
-        return MathF.Min(170f, MathF.Atan(half) * (360f / MathF.PI));
+        var half = PortableMath.Tan(FieldOfView * (MathF.PI / 360f)) * NarrowestAspect / aspect;
+        return MathF.Min(170f, PortableMath.Atan(half) * (360f / MathF.PI));
     }
 
     /// <summary>A world point in screen pixels (origin top left) on a screen of the given size.</summary>
@@ -72,7 +74,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            var halfHeight = MathF.Tan(FieldOfViewFor(aspect) * (MathF.PI / 360f));
+            var halfHeight = PortableMath.Tan(FieldOfViewFor(aspect) * (MathF.PI / 360f));
             var depth = MathF.Max(zc, 1e-4f);
             ndcX = xc / (depth * halfHeight * aspect);
             ndcY = yc / (depth * halfHeight);

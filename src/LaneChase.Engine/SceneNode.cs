@@ -15,6 +15,11 @@ public sealed class SceneNode
     private bool removed;
     private Vector3 localPosition;
     private float localYaw;
+
+    // The yaw's sine and cosine, worked out when it is set rather than at every point it moves.
+    private float yawSin;
+    private float yawCos = 1;
+
     private Vector3 localScale = Vector3.One;
     private string name;
 
@@ -76,7 +81,11 @@ public sealed class SceneNode
     public float LocalYaw
     {
         get => localYaw;
-        set => localYaw = value;
+        set
+        {
+            localYaw = value;
+            (yawSin, yawCos) = YawSinCos(value);
+        }
     }
 
     public Vector3 LocalScale
@@ -104,7 +113,7 @@ public sealed class SceneNode
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * localScale;
-        var rotated = RotateYaw(scaled, localYaw);
+        var rotated = localYaw == 0 ? scaled : Rotate(scaled, yawSin, yawCos);
         var own = rotated + localPosition;
         return parent == null ? own : parent.TransformPoint(own);
     }
@@ -113,7 +122,8 @@ public sealed class SceneNode
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = parent == null ? world : parent.InverseTransformPoint(world);
-        var rotated = RotateYaw(inParent - localPosition, -localYaw);
+        var moved = inParent - localPosition;
+        var rotated = localYaw == 0 ? moved : Rotate(moved, -yawSin, yawCos);
         return new Vector3(
             localScale.X == 0 ? 0 : rotated.X / localScale.X,
             localScale.Y == 0 ? 0 : rotated.Y / localScale.Y,
@@ -127,11 +137,13 @@ public sealed class SceneNode
             return v;
         }
 
-        var r = yawDegrees * (MathF.PI / 180f);
-        var c = MathF.Cos(r);
-        var s = MathF.Sin(r);
-        return new Vector3((v.X * c) + (v.Z * s), v.Y, (-v.X * s) + (v.Z * c));
+        var (s, c) = YawSinCos(yawDegrees);
+        return Rotate(v, s, c);
     }
+
+    private static (float Sin, float Cos) YawSinCos(float yawDegrees) => PortableMath.SinCos(yawDegrees * (MathF.PI / 180f));
+
+    private static Vector3 Rotate(Vector3 v, float s, float c) => new((v.X * c) + (v.Z * s), v.Y, (-v.X * s) + (v.Z * c));
 
     /// <summary>Moves the node under a new parent (null: a root). Keeps the world position when asked.</summary>
     public void SetParent(SceneNode? newParent, bool keepWorldPosition = true)

@@ -21,7 +21,7 @@ public static class GroundView
             return false;
         }
 
-        var halfHeight = MathF.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f));
+        var halfHeight = LaneChase.Engine.PortableMath.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f));
         var forward = camera.Forward;
         var up = camera.Up;
         for (var corner = 0; corner < 4; corner++)

@@ -50,10 +50,10 @@ public sealed class CanvasScaler : Behaviour
         }
 
         // Blend in log space so that a half match sits between the two fits geometrically.
-        var logW = MathF.Log2(screenWidth / ReferenceResolution.X);
-        var logH = MathF.Log2(screenHeight / ReferenceResolution.Y);
+        var logW = PortableMath.Log2(screenWidth / ReferenceResolution.X);
+        var logH = PortableMath.Log2(screenHeight / ReferenceResolution.Y);
         var m = Math.Clamp(MatchWidthOrHeight, 0, 1);
-        return MathF.Pow(2, logW + ((logH - logW) * m));
+        return PortableMath.Exp2(logW + ((logH - logW) * m));
     }
 
     public float Scale => ScaleFor(Services.Screen.Width, Services.Screen.Height);

@@ -62,7 +62,7 @@ public sealed class GhostCar : Behaviour
         race!.Trace.At(ahead, out var nextDistance, out var nextX);
         var step = nextDistance - distance;
         node.WorldPosition = new Vector3(x, origin.Y, origin.Z + distance);
-        node.LocalYaw = step > 0.01f ? Math.Clamp(MathF.Atan2(nextX - x, step) * (180f / MathF.PI), -30f, 30f) : 0f;
+        node.LocalYaw = step > 0.01f ? Math.Clamp(PortableMath.Atan2(nextX - x, step) * (180f / MathF.PI), -30f, 30f) : 0f;
         if (gap != null)
         {
             var metres = DataManager.Instance.DataOfGame.ToMetres(car.passDistance - distance);

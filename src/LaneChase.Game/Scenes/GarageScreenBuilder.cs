@@ -117,7 +117,8 @@ public static class GarageScreenBuilder
         {
             var angle = i * MathF.PI / 6;
             var r = (TableSize / 2) - 30;
-            Panel(table, "Stud", Centred((TableSize / 2) + (MathF.Cos(angle) * r), (TableSize / 2) + (MathF.Sin(angle) * r), 14, 14), PodiumRim, 7);
+            var (sin, cos) = PortableMath.SinCos(angle);
+            Panel(table, "Stud", Centred((TableSize / 2) + (cos * r), (TableSize / 2) + (sin * r), 14, 14), PodiumRim, 7);
         }
 
         for (var car = 1; car <= ManagersBuilder.CarCount; car++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneChase.Engine;
 using LaneChase.Engine.UI;
 
 namespace LaneChase.Game.UI;
@@ -68,7 +69,7 @@ public sealed class MapMotion
         {
             shakeLeft = MathF.Max(0, shakeLeft - dt);
             var t = ShakeSeconds - shakeLeft;
-            var swing = MathF.Sin(t * ShakeFrequency * 2 * MathF.PI) * ShakeAmplitude * (shakeLeft / ShakeSeconds);
+            var swing = PortableMath.Sin(t * ShakeFrequency * 2 * MathF.PI) * ShakeAmplitude * (shakeLeft / ShakeSeconds);
             shaking.Position = rest + new Vector2(swing, 0);
         }
 
@@ -76,7 +77,7 @@ public sealed class MapMotion
         {
             // Kept within one breath, so hours on the map lose no precision.
             breath = (breath + dt) % (1 / BreathsPerSecond);
-            var k = 0.5f + (0.5f * MathF.Cos(breath * BreathsPerSecond * 2 * MathF.PI));
+            var k = 0.5f + (0.5f * PortableMath.Cos(breath * BreathsPerSecond * 2 * MathF.PI));
             breathing.Color = breathing.Color.WithAlpha((byte)(Faint + ((Full - Faint) * k)));
         }
     }
