@@ -22,12 +22,7 @@ public sealed class OverlayInputTests
     public void KeysUnderTheSecondChanceVideoNeverAnswerItsQuestion()
     {
         using var s = ScreenWorld.Launch(adverts: AlwaysFills);
-        s.StartEndless();
-        s.Run(2);
-        s.Crash();
-        s.Run(2.1f);
-        s.Click("YesVideo");
-        var player = new KeyPlayer(new GameSession(s.World, null));
+        var player = UnderTheSecondChanceVideo(s);
         Assert.True(s.Adverts!.Video.IsPlaying);
 
         foreach (var key in Everything)
@@ -106,12 +101,7 @@ public sealed class OverlayInputTests
     public void KeysHeldThroughTheVideoLetGoOfTheBrakeAndTheSteering()
     {
         using var s = ScreenWorld.Launch(adverts: AlwaysFills);
-        s.StartEndless();
-        s.Run(2);
-        s.Crash();
-        s.Run(2.1f);
-        s.Click("YesVideo");
-        var player = new KeyPlayer(new GameSession(s.World, null));
+        var player = UnderTheSecondChanceVideo(s);
         var session = player.Session;
         for (var i = 0; i < 30; i++)
         {
@@ -162,5 +152,16 @@ public sealed class OverlayInputTests
         // Once it has gone, the keys reach the screen again.
         player.Tap(Key.Tab);
         Assert.NotNull(player.Focused);
+    }
+
+    // A race lost with its second chance taken: the video plays over the question.
+    private static KeyPlayer UnderTheSecondChanceVideo(ScreenWorld s)
+    {
+        s.StartEndless();
+        s.Run(2);
+        s.Crash();
+        s.Run(2.1f);
+        s.Click("YesVideo");
+        return new KeyPlayer(new GameSession(s.World, null));
     }
 }
