@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace LaneChase.Desktop;
@@ -70,7 +69,10 @@ public static class CommandLine
         var sizeRefused = OptionRules.Size(parsed.Value(Size), out var w, out var h);
         var framesRefused = OptionRules.Frames(parsed.Value(Frames), out var frameCount);
         var dtRefused = OptionRules.FixedDt(parsed.Value(FixedDt), out var dt);
-        var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? OptionRules.Script(parsed.Value(Script));
+        var dateRefused = OptionRules.Date(parsed.Value(Date), out var today);
+        var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? dateRefused ?? OptionRules.Script(parsed.Value(Script)) ??
+            OptionRules.FileName(Screenshot.Name, parsed.Value(Screenshot)) ?? OptionRules.FileName(Replay.Name, parsed.Value(Replay)) ??
+            OptionRules.FileName(VerifyReplay.Name, parsed.Value(VerifyReplay));
         if (refused != null)
         {
             error.WriteLine("error: " + refused);
@@ -95,7 +97,7 @@ public static class CommandLine
             ListButtons = parsed.IsSet(ListButtons),
             Replay = parsed.Value(Replay),
             VerifyReplay = parsed.Value(VerifyReplay),
-            Date = ParseDate(parsed.Value(Date)),
+            Date = today,
         });
     }
 
@@ -120,23 +122,6 @@ public static class CommandLine
         Line(text, HelpName, "Show this help and quit.", width);
         Line(text, VersionName, "Show the game's version and quit.", width);
         return text.ToString();
-    }
-
-    /// <summary>"YYYY-MM-DD", or null (today) with a warning for anything else.</summary>
-    public static DateOnly? ParseDate(string? text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
-        {
-            return day;
-        }
-
-        Console.Error.WriteLine("warn: --date wants YYYY-MM-DD, e.g. 2026-12-24; using today");
-        return null;
     }
 
     private static string Usage(CommandLineOption option) => option.TakesValue ? option.Name + " " + option.ValueName : option.Name;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaneChase.Desktop.Native;
 
 namespace LaneChase.Desktop;
 
@@ -95,7 +96,10 @@ public static class OptionRules
         return Refuse("--size", "WxH from 240x240 up to 7680x4320 or 4320x7680, e.g. 540x960", text);
     }
 
-    /// <summary>A script must be a file that is there: a typo would otherwise run the game with no script at all.</summary>
+    /// <summary>
+    /// A script must be a regular file that is there: a typo would otherwise run the game with no script at
+    /// all, and a pipe or a device (/dev/zero) would hold the start until it ends, if it ever does.
+    /// </summary>
     public static string? Script(string? path)
     {
         if (path == null)
@@ -103,14 +107,38 @@ public static class OptionRules
             return null;
         }
 
-        if (Directory.Exists(path))
+        return FileKind.Of(path) switch
         {
-            return "--script wants a script file, and " + LogText.Escape(path) + " is a folder";
+            FileKind.EKind.Regular => null,
+            FileKind.EKind.Missing => "--script: there is no file " + Shown(path),
+            var kind => "--script wants a script file, and " + Shown(path) + " is " + FileKind.Describe(kind),
+        };
+    }
+
+    /// <summary>"YYYY-MM-DD", a day that is on the calendar.</summary>
+    public static string? Date(string? text, out DateOnly? day)
+    {
+        day = null;
+        if (text == null)
+        {
+            return null;
         }
 
-        return File.Exists(path) ? null : "--script: there is no file " + LogText.Escape(path);
+        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
+        {
+            return Refuse("--date", "a UTC day as YYYY-MM-DD, e.g. 2026-12-24", text);
+        }
+
+        day = value;
+        return null;
     }
+
+    /// <summary>A file to write or read must have a name: a blank one names no file at all.</summary>
+    public static string? FileName(string option, string? text) =>
+        text != null && string.IsNullOrWhiteSpace(text) ? Refuse(option, "a file name", text) : null;
 
     private static string Refuse(string option, string accepted, string text) =>
         option + " wants " + accepted + ", not " + (text.Length == 0 ? "an empty value" : "'" + LogText.Escape(text) + "'");
+
+    private static string Shown(string path) => path.Length == 0 ? "an empty name" : LogText.Escape(path);
 }

@@ -128,6 +128,12 @@ public sealed class ParsedCommandLine
             return at;
         }
 
+        if (values[index] != null)
+        {
+            Fail(option.Name + " is given twice");
+            return at;
+        }
+
         values[index] = on ? True : False;
         return at;
     }

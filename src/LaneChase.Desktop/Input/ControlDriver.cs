@@ -1,4 +1,5 @@
 using System.Numerics;
+using LaneChase.Desktop.Platform;
 using LaneChase.Desktop.Rendering;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.UI;
@@ -17,6 +18,9 @@ public sealed class ControlDriver
 {
     private readonly GameWorld world;
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];
+
+    // What the game's controls see under an overlay: nothing held, no stick, no finger.
+    private readonly InputFrame idle = new();
     private ButtonControl? pointerButton;
     private ButtonControl? hovered;
     private bool pointerWasDown;
@@ -33,22 +37,33 @@ public sealed class ControlDriver
     /// <summary>The game's meaning of the keys, the stick and the steering.</summary>
     public PlayerControls Controls { get; }
 
-    /// <summary>Feeds one frame into the scene's input; call before the scene's update.</summary>
+    /// <summary>
+    /// Feeds one frame into the scene's input; call before the scene's update. While a full-screen overlay
+    /// is up (an advert, the video, the share dialog) it owns the frame: the pointer reaches only its own
+    /// buttons, the back key presses its close, and nothing else reaches the game under it, which sees its
+    /// keys let go.
+    /// </summary>
     public void Apply(InputFrame frame, UiLayout layout, float screenWidth, float screenHeight, float dt)
     {
         var input = world.Scene.Services.Input;
+        var overlay = OverlayInput.Showing(world.Scene);
         for (var k = 0; k < frame.Held.Length; k++)
         {
             var held = frame.Held[k] || frame.Pressed[k];
-            input.SetHeld((Key)k, held);
-            if (frame.Pressed[k] || (held && !wasHeld[k]))
+            var pressed = frame.Pressed[k] || (held && !wasHeld[k]);
+            input.SetHeld((Key)k, held && overlay == null);
+            if (pressed && overlay == null)
             {
                 input.Press((Key)k);
             }
+            else if (pressed && (Key)k is Key.Escape or Key.PadB)
+            {
+                world.Scene.FindActiveButton(overlay!.BackButton)?.PerformClick();
+            }
         }
 
-        Pointer(frame, layout, input);
-        Controls.Apply(frame, screenWidth, screenHeight, dt);
+        Pointer(frame, layout, input, owned: overlay != null);
+        Controls.Apply(overlay == null ? frame : idle, screenWidth, screenHeight, dt);
 
         for (var k = 0; k < frame.Held.Length; k++)
         {
@@ -59,7 +74,7 @@ public sealed class ControlDriver
     /// <summary>Presses the HUD's pause button, as the player would; used when the window loses focus.</summary>
     public bool PressPause() => Controls.PressPause();
 
-    private void Pointer(InputFrame frame, UiLayout layout, InputState input)
+    private void Pointer(InputFrame frame, UiLayout layout, InputState input, bool owned)
     {
         var over = frame.PointerInside || frame.PointerDown ? layout.ButtonAt(frame.Pointer) : null;
         if (over != hovered)
@@ -84,24 +99,26 @@ public sealed class ControlDriver
 
             // A press beside the buttons of a page view drags its pages.
             dragged = null;
-            if (over == null)
+            if (over == null && !owned)
             {
                 dragged = layout.PagesAt(frame.Pointer, out var pagesRect);
                 dragWidth = pagesRect.Size.X;
             }
         }
-        else if (frame.PointerDown && dragged != null && dragWidth > 0)
+        else if (frame.PointerDown && dragged != null && dragWidth > 0 && !owned)
         {
             dragged.Drag((frame.Pointer.X - lastPointer.X) / dragWidth);
         }
-        if (!frame.PointerDown && pointerWasDown && dragged != null)
+
+        // A drag begun before an overlay came up ends where it was.
+        if (dragged != null && (owned || (!frame.PointerDown && pointerWasDown)))
         {
             dragged.EndDrag();
             dragged = null;
         }
 
         // The wheel over a page view turns its pages, one a notch: towards the player is onwards.
-        if (frame.Wheel != 0 && dragged == null && (frame.PointerInside || frame.PointerDown) &&
+        if (frame.Wheel != 0 && dragged == null && !owned && (frame.PointerInside || frame.PointerDown) &&
             layout.PagesAt(frame.Pointer, out _) is { } wheeled)
         {
             wheeled.GoToPage(wheeled.CurrentPage + (frame.Wheel < 0 ? 1 : -1));
@@ -115,10 +132,16 @@ public sealed class ControlDriver
             button.Release(layout.ButtonAt(lastPointer) == button);
         }
 
-        if (frame.PointerDown)
+        // The game's own touch (steering beside the car) is never under an overlay's finger.
+        if (frame.PointerDown && !owned)
         {
             lastPointer = frame.Pointer;
             input.Touch(frame.Pointer);
+        }
+        else if (frame.PointerDown)
+        {
+            lastPointer = frame.Pointer;
+            input.Release();
         }
         else if (pointerWasDown)
         {

@@ -123,6 +123,7 @@ public sealed class HouseAdViews : Behaviour
     private void BuildInterstitial(SceneNode root)
     {
         interstitial = Node(root, "Interstitial", UiRect.Fill());
+        interstitial.AddBehaviour(new OverlayInput { BackButton = CloseAdvert });
         Blocker(interstitial, "InterstitialBlock");
         Panel(interstitial, "InterstitialShade", UiRect.Fill(), ScreensStyle.Dim, 0);
         // Opaque, unlike the game's cards: the result panel under it must not show through the advert.
@@ -142,6 +143,7 @@ public sealed class HouseAdViews : Behaviour
     private void BuildVideo(SceneNode root)
     {
         video = Node(root, "RewardedVideo", UiRect.Fill());
+        video.AddBehaviour(new OverlayInput { BackButton = CloseVideo });
         Blocker(video, "VideoBlock");
         Panel(video, "VideoScreen", UiRect.Fill(), Rgba.Hex("#121622"), 0);
         var column = Column(video, "VideoColumn");

@@ -45,6 +45,7 @@ public sealed class ShareOverlay : IShareDialog
         this.log = log;
 
         root = Node(PlatformLayer.Of(scene), "ShareDialog", UiRect.Fill());
+        root.AddBehaviour(new OverlayInput { BackButton = CloseButton });
         Node(root, "ShareBlock", UiRect.Fill()).AddBehaviour(new ButtonControl());
         Panel(root, "ShareShade", UiRect.Fill(), ScreensStyle.Dim, 0);
         var column = Node(root, "ShareColumn", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));

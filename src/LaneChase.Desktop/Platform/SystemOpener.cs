@@ -69,6 +69,9 @@ public sealed class SystemOpener : ILinkOpener
         return null;
     }
 
+    /// <summary>An opener started from <paramref name="opener"/> itself, as the game starts it.</summary>
+    public static SystemOpener WithOpener(ILog log, string? opener) => new(log, opener);
+
     public LinkOpenResult Open(string url)
     {
         if (!LinkRules.IsSafeWebLink(url, out var why))
@@ -78,6 +81,64 @@ public sealed class SystemOpener : ILinkOpener
         }
 
         return Start(url, "link");
+    }
+
+    /// <summary>
+    /// The link handed to the opener, and its own answer waited for on a worker: an opener that cannot open
+    /// the link ends with a code other than 0 (xdg-open says why in its code), which is a failure however
+    /// well it started. One still running after <see cref="Patience"/> has found its program.
+    /// </summary>
+    public void Open(string url, Action<LinkOpenResult> settled)
+    {
+        if (start != null || !LinkRules.IsSafeWebLink(url, out _) || OpenerPath == null)
+        {
+            settled(Open(url));
+            return;
+        }
+
+        Process? process;
+        try
+        {
+            process = Process.Start(Info(url));
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            log.Warn(OpenerPath + " could not be started: " + e.Message);
+            settled(LinkOpenResult.Failed);
+            return;
+        }
+
+        if (process == null)
+        {
+            settled(LinkOpenResult.Failed);
+            return;
+        }
+
+        _ = Task.Run(() => settled(Settle(process, url)));
+    }
+
+    /// <summary>How long an opener that has not ended is waited for before it is taken to have opened the link.</summary>
+    public static TimeSpan Patience { get; } = TimeSpan.FromSeconds(10);
+
+    private LinkOpenResult Settle(Process process, string url)
+    {
+        using (process)
+        {
+            if (!process.WaitForExit(Patience))
+            {
+                log.Info("the opener is still running after " + Patience.TotalSeconds + " s: the link " + url + " is taken as opened");
+                return LinkOpenResult.Opened;
+            }
+
+            if (process.ExitCode == 0)
+            {
+                log.Info("opened the link " + url + " with " + OpenerPath);
+                return LinkOpenResult.Opened;
+            }
+
+            log.Warn(OpenerPath + " could not open the link " + url + ": it ended with code " + process.ExitCode);
+            return LinkOpenResult.Failed;
+        }
     }
 
     /// <summary>Opens an existing file (the shared picture) in the program the desktop has for it.</summary>
@@ -106,13 +167,7 @@ public sealed class SystemOpener : ILinkOpener
             return LinkOpenResult.NoOpener;
         }
 
-        var info = new ProcessStartInfo
-        {
-            FileName = OpenerPath,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(OpenerPath) ?? Path.GetTempPath(),
-        };
-        info.ArgumentList.Add(argument);
+        var info = Info(argument);
         try
         {
             if (start?.Invoke(info) ?? StartDetached(info))
@@ -127,5 +182,17 @@ public sealed class SystemOpener : ILinkOpener
         }
 
         return LinkOpenResult.Failed;
+    }
+
+    private ProcessStartInfo Info(string argument)
+    {
+        var info = new ProcessStartInfo
+        {
+            FileName = OpenerPath,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(OpenerPath) ?? Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(argument);
+        return info;
     }
 }

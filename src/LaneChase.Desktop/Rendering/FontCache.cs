@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Numerics;
 using LaneChase.Engine;
 using Raylib_cs;
@@ -36,6 +37,8 @@ public sealed unsafe class FontCache : IDisposable
     private int[] scratch = new int[128];
     private bool failed;
     private string? problem;
+    private ulong checkedHash;
+    private bool checkedOnce;
 
     public FontCache(string path, ILog log)
     {
@@ -173,7 +176,16 @@ public sealed unsafe class FontCache : IDisposable
             // cache's own scratch: a font load mid-race leaves nothing behind for a collection to walk.
             if (file.Read(out problem))
             {
-                problem = TrueTypeCheck.Problem(file.Span);
+                // The check walks every glyph and every lookup of the character map: bytes it has passed
+                // once are not walked again at every new size.
+                var hash = XxHash3.HashToUInt64(file.Span);
+                problem = checkedOnce && hash == checkedHash ? null : TrueTypeCheck.Problem(file.Span);
+                if (problem == null)
+                {
+                    checkedHash = hash;
+                    checkedOnce = true;
+                }
+
                 glyphs.Ensure(rung.Glyphs.Count);
                 var n = rung.Glyphs.CopySorted(glyphs.Codepoints);
                 loaded = problem == null && GlyphAtlas.TryLoad(file, px, glyphs.Codepoints.AsSpan(0, n), glyphs, out font);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using LaneChase.Desktop.Native;
 using LaneChase.Desktop.Window;
 using LaneChase.Engine;
 using LaneChase.Engine.Input;
@@ -44,11 +45,28 @@ public static class ScriptParser
             }
         }
 
+        if (lines.Capped)
+        {
+            log.Warn($"script: longer than {ScriptLineReader.MaxTotal} characters; the rest is not read");
+        }
+
         return commands;
     }
 
+    /// <summary>
+    /// The commands of a script file, read a line at a time up to <see cref="ScriptLineReader.MaxTotal"/>
+    /// characters. Only a regular file is opened: a pipe waits for a writer before the first frame, and a
+    /// device such as /dev/zero never ends.
+    /// </summary>
     public static List<ScriptCommand> Load(string path, ILog log)
     {
+        var kind = FileKind.Of(path);
+        if (kind is FileKind.EKind.Folder or FileKind.EKind.Special)
+        {
+            log.Error($"script {LogText.Escape(path)} is not read: it is {FileKind.Describe(kind)}, not a script file");
+            return new List<ScriptCommand>();
+        }
+
         try
         {
             using var file = File.OpenText(path);

@@ -347,7 +347,7 @@ public static class AdvertisingManager
                 {
                     // Watched is watched: the gold is the player's even when the garage has gone meanwhile.
                     var data = DataManager.Instance;
-                    data.Gold += data.DataOfGame.VideoReward;
+                    data.Gold = ProgressRange.AddGold(data.Gold, data.DataOfGame.VideoReward);
                     log?.Info("adverts: the video's gold is credited; the garage is no longer on show");
                 }
 

@@ -14,36 +14,49 @@ public static class StoreLink
     public const string NotOpened = "The store page could not be opened";
     public const string OpenByHand = "Open it in a browser: ";
 
-    /// <summary>True only when the link went to the system's opener.</summary>
-    public static bool Open(EngineServices services, string link, string what)
+    /// <summary>
+    /// Opens a store link. Whether the page opened is known only once the system's opener has had its say,
+    /// which the frame never waits for: <paramref name="settled"/> hears it on the frame thread, true only
+    /// when the opener said the page opened.
+    /// </summary>
+    public static void Open(EngineServices services, string link, string what, Action<bool>? settled = null)
     {
         if (string.IsNullOrWhiteSpace(link))
         {
             services.Log.Info(what + ": no store link is set for this build");
             UINotice.Instance.Show(NoLink);
-            return false;
+            settled?.Invoke(false);
+            return;
         }
 
         if (!LinkRules.IsSafeWebLink(link, out var why))
         {
             services.Log.Warn(what + ": not opened, " + why);
             UINotice.Instance.Show(BadLink);
-            return false;
+            settled?.Invoke(false);
+            return;
         }
 
-        var result = services.Links.Open(link);
+        var frameThread = services.FrameThread;
+        services.Links.Open(link, result => frameThread.Post(() => Settle(services, link, what, result, settled)));
+    }
+
+    private static void Settle(EngineServices services, string link, string what, LinkOpenResult result, Action<bool>? settled)
+    {
         switch (result)
         {
             case LinkOpenResult.Opened:
                 services.Log.Info(what + ": opening " + link);
-                return true;
+                break;
             case LinkOpenResult.NoOpener:
                 UINotice.Instance.Show(OpenByHand + link, UINotice.LongSeconds);
-                return false;
+                break;
             default:
                 services.Log.Warn(what + ": " + link + " was not opened (" + result + ")");
                 UINotice.Instance.Show(NotOpened);
-                return false;
+                break;
         }
+
+        settled?.Invoke(result == LinkOpenResult.Opened);
     }
 }

@@ -277,15 +277,17 @@ public sealed partial class UIPopup : Behaviour
     public void OnClickRate()
     {
         SoundManager.Instance.PlayButton();
-        var opened = StoreLink.Open(Services, rateLink, "Rate");
-        var data = DataManager.Instance;
-        data.CountRoundToRace = 0;
+        DataManager.Instance.CountRoundToRace = 0;
 
-        // Only a page that opened settles the question for good: a press that did nothing asks again later.
-        if (opened)
+        // Only a page that opened settles the question for good, by the opener's own answer when it comes: a
+        // press that did nothing, or an opener that failed, asks again later.
+        StoreLink.Open(Services, rateLink, "Rate", opened =>
         {
-            data.RateStar = 1;
-        }
+            if (opened)
+            {
+                DataManager.Instance.RateStar = 1;
+            }
+        });
 
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();

@@ -23,6 +23,16 @@ public sealed class CommandLineTests
     [InlineData("--size", "abc", "240x240 up to 7680x4320")]
     [InlineData("--seed", "abc", "whole number")]
     [InlineData("--seed", "99999999999", "whole number")]
+    [InlineData("--date", "abc", "YYYY-MM-DD")]
+    [InlineData("--date", "2026-13-01", "YYYY-MM-DD")]
+    [InlineData("--date", "2026-02-30", "YYYY-MM-DD")]
+    [InlineData("--date", "-1", "YYYY-MM-DD")]
+    [InlineData("--date", "", "YYYY-MM-DD")]
+    [InlineData("--date", "2026-12-24 ", "YYYY-MM-DD")]
+    [InlineData("--screenshot", "", "a file name")]
+    [InlineData("--screenshot", "   ", "a file name")]
+    [InlineData("--replay", "", "a file name")]
+    [InlineData("--verify-replay", " ", "a file name")]
     public void AValueOutOfRangeIsRefusedWithOneLineAndExit2(string option, string value, string accepted)
     {
         var (exit, errors, ran) = Run(option, value);
@@ -40,7 +50,15 @@ public sealed class CommandLineTests
     public void AScriptThatIsMissingOrAFolderIsRefused()
     {
         using var folder = new Storage.TempFolder();
-        foreach (var path in new[] { folder.Combine("no-such-script.txt"), folder.Path })
+        var paths = new List<string> { folder.Combine("no-such-script.txt"), folder.Path, string.Empty };
+        if (OperatingSystem.IsLinux())
+        {
+            // A pipe with no writer and an endless device: either would hold the start before its first frame.
+            paths.Add(Fifo(folder.Combine("pipe")));
+            paths.Add("/dev/zero");
+        }
+
+        foreach (var path in paths)
         {
             var (exit, errors, ran) = Run("--script", path);
             Assert.Equal(CommandLine.ExitUsage, exit);
@@ -79,6 +97,9 @@ public sealed class CommandLineTests
     [InlineData("error: --script wants a value", "--script", "--seed=3")]
     [InlineData("error: --frames wants a value", "--frames", "5", "--frames")]
     [InlineData("error: --seed is given twice", "--seed", "1", "--seed=2")]
+    [InlineData("error: --mute is given twice", "--mute", "--mute")]
+    [InlineData("error: --mute is given twice", "--mute=false", "--mute", "true")]
+    [InlineData("error: --headless is given twice", "--headless", "--frames", "3", "--headless:false")]
     [InlineData("error: --mute takes no value such as 'loud'", "--mute=loud")]
     [InlineData("error: --fullscreen takes no value such as 'yes'", "--fullscreen:yes")]
     [InlineData("error: there is no option --no-such", "--no-such", "--seed", "abc")]
@@ -108,7 +129,6 @@ public sealed class CommandLineTests
         { new[] { "--data-dir=--mute" }, nameof(GameOptions.DataDir), "--mute" },
         { new[] { "--data-dir", "my games" }, nameof(GameOptions.DataDir), "my games" },
         { new[] { "--mute" }, nameof(GameOptions.Mute), true },
-        { new[] { "--mute", "--mute" }, nameof(GameOptions.Mute), true },
         { new[] { "--mute", "false" }, nameof(GameOptions.Mute), false },
         { new[] { "--mute", "True" }, nameof(GameOptions.Mute), true },
         { new[] { "--mute=false" }, nameof(GameOptions.Mute), false },
@@ -202,6 +222,15 @@ public sealed class CommandLineTests
         // Nothing given: a window of the default size, the clock's frame time, no end.
         var plain = Run().Ran!;
         Assert.Equal((540, 960, 0, (float?)null, (int?)null), (plain.Width, plain.Height, plain.Frames, plain.FixedDt, plain.Seed));
+    }
+
+    /// <summary>A named pipe at <paramref name="path"/>, made by the system's own tool.</summary>
+    internal static string Fifo(string path)
+    {
+        using var make = System.Diagnostics.Process.Start("mkfifo", [path]);
+        make.WaitForExit();
+        Assert.Equal(0, make.ExitCode);
+        return path;
     }
 
     private static (int, int) Size((int Exit, string Errors, GameOptions? Ran) run) => (run.Ran!.Width, run.Ran.Height);

@@ -85,6 +85,57 @@ public sealed class ScriptParserTests
     }
 
     [Fact]
+    public async Task APipeOrADeviceIsRefusedWithoutWaitingForIt()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            // Pipes made by mkfifo and /dev/zero are Linux's.
+            return;
+        }
+
+        using var folder = new Storage.TempFolder();
+        foreach (var path in new[] { CommandLineTests.Fifo(folder.Combine("no-writer")), "/dev/zero", folder.Path })
+        {
+            var log = new MemoryLog();
+
+            // A pipe with no writer would block the open for good: the test gives it ten seconds, not for ever.
+            var commands = await Task.Run(() => ScriptParser.Load(path, log)).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Empty(commands);
+            Assert.Contains("not a script file", Assert.Single(log.Lines), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public async Task AnEndlessScriptIsReadUpToItsCapWithOneLine()
+    {
+        var log = new MemoryLog();
+
+        // What /dev/zero gives, behind a name that looks like a file. Twenty seconds rather than for ever, so
+        // a fault fails the test instead of holding the run.
+        var commands = await Task.Run(() => ScriptParser.Parse(new EndlessText("\0"), log)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Empty(commands);
+        Assert.Contains(log.Lines, l => l.Contains($"longer than {ScriptLineReader.MaxTotal} characters; the rest is not read", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(800, false)]
+    [InlineData(801, true)]
+    [InlineData(100_000, true)]
+    public void TheReaderStopsAtItsCapAndSaysWhetherMoreWasLeft(int given, bool capped)
+    {
+        var reader = new ScriptLineReader(new LimitedText("wait  2\n", given), maxTotal: 800);
+        var lines = 0;
+        while (reader.ReadLine(out _) is { } line)
+        {
+            Assert.Equal("wait  2", line);
+            lines++;
+        }
+
+        Assert.Equal((100, capped), (lines, reader.Capped));
+    }
+
+    [Fact]
     public void AHugeOneLineScriptIsCutAtItsLineLimitWithoutHoldingTheFile()
     {
         using var folder = new Storage.TempFolder();
@@ -128,5 +179,40 @@ public sealed class ScriptParserTests
         var warning = Assert.Single(log.Lines);
         Assert.Contains(shown, warning, StringComparison.Ordinal);
         Assert.DoesNotContain(warning, c => char.IsControl(c) || c == '\u202e');
+    }
+}
+
+/// <summary>Text that never ends, as /dev/zero or a generator piped in would give.</summary>
+internal sealed class EndlessText(string unit) : TextReader
+{
+    private int at;
+
+    public override int Read(char[] buffer, int index, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            buffer[index + i] = unit[at];
+            at = (at + 1) % unit.Length;
+        }
+
+        return count;
+    }
+}
+
+/// <summary>A unit of text over and over, up to a length, then the end.</summary>
+internal sealed class LimitedText(string unit, int length) : TextReader
+{
+    private int given;
+
+    public override int Read(char[] buffer, int index, int count)
+    {
+        var n = Math.Min(count, length - given);
+        for (var i = 0; i < n; i++)
+        {
+            buffer[index + i] = unit[(given + i) % unit.Length];
+        }
+
+        given += n;
+        return n;
     }
 }

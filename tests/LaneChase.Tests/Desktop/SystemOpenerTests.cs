@@ -90,4 +90,24 @@ public sealed class SystemOpenerTests
         Assert.Equal(LinkOpenResult.Refused, opener.OpenFile(folder.Combine("missing.png")));
         Assert.Single(started);
     }
+
+    [Theory]
+    [InlineData("/bin/true", LinkOpenResult.Opened)]
+    [InlineData("/bin/false", LinkOpenResult.Failed)]
+    public async Task TheOpenersOwnAnswerSaysWhetherALinkOpened(string program, LinkOpenResult expected)
+    {
+        if (!File.Exists(program))
+        {
+            // Only a system with these two programs can show it.
+            return;
+        }
+
+        var log = new MemoryLog();
+        var answer = new TaskCompletionSource<LinkOpenResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        SystemOpener.WithOpener(log, program).Open("https://store.example/lane-chase", answer.SetResult);
+
+        Assert.Equal(expected, await answer.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(expected == LinkOpenResult.Failed, log.Lines.Any(l => l.Contains("ended with code 1", StringComparison.Ordinal)));
+    }
 }

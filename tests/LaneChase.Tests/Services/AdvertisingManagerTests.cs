@@ -233,11 +233,19 @@ public sealed class AdvertisingManagerTests
         Assert.Contains(s.Log.Lines, l => l.Contains("too late"));
     }
 
-    [Fact]
-    public void GoldFromAVideoIsPaidEvenWhenTheGarageHasGoneMeanwhile()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(int.MaxValue - 1)]
+    [InlineData(int.MaxValue)]
+    public void GoldFromAVideoIsPaidEvenWhenTheGarageHasGoneMeanwhile(int? held)
     {
         var ads = new FakeAdvertising();
         var s = ScreenWorld.Launch(ads: ads);
+        if (held is { } start)
+        {
+            s.World.Data.Gold = start;
+        }
+
         s.Click("Garage");
         ads.Video.IsLoaded = true;
         s.Click("ViewRewardedVideo");
@@ -247,8 +255,9 @@ public sealed class AdvertisingManagerTests
         ads.Video.RaiseRewarded();
         s.Run(ScreenWorld.Dt);
 
+        // Near the top the pay stops at the most gold there can be: it never wraps round to nothing.
         Assert.Equal(EUIState.Menu, s.UI.state);
-        Assert.Equal(gold + s.World.Data.DataOfGame.VideoReward, s.World.Data.Gold);
+        Assert.Equal(Math.Min((long)gold + s.World.Data.DataOfGame.VideoReward, int.MaxValue), s.World.Data.Gold);
     }
 
     [Fact]

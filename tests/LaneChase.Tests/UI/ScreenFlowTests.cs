@@ -242,6 +242,9 @@ public sealed class ScreenFlowTests
         Assert.Equal(driven, s.World.Car.passDistance);
 
         s.Click(answer);
+
+        // The opener's answer comes to the frame thread.
+        s.Run(ScreenWorld.Dt);
         Assert.Equal(EUIState.Menu, s.UI.state);
         Assert.Equal(0f, s.World.Car.passDistance);
         Assert.Equal(0, s.World.Data.CountRoundToRace);

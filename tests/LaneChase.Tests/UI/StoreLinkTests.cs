@@ -23,6 +23,7 @@ public sealed class StoreLinkTests
         s.Links.Result = opener;
 
         s.Click("More");
+        s.Run(ScreenWorld.Dt);
 
         Assert.Equal(EUIState.Menu, s.UI.state);
         Assert.Equal(asked, s.Links.LastUrl);
@@ -68,10 +69,48 @@ public sealed class StoreLinkTests
         Assert.True(ScreenWorld.Shown(s.Popup.rate.popup));
 
         s.Click("Rate");
+        s.Run(ScreenWorld.Dt);
 
         Assert.Equal(EUIState.Menu, s.UI.state);
         Assert.Equal(rateStar, s.World.Data.RateStar);
         Assert.Equal(0, s.World.Data.CountRoundToRace);
         Assert.Equal(rateStar == 0, UINotice.Instance.IsShowing);
+    }
+
+    [Theory]
+    [InlineData(LinkOpenResult.Opened, 1)]
+    [InlineData(LinkOpenResult.Failed, 0)]
+    public async Task RateWaitsForTheOpenersOwnAnswerWithoutHoldingTheFrame(LinkOpenResult answer, int rateStar)
+    {
+        var s = ScreenWorld.Launch();
+        var opener = new LateOpener();
+        s.World.Scene.Services.Links = opener;
+        s.Popup.rateLink = "https://store.example/lane-chase";
+        s.World.Data.CountRoundToRace = 3;
+        s.Click("Rate");
+        s.Click("Rate");
+
+        // The opener has started and not yet said: the game goes on, the question still open.
+        s.Run(0.5f);
+        Assert.Equal(EUIState.Menu, s.UI.state);
+        Assert.Equal(0, s.World.Data.RateStar);
+
+        // Its answer comes from its own thread, and counts on the next frame.
+        await Task.Run(() => opener.Answer(answer));
+        s.Run(ScreenWorld.Dt);
+        Assert.Equal(rateStar, s.World.Data.RateStar);
+        Assert.Equal(rateStar == 0, UINotice.Instance.IsShowing);
+    }
+
+    /// <summary>An opener that answers when the test says, as a real one answers when its program has ended.</summary>
+    private sealed class LateOpener : ILinkOpener
+    {
+        private Action<LinkOpenResult>? settled;
+
+        public LinkOpenResult Open(string url) => throw new InvalidOperationException("the rate button must wait for the opener's answer");
+
+        public void Open(string url, Action<LinkOpenResult> settled) => this.settled = settled;
+
+        public void Answer(LinkOpenResult result) => settled!(result);
     }
 }

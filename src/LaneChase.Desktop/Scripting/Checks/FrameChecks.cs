@@ -72,13 +72,36 @@ public sealed class FrameChecks
     public void ColourBlind(string path)
     {
         var (w, h) = Size;
-        var image = capture.CaptureRgb(w, h, drawFrame);
+        WriteColourBlind(path, capture.CaptureRgb(w, h, drawFrame), log);
+    }
+
+    /// <summary>
+    /// The pictures of <see cref="ColourBlind"/> from a captured frame. Their folder is made as a
+    /// screenshot's is; a picture that cannot be written is one line in the log, and the game goes on.
+    /// </summary>
+    internal static void WriteColourBlind(string path, RgbImage image, ILog log)
+    {
         var stem = path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path[..^4] : path;
         foreach (var kind in Enum.GetValues<ColourVision.EKind>())
         {
             var file = stem + "-" + kind.ToString().ToLowerInvariant() + ".png";
-            PngWriter.Save(file, w, h, ColourVision.Simulate(image, kind));
-            log.Info($"{kind} picture written to {file}");
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+                if (!string.IsNullOrEmpty(folder))
+                {
+                    Directory.CreateDirectory(folder);
+                }
+
+                PngWriter.Save(file, image.Width, image.Height, ColourVision.Simulate(image, kind));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Warn($"colourblind: {kind} picture {LogText.Escape(file)} could not be written ({e.Message}); no more are tried");
+                return;
+            }
+
+            log.Info($"{kind} picture written to {LogText.Escape(file)}");
         }
     }
 }
