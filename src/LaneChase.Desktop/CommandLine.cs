@@ -70,7 +70,8 @@ public static class CommandLine
         var sizeRefused = OptionRules.Size(parsed.Value(Size), out var w, out var h);
         var framesRefused = OptionRules.Frames(parsed.Value(Frames), out var frameCount);
         var dtRefused = OptionRules.FixedDt(parsed.Value(FixedDt), out var dt);
-        var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? OptionRules.Script(parsed.Value(Script));
+        var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? OptionRules.Script(parsed.Value(Script)) ??
+            OptionRules.DataDir(parsed.Value(DataDir));
         if (refused != null)
         {
             error.WriteLine("error: " + refused);

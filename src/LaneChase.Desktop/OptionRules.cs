@@ -111,6 +111,10 @@ public static class OptionRules
         return File.Exists(path) ? null : "--script: there is no file " + LogText.Escape(path);
     }
 
+    /// <summary>A data folder must be named: an empty or blank one would quietly mean the player's own.</summary>
+    public static string? DataDir(string? text) =>
+        text != null && string.IsNullOrWhiteSpace(text) ? Refuse("--data-dir", "a folder", text) : null;
+
     private static string Refuse(string option, string accepted, string text) =>
         option + " wants " + accepted + ", not " + (text.Length == 0 ? "an empty value" : "'" + LogText.Escape(text) + "'");
 }
