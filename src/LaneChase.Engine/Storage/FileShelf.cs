@@ -2,8 +2,8 @@ namespace LaneChase.Engine.Storage;
 
 /// <summary>
 /// A folder of small named files the game writes itself (recorded races). Names are plain (letters, digits,
-/// '-' and '.'), so nothing outside the folder can be named; a write goes to a scratch file first and then
-/// takes the name, so a kill mid-write leaves the old file whole. Without a folder the files live in memory.
+/// '-' and '.'), so nothing outside the folder can be named; a write goes to a new scratch file first and then
+/// takes the name (<see cref="SafeFile"/>), so a kill mid-write leaves the old file whole and no planted link is followed. Without a folder the files live in memory.
 /// Safe to use from two threads: the saver writes while the frame thread reads.
 /// </summary>
 public sealed class FileShelf
@@ -91,23 +91,15 @@ public sealed class FileShelf
             }
 
             var path = Path.Combine(folder, name);
-            var scratch = path + ".part";
             try
             {
                 Directory.CreateDirectory(folder);
-                using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(scratch, path, overwrite: true);
+                SafeFile.Write(path, bytes, flushToDisk: true);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log?.Warn("could not write " + path + ": " + e.Message);
-                TryDelete(scratch);
                 return false;
             }
         }

@@ -44,6 +44,23 @@ internal static class ProgressFile
 
         var isNew = true;
         var carry = false;
+
+        // A folder, a pipe or a device under the store's name is no store: opening a pipe waits for ever for
+        // a writer, and a folder would leave every start unable to save.
+        if (NotAPlainFile(path) is { } what)
+        {
+            if (!TakesWrites(folder))
+            {
+                WarnMemoryOnly(log, path, what);
+                return null;
+            }
+
+            if (!MoveAside(path, what, log, carried: false))
+            {
+                return null;
+            }
+        }
+
         if (File.Exists(path))
         {
             var look = Look(path, values, out isNew);
@@ -119,7 +136,7 @@ internal static class ProgressFile
     /// <summary>Every value of a sound store of ours, read without ever writing to it; empty otherwise.</summary>
     internal static void Read(string path, Dictionary<string, SettingsStore.StoredValue> values)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) || NotAPlainFile(path) != null)
         {
             return;
         }
@@ -408,13 +425,41 @@ internal static class ProgressFile
         }
     }
 
+    /// <summary>Null for a plain file or nothing at all under the name; else what is there instead.</summary>
+    internal static string? NotAPlainFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "it is a folder, not a file";
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            // Read and write together: so opened, a pipe answers at once where a read alone would wait for a
+            // writer; a pipe or a socket cannot seek.
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+            return probe.CanSeek ? null : "it is a pipe or a device, not a file";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Refused (a read-only file, a frozen one): the look at it says why, if anything is wrong.
+            return null;
+        }
+    }
+
     /// <summary>Whether a new file can be written in the folder: a file there can then always be moved aside.</summary>
     private static bool TakesWrites(string folder)
     {
         var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            File.WriteAllBytes(probe, [1]);
+            // Made new, so a link planted under the probe's name is never written through.
+            SafeFile.OpenNew(probe).Dispose();
             File.Delete(probe);
             return true;
         }
@@ -437,7 +482,14 @@ internal static class ProgressFile
 
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
 
             // The journal files travel with it: left behind, a stale WAL or journal would be replayed into
             // the fresh store.
