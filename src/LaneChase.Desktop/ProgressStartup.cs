@@ -25,6 +25,9 @@ public sealed class ProgressStartup : IDisposable
     /// <summary>The store to play on; null when the start must stop (a second copy without a window).</summary>
     public SettingsStore? Store { get; }
 
+    /// <summary>Whether this copy holds the data folder: a copy that does not writes no file there.</summary>
+    public bool OwnsFolder => folderLock.IsHeld;
+
     /// <summary>What the menu tells the player about the store, or null.</summary>
     public string? Notice { get; }
 

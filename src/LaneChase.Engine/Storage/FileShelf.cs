@@ -12,11 +12,20 @@ public sealed class FileShelf
     private readonly ILog? log;
     private readonly Dictionary<string, byte[]> memory = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly bool writes;
 
-    public FileShelf(string? folder = null, ILog? log = null)
+    // Files on disk a shelf that does not write has deleted for this run.
+    private readonly HashSet<string> dropped = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A shelf on <paramref name="folder"/>; without <paramref name="writes"/> (a copy of the game that does not
+    /// own the folder) it reads what is there and keeps every write and delete in memory.
+    /// </summary>
+    public FileShelf(string? folder = null, ILog? log = null, bool writes = true)
     {
         this.folder = folder;
         this.log = log;
+        this.writes = writes;
     }
 
     /// <summary>The folder on disk, or null for a shelf in memory.</summary>
@@ -52,7 +61,7 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || memory.ContainsKey(name) || dropped.Contains(name))
             {
                 if (!memory.TryGetValue(name, out var kept))
                 {
@@ -84,9 +93,10 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || !writes)
             {
                 memory[name] = bytes.ToArray();
+                dropped.Remove(name);
                 return true;
             }
 
@@ -114,9 +124,14 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || !writes)
             {
                 memory.Remove(name);
+                if (folder != null)
+                {
+                    dropped.Add(name);
+                }
+
                 return;
             }
 
@@ -130,24 +145,23 @@ public sealed class FileShelf
         var names = new List<string>();
         lock (gate)
         {
-            if (folder == null)
+            foreach (var name in memory.Keys)
             {
-                foreach (var name in memory.Keys)
+                if (name.StartsWith(prefix, StringComparison.Ordinal))
                 {
-                    if (name.StartsWith(prefix, StringComparison.Ordinal))
-                    {
-                        names.Add(name);
-                    }
+                    names.Add(name);
                 }
             }
-            else if (Directory.Exists(folder))
+
+            if (folder != null && Directory.Exists(folder))
             {
                 try
                 {
                     foreach (var path in Directory.EnumerateFiles(folder, prefix + "*"))
                     {
                         var name = Path.GetFileName(path);
-                        if (IsPlainName(name) && name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".part", StringComparison.Ordinal))
+                        if (IsPlainName(name) && name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".part", StringComparison.Ordinal) &&
+                            !memory.ContainsKey(name) && !dropped.Contains(name))
                         {
                             names.Add(name);
                         }
