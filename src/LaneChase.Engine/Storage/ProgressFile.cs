@@ -21,6 +21,8 @@ internal static class ProgressFile
     private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
+    private const string NotKeyed = "the settings table is not keyed by its key";
+
     private static readonly string UserVersion = "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
 
     // The journal files SQLite keeps beside the store; they belong to it wherever it goes.
@@ -95,13 +97,18 @@ internal static class ProgressFile
             }
             else if (look.Problem != null)
             {
-                values.Clear();
-                if (!MoveAside(path, look.Problem, log, carried: false))
+                if (!look.Readable)
+                {
+                    values.Clear();
+                }
+
+                if (!MoveAside(path, look.Problem, log, carried: look.Readable))
                 {
                     return null;
                 }
 
                 isNew = true;
+                carry = look.Readable;
             }
             else if (look.Skipped > 0)
             {
@@ -147,7 +154,7 @@ internal static class ProgressFile
             values.Clear();
             ReadImmutable(path, values);
         }
-        else if (look.Problem != null)
+        else if (look.Problem != null && !look.Readable)
         {
             values.Clear();
         }
@@ -186,8 +193,8 @@ internal static class ProgressFile
         try
         {
             using var look = StoreConnection.Open(path, StoreOpenMode.ReadOnly);
-            var problem = Inspect(look, values, out isNew, out var skipped);
-            return new LookResult(problem, null, skipped);
+            var problem = Inspect(look, values, out isNew, out var skipped, out var readable);
+            return new LookResult(problem, null, skipped, readable);
         }
         catch (StoreException e) when (e.PrimaryCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -222,9 +229,14 @@ internal static class ProgressFile
     }
 
     /// <summary>Null for a new or sound file of ours (its values then loaded), else what is wrong with it.</summary>
-    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped)
+    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped) =>
+        Inspect(c, values, out isNew, out skipped, out _);
+
+    /// <summary>As above; <paramref name="readable"/> when the file must go but its rows were read and are worth keeping.</summary>
+    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped, out bool readable)
     {
         skipped = 0;
+        readable = false;
         var version = c.ScalarInt64("PRAGMA user_version")!.Value;
         var objects = c.ScalarInt64("SELECT count(*) FROM sqlite_master")!.Value;
         isNew = version == 0 && objects == 0;
@@ -246,6 +258,21 @@ internal static class ProgressFile
 
         if (Shape(c) is { } wrong)
         {
+            // Without its key the table takes no upsert, but every row of it can still be read: they go into
+            // the fresh store, the later of two rows for a key winning, as it would have been written last.
+            if (wrong == NotKeyed)
+            {
+                try
+                {
+                    skipped = Load(c, values);
+                    readable = true;
+                }
+                catch (StoreException e) when (e.PrimaryCode == 1)
+                {
+                    values.Clear();
+                }
+            }
+
             return "not our schema: " + wrong;
         }
 
@@ -294,7 +321,7 @@ internal static class ProgressFile
             return "the settings table lacks a key, kind or value column";
         }
 
-        return keyIsPrimary && primaryColumns == 1 ? null : "the settings table is not keyed by its key";
+        return keyIsPrimary && primaryColumns == 1 ? null : NotKeyed;
     }
 
     /// <summary>Loads every row it can read; returns how many it skipped.</summary>
@@ -334,6 +361,13 @@ internal static class ProgressFile
         if (kind == KindInt && type == "integer")
         {
             value = new SettingsStore.StoredValue(false, (int)Math.Clamp(reader.Int64(2), int.MinValue, int.MaxValue), 0f);
+            return true;
+        }
+
+        // Another tool may write a whole number as a real (12345.0): it is still that number.
+        if (kind == KindInt && type == "real" && reader.Double(2) is var real && double.IsFinite(real) && real == Math.Floor(real))
+        {
+            value = new SettingsStore.StoredValue(false, (int)Math.Clamp(real, int.MinValue, int.MaxValue), 0f);
             return true;
         }
 
@@ -536,5 +570,5 @@ internal static class ProgressFile
             "in memory and this run's progress is not saved");
 
     /// <summary>What a read-only look found: a file to move aside, a refusal to open it at all, or rows it skipped.</summary>
-    private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped);
+    private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped, bool Readable = false);
 }
