@@ -27,6 +27,9 @@ public sealed class UIMenu : Behaviour
     public const string ShareText = "Hello world!";
     public const string CouldNotSave = "Could not save the picture";
 
+    /// <summary>The menu's notice once the store has stopped saving, as for a copy that saves nothing.</summary>
+    public const string NotSaving = "Saving failed: the disk refuses writes";
+
     private bool sharing;
 
     public void OnClickTilt()
@@ -125,7 +128,7 @@ public sealed class UIMenu : Behaviour
 
     protected override void OnShow()
     {
-        var text = Services.Notice;
+        var text = Services.Notice ?? (Services.Settings.SaveFailure != null ? NotSaving : null);
         notice?.SetActive(text != null);
         if (text != null)
         {
