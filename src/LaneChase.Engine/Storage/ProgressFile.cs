@@ -63,6 +63,15 @@ internal static class ProgressFile
             }
         }
 
+        // A WAL or a journal that is not the store's own would be played into it: set aside before any look.
+        if (StoreStamp.Foreign(path) is { } foreign && !SetAside(foreign.File, foreign.Why, log))
+        {
+            values.Clear();
+            ReadImmutable(path, values);
+            WarnMemoryOnly(log, path, foreign.File + " is not this store's and cannot be set aside");
+            return null;
+        }
+
         if (File.Exists(path))
         {
             var look = Look(path, values, out isNew);
@@ -145,6 +154,13 @@ internal static class ProgressFile
     {
         if (!File.Exists(path) || NotAPlainFile(path) != null)
         {
+            return;
+        }
+
+        // A copy that only looks moves nothing: with a journal that is not the store's it reads the main file alone.
+        if (StoreStamp.Foreign(path) != null)
+        {
+            ReadImmutable(path, values);
             return;
         }
 
@@ -382,24 +398,42 @@ internal static class ProgressFile
 
     private static void Setup(StoreConnection c, bool isNew)
     {
+        // The store's own number goes into the header before the first WAL exists, so every WAL commit can
+        // be held against it (StoreStamp).
+        var stamp = isNew ? StoreStamp.New() : 0;
+        if (isNew)
+        {
+            c.Execute(StoreStamp.Sql(stamp));
+        }
+
         // WAL with a full sync at every commit: a write that returned survives a kill or a power cut.
         c.Execute("PRAGMA journal_mode = WAL");
         c.Execute("PRAGMA synchronous = FULL");
         if (!isNew)
         {
-            // A write that changes nothing: a file that refuses writes says so now, while it can still be
-            // moved aside, not at the first result of the run.
-            c.Execute(UserVersion);
+            // A write that changes nothing but the stamp: a file that refuses writes says so now, while it
+            // can still be moved aside, not at the first result of the run. A store from before the stamps
+            // gets its number here.
+            Stamp(c);
             return;
         }
 
         // The value column has no declared type, so each value keeps the type it was written with.
-        c.InTransaction(0, static (t, _) =>
+        c.InTransaction(stamp, static (t, s) =>
         {
             t.Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, " +
                 "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value) WITHOUT ROWID");
             t.Execute(UserVersion);
+            t.Execute(StoreStamp.Sql(StoreStamp.Next(s)));
         });
+    }
+
+    /// <summary>Counts one more commit in the header: every commit of ours writes it, inside its own transaction.</summary>
+    internal static int Stamp(StoreConnection c)
+    {
+        var next = StoreStamp.Next((int)(c.ScalarInt64("PRAGMA application_id") ?? 0));
+        c.Execute(StoreStamp.Sql(next));
+        return next;
     }
 
     /// <summary>The values of a file that went aside, in one transaction so a kill keeps all of them or none.</summary>
@@ -412,6 +446,8 @@ internal static class ProgressFile
                 Bind(insert, k, v);
                 insert.Run();
             }
+
+            Stamp(t);
         });
 
     /// <summary>
@@ -503,11 +539,57 @@ internal static class ProgressFile
         }
     }
 
-    private static bool MoveAside(string path, string reason, ILog log, bool carried)
+    /// <summary>A journal file that is not the store's, moved out of SQLite's way under a name that says so; false when it cannot be.</summary>
+    private static bool SetAside(string file, string why, ILog log)
+    {
+        var aside = file + ".foreign-" + TimeStamp();
+        for (var n = 2; Path.Exists(aside); n++)
+        {
+            aside = file + ".foreign-" + TimeStamp() + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            Move(file, aside);
+
+            // The WAL's index means nothing without it, and a stale one must not meet the next WAL.
+            if (file.EndsWith("-wal", StringComparison.Ordinal) && Path.Exists(file[..^4] + "-shm"))
+            {
+                Move(file[..^4] + "-shm", aside + "-shm");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("progress store: " + file + " is not this store's (" + why + ") and cannot be set aside: " + e.Message);
+            return false;
+        }
+
+        log.Error("progress store: " + file + " is not this store's (" + why + "); set it aside as " + aside + ", unread");
+        return true;
+    }
+
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to);
+        }
+    }
+
+    private static string TimeStamp()
     {
 #pragma warning disable RS0030 // names a damaged file set aside for the player; nothing replays it
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        return DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
+    }
+
+    private static bool MoveAside(string path, string reason, ILog log, bool carried)
+    {
+        var stamp = TimeStamp();
         var aside = path + ".corrupt-" + stamp;
         for (var n = 2; Taken(aside); n++)
         {

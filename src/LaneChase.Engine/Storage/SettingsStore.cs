@@ -116,7 +116,12 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     {
         try
         {
-            statement.Run();
+            // The statement and the header's stamp in one commit, so the WAL carries the store's mark on every commit.
+            connection!.InTransaction(statement, static (c, s) =>
+            {
+                s.Run();
+                ProgressFile.Stamp(c);
+            });
         }
         catch (StoreException e)
         {

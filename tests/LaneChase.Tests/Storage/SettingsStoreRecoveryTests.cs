@@ -61,8 +61,12 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
             Assert.True(store.IsPersistent, string.Join("\n", log.Lines));
         }
 
+        // A WAL that is no file is no WAL of the store's: it alone goes aside. The index file cannot be told
+        // apart from the store's own, so the store goes aside and its values go into a fresh one.
         Assert.StartsWith("error: ", Assert.Single(log.Lines), StringComparison.Ordinal);
-        Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".corrupt-*Z"));
+        Assert.Single(blocked == "-wal"
+            ? Directory.GetDirectories(folder.Path, SettingsStore.FileName + "-wal.foreign-*Z")
+            : Directory.GetFiles(folder.Path, SettingsStore.FileName + ".corrupt-*Z"));
         using var reopened = new SettingsStore(folder.Path, log);
         Assert.True(reopened.IsPersistent);
         Assert.Equal(700, reopened.GetInt("GoldOfUser", 0));
