@@ -161,7 +161,8 @@ public static class AtlasCache
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (var old in Directory.GetFiles(folder, Prefix + "*" + Suffix))
+            // Older builds' caches, and the scratch of a write a kill cut short.
+            foreach (var old in Directory.GetFiles(folder, Prefix + "*" + Suffix).Concat(Directory.GetFiles(folder, "." + Prefix + "*" + SafeFile.ScratchSuffix)))
             {
                 File.Delete(old);
             }

@@ -11,6 +11,9 @@ public sealed class AtlasCacheTests : IDisposable
     [Fact]
     public void ThePaintedAtlasIsKeptAndReadBackAsItWasPainted()
     {
+        // What a kill part-way through an earlier write left: it goes with the next write.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, ".atlas-old.bin.0123.part"), "cut short");
         var painted = 0;
         var first = AtlasCache.GetOrPaint(folder, () => { painted++; return Small(); }, new MemoryLog());
         var second = AtlasCache.GetOrPaint(folder, () => { painted++; return Small(); }, new MemoryLog());

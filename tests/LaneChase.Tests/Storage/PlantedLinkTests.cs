@@ -28,6 +28,30 @@ public sealed class PlantedLinkTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(written.FullName));
     }
 
+    [Theory]
+    [InlineData("picture")]
+    [InlineData("run marker")]
+    public void OtherWholeFileWritersReplaceALinkUnderTheirName(string writer)
+    {
+        var victim = folder.Combine("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        var state = Directory.CreateDirectory(folder.Combine("state")).FullName;
+        var name = writer == "picture" ? "frame.png" : "run-" + Environment.ProcessId + ".marker";
+        File.CreateSymbolicLink(Path.Combine(state, name), victim);
+
+        if (writer == "picture")
+        {
+            LaneChase.Engine.Platform.PngWriter.Save(Path.Combine(state, name), 1, 1, new byte[] { 1, 2, 3, 255 });
+        }
+        else
+        {
+            LaneChase.Desktop.RunMarker.Begin(state, "test", 1, new MemoryLog()).Dispose();
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(new FileInfo(Path.Combine(state, name)).LinkTarget != null, "the link is still there");
+    }
+
     [Fact]
     public void TheLogAndTheStoresWriteProbeNeverWriteThroughALink()
     {
