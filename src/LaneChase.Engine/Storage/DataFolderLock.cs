@@ -50,6 +50,12 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
+            // A link under the lock's name is none of ours: opening it would make or lock a file elsewhere.
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                File.Delete(path);
+            }
+
             // No sharing: on Unix the runtime backs this with an advisory whole-file lock.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), false, null);
         }

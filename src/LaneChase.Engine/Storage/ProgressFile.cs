@@ -157,8 +157,9 @@ internal static class ProgressFile
             return;
         }
 
-        // A copy that only looks moves nothing: with a journal that is not the store's it reads the main file alone.
-        if (StoreStamp.Foreign(path) != null)
+        // A copy that only looks makes and moves nothing: with a journal that is not the store's, or without
+        // the WAL and its index of a copy that runs (a connection would make them), it reads the main file alone.
+        if (StoreStamp.Foreign(path) != null || !File.Exists(path + "-wal") || !File.Exists(path + "-shm"))
         {
             ReadImmutable(path, values);
             return;

@@ -72,6 +72,7 @@ public sealed class NotAFileStoreTests : IDisposable
 
         Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
         var before = File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName));
+        var names = Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray();
         var log = new MemoryLog();
         using (var first = ProgressStartup.Open(data, headless, log))
         using (var second = ProgressStartup.Open(data, headless, log))
@@ -93,6 +94,7 @@ public sealed class NotAFileStoreTests : IDisposable
 
         Assert.Equal(2, log.Count(ProgressStartup.CannotLock + " (" + data + ": " + DataFolderLock.FileName + " is a folder"));
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, SettingsStore.FileName)));
+        Assert.Equal(names, Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal).ToArray());
     }
 
     private static void Make(string what, string path)

@@ -53,6 +53,20 @@ public sealed class PlantedLinkTests : IDisposable
     }
 
     [Fact]
+    public void ALinkUnderTheLocksNameMakesNoFileWhereItPoints()
+    {
+        var data = Directory.CreateDirectory(folder.Combine("data")).FullName;
+        var elsewhere = folder.Combine("elsewhere.lock");
+        File.CreateSymbolicLink(Path.Combine(data, DataFolderLock.FileName), elsewhere);
+
+        using var held = DataFolderLock.Take(data);
+
+        Assert.True(held.IsHeld);
+        Assert.False(File.Exists(elsewhere));
+        Assert.Null(new FileInfo(Path.Combine(data, DataFolderLock.FileName)).LinkTarget);
+    }
+
+    [Fact]
     public void TheLogAndTheStoresWriteProbeNeverWriteThroughALink()
     {
         var victim = folder.Combine("victim.txt");
