@@ -2,9 +2,10 @@ namespace LaneChase.Engine.Storage;
 
 /// <summary>
 /// A folder of small named files the game writes itself (recorded races). Names are plain (letters, digits,
-/// '-' and '.'), so nothing outside the folder can be named; a write goes to a new scratch file first and then
-/// takes the name (<see cref="SafeFile"/>), so a kill mid-write leaves the old file whole and no planted link is followed. Without a folder the files live in memory.
-/// Safe to use from two threads: the saver writes while the frame thread reads.
+/// '-' and '.'), so nothing outside the folder can be named; a write goes to a new scratch file first and
+/// then takes the name (<see cref="SafeFile"/>), so a kill mid-write leaves the old file whole and no planted
+/// link is followed. Without a folder the files live in memory. Safe to use from two threads: the saver
+/// writes while the frame thread reads.
 /// </summary>
 public sealed class FileShelf
 {
