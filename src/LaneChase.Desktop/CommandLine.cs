@@ -72,7 +72,7 @@ public static class CommandLine
         var dateRefused = OptionRules.Date(parsed.Value(Date), out var today);
         var refused = seedRefused ?? sizeRefused ?? framesRefused ?? dtRefused ?? dateRefused ?? OptionRules.Script(parsed.Value(Script)) ??
             OptionRules.FileName(Screenshot.Name, parsed.Value(Screenshot)) ?? OptionRules.FileName(Replay.Name, parsed.Value(Replay)) ??
-            OptionRules.FileName(VerifyReplay.Name, parsed.Value(VerifyReplay));
+            OptionRules.FileName(VerifyReplay.Name, parsed.Value(VerifyReplay)) ?? OptionRules.DataDir(parsed.Value(DataDir));
         if (refused != null)
         {
             error.WriteLine("error: " + refused);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using LaneChase.Engine;
+using LaneChase.Engine.Storage;
 
 namespace LaneChase.Desktop;
 
@@ -23,7 +24,7 @@ public static class CrashReport
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, "crash-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture) + ".log");
-            File.WriteAllText(path, text.ToString());
+            SafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text.ToString()));
             log.Error("crash report written to " + path);
             return path;
         }

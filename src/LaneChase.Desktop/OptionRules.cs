@@ -134,8 +134,13 @@ public static class OptionRules
     }
 
     /// <summary>A file to write or read must have a name: a blank one names no file at all.</summary>
-    public static string? FileName(string option, string? text) =>
-        text != null && string.IsNullOrWhiteSpace(text) ? Refuse(option, "a file name", text) : null;
+    public static string? FileName(string option, string? text) => Blank(option, "a file name", text);
+
+    /// <summary>A data folder must be named: an empty or blank one would quietly mean the player's own.</summary>
+    public static string? DataDir(string? text) => Blank("--data-dir", "a folder", text);
+
+    private static string? Blank(string option, string accepted, string? text) =>
+        text != null && string.IsNullOrWhiteSpace(text) ? Refuse(option, accepted, text) : null;
 
     private static string Refuse(string option, string accepted, string text) =>
         option + " wants " + accepted + ", not " + (text.Length == 0 ? "an empty value" : "'" + LogText.Escape(text) + "'");

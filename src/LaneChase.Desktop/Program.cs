@@ -60,7 +60,7 @@ public static class Program
                 Log = log,
                 Settings = store,
                 Notice = progress.Notice,
-                Files = new FileShelf(Path.Combine(folders.Data, "replays"), log),
+                Files = new FileShelf(Path.Combine(folders.Data, "replays"), log, writes: progress.OwnsFolder),
             };
             if (options.Date is { } today)
             {

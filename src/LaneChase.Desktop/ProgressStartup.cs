@@ -11,6 +11,8 @@ public sealed class ProgressStartup : IDisposable
 {
     public const string AlreadyRunning = "Lane Chase is already running with this data folder";
 
+    public const string CannotLock = "Lane Chase cannot lock this data folder";
+
     private readonly DataFolderLock folderLock;
 
     private ProgressStartup(DataFolderLock folderLock, SettingsStore? store, string? notice)
@@ -23,26 +25,32 @@ public sealed class ProgressStartup : IDisposable
     /// <summary>The store to play on; null when the start must stop (a second copy without a window).</summary>
     public SettingsStore? Store { get; }
 
+    /// <summary>Whether this copy holds the data folder: a copy that does not writes no file there.</summary>
+    public bool OwnsFolder => folderLock.IsHeld;
+
     /// <summary>What the menu tells the player about the store, or null.</summary>
     public string? Notice { get; }
 
     public static ProgressStartup Open(string dataFolder, bool headless, ILog log)
     {
         var folderLock = DataFolderLock.Take(dataFolder);
-        if (!folderLock.HeldElsewhere)
+        if (folderLock.IsHeld)
         {
             return new ProgressStartup(folderLock, new SettingsStore(dataFolder, log), null);
         }
 
+        // A lock that could not be taken is as good as one another copy holds: this copy may not write.
+        var notice = folderLock.HeldElsewhere ? AlreadyRunning : CannotLock;
+        var why = folderLock.HeldElsewhere ? string.Empty : ": " + folderLock.WhyNot;
         if (headless)
         {
-            log.Error(AlreadyRunning + " (" + dataFolder + "); give this copy its own --data-dir");
+            log.Error(notice + " (" + dataFolder + why + "); give this copy its own --data-dir");
             return new ProgressStartup(folderLock, null, null);
         }
 
         // A window may still be played: on what is stored, with nothing written back.
-        log.Warn(AlreadyRunning + " (" + dataFolder + "): this copy plays on what is stored and saves nothing");
-        return new ProgressStartup(folderLock, new SettingsStore(dataFolder, log, lookOnly: true), AlreadyRunning);
+        log.Warn(notice + " (" + dataFolder + why + "): this copy plays on what is stored and saves nothing");
+        return new ProgressStartup(folderLock, new SettingsStore(dataFolder, log, lookOnly: true), notice);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using LaneChase.Engine;
+using LaneChase.Engine.Storage;
 
 namespace LaneChase.Desktop;
 
@@ -36,7 +37,7 @@ public sealed class RunMarker : IDisposable
             }
 
             var mine = Path.Combine(folder, Prefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + Suffix);
-            File.WriteAllText(mine, $"{DateTime.UtcNow:O} (Lane Chase {version}, seed {seed}, pid {Environment.ProcessId})");
+            SafeFile.Write(mine, System.Text.Encoding.UTF8.GetBytes($"{DateTime.UtcNow:O} (Lane Chase {version}, seed {seed}, pid {Environment.ProcessId})"));
             return new RunMarker(mine);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

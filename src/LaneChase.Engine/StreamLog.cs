@@ -29,6 +29,7 @@ public sealed class StreamLog : ILog, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             SetAsideIfLarge(filePath);
+            DropLink(filePath);
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,6 +94,15 @@ public sealed class StreamLog : ILog, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It could not be moved: keep writing to the end of it.
+        }
+    }
+
+    // A link planted under the log's name is taken away, so the lines never land in the file it names.
+    private static void DropLink(string filePath)
+    {
+        if (new FileInfo(filePath).LinkTarget != null)
+        {
+            File.Delete(filePath);
         }
     }
 

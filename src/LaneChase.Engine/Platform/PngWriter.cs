@@ -58,8 +58,9 @@ public static class PngWriter
         return output.ToArray();
     }
 
+    /// <summary>Written whole through a new scratch file, so a link under the name is replaced, never written through.</summary>
     public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba) =>
-        File.WriteAllBytes(path, Encode(width, height, rgba));
+        Storage.SafeFile.Write(path, Encode(width, height, rgba));
 
     private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
     {

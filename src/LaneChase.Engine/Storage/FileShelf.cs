@@ -2,9 +2,10 @@ namespace LaneChase.Engine.Storage;
 
 /// <summary>
 /// A folder of small named files the game writes itself (recorded races). Names are plain (letters, digits,
-/// '-' and '.'), so nothing outside the folder can be named; a write goes to a scratch file first and then
-/// takes the name, so a kill mid-write leaves the old file whole. Without a folder the files live in memory.
-/// Safe to use from two threads: the saver writes while the frame thread reads.
+/// '-' and '.'), so nothing outside the folder can be named; a write goes to a new scratch file first and
+/// then takes the name (<see cref="SafeFile"/>), so a kill mid-write leaves the old file whole and no planted
+/// link is followed. Without a folder the files live in memory. Safe to use from two threads: the saver
+/// writes while the frame thread reads.
 /// </summary>
 public sealed class FileShelf
 {
@@ -12,11 +13,20 @@ public sealed class FileShelf
     private readonly ILog? log;
     private readonly Dictionary<string, byte[]> memory = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly bool writes;
 
-    public FileShelf(string? folder = null, ILog? log = null)
+    // Files on disk a shelf that does not write has deleted for this run.
+    private readonly HashSet<string> dropped = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A shelf on <paramref name="folder"/>; without <paramref name="writes"/> (a copy of the game that does not
+    /// own the folder) it reads what is there and keeps every write and delete in memory.
+    /// </summary>
+    public FileShelf(string? folder = null, ILog? log = null, bool writes = true)
     {
         this.folder = folder;
         this.log = log;
+        this.writes = writes;
     }
 
     /// <summary>The folder on disk, or null for a shelf in memory.</summary>
@@ -52,7 +62,7 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || memory.ContainsKey(name) || dropped.Contains(name))
             {
                 if (!memory.TryGetValue(name, out var kept))
                 {
@@ -84,30 +94,23 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || !writes)
             {
                 memory[name] = bytes.ToArray();
+                dropped.Remove(name);
                 return true;
             }
 
             var path = Path.Combine(folder, name);
-            var scratch = path + ".part";
             try
             {
                 Directory.CreateDirectory(folder);
-                using (var stream = new FileStream(scratch, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(scratch, path, overwrite: true);
+                SafeFile.Write(path, bytes, flushToDisk: true);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log?.Warn("could not write " + path + ": " + e.Message);
-                TryDelete(scratch);
                 return false;
             }
         }
@@ -122,9 +125,14 @@ public sealed class FileShelf
 
         lock (gate)
         {
-            if (folder == null)
+            if (folder == null || !writes)
             {
                 memory.Remove(name);
+                if (folder != null)
+                {
+                    dropped.Add(name);
+                }
+
                 return;
             }
 
@@ -138,24 +146,23 @@ public sealed class FileShelf
         var names = new List<string>();
         lock (gate)
         {
-            if (folder == null)
+            foreach (var name in memory.Keys)
             {
-                foreach (var name in memory.Keys)
+                if (name.StartsWith(prefix, StringComparison.Ordinal))
                 {
-                    if (name.StartsWith(prefix, StringComparison.Ordinal))
-                    {
-                        names.Add(name);
-                    }
+                    names.Add(name);
                 }
             }
-            else if (Directory.Exists(folder))
+
+            if (folder != null && Directory.Exists(folder))
             {
                 try
                 {
                     foreach (var path in Directory.EnumerateFiles(folder, prefix + "*"))
                     {
                         var name = Path.GetFileName(path);
-                        if (IsPlainName(name) && name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".part", StringComparison.Ordinal))
+                        if (IsPlainName(name) && name.StartsWith(prefix, StringComparison.Ordinal) && !name.EndsWith(".part", StringComparison.Ordinal) &&
+                            !memory.ContainsKey(name) && !dropped.Contains(name))
                         {
                             names.Add(name);
                         }

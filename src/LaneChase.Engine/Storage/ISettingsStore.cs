@@ -16,4 +16,7 @@ public interface ISettingsStore
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>Null while writes reach the disk; once they cannot (a full disk, a folder that refuses them), why not.</summary>
+    string? SaveFailure => null;
 }

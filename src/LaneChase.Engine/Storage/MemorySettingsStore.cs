@@ -6,6 +6,9 @@ public sealed class MemorySettingsStore : ISettingsStore
     private readonly Dictionary<string, int> ints = new(SettingsCapacity.Keys, StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(SettingsCapacity.Keys, StringComparer.Ordinal);
 
+    /// <summary>Stands in for a disk that stopped taking writes: the store keeps working in memory and says so.</summary>
+    public string? SaveFailure { get; set; }
+
     /// <summary>Writes made so far; tests use it to see that a read did not write.</summary>
     public int WriteCount { get; private set; }
 

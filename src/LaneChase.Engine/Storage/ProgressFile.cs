@@ -21,6 +21,8 @@ internal static class ProgressFile
     private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
+    private const string NotKeyed = "the settings table is not keyed by its key";
+
     private static readonly string UserVersion = "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
 
     // The journal files SQLite keeps beside the store; they belong to it wherever it goes.
@@ -44,6 +46,32 @@ internal static class ProgressFile
 
         var isNew = true;
         var carry = false;
+
+        // A folder, a pipe or a device under the store's name is no store: opening a pipe waits for ever for
+        // a writer, and a folder would leave every start unable to save.
+        if (NotAPlainFile(path) is { } what)
+        {
+            if (!TakesWrites(folder))
+            {
+                WarnMemoryOnly(log, path, what);
+                return null;
+            }
+
+            if (!MoveAside(path, what, log, carried: false))
+            {
+                return null;
+            }
+        }
+
+        // A WAL or a journal that is not the store's own would be played into it: set aside before any look.
+        if (StoreStamp.Foreign(path) is { } foreign && !SetAside(foreign.File, foreign.Why, log))
+        {
+            values.Clear();
+            ReadImmutable(path, values);
+            WarnMemoryOnly(log, path, foreign.File + " is not this store's and cannot be set aside");
+            return null;
+        }
+
         if (File.Exists(path))
         {
             var look = Look(path, values, out isNew);
@@ -78,13 +106,18 @@ internal static class ProgressFile
             }
             else if (look.Problem != null)
             {
-                values.Clear();
-                if (!MoveAside(path, look.Problem, log, carried: false))
+                if (!look.Readable)
+                {
+                    values.Clear();
+                }
+
+                if (!MoveAside(path, look.Problem, log, carried: look.Readable))
                 {
                     return null;
                 }
 
                 isNew = true;
+                carry = look.Readable;
             }
             else if (look.Skipped > 0)
             {
@@ -119,8 +152,16 @@ internal static class ProgressFile
     /// <summary>Every value of a sound store of ours, read without ever writing to it; empty otherwise.</summary>
     internal static void Read(string path, Dictionary<string, SettingsStore.StoredValue> values)
     {
-        if (!File.Exists(path))
+        if (!File.Exists(path) || NotAPlainFile(path) != null)
         {
+            return;
+        }
+
+        // A copy that only looks makes and moves nothing: with a journal that is not the store's, or without
+        // the WAL and its index of a copy that runs (a connection would make them), it reads the main file alone.
+        if (StoreStamp.Foreign(path) != null || !File.Exists(path + "-wal") || !File.Exists(path + "-shm"))
+        {
+            ReadImmutable(path, values);
             return;
         }
 
@@ -130,7 +171,7 @@ internal static class ProgressFile
             values.Clear();
             ReadImmutable(path, values);
         }
-        else if (look.Problem != null)
+        else if (look.Problem != null && !look.Readable)
         {
             values.Clear();
         }
@@ -169,8 +210,8 @@ internal static class ProgressFile
         try
         {
             using var look = StoreConnection.Open(path, StoreOpenMode.ReadOnly);
-            var problem = Inspect(look, values, out isNew, out var skipped);
-            return new LookResult(problem, null, skipped);
+            var problem = Inspect(look, values, out isNew, out var skipped, out var readable);
+            return new LookResult(problem, null, skipped, readable);
         }
         catch (StoreException e) when (e.PrimaryCode is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -205,9 +246,14 @@ internal static class ProgressFile
     }
 
     /// <summary>Null for a new or sound file of ours (its values then loaded), else what is wrong with it.</summary>
-    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped)
+    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped) =>
+        Inspect(c, values, out isNew, out skipped, out _);
+
+    /// <summary>As above; <paramref name="readable"/> when the file must go but its rows were read and are worth keeping.</summary>
+    private static string? Inspect(StoreConnection c, Dictionary<string, SettingsStore.StoredValue> values, out bool isNew, out int skipped, out bool readable)
     {
         skipped = 0;
+        readable = false;
         var version = c.ScalarInt64("PRAGMA user_version")!.Value;
         var objects = c.ScalarInt64("SELECT count(*) FROM sqlite_master")!.Value;
         isNew = version == 0 && objects == 0;
@@ -229,6 +275,21 @@ internal static class ProgressFile
 
         if (Shape(c) is { } wrong)
         {
+            // Without its key the table takes no upsert, but every row of it can still be read: they go into
+            // the fresh store, the later of two rows for a key winning, as it would have been written last.
+            if (wrong == NotKeyed)
+            {
+                try
+                {
+                    skipped = Load(c, values);
+                    readable = true;
+                }
+                catch (StoreException e) when (e.PrimaryCode == 1)
+                {
+                    values.Clear();
+                }
+            }
+
             return "not our schema: " + wrong;
         }
 
@@ -277,7 +338,7 @@ internal static class ProgressFile
             return "the settings table lacks a key, kind or value column";
         }
 
-        return keyIsPrimary && primaryColumns == 1 ? null : "the settings table is not keyed by its key";
+        return keyIsPrimary && primaryColumns == 1 ? null : NotKeyed;
     }
 
     /// <summary>Loads every row it can read; returns how many it skipped.</summary>
@@ -320,6 +381,13 @@ internal static class ProgressFile
             return true;
         }
 
+        // Another tool may write a whole number as a real (12345.0): it is still that number.
+        if (kind == KindInt && type == "real" && reader.Double(2) is var real && double.IsFinite(real) && real == Math.Floor(real))
+        {
+            value = new SettingsStore.StoredValue(false, (int)Math.Clamp(real, int.MinValue, int.MaxValue), 0f);
+            return true;
+        }
+
         if (kind == KindFloat && type is "real" or "integer" or "null")
         {
             value = new SettingsStore.StoredValue(true, 0, type == "null" ? float.NaN : (float)reader.Double(2));
@@ -331,24 +399,42 @@ internal static class ProgressFile
 
     private static void Setup(StoreConnection c, bool isNew)
     {
+        // The store's own number goes into the header before the first WAL exists, so every WAL commit can
+        // be held against it (StoreStamp).
+        var stamp = isNew ? StoreStamp.New() : 0;
+        if (isNew)
+        {
+            c.Execute(StoreStamp.Sql(stamp));
+        }
+
         // WAL with a full sync at every commit: a write that returned survives a kill or a power cut.
         c.Execute("PRAGMA journal_mode = WAL");
         c.Execute("PRAGMA synchronous = FULL");
         if (!isNew)
         {
-            // A write that changes nothing: a file that refuses writes says so now, while it can still be
-            // moved aside, not at the first result of the run.
-            c.Execute(UserVersion);
+            // A write that changes nothing but the stamp: a file that refuses writes says so now, while it
+            // can still be moved aside, not at the first result of the run. A store from before the stamps
+            // gets its number here.
+            Stamp(c);
             return;
         }
 
         // The value column has no declared type, so each value keeps the type it was written with.
-        c.InTransaction(0, static (t, _) =>
+        c.InTransaction(stamp, static (t, s) =>
         {
             t.Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT NOT NULL PRIMARY KEY, " +
                 "kind INTEGER NOT NULL CHECK (kind IN (0, 1)), value) WITHOUT ROWID");
             t.Execute(UserVersion);
+            t.Execute(StoreStamp.Sql(StoreStamp.Next(s)));
         });
+    }
+
+    /// <summary>Counts one more commit in the header: every commit of ours writes it, inside its own transaction.</summary>
+    internal static int Stamp(StoreConnection c)
+    {
+        var next = StoreStamp.Next((int)(c.ScalarInt64("PRAGMA application_id") ?? 0));
+        c.Execute(StoreStamp.Sql(next));
+        return next;
     }
 
     /// <summary>The values of a file that went aside, in one transaction so a kill keeps all of them or none.</summary>
@@ -361,6 +447,8 @@ internal static class ProgressFile
                 Bind(insert, k, v);
                 insert.Run();
             }
+
+            Stamp(t);
         });
 
     /// <summary>
@@ -408,13 +496,41 @@ internal static class ProgressFile
         }
     }
 
+    /// <summary>Null for a plain file or nothing at all under the name; else what is there instead.</summary>
+    internal static string? NotAPlainFile(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return "it is a folder, not a file";
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            // Read and write together: so opened, a pipe answers at once where a read alone would wait for a
+            // writer; a pipe or a socket cannot seek.
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+            return probe.CanSeek ? null : "it is a pipe or a device, not a file";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Refused (a read-only file, a frozen one): the look at it says why, if anything is wrong.
+            return null;
+        }
+    }
+
     /// <summary>Whether a new file can be written in the folder: a file there can then always be moved aside.</summary>
     private static bool TakesWrites(string folder)
     {
         var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
-            File.WriteAllBytes(probe, [1]);
+            // Made new, so a link planted under the probe's name is never written through.
+            SafeFile.OpenNew(probe).Dispose();
             File.Delete(probe);
             return true;
         }
@@ -424,11 +540,57 @@ internal static class ProgressFile
         }
     }
 
-    private static bool MoveAside(string path, string reason, ILog log, bool carried)
+    /// <summary>A journal file that is not the store's, moved out of SQLite's way under a name that says so; false when it cannot be.</summary>
+    private static bool SetAside(string file, string why, ILog log)
+    {
+        var aside = file + ".foreign-" + TimeStamp();
+        for (var n = 2; Path.Exists(aside); n++)
+        {
+            aside = file + ".foreign-" + TimeStamp() + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            Move(file, aside);
+
+            // The WAL's index means nothing without it, and a stale one must not meet the next WAL.
+            if (file.EndsWith("-wal", StringComparison.Ordinal) && Path.Exists(file[..^4] + "-shm"))
+            {
+                Move(file[..^4] + "-shm", aside + "-shm");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("progress store: " + file + " is not this store's (" + why + ") and cannot be set aside: " + e.Message);
+            return false;
+        }
+
+        log.Error("progress store: " + file + " is not this store's (" + why + "); set it aside as " + aside + ", unread");
+        return true;
+    }
+
+    private static void Move(string from, string to)
+    {
+        if (Directory.Exists(from))
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to);
+        }
+    }
+
+    private static string TimeStamp()
     {
 #pragma warning disable RS0030 // names a damaged file set aside for the player; nothing replays it
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        return DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
+    }
+
+    private static bool MoveAside(string path, string reason, ILog log, bool carried)
+    {
+        var stamp = TimeStamp();
         var aside = path + ".corrupt-" + stamp;
         for (var n = 2; Taken(aside); n++)
         {
@@ -437,7 +599,14 @@ internal static class ProgressFile
 
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
 
             // The journal files travel with it: left behind, a stale WAL or journal would be replayed into
             // the fresh store.
@@ -484,5 +653,5 @@ internal static class ProgressFile
             "in memory and this run's progress is not saved");
 
     /// <summary>What a read-only look found: a file to move aside, a refusal to open it at all, or rows it skipped.</summary>
-    private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped);
+    private readonly record struct LookResult(string? Problem, string? Refusal, int Skipped, bool Readable = false);
 }

@@ -35,12 +35,19 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
         {
             Prepare(connection);
         }
+        else
+        {
+            SaveFailure = "the folder or the disk refuses writes";
+        }
     }
 
     public string FilePath { get; }
 
     /// <summary>False once writes only reach memory: the folder or the disk refused them.</summary>
     public bool IsPersistent => connection != null;
+
+    /// <summary>Why writes stopped reaching the disk; null while they do, and for a copy that only looks (it says so itself).</summary>
+    public string? SaveFailure { get; private set; }
 
     public int GetInt(string key, int defaultValue) =>
         values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : defaultValue;
@@ -109,7 +116,12 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
     {
         try
         {
-            statement.Run();
+            // The statement and the header's stamp in one commit, so the WAL carries the store's mark on every commit.
+            connection!.InTransaction(statement, static (c, s) =>
+            {
+                s.Run();
+                ProgressFile.Stamp(c);
+            });
         }
         catch (StoreException e)
         {
@@ -123,6 +135,7 @@ public sealed class SettingsStore : ISettingsStore, IDisposable
         // and stop writing for this run rather than warn at every purchase.
         log.Warn("progress store: writing to " + FilePath + " failed (" + e.Message + "); the game goes on " +
             "with the values in memory and this run's progress from now on is not saved");
+        SaveFailure = e.Message;
         Close();
     }
 

@@ -17,6 +17,10 @@ public sealed class CarModel
     /// <summary>How far the top speed of a level lies above its cruising speed, in the table's units.</summary>
     public const float TopSpeedAboveCruise = 20;
 
+    // What each cell may hold: prices and costs in gold, cruising speeds in km/h, a fuel point's range in
+    // kilometres, nitro and turn speeds in the table's own units. The shipped cars sit well inside.
+    private static readonly TableColumn[] Columns = MakeColumns();
+
     // Means "no further upgrade": no amount of gold exceeds it.
     private const int NoUpgrade = int.MaxValue;
 
@@ -121,10 +125,11 @@ public sealed class CarModel
     public void LoadData(string data) => LoadData(data, ConfigText.CurrentLog, "car table");
 
     /// <summary>
-    /// A row that is not 31 cells, or whose number cells are not all numbers, leaves the car with price 0 and
-    /// no figures; it stays in the list so the other cars keep their places.
+    /// A row that is not 31 cells, or whose number cells are not all numbers within their column's range,
+    /// leaves the car with price 0 and no figures; it stays in the list so the other cars keep their places.
+    /// A figure out of range goes to <paramref name="complaints"/> when given (one line a column), else to the log.
     /// </summary>
-    internal void LoadData(string data, ILog log, string table)
+    internal void LoadData(string data, ILog log, string table, TableComplaints? complaints = null)
     {
         Reset();
         var cells = ConfigText.SplitCells(data);
@@ -143,16 +148,16 @@ public sealed class CarModel
             }
 
             bool ok;
-            bool sensible;
+            double number;
             if (i <= 5)
             {
                 ok = ConfigText.TryParseInt(cells[i], out var whole);
-                sensible = whole >= 0;
+                number = whole;
             }
             else
             {
-                ok = ConfigText.TryParseFloat(cells[i], out var number);
-                sensible = number > 0;
+                ok = ConfigText.TryParseFloat(cells[i], out var real);
+                number = real;
             }
 
             if (!ok)
@@ -161,10 +166,19 @@ public sealed class CarModel
                 return;
             }
 
-            // A car without fuel ends every race at the start as a win; a negative speed drives backwards.
-            if (!sensible)
+            // A car without fuel ends every race at the start as a win; a negative speed drives backwards; a
+            // speed of 10^11 crosses the whole level in a frame.
+            if (!Columns[i].Holds(number))
             {
-                ConfigText.LogOutOfSense(log, table, id, i, cells[i], i <= 5 ? "must be 0 or more" : "must be above 0");
+                if (complaints != null)
+                {
+                    complaints.Add(id, i, cells[i], Columns[i]);
+                }
+                else
+                {
+                    ConfigText.LogOutOfSense(log, table, id, i, cells[i], Columns[i].Rule);
+                }
+
                 return;
             }
         }
@@ -250,6 +264,28 @@ public sealed class CarModel
         {
             turnSpeeds.Add(value);
         }
+    }
+
+    private static TableColumn[] MakeColumns()
+    {
+        var columns = new TableColumn[CellCount];
+        columns[0] = new TableColumn("Gold", 0, 10_000_000);
+        for (var level = 0; level <= 5; level++)
+        {
+            if (level >= 1)
+            {
+                columns[level] = new TableColumn("CostUpgrade" + level.ToString(CultureInfo.InvariantCulture), 0, 10_000_000);
+            }
+
+            var n = level.ToString(CultureInfo.InvariantCulture);
+            columns[6 + level] = new TableColumn("Speed" + n, 0, 1000, AboveMin: true);
+            columns[12 + level] = new TableColumn("Gas" + n, 0, 100, AboveMin: true);
+            columns[18 + level] = new TableColumn("Nitro" + n, 0, 100, AboveMin: true);
+            columns[25 + level] = new TableColumn("TurnSpeed" + n, 0, 100, AboveMin: true);
+        }
+
+        columns[NameCell] = new TableColumn("Name", 0, 0);
+        return columns;
     }
 
     // A car without figures reads 0; a point beyond the table (a stored value from a longer table) reads

@@ -297,6 +297,7 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfCar.Clear();
         var table = carConfig ??= TextResource.Load(Services.ContentFolder, "cars.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
+        var complaints = new TableComplaints(table.Name);
         for (var r = 1; r < rows.Length; r++)
         {
             if (rows[r].Length == 0)
@@ -305,9 +306,11 @@ public sealed class DataManager : Singleton<DataManager>
             }
 
             var car = new CarModel(r, this);
-            car.LoadData(rows[r], Services.Log, table.Name);
+            car.LoadData(rows[r], Services.Log, table.Name, complaints);
             dataOfCar.Add(car);
         }
+
+        complaints.Say(Services.Log, "such a car keeps its place without figures and cannot race");
 
         ReadBackCarSelect();
     }
@@ -317,6 +320,7 @@ public sealed class DataManager : Singleton<DataManager>
         dataOfMap.Clear();
         var table = mapConfig ??= TextResource.Load(Services.ContentFolder, "maps.csv", Services.Log);
         var rows = ConfigText.SplitRows(table.Text);
+        var complaints = new TableComplaints(table.Name);
         for (var r = 1; r < rows.Length; r++)
         {
             if (rows[r].Length == 0)
@@ -325,9 +329,9 @@ public sealed class DataManager : Singleton<DataManager>
             }
 
             var map = new MapModel();
-            map.LoadData(rows[r], Services.Log);
+            map.LoadData(rows[r], Services.Log, r, complaints);
             dataOfMap.Add(map);
-            if (map.Level > 0 && !map.CanRace)
+            if (map.Level > 0 && !map.CanRace && !map.Refused)
             {
                 // The race clock is clamped between 0 and the level's time: it needs a time, and a goal to reach.
                 Services.Log.Error(string.Format(
@@ -338,6 +342,13 @@ public sealed class DataManager : Singleton<DataManager>
                     map.Time,
                     map.Length));
             }
+        }
+
+        complaints.Say(Services.Log, "the row is refused and its level stays locked");
+        if (dataOfMap.Count == 0)
+        {
+            // No level at all: the arcade's map shows none and only the endless road can be raced.
+            Services.Log.Error(table.Name + " has no level rows; the arcade has no level to race");
         }
     }
 

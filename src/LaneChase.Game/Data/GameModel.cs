@@ -7,6 +7,15 @@ public sealed class GameModel
 {
     private const int CellCount = 5;
 
+    private static readonly TableColumn[] Columns =
+    [
+        new("DefaultGold", 0, 10_000_000),
+        new("VideoReward", 0, 1_000_000),
+        new("RewardPerKilometer", 0, 100_000),
+        new("RewardPerMinute", 0, 100_000),
+        new("LevelEnablePoliceInArcade", 0, 1000),
+    ];
+
     /// <summary>The row content/game.csv ships with: what the game plays on when the file it finds is no use.</summary>
     internal const string ShippedRow = "500,150,10,20,5";
 
@@ -89,10 +98,11 @@ public sealed class GameModel
                 return false;
             }
 
-            // A negative reward would take gold for a win, a negative start gold means nothing.
-            if (values[i] < 0)
+            // A negative reward would take gold for a win, a negative start gold means nothing, and a reward
+            // of millions a kilometre is no tuning.
+            if (!Columns[i].Holds(values[i]))
             {
-                ConfigText.LogOutOfSense(log, table, 1, i, cells[i], "must be 0 or more");
+                ConfigText.LogOutOfSense(log, table, 1, i, cells[i], Columns[i].Rule);
                 return false;
             }
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using LaneChase.Engine;
 using LaneChase.Engine.Platform;
+using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
@@ -25,6 +26,9 @@ public sealed class UIMenu : Behaviour
     public const string ShareSubject = "Subject goes here";
     public const string ShareText = "Hello world!";
     public const string CouldNotSave = "Could not save the picture";
+
+    /// <summary>The menu's notice once the store has stopped saving, as for a copy that saves nothing.</summary>
+    public const string NotSaving = "Saving failed: the disk refuses writes";
 
     private bool sharing;
 
@@ -124,7 +128,7 @@ public sealed class UIMenu : Behaviour
 
     protected override void OnShow()
     {
-        var text = Services.Notice;
+        var text = Services.Notice ?? (Services.Settings.SaveFailure != null ? NotSaving : null);
         notice?.SetActive(text != null);
         if (text != null)
         {
@@ -134,30 +138,20 @@ public sealed class UIMenu : Behaviour
 
     protected override void OnHide() => sharing = false;
 
-    // Written beside the old picture and then moved over it, so that the file is never half a picture.
+    // Written to a new scratch file beside the old picture and then moved over it, so that the file is never
+    // half a picture and a link planted under either name is replaced, never written through.
     private bool Write(string path, byte[] png)
     {
-        var part = path + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(part, png);
-            File.Move(part, path, overwrite: true);
+            SafeFile.Write(path, png);
             Services.Log.Info("Share: the picture is in " + path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Services.Log.Warn("Share: the picture could not be saved to " + path + ": " + e.Message);
-            try
-            {
-                File.Delete(part);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                // Nothing was written there, or nothing can be.
-            }
-
             return false;
         }
     }

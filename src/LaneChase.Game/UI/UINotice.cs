@@ -16,6 +16,9 @@ public sealed class UINotice : Singleton<UINotice>
     /// <summary>A link the player has to open by hand stays up longer, so that it can be copied down.</summary>
     public const float LongSeconds = 8f;
 
+    /// <summary>Said over whatever screen is up the moment the store stops saving (a full disk), not only in the log.</summary>
+    public const string NotSaving = "Progress can no longer be saved: the disk refuses writes";
+
     public SceneNode? card;
     public TextLabel? text;
 
@@ -25,6 +28,7 @@ public sealed class UINotice : Singleton<UINotice>
     public float lineWidth = 940;
 
     private float left;
+    private bool toldNotSaving;
 
     /// <summary>Whether a notice is on show.</summary>
     public bool IsShowing => left > 0;
@@ -47,6 +51,12 @@ public sealed class UINotice : Singleton<UINotice>
 
     protected override void Tick(float dt)
     {
+        if (!toldNotSaving && Services.Settings.SaveFailure != null)
+        {
+            toldNotSaving = true;
+            Show(NotSaving, LongSeconds);
+        }
+
         if (left <= 0)
         {
             return;

@@ -39,7 +39,25 @@ public sealed class CarTableTests
         { Good.Replace(",1,1.5,", ",0,1.5,", StringComparison.Ordinal), "cars.csv row 1 cell 12: '0' must be above 0" },
         { Good.Replace(",5,7,", ",-5,7,", StringComparison.Ordinal), "cars.csv row 1 cell 18: '-5' must be above 0" },
         { Good.Replace(",6.5", ",0", StringComparison.Ordinal), "cars.csv row 1 cell 30: '0' must be above 0" },
+        { Good.Replace(",100,110,", ",100000000000,110,", StringComparison.Ordinal), "cars.csv row 1 cell 6: '100000000000' must be above 0 and at most 1000 (column Speed0)" },
+        { Good.Replace(",1,1.5,", ",100000000000,1.5,", StringComparison.Ordinal), "cars.csv row 1 cell 12: '100000000000' must be above 0 and at most 100 (column Gas0)" },
+        { Good.Replace(",6.5", ",100000000000", StringComparison.Ordinal), "cars.csv row 1 cell 30: '100000000000' must be above 0 and at most 100 (column TurnSpeed5)" },
+        { Good.Replace(",5,7,", ",500,7,", StringComparison.Ordinal), "cars.csv row 1 cell 18: '500' must be above 0 and at most 100 (column Nitro0)" },
+        { Good.Replace("1000,", "2000000000,", StringComparison.Ordinal), "cars.csv row 1 cell 0: '2000000000' must be 0 or more and at most 10000000 (column Gold)" },
     };
+
+    [Fact]
+    public void AColumnOutOfRangeInEveryRowIsOneLineAndNoneOfItsCarsRaces()
+    {
+        var fast = DataScene.CarRow(speed: 5000);
+        var scene = DataScene.WithTables(cars: Header + fast + "\n" + fast + "\n" + fast + "\n" + Good);
+
+        scene.Data.LoadDataOfCar();
+
+        var line = Assert.Single(scene.Log.Lines);
+        Assert.Contains("cars.csv row 1 cell 6: '5000' must be above 0 and at most 1000 (column Speed0) (and 2 more rows)", line, StringComparison.Ordinal);
+        Assert.Equal(new[] { false, false, false, true }, scene.Data.DataOfCar.ConvertAll(c => c.IsUsable));
+    }
 
     [Theory]
     [MemberData(nameof(Layouts))]

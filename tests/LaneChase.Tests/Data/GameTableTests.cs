@@ -32,6 +32,9 @@ public sealed class GameTableTests
         { Header + "500,20,5,5,1e3", "game.csv row 1 cell 4: '1e3' is not a number" },
         { Header + "-1,0,0,0,0", "game.csv row 1 cell 0: '-1' must be 0 or more" },
         { Header + "500,20,-10,5,3", "game.csv row 1 cell 2: '-10' must be 0 or more" },
+        { Header + "2000000000,20,5,5,3", "game.csv row 1 cell 0: '2000000000' must be 0 or more and at most 10000000 (column DefaultGold)" },
+        { Header + "500,2000000000,5,5,3", "game.csv row 1 cell 1: '2000000000' must be 0 or more and at most 1000000 (column VideoReward)" },
+        { Header + "500,20,5,5,2147483647", "game.csv row 1 cell 4: '2147483647' must be 0 or more and at most 1000 (column LevelEnablePoliceInArcade)" },
         { DataScene.GameHeader, "game.csv has no data row" },
         { string.Empty, "game.csv has no data row" },
     };

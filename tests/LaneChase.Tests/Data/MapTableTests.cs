@@ -13,7 +13,11 @@ public sealed class MapTableTests
         { "7,1.5,2500,2,90", 7, 0, 2500f, 2, 90, new[] { "Config gold error!" } },
         { "7,150,2500,,90", 7, 150, 2500f, 0, 90, new[] { "Config mapID error!" } },
         { "7,150,2500,2,99999999999", 7, 150, 2500f, 2, 0, new[] { "Config time error!", "maps.csv level 7: a time of 0 s and a length of 2500 m cannot be raced; the level stays locked" } },
-        { "7,150,2500,2,-5", 7, 150, 2500f, 2, -5, new[] { "maps.csv level 7: a time of -5 s and a length of 2500 m cannot be raced; the level stays locked" } },
+        { "7,150,2500,2,-5", 7, 150, 2500f, 2, 0, new[] { "maps.csv row 1 cell 4: '-5' must be 0 or more and at most 3600 (column Time); the row is refused and its level stays locked" } },
+        { "7,-150,2500,2,90", 7, 0, 2500f, 2, 90, new[] { "maps.csv row 1 cell 1: '-150' must be 0 or more and at most 1000000 (column Gold); the row is refused" } },
+        { "7,150,100000000000,2,90", 7, 150, 0f, 2, 90, new[] { "maps.csv row 1 cell 2: '100000000000' must be 0 or more and at most 1000000 (column Length)" } },
+        { "7,150,2500,2147483647,90", 7, 150, 2500f, 0, 90, new[] { "maps.csv row 1 cell 3: '2147483647' must be 1 or more and at most 100 (column MapID)" } },
+        { "-2147483648,150,2500,2,90", 0, 150, 2500f, 2, 90, new[] { "maps.csv row 1 cell 0: '-2147483648' must be 1 or more and at most 200 (column Level)" } },
         { "x,x,x,x,x", 0, 0, 0f, 0, 0, new[] { "Config level error!", "Config gold error!", "Config lenght error!", "Config mapID error!", "Config time error!" } },
         { "7,150,2500,2", 0, 0, 0f, 0, 0, new[] { "Config map error!" } },
         { "7,150,2500,2,90,1", 0, 0, 0f, 0, 0, new[] { "Config map error!" } },
@@ -44,6 +48,47 @@ public sealed class MapTableTests
 
         Assert.Equal(1, maps[1].Level);
         Assert.Equal(60, maps[1].Time);
+        if (Array.Exists(messages, m => m.Contains("must be", StringComparison.Ordinal)))
+        {
+            Assert.False(map.CanRace, "a row out of range is refused");
+        }
+    }
+
+    [Fact]
+    public void AColumnOutOfRangeInEveryRowIsOneLineAndEveryRowOfItStaysLocked()
+    {
+        var rows = new System.Text.StringBuilder(DataScene.MapHeader + "\n");
+        for (var level = 1; level <= 200; level++)
+        {
+            rows.Append(level).Append(",150,1500,1,99999999\n");
+        }
+
+        var scene = DataScene.WithTables(maps: rows.ToString());
+        scene.Data.LoadDataOfMap();
+
+        var line = Assert.Single(scene.Log.Lines);
+        Assert.Contains("maps.csv row 1 cell 4: '99999999' must be 0 or more and at most 3600 (column Time) (and 199 more rows)", line, StringComparison.Ordinal);
+        Assert.Equal(200, scene.Data.DataOfMap.Count);
+        Assert.DoesNotContain(scene.Data.DataOfMap, m => m.CanRace);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(DataScene.MapHeader)]
+    [InlineData(DataScene.MapHeader + "\n\n\n")]
+    public void AMapTableWithoutLevelsIsSaidOnceAndTheGameStillPlays(string maps)
+    {
+        var s = UI.ScreenWorld.Launch(mapTable: maps);
+
+        Assert.Empty(s.World.Data.DataOfMap);
+        Assert.Equal(1, s.Log.Count("maps.csv has no level rows"));
+        s.UI.SetState(Game.UI.EUIState.Arcade);
+        s.Click("Node (1)");
+        Assert.Equal(Game.UI.EUIState.Arcade, s.UI.state);
+        s.UI.SetState(Game.UI.EUIState.Menu);
+        s.StartEndless();
+        s.Run(1);
+        Assert.Equal(Game.Race.GameManager.EGameState.Playing, s.World.Game.gameState);
     }
 
     [Fact]

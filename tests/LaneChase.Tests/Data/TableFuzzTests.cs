@@ -137,6 +137,61 @@ public sealed class TableFuzzTests
         }
     }
 
+    /// <summary>
+    /// A few thousand damaged copies of one table at a time: the loader never throws, every figure it keeps
+    /// lies in its column's range (a refused row reads as its fallback), and a column says what is wrong with
+    /// it in one line however many rows it spoils.
+    /// </summary>
+    [Theory]
+    [InlineData("game.csv")]
+    [InlineData("cars.csv")]
+    [InlineData("maps.csv")]
+    public void ThousandsOfDamagedTablesLoadOnlyFiguresInRangeAndSayEachBadColumnOnce(string table)
+    {
+        const string wild = "0123456789-.,\n";
+        var shipped = table switch { "game.csv" => ShippedGame, "cars.csv" => ShippedCars, _ => ShippedMaps };
+        var random = new Random(table.Length);
+        for (var round = 0; round < 2500; round++)
+        {
+            var mutator = new TableFuzzMutator(round, shipped);
+            mutator.Mutate(1 + random.Next(4));
+            var text = mutator.Text;
+
+            // Numbers far outside any range, where the mutator keeps to plausible ones.
+            for (var big = random.Next(3); big > 0 && text.Length > 0; big--)
+            {
+                var at = random.Next(text.Length);
+                var digits = new StringBuilder(random.Next(2) == 0 ? "-" : string.Empty);
+                for (var d = random.Next(1, 13); d > 0; d--)
+                {
+                    digits.Append(wild[random.Next(10)]);
+                }
+
+                text = text[..at] + digits + text[at..];
+            }
+
+            var context = table + " round " + round + ": " + mutator.Steps;
+            DataScene scene;
+            try
+            {
+                scene = Load(table == "game.csv" ? text : ShippedGame, table == "cars.csv" ? text : ShippedCars, table == "maps.csv" ? text : ShippedMaps);
+                AssertSane(scene.Data);
+                AssertInRange(scene.Data);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException(context + "\n" + e);
+            }
+
+            var columns = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var line in scene.Log.Lines)
+            {
+                var at = line.IndexOf("(column ", StringComparison.Ordinal);
+                Assert.True(at < 0 || columns.Add(line[at..line.IndexOf(')', at)]), context + "\n a second line for a column: " + line);
+            }
+        }
+    }
+
     [Fact]
     public void BrokenFilesInTheContentFolderAreReadWithoutACrash()
     {
@@ -203,6 +258,49 @@ public sealed class TableFuzzTests
         foreach (var map in data.DataOfMap)
         {
             Assert.True(float.IsFinite(map.Length));
+        }
+    }
+
+    // The figures a race reads, each within the range of its column.
+    private static void AssertInRange(DataManager data)
+    {
+        var game = data.DataOfGame;
+        Assert.InRange(game.DefaultGold, 0, 10_000_000);
+        Assert.InRange(game.VideoReward, 0, 1_000_000);
+        Assert.InRange(game.RewardPerKilometer, 0, 100_000);
+        Assert.InRange(game.RewardPerMinute, 0, 100_000);
+        Assert.InRange(game.LevelEnablePoliceInArcade, 0, 1000);
+        foreach (var car in data.DataOfCar)
+        {
+            if (!car.IsUsable)
+            {
+                Assert.Equal(0, car.Gold);
+                continue;
+            }
+
+            Assert.InRange(car.Gold, 0, 10_000_000);
+            for (var point = 0; point <= 5; point++)
+            {
+                car.SpeedPoint = point;
+                car.GasPoint = point;
+                car.NitroPoint = point;
+                Assert.True(car.MinSpeed is > 0 and <= 1000 && car.TurnSpeed is > 0 and <= 100, "speed " + car.MinSpeed + " turn " + car.TurnSpeed);
+                Assert.True(car.Gas is > 0 and <= 100 && car.Nitro is > 0 and <= 100, "gas " + car.Gas + " nitro " + car.Nitro);
+            }
+
+            car.SpeedPoint = 0;
+            car.GasPoint = 0;
+            car.NitroPoint = 0;
+        }
+
+        // A cell that is no number reads as 0, the documented fallback: a level 0 is no level, a map 0 the first set.
+        foreach (var map in data.DataOfMap.Where(m => m.CanRace))
+        {
+            Assert.InRange(map.Level, 0, 200);
+            Assert.InRange(map.Gold, 0, 1_000_000);
+            Assert.InRange(map.Length, float.Epsilon, 1_000_000);
+            Assert.InRange(map.MapID, 0, 100);
+            Assert.InRange(map.Time, 1, 3600);
         }
     }
 

@@ -61,8 +61,12 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
             Assert.True(store.IsPersistent, string.Join("\n", log.Lines));
         }
 
+        // A WAL that is no file is no WAL of the store's: it alone goes aside. The index file cannot be told
+        // apart from the store's own, so the store goes aside and its values go into a fresh one.
         Assert.StartsWith("error: ", Assert.Single(log.Lines), StringComparison.Ordinal);
-        Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".corrupt-*Z"));
+        Assert.Single(blocked == "-wal"
+            ? Directory.GetDirectories(folder.Path, SettingsStore.FileName + "-wal.foreign-*Z")
+            : Directory.GetFiles(folder.Path, SettingsStore.FileName + ".corrupt-*Z"));
         using var reopened = new SettingsStore(folder.Path, log);
         Assert.True(reopened.IsPersistent);
         Assert.Equal(700, reopened.GetInt("GoldOfUser", 0));
@@ -101,7 +105,6 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
     [Theory]
     [InlineData("no settings table", "CREATE TABLE scores (key TEXT PRIMARY KEY, kind, value)")]
     [InlineData("no kind column", "CREATE TABLE settings (key TEXT PRIMARY KEY, value)")]
-    [InlineData("a key that is not the primary key", "CREATE TABLE settings (key TEXT, kind INTEGER, value); INSERT INTO settings VALUES ('GoldOfUser', 0, 1), ('GoldOfUser', 0, 2)")]
     public void ATableOfTheWrongShapeIsMovedAside(string bad, string schema)
     {
         var path = folder.Combine(SettingsStore.FileName);
@@ -119,6 +122,53 @@ public sealed class SettingsStoreRecoveryTests : IDisposable
         Assert.StartsWith("error: ", Assert.Single(log.Lines), StringComparison.Ordinal);
         using var reopened = new SettingsStore(folder.Path, log);
         Assert.Equal(40, reopened.GetInt("GoldOfUser", 0));
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE settings (key TEXT, kind INTEGER, value)")]
+    [InlineData("CREATE TABLE settings (key TEXT, kind INTEGER, value, PRIMARY KEY (key, kind))")]
+    public void ATableWithoutItsKeyIsMovedAsideAndItsReadableRowsGoIntoTheFreshStore(string schema)
+    {
+        var path = folder.Combine(SettingsStore.FileName);
+        StoreFile.Execute(path, schema + "; PRAGMA user_version = 1; INSERT INTO settings VALUES ('GoldOfUser', 0, 1); " +
+            "INSERT INTO settings VALUES ('BestTimeEndless', 1, 61.5), ('Level3', 0, 'three'); UPDATE settings SET value = 12345 WHERE key = 'GoldOfUser'");
+
+        var log = new MemoryLog();
+        using (var store = new SettingsStore(folder.Path, log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(12345, store.GetInt("GoldOfUser", 0));
+            Assert.Equal(61.5f, store.GetFloat("BestTimeEndless", 0));
+            Assert.False(store.HasKey("Level3"));
+            store.SetInt("GoldOfUser", 12346);
+        }
+
+        Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".corrupt-*Z"));
+        Assert.Contains(log.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) && l.Contains("with the values it held", StringComparison.Ordinal));
+        using var reopened = new SettingsStore(folder.Path, new MemoryLog());
+        Assert.Equal((12346, 61.5f), (reopened.GetInt("GoldOfUser", 0), reopened.GetFloat("BestTimeEndless", 0)));
+    }
+
+    [Theory]
+    [InlineData(0, "12345.0", 12345)]
+    [InlineData(1, "12345.0", 12345)]
+    [InlineData(1, "777777", 777777)]
+    [InlineData(0, "1e12", int.MaxValue)]
+    [InlineData(1, "12.5", 500)]
+    [InlineData(1, "NULL", 500)]
+    public void GoldStoredAsARealIsReadAsItsValue(int kind, string value, int gold)
+    {
+        var path = folder.Combine(SettingsStore.FileName);
+        using (var store = new SettingsStore(folder.Path, new MemoryLog()))
+        {
+            store.SetInt("GoldOfUser", 1);
+        }
+
+        StoreFile.Execute(path, "UPDATE settings SET kind = " + kind + ", value = " + value + " WHERE key = 'GoldOfUser'");
+        using var reopened = new SettingsStore(folder.Path, new MemoryLog());
+        var stored = Game.Data.Stored.Int("GoldOfUser", 500);
+
+        Assert.Equal(gold, stored.Read(reopened, 500));
     }
 
     [Theory]

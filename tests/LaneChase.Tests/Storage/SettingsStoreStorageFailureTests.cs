@@ -52,6 +52,7 @@ public sealed class SettingsStoreStorageFailureTests : IDisposable
         using (var store = new SettingsStore(Path.Combine(blocker, "lane-chase"), log))
         {
             Assert.False(store.IsPersistent);
+            Assert.NotNull(store.SaveFailure);
             Assert.Equal(9999999, store.GetInt("GoldOfUser", 9999999));
             PlayARun(store);
         }
@@ -70,10 +71,12 @@ public sealed class SettingsStoreStorageFailureTests : IDisposable
         {
             store.SetInt("GoldOfUser", 500);
             store.SetFloat("BestTimeEndless", 61.5f);
+            Assert.Null(store.SaveFailure);
             using (FolderLock.Freeze(folder.Path, path, path + "-wal"))
             {
                 PlayARun(store);
                 Assert.False(store.IsPersistent);
+                Assert.NotNull(store.SaveFailure);
                 store.Dispose();
             }
         }

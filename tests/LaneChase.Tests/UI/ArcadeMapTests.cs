@@ -228,7 +228,7 @@ public sealed class ArcadeMapTests
         var s = Map(store, maps);
 
         Assert.True(s.Log.Contains("maps.csv level 2: a time of 0 s"));
-        Assert.True(s.Log.Contains("maps.csv level 3:"));
+        Assert.True(s.Log.Contains("maps.csv row 3 cell 2: '-5' must be 0 or more"));
         var second = Node(s, 1, 2);
         Assert.True(second.nodeOff!.ActiveSelf);
         s.Click("Node (2)");

@@ -21,6 +21,29 @@ public sealed class NoticeTests
         Assert.Equal("Lane Chase is already running with this data folder", s.UI.menu.noticeText!.Text);
     }
 
+    [Fact]
+    public void WhenSavingFailsMidRaceTheScreenSaysSoAtOnceAndTheMenuKeepsSaying()
+    {
+        var store = new LaneChase.Engine.Storage.MemorySettingsStore();
+        var s = ScreenWorld.Launch(settings: store);
+        s.StartEndless();
+        s.Run(1);
+        Assert.False(UINotice.Instance.IsShowing);
+
+        store.SaveFailure = "disk full";
+        s.Run(ScreenWorld.Dt * 2);
+
+        Assert.True(UINotice.Instance.IsShowing, "the race goes on without a word on screen");
+        Assert.Equal(UINotice.NotSaving, UINotice.Instance.Text);
+        s.Run(UINotice.LongSeconds + 1);
+        Assert.False(UINotice.Instance.IsShowing);
+        Assert.Equal(1, s.Log.Count("notice: " + UINotice.NotSaving));
+
+        s.UI.SetState(EUIState.Menu);
+        Assert.True(s.UI.menu!.notice!.ActiveInTree);
+        Assert.Equal(UIMenu.NotSaving, s.UI.menu.noticeText!.Text);
+    }
+
     public static TheoryData<string> BrokenCarTables => new()
     {
         CarHeader,

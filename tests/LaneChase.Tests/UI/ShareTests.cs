@@ -101,6 +101,28 @@ public sealed class ShareTests
         Directory.Delete(folder.Path + "-ok", recursive: true);
     }
 
+    [Theory]
+    [InlineData("shared img.png")]
+    [InlineData("shared img.png.part")]
+    public void ALinkPlantedUnderThePicturesNameIsReplacedNotWrittenThrough(string planted)
+    {
+        using var folder = new TempFolder();
+        var cache = Directory.CreateDirectory(folder.Combine("cache")).FullName;
+        var victim = folder.Combine("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(Path.Combine(cache, planted), victim);
+        var (s, screen, dialog) = Launch(cache);
+
+        s.Click("Share");
+        s.Run(ScreenWorld.Dt);
+
+        Assert.Equal(1, dialog.Requests);
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        var picture = new FileInfo(Path.Combine(cache, "shared img.png"));
+        Assert.Null(picture.LinkTarget);
+        Assert.Equal(screen.Last!.Pixels, PngFile.Decode(File.ReadAllBytes(picture.FullName)).Rgb);
+    }
+
     private static (ScreenWorld World, PatternScreen Screen, NoShareDialog Dialog) Launch(string cache)
     {
         var s = ScreenWorld.Launch();
