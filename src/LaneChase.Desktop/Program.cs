@@ -58,6 +58,7 @@ public static class Program
                 Log = log,
                 Settings = store,
                 Notice = progress.Notice,
+                Version = "v" + Version,
                 Files = new FileShelf(Path.Combine(folders.Data, "replays"), log),
             };
             if (options.Date is { } today)
