@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Makes a player's package of the game in artifacts/: bash tools/package.sh RID [--compile MODE]
 #   RID   linux-x64, linux-arm64 (a .tar.gz), win-x64, osx-arm64, osx-x64 (a .zip)
-#   MODE  how the code ships: jit, r2r (the default: ReadyToRun, compiled ahead and still able to JIT),
-#         composite (ReadyToRun with the framework compiled in one piece), aot (Native AOT, Linux only)
+#   MODE  how the code ships: aot (Native AOT, the default for linux-x64), r2r (ReadyToRun, compiled ahead
+#         and still able to JIT; the default elsewhere), composite (ReadyToRun with the framework compiled
+#         in one piece), jit (no code compiled ahead). docs/figures.md has what each costs at start-up.
 # Beside each package goes lane-chase-VERSION-RID-symbols.(tar.gz|zip): the debug symbols and the runtime's
 # debugger parts, which a player never loads.
 set -euo pipefail
@@ -15,7 +16,7 @@ usage() {
 [ $# -ge 1 ] || usage
 rid=$1
 shift
-compile=r2r
+compile=
 while [ $# -gt 0 ]; do
     case $1 in
         --compile) [ $# -ge 2 ] || usage; compile=$2; shift 2 ;;
@@ -29,6 +30,11 @@ case $rid in
     osx-arm64 | osx-x64) kind=mac ;;
     *) usage ;;
 esac
+# Native AOT starts quickest and holds the least memory, but builds only for the machine's own system.
+if [ -z "$compile" ]; then
+    compile=r2r
+    [ "$rid" = linux-x64 ] && compile=aot
+fi
 case $compile in
     jit) compile_props=() ;;
     r2r) compile_props=(-p:PublishReadyToRun=true) ;;
@@ -91,6 +97,33 @@ render() {
     sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$released/g" "$1"
 }
 
+# The same game as a Debian package: the folder in /usr/lib/lane-chase, the command, the entry, the icons
+# and the metainfo where the system's menus look.
+debian_package() {
+    local game=$1 deb=$work/deb arch
+    case $rid in
+        linux-x64) arch=amd64 ;;
+        linux-arm64) arch=arm64 ;;
+    esac
+    mkdir -p "$deb/DEBIAN" "$deb/usr/lib" "$deb/usr/bin" "$deb/usr/share/applications" "$deb/usr/share/metainfo"
+    cp -r "$game" "$deb/usr/lib/lane-chase"
+    rm "$deb/usr/lib/lane-chase/install.sh" "$deb/usr/lib/lane-chase/uninstall.sh" "$deb/usr/lib/lane-chase/lane-chase.desktop" \
+        "$deb/usr/lib/lane-chase/io.lanechase.LaneChase.metainfo.xml"
+    rm -r "$deb/usr/lib/lane-chase/icons"
+    ln -s ../lib/lane-chase/lane-chase "$deb/usr/bin/lane-chase"
+    cp tools/package/lane-chase.desktop "$deb/usr/share/applications/"
+    cp "$game/io.lanechase.LaneChase.metainfo.xml" "$deb/usr/share/metainfo/"
+    for icon in "$game"/icons/*/lane-chase.png; do
+        size=$(basename "$(dirname "$icon")")
+        mkdir -p "$deb/usr/share/icons/hicolor/$size/apps"
+        cp "$icon" "$deb/usr/share/icons/hicolor/$size/apps/"
+    done
+    render tools/package/debian-control | sed -e "s/@ARCH@/$arch/" \
+        -e "s/@SIZE@/$(du -sk --exclude=DEBIAN "$deb" | cut -f1)/" >"$deb/DEBIAN/control"
+    dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/lane-chase_${version}_$arch.deb" >/dev/null
+    echo "package: artifacts/lane-chase_${version}_$arch.deb"
+}
+
 case $kind in
     linux)
         game=$stage/$name
@@ -103,6 +136,9 @@ case $kind in
         tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
         tar -C "$work" -czf "$out/$name-symbols.tar.gz" "$name-symbols"
         echo "package: artifacts/$name.tar.gz"
+        if command -v dpkg-deb >/dev/null 2>&1; then
+            debian_package "$game"
+        fi
         ;;
     windows)
         game=$stage/$name

@@ -6,7 +6,8 @@ Each round starts every package once, in an order that turns each round, on one 
 start on empty folders (the picture cache is painted) and a start on the warm cache. A run plays the menu,
 then an Endless race for eight seconds. It reads the time from launch to the game's "first frame drawn"
 log line, and the peak resident memory from /proc once the first frame is a second old. Prints one line
-per run and a table of medians; the machine's load shows in the spread, so compare within a round."""
+per run and a table of medians; the machine's load shows in the spread, so compare within a round. A run
+that fails is reported with its log's last lines and counted, never run again."""
 
 import os
 import shutil
@@ -72,8 +73,11 @@ def run(folder, home, display, script):
         if child.poll() is not None:
             break
         time.sleep(0.005)
-    if child.returncode != 0:
-        raise SystemExit(f"{folder} exited with {child.returncode}:\n{pending[-2000:]}")
+    if child.returncode != 0 or first is None:
+        log = os.path.join(home, "state", "lane-chase", "log.txt")
+        tail = open(log, errors="replace").read()[-1500:] if os.path.exists(log) else pending[-1500:]
+        print(f"  failed: {folder} exited with {child.returncode}; its log ends:\n{tail}", flush=True)
+        return None
     return first * 1000, peak / 1024
 
 
@@ -96,7 +100,7 @@ def main():
         with open(script, "w") as f:
             f.write(SCRIPT)
         unpacked = {label: unpack(label, path, scratch) for label, path in packages}
-        results = {label: {"cold": [], "warm": [], "rss": []} for label, _ in packages}
+        results = {label: {"cold": [], "warm": [], "rss": [], "failed": 0} for label, _ in packages}
         labels = [label for label, _ in packages]
         for r in range(ROUNDS):
             order = labels[r % len(labels):] + labels[:r % len(labels)]
@@ -104,20 +108,27 @@ def main():
                 folder = unpacked[label][0]
                 home = os.path.join(scratch, "home-%s-%d" % (label, r))
                 os.makedirs(home)
-                cold, _ = run(folder, home, display, script)
-                warm, peak = run(folder, home, display, script)
+                first = run(folder, home, display, script)
+                second = run(folder, home, display, script)
+                if first is None or second is None:
+                    results[label]["failed"] += 1
+                    continue
+                (cold, _), (warm, peak) = first, second
                 results[label]["cold"].append(cold)
                 results[label]["warm"].append(warm)
                 results[label]["rss"].append(peak)
                 print(f"round {r + 1} {label}: first start {cold:.0f} ms, warm start {warm:.0f} ms, peak RSS {peak:.1f} MB", flush=True)
         print()
-        print("| build | first frame, first start | first frame, warm start | peak resident memory | unpacked | archive |")
-        print("|---|---|---|---|---|---|")
+        print("| build | first frame, first start | first frame, warm start | peak resident memory | unpacked | archive | failed runs |")
+        print("|---|---|---|---|---|---|---|")
         for label in labels:
             res = results[label]
             _, size, packed = unpacked[label]
+            if not res["cold"]:
+                print(f"| {label} | | | | {size / 1e6:.1f} MB | {packed / 1e6:.1f} MB | {res['failed']} |")
+                continue
             print(f"| {label} | {median(res['cold']):.0f} ms | {median(res['warm']):.0f} ms | {median(res['rss']):.1f} MB "
-                  f"| {size / 1e6:.1f} MB | {packed / 1e6:.1f} MB |")
+                  f"| {size / 1e6:.1f} MB | {packed / 1e6:.1f} MB | {res['failed']} |")
     finally:
         xvfb.terminate()
         xvfb.wait()
