@@ -38,7 +38,8 @@ public static class ButtonList
         Write(Collect(world), output);
         foreach (var line in log.Lines)
         {
-            if (!line.StartsWith("info: ", StringComparison.Ordinal))
+            // Only what went wrong: the info and detail lines belong in a log file, and there is none here.
+            if (!line.StartsWith("info: ", StringComparison.Ordinal) && !line.StartsWith("detail: ", StringComparison.Ordinal))
             {
                 errors.WriteLine(line);
             }
