@@ -148,10 +148,34 @@ if command -v appstreamcli >/dev/null 2>&1; then
 else
     echo "check-packages: appstreamcli is not installed; the metainfo was not validated"
 fi
+# A folder whose name holds every character the entry's Exec must escape still gets an entry that names it.
+odd="$scratch/it's \"odd\" \$HOME \`x\` 100% back\\slash"
+mkdir -p "$odd"
+cp -r "$game" "$odd/"
+env -i HOME="$scratch/odd-home" PATH="$player_path" sh "$odd/$name/install.sh" >/dev/null
+odd_entry=$scratch/odd-home/.local/share/applications/lane-chase.desktop
+if command -v desktop-file-validate >/dev/null 2>&1; then
+    desktop-file-validate "$odd_entry"
+fi
+python3 - "$odd_entry" "$odd/$name/lane-chase" <<'EOF' || fail "the entry of a folder with odd characters does not name it"
+import sys
+exec_line = next(l for l in open(sys.argv[1]) if l.startswith("Exec="))[5:].rstrip("\n")
+# The entry's string rule first (\\ is one backslash), then the quoted argument's, then the field codes.
+text = exec_line.replace("\\\\", "\\")
+assert text[0] == '"' and text[-1] == '"', exec_line
+arg, i = "", 1
+while i < len(text) - 1:
+    if text[i] == "\\":
+        i += 1
+    arg += text[i]
+    i += 1
+assert arg.replace("%%", "%") == sys.argv[2], arg
+EOF
+
 play sh "$game/uninstall.sh" >/dev/null
 left=$(find "$installed" -name 'lane-chase*' -o -name 'io.lanechase*')
 [ -z "$left" ] || fail "uninstall.sh left $left"
-echo "check-packages: install.sh and uninstall.sh put in and took away the menu entry, icons and metainfo"
+echo "check-packages: install.sh and uninstall.sh put in and took away the menu entry, icons and metainfo; an odd folder name is escaped in Exec"
 
 # The Debian package holds the same game, run here through its command's link.
 deb=artifacts/lane-chase_${version}_amd64.deb

@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Makes a player's package of the game in artifacts/: bash tools/package.sh RID [--compile MODE]
 #   RID   linux-x64, linux-arm64 (a .tar.gz), win-x64, osx-arm64, osx-x64 (a .zip)
-#   MODE  how the code ships: aot (Native AOT, the default for linux-x64), r2r (ReadyToRun, compiled ahead
-#         and still able to JIT; the default elsewhere), composite (ReadyToRun with the framework compiled
-#         in one piece), jit (no code compiled ahead). docs/figures.md has what each costs at start-up.
+#   MODE  how the code ships: aot (Native AOT, the default for linux-x64), composite (ReadyToRun with the
+#         framework compiled in one piece, the default elsewhere), r2r (ReadyToRun assembly by assembly),
+#         jit (no code compiled ahead). docs/figures.md has what each costs at start-up.
 # Beside each package goes lane-chase-VERSION-RID-symbols.(tar.gz|zip): the debug symbols and the runtime's
 # debugger parts, which a player never loads.
 set -euo pipefail
@@ -30,9 +30,10 @@ case $rid in
     osx-arm64 | osx-x64) kind=mac ;;
     *) usage ;;
 esac
-# Native AOT starts quickest and holds the least memory, but builds only for the machine's own system.
+# Native AOT starts quickest and holds the least memory, but builds only for the machine's own system;
+# elsewhere composite ReadyToRun reached the first frame soonest of the rest.
 if [ -z "$compile" ]; then
-    compile=r2r
+    compile=composite
     [ "$rid" = linux-x64 ] && compile=aot
 fi
 case $compile in
@@ -71,6 +72,16 @@ icon_props=()
 [ "$kind" = windows ] && icon_props=(-p:ApplicationIcon="$work/art/lane-chase.ico")
 dotnet publish src/LaneChase.Desktop/LaneChase.Desktop.csproj -c Release -r "$rid" --self-contained \
     -p:PublishTrimmed=true "${compile_props[@]}" "${icon_props[@]}" -o "$publish" -nologo -v:q
+
+# A package without its native libraries would not start: Raylib-cs, for one, ships none for linux-arm64.
+case $kind in
+    linux) natives=(libraylib.so libe_sqlite3.so) ;;
+    windows) natives=(raylib.dll e_sqlite3.dll) ;;
+    mac) natives=(libraylib.dylib libe_sqlite3.dylib) ;;
+esac
+for native in "${natives[@]}"; do
+    [ -f "$publish/$native" ] || { echo "package: no $native for $rid in the published game; it cannot start there" >&2; exit 1; }
+done
 
 # The debugger's and the crash dumper's parts, the tracing provider, the spare collectors and the QUIC
 # library (the trimmed build has no QUIC code to load it): a player's
