@@ -60,6 +60,7 @@ public static class Program
                 Log = log,
                 Settings = store,
                 Notice = progress.Notice,
+                Version = "v" + Version,
                 Files = new FileShelf(Path.Combine(folders.Data, "replays"), log, writes: progress.OwnsFolder),
             };
             if (options.Date is { } today)

@@ -1,10 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace LaneChase.Engine;
 
 /// <summary>
 /// Game logic attached to one node. The scene calls the hooks; a behaviour overrides the ones it needs.
 /// </summary>
+/// <remarks>
+/// The scene looks up by reflection which hooks a kind overrides (<see cref="BehaviourHooks"/>); the
+/// annotation keeps those methods findable in a trimmed build.
+/// </remarks>
+[DynamicallyAccessedMembers(BehaviourHooks.Looked)]
 public abstract class Behaviour
 {
     private SceneNode? node;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LaneChase.Engine;
@@ -8,11 +9,14 @@ namespace LaneChase.Engine;
 /// </summary>
 internal readonly record struct BehaviourHooks(bool FirstTick, bool Tick, bool LateTick)
 {
+    /// <summary>What the look-up reads of a behaviour's type, kept by the trimmer for every behaviour.</summary>
+    public const DynamicallyAccessedMemberTypes Looked = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
 
     private static readonly Dictionary<Type, BehaviourHooks> Known = new();
 
-    public static BehaviourHooks Of(Type type)
+    public static BehaviourHooks Of([DynamicallyAccessedMembers(Looked)] Type type)
     {
         lock (Known)
         {
@@ -31,6 +35,6 @@ internal readonly record struct BehaviourHooks(bool FirstTick, bool Tick, bool L
 
     private static readonly Type[] FrameTime = { typeof(float) };
 
-    private static bool Overrides(Type type, string name, Type[] parameters) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Looked)] Type type, string name, Type[] parameters) =>
         type.GetMethod(name, Instance, null, parameters, null)?.DeclaringType != typeof(Behaviour);
 }

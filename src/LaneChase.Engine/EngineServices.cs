@@ -21,6 +21,9 @@ public sealed class EngineServices
     /// <summary>A line the main menu shows the player, such as why this run saves no progress; null for none.</summary>
     public string? Notice { get; set; }
 
+    /// <summary>The game's version, in small print on the main menu; empty for none.</summary>
+    public string Version { get; set; } = string.Empty;
+
     /// <summary>Folder of the shipped files (tables, fonts); <see cref="TextResource"/> reads from it.</summary>
     public string ContentFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 

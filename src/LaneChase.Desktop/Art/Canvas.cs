@@ -184,6 +184,57 @@ internal sealed class Canvas
         }
     }
 
+    /// <summary>
+    /// Paints another canvas over this one with its top left at (<paramref name="x"/>, <paramref name="y"/>),
+    /// <paramref name="scale"/> times its size: bilinear, averaged over several samples a pixel when it shrinks.
+    /// </summary>
+    public void DrawScaled(Canvas other, float x, float y, float scale)
+    {
+        var n = Math.Max(1, (int)MathF.Ceiling(1f / scale));
+        var x0 = Math.Max(0, (int)MathF.Floor(x));
+        var y0 = Math.Max(0, (int)MathF.Floor(y));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(x + (other.Width * scale)));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(y + (other.Height * scale)));
+        for (var ty = y0; ty < y1; ty++)
+        {
+            for (var tx = x0; tx < x1; tx++)
+            {
+                var sum = Vector4.Zero;
+                for (var sy = 0; sy < n; sy++)
+                {
+                    for (var sx = 0; sx < n; sx++)
+                    {
+                        var u = ((tx + ((sx + 0.5f) / n) - x) / scale) - 0.5f;
+                        var v = ((ty + ((sy + 0.5f) / n) - y) / scale) - 0.5f;
+                        sum += other.Sample(u, v);
+                    }
+                }
+
+                var src = sum / (n * n);
+                if (src.W > 0f)
+                {
+                    ref var dst = ref px[(ty * Width) + tx];
+                    dst = src + (dst * (1f - src.W));
+                }
+            }
+        }
+    }
+
+    // Premultiplied, so blending neighbours never bleeds a clear pixel's colour; outside is clear.
+    private Vector4 Sample(float u, float v)
+    {
+        var ix = (int)MathF.Floor(u);
+        var iy = (int)MathF.Floor(v);
+        var fx = u - ix;
+        var fy = v - iy;
+        var top = Vector4.Lerp(At(ix, iy), At(ix + 1, iy), fx);
+        var bottom = Vector4.Lerp(At(ix, iy + 1), At(ix + 1, iy + 1), fx);
+        return Vector4.Lerp(top, bottom, fy);
+    }
+
+    private Vector4 At(int x, int y) =>
+        x < 0 || y < 0 || x >= Width || y >= Height ? Vector4.Zero : px[(y * Width) + x];
+
     public float AlphaAt(int x, int y) => px[(y * Width) + x].W;
 
     /// <summary>

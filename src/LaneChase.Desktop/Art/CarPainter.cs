@@ -59,6 +59,9 @@ internal static class CarPainter
         jobs.Add(new PictureJob(PictureNames.PoliceLightsBlue, () => PaintCar(police, white, Lights.Blue)));
     }
 
+    /// <summary>One of the player's cars in one of its paints (both from 1), as the atlas has it.</summary>
+    public static Canvas PaintPlayer(int car, int paint) => PaintCar(Models[car - 1], ColorF.Hex(Paints[car - 1][paint - 1]), Lights.Off);
+
     private enum Lights
     {
         Off,

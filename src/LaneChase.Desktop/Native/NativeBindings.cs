@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -44,7 +45,10 @@ public static class NativeBindings
     /// <summary>Binds every overload of each listed function (a few milliseconds); the number bound. Binding again binds nothing new.</summary>
     public static int BindAll() => Bind(typeof(Raylib), RaylibInGame) + Bind(typeof(Rlgl), RlglInGame);
 
-    private static int Bind(Type library, string[] names)
+    // The annotation keeps the methods findable by name in a trimmed build; GetMember is asked for methods
+    // only, which the analyser cannot tell from its arguments.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only methods are looked up, and the parameter keeps them all.")]
+    private static int Bind([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type library, string[] names)
     {
         var bound = 0;
         foreach (var name in names)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using LaneChase.Desktop.Platform;
@@ -37,7 +38,8 @@ public static class ButtonList
         Write(Collect(world), output);
         foreach (var line in log.Lines)
         {
-            if (!line.StartsWith("info: ", StringComparison.Ordinal))
+            // Only what went wrong: the info and detail lines belong in a log file, and there is none here.
+            if (!line.StartsWith("info: ", StringComparison.Ordinal) && !line.StartsWith("detail: ", StringComparison.Ordinal))
             {
                 errors.WriteLine(line);
             }
@@ -154,6 +156,12 @@ public static class ButtonList
     /// Each popup card and the name of the popup's field holding it, which is the name the popup gives
     /// the panel it shows (and the status line prints).
     /// </summary>
+    /// <remarks>
+    /// The panels are UIPopup's nested classes, kept whole by the dependency below in a trimmed build; the
+    /// package's check compares its <c>--list-buttons</c> with the build's.
+    /// </remarks>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicNestedTypes, typeof(UIPopup))]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every panel type is a public nested class of UIPopup, kept by the dependency above.")]
     private static Dictionary<SceneNode, string> PopupPanels(UIPopup? popup)
     {
         var panels = new Dictionary<SceneNode, string>();

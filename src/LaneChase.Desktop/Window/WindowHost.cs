@@ -294,9 +294,10 @@ public sealed class WindowHost : IScriptHost
 
     // What start-up leaves until the first picture is up, so none of it delays the window. Sound comes up:
     // nothing plays before the menu is drawn, and the players then remake their voices on it. Raylib's
-    // in-game functions are bound (a few milliseconds). Then the scratch goes back in one collection:
-    // tens of megabytes from painting the atlas, the synthesis's floats and the clips now copied into the
-    // device, the first frame's loads; a race allocates nothing more, so no collection would ever come for them.
+    // in-game functions are bound (a few milliseconds) and the window gets its icon. Then the scratch goes
+    // back in one collection: tens of megabytes from painting the atlas, the synthesis's floats and the clips
+    // now copied into the device, the first frame's loads; a race allocates nothing more, so no collection
+    // would ever come for them.
     private void AfterFirstFrame(GameWorld world)
     {
         if (synthesizing != null)
@@ -308,6 +309,7 @@ public sealed class WindowHost : IScriptHost
         }
 
         NativeBindings.BindAll();
+        WindowIcon.Set();
         HandBackScratch();
     }
 

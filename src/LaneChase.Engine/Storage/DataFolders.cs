@@ -8,17 +8,28 @@ public sealed record DataFolders(string Data, string State, string Cache)
 {
     public const string AppFolder = "lane-chase";
 
+    /// <summary>The folder's name on Windows, under the local application data folder.</summary>
+    public const string WindowsFolder = "LaneChase";
+
+    /// <summary>The folder's name on macOS, in Application Support, Caches and Logs under ~/Library.</summary>
+    public const string MacFolder = "Lane Chase";
+
     /// <summary>The folders of this machine and user; <paramref name="dataDir"/> (--data-dir) replaces the data folder.</summary>
     public static DataFolders ForThisMachine(string? dataDir)
     {
-        if (OperatingSystem.IsLinux())
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsMacOS())
         {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-            return FromXdg(dataDir, Environment.GetEnvironmentVariable, home);
+            return FromMac(dataDir, home, File.Exists);
         }
 
-        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        return FromLocalApplicationData(dataDir, local);
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return FromWindows(dataDir, local, File.Exists);
+        }
+
+        return FromXdg(dataDir, Environment.GetEnvironmentVariable, home);
     }
 
     /// <summary>The XDG base directories, read through <paramref name="environment"/> so tests need not touch the real one.</summary>
@@ -28,12 +39,33 @@ public sealed record DataFolders(string Data, string State, string Cache)
             Path.Combine(XdgBase(environment, "XDG_STATE_HOME", home, ".local/state"), AppFolder),
             Path.Combine(XdgBase(environment, "XDG_CACHE_HOME", home, ".cache"), AppFolder));
 
-    /// <summary>Elsewhere everything lives under the local application data folder.</summary>
-    public static DataFolders FromLocalApplicationData(string? dataDir, string localApplicationData)
+    /// <summary>
+    /// Windows keeps everything under %LOCALAPPDATA%\LaneChase: progress at the top, logs and cache below.
+    /// Progress an earlier build kept in ...\lane-chase stays in use until the new folder has its own.
+    /// </summary>
+    public static DataFolders FromWindows(string? dataDir, string localApplicationData, Func<string, bool> fileExists)
     {
-        var root = Path.Combine(localApplicationData, AppFolder);
-        return new(Given(dataDir) ?? root, Path.Combine(root, "logs"), Path.Combine(root, "cache"));
+        var root = Path.Combine(localApplicationData, WindowsFolder);
+        var data = Given(dataDir) ?? Earlier(Path.Combine(localApplicationData, AppFolder), root, fileExists);
+        return new(data, Path.Combine(root, "logs"), Path.Combine(root, "cache"));
     }
+
+    /// <summary>
+    /// macOS keeps progress in ~/Library/Application Support/Lane Chase, the log in ~/Library/Logs/Lane Chase
+    /// and the cache in ~/Library/Caches/Lane Chase. Progress an earlier build kept in Application
+    /// Support/lane-chase stays in use until the new folder has its own.
+    /// </summary>
+    public static DataFolders FromMac(string? dataDir, string home, Func<string, bool> fileExists)
+    {
+        var library = Path.Combine(home, "Library");
+        var support = Path.Combine(library, "Application Support");
+        var data = Given(dataDir) ?? Earlier(Path.Combine(support, AppFolder), Path.Combine(support, MacFolder), fileExists);
+        return new(data, Path.Combine(library, "Logs", MacFolder), Path.Combine(library, "Caches", MacFolder));
+    }
+
+    // The folder is the player's progress: a move to a new name must not leave it behind.
+    private static string Earlier(string earlier, string now, Func<string, bool> fileExists) =>
+        fileExists(Path.Combine(earlier, SettingsStore.FileName)) && !fileExists(Path.Combine(now, SettingsStore.FileName)) ? earlier : now;
 
     private static string? Given(string? dataDir) =>
         string.IsNullOrWhiteSpace(dataDir) ? null : Path.GetFullPath(dataDir);

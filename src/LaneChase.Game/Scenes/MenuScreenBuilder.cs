@@ -20,6 +20,7 @@ public static class MenuScreenBuilder
     private const float SteeringTop = 1665;
     private const float SteeringWidth = 310;
     private const float SteeringHeight = 130;
+    private const float VersionTop = 1840;
 
     public static UIMenu Build(SceneNode canvas)
     {
@@ -62,7 +63,17 @@ public static class MenuScreenBuilder
         menu.tiltOn.SetActive(false);
         menu.touchOn = Marker(touch.Node, "TouchOn");
         Notice(root, menu);
+        Version(root, menu);
         return menu;
+    }
+
+    /// <summary>The game's version in small print at the foot, for a player telling which build they have.</summary>
+    private static void Version(SceneNode root, UIMenu menu)
+    {
+        var plate = Panel(root, "VersionPlate", Anchored(0.5f, 0, 0, VersionTop, 240, 50), ScreensStyle.Panel, 25).Node;
+        menu.versionText = Label(plate, "VersionText", UiRect.Fill(), string.Empty, ScreensStyle.SmallFont * 0.8f, ScreensStyle.TextDim);
+        menu.version = plate;
+        plate.SetActive(false);
     }
 
     /// <summary>Hidden unless the host has something to say about this run, such as a store it cannot save to.</summary>

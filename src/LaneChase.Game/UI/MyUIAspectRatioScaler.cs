@@ -186,7 +186,8 @@ public sealed class MyUIAspectRatioScaler : Behaviour
         if (cur != loggedRatio)
         {
             loggedRatio = cur;
-            Services.Log.Info(cur.ToString(CultureInfo.InvariantCulture) + " --- " + highest.ToString(CultureInfo.InvariantCulture));
+            // The screen's shape against the tallest the layout is made for: a line for a bug report, not the terminal.
+            Services.Log.Detail(cur.ToString(CultureInfo.InvariantCulture) + " --- " + highest.ToString(CultureInfo.InvariantCulture));
         }
 
         // The canvas fit owns the match, so that every scaler writes the same one and the canvas never spills off.

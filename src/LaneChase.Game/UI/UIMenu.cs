@@ -20,6 +20,8 @@ public sealed class UIMenu : Behaviour
     /// <summary>A band at the top telling the player what the host said about this run (its progress not saved).</summary>
     public SceneNode? notice;
     public TextLabel? noticeText;
+    public SceneNode? version;
+    public TextLabel? versionText;
 
     /// <summary>The shared screenshot's file in the cache folder, replaced by every share.</summary>
     public const string SharedFileName = "shared img.png";
@@ -128,6 +130,8 @@ public sealed class UIMenu : Behaviour
 
     protected override void OnShow()
     {
+        version?.SetActive(Services.Version.Length > 0);
+        versionText?.Set(Services.Version);
         var text = Services.Notice ?? (Services.Settings.SaveFailure != null ? NotSaving : null);
         notice?.SetActive(text != null);
         if (text != null)

@@ -201,7 +201,8 @@ public sealed class CommandLineTests
         var (exit, ran, output, errors) = Printed(["--version"]);
 
         Assert.Equal((0, false, string.Empty), (exit, ran, errors));
-        Assert.Matches(@"^\d+\.\d+\.\d+", output);
+        // The bare version, as the packages' names carry it: no commit hash after it.
+        Assert.Matches(@"^\d+\.\d+\.\d+\r?\n$", output);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class NativeBindingsTests
         "SetTextureFilter", "SetTextureWrap", "LoadImageFromTexture", "UnloadImage", "ImageFormat", "ImageFlipVertical", "ExportImage",
         "LoadRenderTexture", "UnloadRenderTexture", "LoadShaderFromMemory", "GetShaderLocation", "UnloadShader",
         "GetShaderIdDefault", "LoadFontData", "UnloadFontData", "UnloadFont", "GetFontDefault", "MemAlloc", "MemFree",
-        "SetClipboardText",
+        "SetClipboardText", "SetWindowIcon",
     };
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

@@ -34,13 +34,51 @@ public sealed class DataFoldersTests
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), folders.Data);
     }
 
-    [Fact]
-    public void ElsewhereEverythingLivesUnderLocalApplicationData()
+    public enum Layout
     {
-        var local = Path.Combine(Path.GetTempPath(), "Local");
-        var root = Path.Combine(local, "lane-chase");
-
-        Assert.Equal(new DataFolders(root, Path.Combine(root, "logs"), Path.Combine(root, "cache")), DataFolders.FromLocalApplicationData(null, local));
-        Assert.Equal(Path.Combine(local, "saves"), DataFolders.FromLocalApplicationData(Path.Combine(local, "saves"), local).Data);
+        Linux,
+        Windows,
+        Mac,
     }
+
+    // Paths are joined with this machine's separator, so the table names them with '/' and compares the same way.
+    [Theory]
+    [InlineData(Layout.Linux, null, "/home/ann/.local/share/lane-chase", "/home/ann/.local/state/lane-chase", "/home/ann/.cache/lane-chase")]
+    [InlineData(Layout.Windows, null, "/Users/ann/AppData/Local/LaneChase", "/Users/ann/AppData/Local/LaneChase/logs", "/Users/ann/AppData/Local/LaneChase/cache")]
+    [InlineData(Layout.Mac, null, "/home/ann/Library/Application Support/Lane Chase", "/home/ann/Library/Logs/Lane Chase", "/home/ann/Library/Caches/Lane Chase")]
+    [InlineData(Layout.Windows, "/games/saves", "/games/saves", "/Users/ann/AppData/Local/LaneChase/logs", "/Users/ann/AppData/Local/LaneChase/cache")]
+    [InlineData(Layout.Mac, "/games/saves", "/games/saves", "/home/ann/Library/Logs/Lane Chase", "/home/ann/Library/Caches/Lane Chase")]
+    public void EachPlatformKeepsItsFilesWhereItsPlayersLook(Layout layout, string? dataDir, string data, string state, string cache)
+    {
+        var folders = Folders(layout, dataDir, _ => false);
+
+        Assert.Equal(new DataFolders(Native(data), Native(state), Native(cache)), folders);
+    }
+
+    // Progress written by a build that named the folder lane-chase is still found after the move to the
+    // platform's own name, until the new folder holds progress of its own.
+    [Theory]
+    [InlineData(Layout.Windows, "/Users/ann/AppData/Local/lane-chase", false, "/Users/ann/AppData/Local/lane-chase")]
+    [InlineData(Layout.Windows, "/Users/ann/AppData/Local/lane-chase", true, "/Users/ann/AppData/Local/LaneChase")]
+    [InlineData(Layout.Mac, "/home/ann/Library/Application Support/lane-chase", false, "/home/ann/Library/Application Support/lane-chase")]
+    [InlineData(Layout.Mac, "/home/ann/Library/Application Support/lane-chase", true, "/home/ann/Library/Application Support/Lane Chase")]
+    public void ProgressInTheEarlierFolderIsKeptUntilTheNewOneHasItsOwn(Layout layout, string earlier, bool newHasProgress, string data)
+    {
+        var stored = new HashSet<string> { Native(earlier + "/progress.db") };
+        if (newHasProgress)
+        {
+            stored.Add(Path.Combine(Folders(layout, null, _ => false).Data, "progress.db"));
+        }
+
+        Assert.Equal(Native(data), Folders(layout, null, stored.Contains).Data);
+    }
+
+    private static DataFolders Folders(Layout layout, string? dataDir, Func<string, bool> fileExists) => layout switch
+    {
+        Layout.Windows => DataFolders.FromWindows(dataDir, Native("/Users/ann/AppData/Local"), fileExists),
+        Layout.Mac => DataFolders.FromMac(dataDir, Native(Home), fileExists),
+        _ => DataFolders.FromXdg(dataDir, _ => null, Home),
+    };
+
+    private static string Native(string path) => Path.GetFullPath(path.Replace('/', Path.DirectorySeparatorChar));
 }

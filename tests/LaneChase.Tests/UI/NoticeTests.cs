@@ -44,6 +44,20 @@ public sealed class NoticeTests
         Assert.Equal(UIMenu.NotSaving, s.UI.menu.noticeText!.Text);
     }
 
+    [Fact]
+    public void TheMenuShowsTheVersionTheHostGivesInSmallPrint()
+    {
+        var s = ScreenWorld.Launch();
+        Assert.False(s.UI.menu!.version!.ActiveSelf);
+
+        s.World.Scene.Services.Version = "v1.2.3";
+        s.UI.SetState(EUIState.Garage);
+        s.UI.SetState(EUIState.Menu);
+
+        Assert.True(s.UI.menu.version.ActiveInTree);
+        Assert.Equal("v1.2.3", s.UI.menu.versionText!.Text);
+    }
+
     public static TheoryData<string> BrokenCarTables => new()
     {
         CarHeader,

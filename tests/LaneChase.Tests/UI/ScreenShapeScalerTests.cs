@@ -77,6 +77,7 @@ public sealed class ScreenShapeScalerTests
         scaler.Scale();
         scaler.Scale();
         Assert.Equal(1, log.Lines.Count(l => l.EndsWith(line, StringComparison.Ordinal)));
+        Assert.StartsWith("detail", log.Lines.Single(l => l.EndsWith(line, StringComparison.Ordinal)), StringComparison.Ordinal);
 
         var screen = (FixedScreen)scaler.Services.Screen;
         (screen.Width, screen.Height) = (width * 2, height);
