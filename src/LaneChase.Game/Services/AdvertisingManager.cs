@@ -147,22 +147,22 @@ public static class AdvertisingManager
 
     public static void LoadInterstitial() => interstitial?.Load();
 
-    /// <summary>Shows the full-screen advert when one has loaded; otherwise asks for one and shows nothing.</summary>
-    public static void ShowInterstitial()
+    /// <summary>Shows the full-screen advert when one has loaded (true); otherwise asks for one and shows nothing.</summary>
+    public static bool ShowInterstitial()
     {
         if (interstitial == null)
         {
-            return;
+            return false;
         }
 
         if (interstitial.IsLoaded)
         {
             interstitial.Show();
+            return true;
         }
-        else
-        {
-            interstitial.Load();
-        }
+
+        interstitial.Load();
+        return false;
     }
 
     public static void DestroyInterstitial()

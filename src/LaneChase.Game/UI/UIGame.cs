@@ -19,6 +19,9 @@ public sealed class UIGame : Behaviour
 
     private const string NoClock = "--:--";
 
+    // What the banner was last told, so that it is told only of a change; null before the first frame.
+    private bool? bannerShown;
+
     public SceneNode? btnSoundOn;
     public SceneNode? btnSoundOff;
     public SceneNode? btnPause;
@@ -187,14 +190,20 @@ public sealed class UIGame : Behaviour
             SetShown(track, true);
         }
 
-        AdvertisingManager.ShowHideBanner(true);
+        bannerShown = null;
+        PlaceBanner(GameManager.Instance);
     }
 
-    protected override void OnHide() => AdvertisingManager.ShowHideBanner(false);
+    protected override void OnHide()
+    {
+        bannerShown = false;
+        AdvertisingManager.ShowHideBanner(false);
+    }
 
     protected override void Tick(float dt)
     {
         var game = GameManager.Instance;
+        PlaceBanner(game);
         var car = game.maincharacter;
         if (car == null)
         {
@@ -261,6 +270,23 @@ public sealed class UIGame : Behaviour
         }
 
         btnSoundOff?.SetActive(game.soundSetting == GameManager.ESoundSetting.Off);
+    }
+
+    /// <summary>
+    /// The banner only while the player races: not while the race counts down (the numbers want the whole
+    /// screen) and not while a replay plays (its bar lies at the foot of the screen).
+    /// </summary>
+    public static bool WantsBanner(GameManager game) =>
+        game.gameState == GameManager.EGameState.Playing && !ReplayManager.Instance.Player.IsPlaying;
+
+    private void PlaceBanner(GameManager game)
+    {
+        var want = WantsBanner(game);
+        if (bannerShown != want)
+        {
+            bannerShown = want;
+            AdvertisingManager.ShowHideBanner(want);
+        }
     }
 
     private static void PressControl(bool pressed)

@@ -89,7 +89,7 @@ public sealed partial class UIPopup : Behaviour
             data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
 
-        AdvertisingManager.ShowInterstitial();
+        ShowAdvertIfDue();
         var sound = SoundManager.Instance;
         sound.PlayWin();
         sound.StopEngine();
@@ -124,7 +124,7 @@ public sealed partial class UIPopup : Behaviour
         var endless = game.gameMode == GameManager.EGameMode.Endless;
         lose.goBestTimeTitle?.SetActive(endless);
         lose.goBestTimeValue?.SetActive(endless);
-        AdvertisingManager.ShowInterstitial();
+        ShowAdvertIfDue();
         var sound = SoundManager.Instance;
         sound.StopEngine();
         sound.StopCarSkid();
@@ -236,13 +236,16 @@ public sealed partial class UIPopup : Behaviour
         UIManager.Instance.SetState(EUIState.Arcade);
     }
 
-    /// <summary>The rate rule: after three results, and until the player has rated, the rate panel comes first.</summary>
+    /// <summary>
+    /// The rate rule: after three results, and until the player has rated, the rate panel comes first; after
+    /// "Not now" it waits the pacing's days.
+    /// </summary>
     public void OnClickBackMenu()
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
         var ui = UIManager.Instance;
-        if (data.RateStar <= 0 && data.CountRoundToRace > 2)
+        if (data.CountRoundToRace > 2 && AdPacing.Current.MayAskRate(data.RateStar, data.RateDeclinedDay, Today()))
         {
             ui.SetState(EUIState.Popup);
             ShowRatePopup();
@@ -281,10 +284,15 @@ public sealed partial class UIPopup : Behaviour
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
 
-        // Only a page that opened settles the question for good: a press that did nothing asks again later.
+        // Only a page that opened settles the question for good: a press that did nothing asks again, as
+        // "Not now" does.
         if (opened)
         {
             data.RateStar = 1;
+        }
+        else
+        {
+            data.RateDeclinedDay = Today();
         }
 
         UIManager.Instance.SetState(EUIState.Menu);
@@ -297,6 +305,7 @@ public sealed partial class UIPopup : Behaviour
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
         data.RateStar = 0;
+        data.RateDeclinedDay = Today();
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
     }
@@ -313,6 +322,19 @@ public sealed partial class UIPopup : Behaviour
         var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
         return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
     }
+
+    // A result's full-screen advert, only when the pacing says one is due: otherwise nothing stands between
+    // the panel and the next race.
+    private static void ShowAdvertIfDue()
+    {
+        var pacing = AdPacing.Current;
+        if (pacing.ResultWantsAdvert() && AdvertisingManager.ShowInterstitial())
+        {
+            pacing.AdvertShown();
+        }
+    }
+
+    private int Today() => AdPacing.DayOf(Services.UtcNow());
 
     private static void Set(Engine.UI.TextLabel? label, string text)
     {

@@ -13,7 +13,7 @@ public sealed class AdvertFlowTests
     private static readonly HouseAdSettings NeverFills = new() { FillRate = 0, LoadSeconds = 0.5f };
 
     [Fact]
-    public void TheBannerShowsOnTheModeSelectAndTheHudAndNowhereElse()
+    public void TheBannerShowsOnTheModeSelectAndTheRacingHudAndNowhereElse()
     {
         using var s = ScreenWorld.Launch(adverts: AlwaysFills);
         s.Run(1);
@@ -27,13 +27,15 @@ public sealed class AdvertFlowTests
         s.Click("Back");
         AssertBanner(s, true);
         s.Click("Endless");
-        AssertBanner(s, true);
+        AssertBanner(s, false);
         s.Run(3.5f);
+        AssertBanner(s, true);
         s.Click("Pause");
         AssertBanner(s, false);
         s.Click("Resume");
-        AssertBanner(s, true);
+        AssertBanner(s, false);
         s.Run(3.5f);
+        AssertBanner(s, true);
         s.Click("Pause");
         s.Click("BackMenu");
         AssertBanner(s, false);
@@ -44,7 +46,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void EveryWinAndLosePanelShowsAnInterstitialThatClosesAtOnce()
     {
-        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills).WithoutPacing();
         var interstitial = s.Adverts!.Interstitial!;
         s.LoseEndlessRace();
         s.Run(ScreenWorld.Dt);
@@ -75,7 +77,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void EscapeClosesTheAdvertAndLeavesThePanelUnderIt()
     {
-        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills).WithoutPacing();
         s.LoseEndlessRace();
         s.Run(ScreenWorld.Dt);
         var session = new LaneChase.Desktop.GameSession(s.World, null);
