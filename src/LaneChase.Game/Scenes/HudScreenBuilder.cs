@@ -24,6 +24,7 @@ public static class HudScreenBuilder
     private const float BrakeHeight = 200;
     private const float NitroSize = 220;
     private const float NitroGlow = 270;
+    private const float NitroAlert = 300;
 
     public static UIGame Build(SceneNode canvas)
     {
@@ -34,6 +35,7 @@ public static class HudScreenBuilder
         TopBar(root, hud);
         Readouts(root, hud);
         Controls(root, hud);
+        PoliceCue(root, hud);
         // The figure stands on a dark disc of its own node, drawn under it and shown and hidden with it.
         var countDown = Node(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 420, 420));
         countDown.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 210 });
@@ -97,10 +99,33 @@ public static class HudScreenBuilder
         // The glow lies under the button and shows while the nitro is ready.
         var glowOffset = (NitroGlow - NitroSize) / 2;
         hud.effectNitro = Panel(right, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
+        // Round the ready nitro while the police closes in: a ring in the police's colours.
+        var alertOffset = (NitroAlert - NitroSize) / 2;
+        hud.nitroAlert = Panel(right, "NitroAlert", Anchored(1, 1, -SideMargin - 30 + alertOffset, UpperRowBottom + alertOffset, NitroAlert, NitroAlert), ScreensStyle.PoliceRed, NitroAlert / 2, outline: true).Node;
+        hud.nitroAlert.AddBehaviour(new FlashColors { first = ScreensStyle.PoliceRed, second = ScreensStyle.PoliceBlue, frequency = 3 });
+        hud.nitroAlert.SetActive(false);
         hud.btnNitro = Button(right, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
         hud.nitro = Gauge(right, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
         Caption(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO");
         Caption(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE");
+    }
+
+    /// <summary>
+    /// The police coming from behind: a plate at the foot of the road, between the steering pads, in the
+    /// police car's lane as far as they leave room, with the gap in metres and a flashing edge (steady with
+    /// reduce motion). Hidden until a police car chases.
+    /// </summary>
+    private static void PoliceCue(SceneNode root, UIGame hud)
+    {
+        var cue = Node(root, "PoliceCue", Anchored(0.5f, 1, 0, BottomClear - 16, UIGame.PoliceCueWidth, 120));
+        Panel(cue, "PoliceCueBack", UiRect.Fill(), ScreensStyle.Panel.WithAlpha(255), 24);
+        var edge = Panel(cue, "PoliceCueEdge", UiRect.Fill(), ScreensStyle.PoliceRed, 24, outline: true).Node;
+        edge.AddBehaviour(new FlashColors { first = ScreensStyle.PoliceRed, second = ScreensStyle.PoliceBlue, frequency = 2 });
+        Icon(cue, "PoliceCueIcon", Anchored(0, 0.5f, 14, 0, 60, 96), PictureNames.Police);
+        Label(cue, "PoliceCueTitle", Anchored(0, 0, 84, 6, 130, 50), "POLICE", ScreensStyle.SmallFont, ScreensStyle.Negative, TextAlign.Left);
+        hud.txtPoliceGap = Label(cue, "PoliceCueGap", Anchored(0, 0, 84, 54, 130, 60), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
+        hud.policeCue = cue;
+        cue.SetActive(false);
     }
 
     /// <summary>A caption on its own small plate: it lies over the road, which can be as bright as a lane mark.</summary>
