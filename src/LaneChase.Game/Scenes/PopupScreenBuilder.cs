@@ -103,9 +103,10 @@ public static class PopupScreenBuilder
         var card = Card(root, "FirstLose", 920, "CONTINUE?");
         popup.firstLose.popup = card;
         card.AddBehaviour<FocusChoice>();
-        Label(card, "Offer", Anchored(0.5f, 0, 0, 190, 820, 130), "Watch a video to keep driving\nwith a full tank", ScreensStyle.BodyFont, ScreensStyle.Text);
+        popup.firstLose.offer = Label(card, "Offer", Anchored(0.5f, 0, 0, 190, 820, 130), UIPopup.VideoOffer, ScreensStyle.BodyFont, ScreensStyle.Text);
         Icon(card, "FuelIcon", Anchored(0.5f, 0, 0, 350, 120, 120), PictureNames.IconFuel, ScreensStyle.Fuel);
         MainButton(card, "YesVideo", popup.OnClickYesVideo, "WATCH VIDEO", -SmallButtonHeight - 70, PictureNames.IconVideo);
+        popup.firstLose.yesVideo = card.FindChild("YesVideo");
         SmallButton(card, "NoVideo", popup.OnClickNoVideo, "NO", 0);
     }
 

@@ -217,6 +217,9 @@ public static class AdvertisingManager
         UINotice.Instance.Show(NoVideo);
     }
 
+    /// <summary>Whether a video has loaded and can be shown now.</summary>
+    public static bool VideoReady => rewardedVideo?.IsLoaded ?? false;
+
     /// <summary>Forgets the reward of a video asked for: it pays nothing when it ends (the attract mode asked for it).</summary>
     public static void CancelRewardedVideo() => requestedReward = NoReward;
 

@@ -22,8 +22,19 @@ public sealed partial class UIPopup : Behaviour
     public NotEnoughGoldPopup notEnoughGold = new();
     public PausePopup pausePopup = new();
 
+    public const string VideoOffer = "Watch a video to keep driving\nwith a full tank";
+    public const string NoVideoOffer = "No video to watch right now:\ntry again in a moment";
+    public const string WatchVideo = "WATCH VIDEO";
+    public const string NoVideoYet = "NO VIDEO YET";
+
+    public const string BestTimeTitle = "BEST TIME";
+    public const string DayBestTitle = "BEST TODAY";
+
     /// <summary>This game's page in the app store; a setting of the build.</summary>
     public string rateLink = string.Empty;
+
+    // Whether WATCH VIDEO was last shown; null before the panel's first frame.
+    private bool? videoShown;
 
     /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
@@ -99,7 +110,21 @@ public sealed partial class UIPopup : Behaviour
         ShowAlone(win.popup, nameof(win));
     }
 
-    public void ShowFirstLosePopup() => ShowAlone(firstLose.popup, nameof(firstLose));
+    /// <summary>
+    /// The second chance. Without a video ready (one is asked for) the panel says so and its button reads
+    /// NO VIDEO YET instead of promising one; it turns back to WATCH VIDEO when a video loads.
+    /// </summary>
+    public void ShowFirstLosePopup()
+    {
+        if (!AdvertisingManager.VideoReady)
+        {
+            AdvertisingManager.LoadRewardedVideo();
+        }
+
+        videoShown = null;
+        ShowAlone(firstLose.popup, nameof(firstLose));
+        OfferVideo();
+    }
 
     public void ShowLosePopup()
     {
@@ -109,7 +134,12 @@ public sealed partial class UIPopup : Behaviour
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            SetClock(lose.bestTime, data.BestTimeEndless);
+            // A daily race is measured against the day's best, not the Endless record.
+            var header = ReplayManager.Instance.Recorder.Header;
+            var daily = header.IsDaily;
+            var best = daily ? ReplayManager.Instance.Daily.Table.Best(data.Store, header.dailyDate)?.Time ?? game.passEndlessTime : data.BestTimeEndless;
+            SetClock(lose.bestTime, best);
+            Set(lose.goBestTimeTitle?.GetBehaviour<Engine.UI.TextLabel>(), daily ? DayBestTitle : BestTimeTitle);
             SetClock(lose.time, game.passEndlessTime);
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
@@ -372,6 +402,27 @@ public sealed partial class UIPopup : Behaviour
         n += w;
         after.CopyTo(line[n..]);
         return n + after.Length;
+    }
+
+    protected override void Tick(float dt)
+    {
+        if ((object?)shownPanel == nameof(firstLose) && firstLose.popup is { ActiveSelf: true })
+        {
+            OfferVideo();
+        }
+    }
+
+    private void OfferVideo()
+    {
+        var ready = AdvertisingManager.VideoReady;
+        if (videoShown == ready)
+        {
+            return;
+        }
+
+        videoShown = ready;
+        Set(firstLose.yesVideo?.GetBehaviourInChildren<Engine.UI.TextLabel>(), ready ? WatchVideo : NoVideoYet);
+        Set(firstLose.offer, ready ? VideoOffer : NoVideoOffer);
     }
 
     private void ShowAlone(SceneNode? panel, string name)

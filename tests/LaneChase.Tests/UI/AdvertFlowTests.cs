@@ -141,6 +141,10 @@ public sealed class AdvertFlowTests
         Assert.Equal("firstLose", s.Popup.shownPanel);
         Assert.Equal(EGameState.GameOver, w.Game.gameState);
         Assert.Equal(fuel, w.Car.GasComponent.Percent);
+
+        // The next video is two minutes off: the panel no longer promises one.
+        Assert.Equal(UIPopup.NoVideoYet, s.Popup.firstLose.yesVideo!.GetBehaviourInChildren<LaneChase.Engine.UI.TextLabel>()!.Text);
+        Assert.Equal(UIPopup.NoVideoOffer, s.Popup.firstLose.offer!.Text);
     }
 
     [Fact]
