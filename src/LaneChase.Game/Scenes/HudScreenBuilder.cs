@@ -31,10 +31,11 @@ public static class HudScreenBuilder
         var root = Node(canvas, "Game", UiRect.Fill());
         root.SetActive(false);
         var hud = root.AddBehaviour<UIGame>();
+        var fit = root.AddBehaviour<HudFit>();
 
         TopBar(root, hud);
-        Readouts(root, hud);
-        Controls(root, hud);
+        Readouts(root, hud, fit);
+        Controls(root, hud, fit);
         PoliceCue(root, hud);
         // The figure stands on a dark disc of its own node, drawn under it and shown and hidden with it.
         var countDown = Node(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 420, 420));
@@ -72,13 +73,14 @@ public static class HudScreenBuilder
     private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 24, 0, BarButton, BarButton);
 
     /// <summary>Speed, distance and fuel on a plate at the top left, over the verge and clear of the lanes.</summary>
-    private static void Readouts(SceneNode root, UIGame hud)
+    private static void Readouts(SceneNode root, UIGame hud, HudFit fit)
     {
         var corner = UiRect.Fill();
         corner.Pivot = new System.Numerics.Vector2(0, 0);
         var layer = Node(root, "ReadoutsLayer", corner);
         layer.AddBehaviour(ControlScaler());
         layer = PlayerScale(layer, "ReadoutsScale", corner.Pivot);
+        fit.clusters.Add((layer.GetBehaviour<InterfaceScaler>()!, corner.Pivot));
         var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
@@ -87,11 +89,15 @@ public static class HudScreenBuilder
         hud.gas = Gauge(plate, "Gas", Anchored(0, 0, 90, 270, 214, 32), ScreensStyle.Fuel);
     }
 
-    private static void Controls(SceneNode root, UIGame hud)
+    private static void Controls(SceneNode root, UIGame hud, HudFit fit)
     {
         // Each thumb's cluster grows about its own corner on squarer screens, where the canvas is drawn small.
         var left = Cluster(root, "LeftControls", new System.Numerics.Vector2(0, 1));
         var right = Cluster(root, "RightControls", new System.Numerics.Vector2(1, 1));
+        fit.clusters.Add((left.GetBehaviour<InterfaceScaler>()!, new System.Numerics.Vector2(0, 1)));
+        fit.clusters.Add((right.GetBehaviour<InterfaceScaler>()!, new System.Numerics.Vector2(1, 1)));
+        left.GetBehaviour<InterfaceScaler>()!.liftAbove = ScreensStyle.BannerHeight;
+        right.GetBehaviour<InterfaceScaler>()!.liftAbove = ScreensStyle.BannerHeight;
         HoldButton(left, "Left", Anchored(0, 1, SideMargin, BottomClear, SteerSize, SteerSize), hud.OnLeftDown, hud.OnLeftUp, PictureNames.IconSteerLeft);
         HoldButton(right, "Right", Anchored(1, 1, -SideMargin, BottomClear, SteerSize, SteerSize), hud.OnRightDown, hud.OnRighttUp, PictureNames.IconSteerRight);
         HoldButton(left, "Break", Anchored(0, 1, SideMargin + 30, UpperRowBottom, BrakeWidth, BrakeHeight), hud.OnBreakDown, hud.OnBreakUp, PictureNames.IconBrake);
