@@ -327,7 +327,9 @@ public sealed class UIGame : Behaviour
     // The cue and the nitro's ring; a label and a place written only when they change.
     private void ShowPolice(GameManager game, MainCharacter car, float kilometreScale)
     {
-        var police = ChasingPolice(game, car, out var gap);
+        var gap = 0f;
+        // A replay's own bar lies at the foot of the screen; the race watched again needs no warning.
+        var police = ReplayManager.Instance.Player.IsPlaying ? null : ChasingPolice(game, car, out gap);
         SetNode(policeCue, police != null);
         SetNode(nitroAlert, police != null && gap <= NitroAlertGap && car.NitroComponent.State == NitroComponent.StateOfNitroEngine.Ready);
         if (police == null || policeCue == null)

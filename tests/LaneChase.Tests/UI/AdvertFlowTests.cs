@@ -221,6 +221,37 @@ public sealed class AdvertFlowTests
         Assert.False(ScreenWorld.Shown(s.AdvertViews!.VideoNode));
     }
 
+    // The replay bar lies where the banner would: no banner while a race is watched, at any scale.
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.5f)]
+    public void NoBannerWhileAReplayPlaysAndTheBarsButtonsAreTheTopmostUnderThePointer(float scale)
+    {
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        s.World.Settings.InterfaceScale = scale;
+        s.LoseEndlessRace();
+        s.Click("Watch");
+        AssertBanner(s, false);
+        foreach (var (width, height) in new[] { (540, 960), (1920, 1080), (1080, 1920), (800, 600), (270, 480) })
+        {
+            var screen = (LaneChase.Engine.Platform.FixedScreen)s.World.Scene.Services.Screen;
+            (screen.Width, screen.Height) = (width, height);
+            s.Run(ScreenWorld.Dt);
+            AssertBanner(s, false);
+            var layout = new LaneChase.Desktop.Rendering.UiLayout();
+            layout.Build(s.World.Scene, width, height);
+            foreach (var name in new[] { "Back", "ReplayPause", "ReplaySpeed", "LastSeconds" })
+            {
+                var item = layout.Items.Last(i => i.Control.Node.Name == name && i.Control.IsActive);
+                Assert.True(item.Rect.Min.Y >= 0 && item.Rect.Max.Y <= height && item.Rect.Min.X >= 0 && item.Rect.Max.X <= width, $"{name} {item.Rect} off a {width}x{height} screen");
+                Assert.Equal(name, layout.ButtonAt(item.Rect.Center)?.Node.Name);
+            }
+        }
+
+        s.Click("Back");
+        AssertBanner(s, false);
+    }
+
     private static void AssertBanner(ScreenWorld s, bool shown)
     {
         s.Run(ScreenWorld.Dt);
