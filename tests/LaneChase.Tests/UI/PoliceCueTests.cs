@@ -77,6 +77,8 @@ public sealed class PoliceCueTests
         hud.OnClickNitro();
         w.Run(2);
         Assert.False(hud.nitroAlert.ActiveInTree);
+        var police = w.Director.listOfPolice[0];
+        Assert.True(hud.policeCue!.ActiveInTree, $"die {police.isDie} down {police.IsDownSpeed} active {police.Node.ActiveInTree} gap {w.Car.Node.WorldPosition.Z - police.Node.WorldPosition.Z} state {w.Game.gameState}");
         w.Run(150);
         Assert.False(hud.policeCue!.ActiveInTree);
     }
