@@ -14,14 +14,14 @@ trap 'rm -rf "$work"' EXIT
 display=()
 [ -n "${DISPLAY:-}" ] || display=(xvfb-run -a -s "-screen 0 2000x2000x24")
 
-# shoot NAME SCRIPT [OPTIONS...]: runs the script in a folder of its own and copies the pictures it wrote.
+# [seed=N] shoot NAME SCRIPT [OPTIONS...]: runs the script in a folder of its own and copies the pictures it wrote.
 shoot() {
     local name=$1 script=$2
     shift 2
     local dir=$work/$name
     mkdir -p "$dir"
     cp "$script" "$dir/script.txt"
-    (cd "$dir" && "${display[@]}" dotnet "$game" --script script.txt --seed 7 --fixed-dt 0.0166667 --mute \
+    (cd "$dir" && "${display[@]}" dotnet "$game" --script script.txt --seed "${seed:-7}" --fixed-dt 0.0166667 --mute \
         --data-dir "$dir/data" "$@" >"$dir/log.txt" 2>&1) || { cat "$dir/log.txt" >&2; exit 1; }
     for picture in "$dir"/*.png; do
         cp "$picture" docs/
@@ -36,3 +36,7 @@ for shape in 1920x1080 1080x1920; do
     shoot "shapes-$shape" "$work/shapes-$shape.txt" --size "$shape"
 done
 shoot arcade tools/pictures/arcade.txt --autoplay
+for shape in 1920x1080 1080x1920; do
+    sed "s/SHAPE/$shape/g" tools/pictures/police.txt >"$work/police-$shape.txt"
+    seed=2 shoot "police-$shape" "$work/police-$shape.txt" --autoplay --size "$shape"
+done

@@ -24,8 +24,16 @@ public sealed class ShareOverlay : IShareDialog
     public const string Copied = "Path copied to the clipboard";
     public const string NoClipboard = "No clipboard here: the picture is in the cache folder";
 
+    /// <summary>What the dialog says was shared; the request's own subject and text are kept, not shown.</summary>
+    public const string Caption = "Your screen, saved as a picture";
+
     private const float CardWidth = 940;
     private const float CardHeight = 1380;
+
+    // The picture's path is shrunk to fit its line, never below a size that reads.
+    private const float PlaceWidth = 860;
+    private const float PlaceFont = 40;
+    private const float SmallestPlaceFont = 28;
 
     private readonly string folder;
     private readonly Func<string, LinkOpenResult>? openFile;
@@ -77,11 +85,21 @@ public sealed class ShareOverlay : IShareDialog
 
     public SceneNode Node => root;
 
-    public string Subject => subject.Text;
+    /// <summary>The subject the share request carried.</summary>
+    public string Subject { get; private set; } = string.Empty;
 
-    public string Text => text.Text;
+    /// <summary>The text the share request carried.</summary>
+    public string Text { get; private set; } = string.Empty;
+
+    /// <summary>The dialog's own two lines: what was shared, and where it is.</summary>
+    public string ShownCaption => subject.Text;
+
+    public string ShownPlace => text.Text;
 
     public string Status => status.Text;
+
+    /// <summary>Whether the line under the picture tells of a failure (drawn in the failure colour).</summary>
+    public bool StatusIsFailure => status.Color == ScreensStyle.Negative;
 
     public void Share(string filePath, string subject, string text)
     {
@@ -93,9 +111,12 @@ public sealed class ShareOverlay : IShareDialog
 
         FilePath = Path.GetFullPath(filePath);
         Version++;
-        this.subject.Text = subject;
-        this.text.Text = text;
-        status.Text = string.Empty;
+        Subject = subject;
+        Text = text;
+        this.subject.Text = Caption;
+        this.text.Text = FilePath;
+        this.text.FontSize = Math.Clamp(PlaceWidth / MathF.Max(1, FilePath.Length * 0.55f), SmallestPlaceFont, PlaceFont);
+        SetStatus(string.Empty, failed: false);
         IsOpen = true;
         root.SetActive(true);
         log.Info("share: " + FilePath);
@@ -111,17 +132,19 @@ public sealed class ShareOverlay : IShareDialog
         if (!InFolder(FilePath))
         {
             log.Warn("share: " + FilePath + " is not in " + folder + ": not opened");
-            status.Text = NotOpened;
+            SetStatus(NotOpened, failed: true);
             return;
         }
 
         var result = openFile?.Invoke(FilePath) ?? LinkOpenResult.NoOpener;
-        status.Text = result switch
-        {
-            LinkOpenResult.Opened => Opened,
-            LinkOpenResult.NoOpener => NoViewer,
-            _ => NotOpened,
-        };
+        SetStatus(
+            result switch
+            {
+                LinkOpenResult.Opened => Opened,
+                LinkOpenResult.NoOpener => NoViewer,
+                _ => NotOpened,
+            },
+            failed: result != LinkOpenResult.Opened);
     }
 
     public void CopyPath()
@@ -133,12 +156,19 @@ public sealed class ShareOverlay : IShareDialog
 
         if (copy == null)
         {
-            status.Text = NoClipboard;
+            SetStatus(NoClipboard, failed: true);
             return;
         }
 
         copy(FilePath);
-        status.Text = Copied;
+        SetStatus(Copied, failed: false);
+    }
+
+    // A line by its meaning: what worked in the success colour, what did not in the failure colour.
+    private void SetStatus(string line, bool failed)
+    {
+        status.Text = line;
+        status.Color = failed ? ScreensStyle.Negative : ScreensStyle.Positive;
     }
 
     public void Close()

@@ -10,7 +10,7 @@ namespace LaneChase.Desktop.Rendering;
 /// </summary>
 public static class RoadRenderer
 {
-    public const float HalfWidth = 3f;
+    public const float HalfWidth = LaneChase.Game.Scenes.RaceTuning.RoadHalfWidth;
     public const float KerbWidth = 0.4f;
     public const float VergeWidth = 60f;
     // A dash is half its period long: the pattern texture holds the dash and the gap as its two rows.

@@ -27,6 +27,24 @@ public sealed class BuildSettings
 
     public string RateLink { get; private set; } = string.Empty;
 
+    /// <summary>Seconds of racing between two full-screen adverts; 0 shows one at every result.</summary>
+    public float AdvertSpacingSeconds { get; private set; } = DefaultAdvertSpacingSeconds;
+
+    /// <summary>The first result of a session that may bring a full-screen advert; 0 (or 1) lets the first do so.</summary>
+    public int AdvertFirstRace { get; private set; } = DefaultAdvertFirstRace;
+
+    /// <summary>Days before the rate question comes back after "Not now"; 0 asks again after three results.</summary>
+    public int RateAgainDays { get; private set; } = DefaultRateAgainDays;
+
+    public const float DefaultAdvertSpacingSeconds = 180;
+    public const int DefaultAdvertFirstRace = 2;
+    public const int DefaultRateAgainDays = 7;
+
+    // A limit beyond these is a typing slip, not a plan: a day of racing, a thousand races, ten years.
+    private const float MaxSpacingSeconds = 86400;
+    private const int MaxFirstRace = 1000;
+    private const int MaxRateDays = 3650;
+
     /// <summary>Reads the shipped file once; a missing one is logged by the read and gives the defaults.</summary>
     public static BuildSettings Load(EngineServices services) =>
         Parse(TextResource.Load(services.ContentFolder, FileName, services.Log), services.Log);
@@ -43,6 +61,9 @@ public sealed class BuildSettings
         };
         settings.MoreGamesLink = Link(values, "moreGamesLink", file.Name, log);
         settings.RateLink = Link(values, "rateLink", file.Name, log);
+        settings.AdvertSpacingSeconds = Number(values, "advertSpacingSeconds", DefaultAdvertSpacingSeconds, MaxSpacingSeconds, false, file.Name, log);
+        settings.AdvertFirstRace = (int)Number(values, "advertFirstRace", DefaultAdvertFirstRace, MaxFirstRace, true, file.Name, log);
+        settings.RateAgainDays = (int)Number(values, "rateAgainDays", DefaultRateAgainDays, MaxRateDays, true, file.Name, log);
         return settings;
     }
 
@@ -91,6 +112,23 @@ public sealed class BuildSettings
         }
 
         return text;
+    }
+
+    // A limit from 0 up; whole numbers where the setting counts races or days.
+    private static float Number(Dictionary<string, string> values, string name, float fallback, float max, bool whole, string file, ILog log)
+    {
+        if (!values.TryGetValue(name, out var text) || text.Length == 0)
+        {
+            return fallback;
+        }
+
+        if (!TryParseNumber(text, out var number) || number < 0 || number > max || (whole && number != MathF.Floor(number)))
+        {
+            log.Warn(string.Create(CultureInfo.InvariantCulture, $"{file}: {name} wants a {(whole ? "whole number" : "number")} from 0 to {max}: {fallback} is kept"));
+            return fallback;
+        }
+
+        return number;
     }
 
     // A link that could never be opened is still kept (the button says so when pressed), but the build's

@@ -21,6 +21,7 @@ public sealed class DataManager : Singleton<DataManager>
     private readonly StoredValue<int> gold = Stored.Int("GoldOfUser", sense: ProgressRange.Gold);
     private readonly StoredValue<int> arcadeNode = Stored.Int("CurrentArcadeNode", sense: ProgressRange.ArcadeNode);
     private readonly StoredValue<int> rateStar = Stored.Int("RateStar");
+    private readonly StoredValue<int> rateDeclinedDay = Stored.Int("RateDeclinedDay");
     private readonly StoredValue<int> countRoundToFullScreenAd = Stored.Int("CountRoundToFullScreenAd");
     private readonly StoredValue<int> currentCarSelect = Stored.Int("CurrentCarSelect", DefaultCarSelect);
     private readonly StoredValue<float> bestTimeEndless = Stored.Float("BestTimeEndless", sense: ProgressRange.Time);
@@ -73,6 +74,13 @@ public sealed class DataManager : Singleton<DataManager>
     {
         get => rateStar.Read(Store);
         set => rateStar.Write(Store, value);
+    }
+
+    /// <summary>The day (<see cref="Services.AdPacing.DayOf"/>) the player last answered the rate question "Not now"; 0 for never.</summary>
+    public int RateDeclinedDay
+    {
+        get => rateDeclinedDay.Read(Store);
+        set => rateDeclinedDay.Write(Store, value);
     }
 
     /// <summary>Seconds; a player without a stored run has 0.</summary>

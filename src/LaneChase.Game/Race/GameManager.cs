@@ -306,6 +306,12 @@ public sealed class GameManager : Singleton<GameManager>
         switch (gameState)
         {
             case EGameState.Playing:
+                // The adverts' clock counts the player's own racing: not a replay watched, not the demo.
+                if (!ReplayManager.Instance.Player.IsPlaying && DataManager.Instance.Store is not Autoplay.DemoSettingsStore)
+                {
+                    AdPacing.Current.Raced(dt);
+                }
+
                 if (maincharacter != null && maincharacter.IsAttached && maincharacter.Node.Exists)
                 {
                     maincharacter.CustomUpdate(dt);

@@ -3,6 +3,7 @@ using LaneChase.Engine;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Scenes;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.Road;
@@ -18,6 +19,9 @@ public sealed class ComponentManager : Singleton<ComponentManager>
     public const float PoliceBehind = 30f;
 
     private const int LiveCapacity = 16;
+
+    // The steady speeds, cruising to top, at which a new hazard must leave the road open.
+    private const int SpeedSteps = 5;
 
     public float lockDistance;
     public float _LastDistance;
@@ -44,6 +48,9 @@ public sealed class ComponentManager : Singleton<ComponentManager>
 
     // One recycle action per node, made the first time the node is handed out, so later hand-outs allocate nothing.
     private readonly Dictionary<SceneNode, Action> recycles = new(64);
+
+    // The lanes' closings the way-through rule weighs; room for every hazard on the road at once.
+    private readonly List<Block> blocks = new(4 * LiveCapacity);
     private Action? resetAction;
     private bool warnedSpawnPoints;
 
@@ -135,7 +142,10 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         }
         else if (poolOfSewer.IsReady(d))
         {
-            HandOut(poolOfSewer, listOfSewer, d, p);
+            // At its distance, but in a lane that leaves the car a way through.
+            var sewer = HandOut(poolOfSewer, listOfSewer, d, p);
+            var lane = KeepAWayThrough(sewer, i1, -1, car);
+            i1 = lane >= 0 ? lane : i1;
         }
         else if (poolOfTar.IsReady(d))
         {
@@ -170,19 +180,185 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         while (i2 == i1);
 
         var q = SpawnPosition(i2, carZ);
+        Opponent? opponent = null;
         if (poolOfOpponentA.IsReady(d))
         {
-            HandOut(poolOfOpponentA, listOfOpponentA, d, q);
+            opponent = HandOut(poolOfOpponentA, listOfOpponentA, d, q);
         }
         else if (poolOfOppenentB.IsReady(d))
         {
-            HandOut(poolOfOppenentB, listOfOpponentB, d, q);
+            opponent = HandOut(poolOfOppenentB, listOfOpponentB, d, q);
         }
         else if (poolOfOpponentC.IsReady(d))
         {
-            HandOut(poolOfOpponentC, listOfOpponentC, d, q);
+            opponent = HandOut(poolOfOpponentC, listOfOpponentC, d, q);
+        }
+
+        if (opponent != null && KeepAWayThrough(opponent, i2, i1, car) < 0)
+        {
+            // No lane of its own leaves a way through: this row goes without its car.
+            opponent.TakeOff();
         }
     }
+
+    /// <summary>
+    /// Whether the road ahead is closed for the car: a moment, at its speed now or any steady speed it can
+    /// drive (from its cruising speed up to its top), when every lane holds a hazard (a sewer, traffic) level
+    /// with it. Each hazard in the car's way closes its lane from when the car's nose reaches its tail until
+    /// the car's tail has passed its nose; traffic as fast as the car closes its lane only where it is now.
+    /// </summary>
+    public bool RoadClosed(MainCharacter car)
+    {
+        if (spawnPoints.Count == 0)
+        {
+            return false;
+        }
+
+        var low = MathF.Max(car.MinSpeed, 0.1f);
+        var high = MathF.Max(low, car.maxSpeed);
+        if (ClosedAt(car, MathF.Max(car.Speed, low)))
+        {
+            return true;
+        }
+
+        for (var i = 0; i < SpeedSteps; i++)
+        {
+            if (ClosedAt(car, low + ((high - low) * i / (SpeedSteps - 1))))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool ClosedAt(MainCharacter car, float speed)
+    {
+        var lanes = spawnPoints.Count;
+        blocks.Clear();
+        var carZ = car.Node.WorldPosition.Z;
+        AddBlocks(listOfSewer, carZ, speed);
+        AddBlocks(listOfOpponentA, carZ, speed);
+        AddBlocks(listOfOpponentB, carZ, speed);
+        AddBlocks(listOfOpponentC, carZ, speed);
+
+        // A moment every lane is closed starts where one of the closings starts.
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var t = blocks[i].From;
+            var closed = 0;
+            for (var lane = 0; lane < lanes; lane++)
+            {
+                if (LaneClosedAt(lane, t))
+                {
+                    closed++;
+                }
+            }
+
+            if (closed == lanes)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Tries the hazard in its lane, then in each other lane but one (the row's other object's); the lane that
+    // leaves a way through, or -1 (the hazard back in its own lane) when none does.
+    private int KeepAWayThrough(Opponent hazard, int lane, int taken, MainCharacter car)
+    {
+        var count = spawnPoints.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var at = (lane + k) % count;
+            if (at == taken)
+            {
+                continue;
+            }
+
+            var p = hazard.Node.WorldPosition;
+            hazard.Node.WorldPosition = new Vector3(spawnPoints[at].WorldPosition.X, p.Y, p.Z);
+            if (!RoadClosed(car))
+            {
+                return at;
+            }
+        }
+
+        var back = hazard.Node.WorldPosition;
+        hazard.Node.WorldPosition = new Vector3(spawnPoints[lane].WorldPosition.X, back.Y, back.Z);
+        return -1;
+    }
+
+    private void AddBlocks(List<Opponent> list, float carZ, float speed)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (!o.Node.ActiveInTree || blocks.Count == blocks.Capacity)
+            {
+                continue;
+            }
+
+            var p = o.Node.WorldPosition;
+            var reach = (o.height + RaceTuning.CarLength) * 0.5f;
+            var gap = p.Z - carZ;
+            var closing = speed - o.moveSpeed;
+            float from, to;
+            if (closing <= 0.01f)
+            {
+                if (MathF.Abs(gap) >= reach)
+                {
+                    continue;
+                }
+
+                (from, to) = (0, float.MaxValue);
+            }
+            else
+            {
+                (from, to) = ((gap - reach) / closing, (gap + reach) / closing);
+                if (to < 0)
+                {
+                    continue;
+                }
+            }
+
+            blocks.Add(new Block(NearestLane(p.X), MathF.Max(0, from), to));
+        }
+    }
+
+    private int NearestLane(float x)
+    {
+        var best = 0;
+        var bestGap = float.MaxValue;
+        for (var i = 0; i < spawnPoints.Count; i++)
+        {
+            var gap = MathF.Abs(spawnPoints[i].WorldPosition.X - x);
+            if (gap < bestGap)
+            {
+                bestGap = gap;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private bool LaneClosedAt(int lane, float t)
+    {
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var b = blocks[i];
+            if (b.Lane == lane && b.From <= t && t < b.To)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private readonly record struct Block(int Lane, float From, float To);
 
     /// <summary>
     /// Ticks one live list. A tick may take its object off the road, which removes it from the list: then the
@@ -235,7 +411,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         return new Vector3(lane.X, lane.Y, carZ + offsetSpawnObject);
     }
 
-    private void HandOut<T>(ObjectPooler pool, List<T> list, float d, Vector3 at)
+    private T HandOut<T>(ObjectPooler pool, List<T> list, float d, Vector3 at)
         where T : BaseObject, IPooledObject
     {
         var node = pool.GetObject(d);
@@ -243,6 +419,7 @@ public sealed class ComponentManager : Singleton<ComponentManager>
         var item = node.GetBehaviour<T>()!;
         item.Init(RecycleOf(pool, list, item));
         list.Add(item);
+        return item;
     }
 
     private Action RecycleOf<T>(ObjectPooler pool, List<T> list, T item)

@@ -182,6 +182,9 @@ public class Opponent : BaseObject, IPooledObject
         RoadRules.Ignite(explosion);
     }
 
+    /// <summary>Off the road at once, back to its pool (the director's, for a car that would close the road).</summary>
+    internal void TakeOff() => LeaveRoad();
+
     // The recycle action runs once per hand-out, however many ways off the road meet in one frame.
     private void LeaveRoad()
     {

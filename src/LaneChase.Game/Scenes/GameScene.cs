@@ -69,6 +69,8 @@ public static class GameScene
     /// <summary>The identifiers and store links of the build, read once per launch.</summary>
     private static void ApplyBuildSettings(BuildSettings settings, UIManager ui)
     {
+        AdPacing.Current = new AdPacing();
+        AdPacing.Current.Apply(settings);
         AdvertisingManager.appId = settings.AppId;
         AdvertisingManager.adUnitIDBanner = settings.AdUnitIDBanner;
         AdvertisingManager.adUnitIDInterstitial = settings.AdUnitIDInterstitial;

@@ -24,16 +24,19 @@ public static class HudScreenBuilder
     private const float BrakeHeight = 200;
     private const float NitroSize = 220;
     private const float NitroGlow = 270;
+    private const float NitroAlert = 300;
 
     public static UIGame Build(SceneNode canvas)
     {
         var root = Node(canvas, "Game", UiRect.Fill());
         root.SetActive(false);
         var hud = root.AddBehaviour<UIGame>();
+        var fit = root.AddBehaviour<HudFit>();
 
         TopBar(root, hud);
-        Readouts(root, hud);
-        Controls(root, hud);
+        Readouts(root, hud, fit);
+        Controls(root, hud, fit);
+        PoliceCue(root, hud);
         // The figure stands on a dark disc of its own node, drawn under it and shown and hidden with it.
         var countDown = Node(root, "CountDown", Anchored(0.5f, 0.5f, 0, -150, 420, 420));
         countDown.AddBehaviour(new ImageControl { Color = ScreensStyle.Panel, CornerRadius = 210 });
@@ -70,13 +73,14 @@ public static class HudScreenBuilder
     private static UiRect SoundSlot() => Anchored(1, 0.5f, -SideMargin - BarButton - 24, 0, BarButton, BarButton);
 
     /// <summary>Speed, distance and fuel on a plate at the top left, over the verge and clear of the lanes.</summary>
-    private static void Readouts(SceneNode root, UIGame hud)
+    private static void Readouts(SceneNode root, UIGame hud, HudFit fit)
     {
         var corner = UiRect.Fill();
         corner.Pivot = new System.Numerics.Vector2(0, 0);
         var layer = Node(root, "ReadoutsLayer", corner);
         layer.AddBehaviour(ControlScaler());
         layer = PlayerScale(layer, "ReadoutsScale", corner.Pivot);
+        fit.clusters.Add((layer.GetBehaviour<InterfaceScaler>()!, corner.Pivot));
         var plate = Panel(layer, "Readouts", Anchored(0, 0, 20, BarHeight + 40, 330, 330), ScreensStyle.Panel).Node;
         hud.txtSpeed = Label(plate, "Speed", Anchored(0, 0, 24, 10, 200, 130), "0", ScreensStyle.SpeedFont, ScreensStyle.Text, TextAlign.Left);
         Label(plate, "SpeedUnit", Anchored(0, 0, 24, 132, 200, 46), "km/h", ScreensStyle.SmallFont, ScreensStyle.TextDim, TextAlign.Left);
@@ -85,11 +89,15 @@ public static class HudScreenBuilder
         hud.gas = Gauge(plate, "Gas", Anchored(0, 0, 90, 270, 214, 32), ScreensStyle.Fuel);
     }
 
-    private static void Controls(SceneNode root, UIGame hud)
+    private static void Controls(SceneNode root, UIGame hud, HudFit fit)
     {
         // Each thumb's cluster grows about its own corner on squarer screens, where the canvas is drawn small.
         var left = Cluster(root, "LeftControls", new System.Numerics.Vector2(0, 1));
         var right = Cluster(root, "RightControls", new System.Numerics.Vector2(1, 1));
+        fit.clusters.Add((left.GetBehaviour<InterfaceScaler>()!, new System.Numerics.Vector2(0, 1)));
+        fit.clusters.Add((right.GetBehaviour<InterfaceScaler>()!, new System.Numerics.Vector2(1, 1)));
+        left.GetBehaviour<InterfaceScaler>()!.liftAbove = ScreensStyle.BannerHeight;
+        right.GetBehaviour<InterfaceScaler>()!.liftAbove = ScreensStyle.BannerHeight;
         HoldButton(left, "Left", Anchored(0, 1, SideMargin, BottomClear, SteerSize, SteerSize), hud.OnLeftDown, hud.OnLeftUp, PictureNames.IconSteerLeft);
         HoldButton(right, "Right", Anchored(1, 1, -SideMargin, BottomClear, SteerSize, SteerSize), hud.OnRightDown, hud.OnRighttUp, PictureNames.IconSteerRight);
         HoldButton(left, "Break", Anchored(0, 1, SideMargin + 30, UpperRowBottom, BrakeWidth, BrakeHeight), hud.OnBreakDown, hud.OnBreakUp, PictureNames.IconBrake);
@@ -97,10 +105,33 @@ public static class HudScreenBuilder
         // The glow lies under the button and shows while the nitro is ready.
         var glowOffset = (NitroGlow - NitroSize) / 2;
         hud.effectNitro = Panel(right, "NitroReady", Anchored(1, 1, -SideMargin - 30 + glowOffset, UpperRowBottom + glowOffset, NitroGlow, NitroGlow), ScreensStyle.NitroBlue.WithAlpha(110), NitroGlow / 2).Node;
+        // Round the ready nitro while the police closes in: a ring in the police's colours.
+        var alertOffset = (NitroAlert - NitroSize) / 2;
+        hud.nitroAlert = Panel(right, "NitroAlert", Anchored(1, 1, -SideMargin - 30 + alertOffset, UpperRowBottom + alertOffset, NitroAlert, NitroAlert), ScreensStyle.PoliceRed, NitroAlert / 2, outline: true).Node;
+        hud.nitroAlert.AddBehaviour(new FlashColors { first = ScreensStyle.PoliceRed, second = ScreensStyle.PoliceBlue, frequency = 3 });
+        hud.nitroAlert.SetActive(false);
         hud.btnNitro = Button(right, "Nitro", Anchored(1, 1, -SideMargin - 30, UpperRowBottom, NitroSize, NitroSize), Look.Round, hud.OnClickNitro, icon: PictureNames.IconNitro).Node;
         hud.nitro = Gauge(right, "NitroGauge", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 50, NitroSize, 30), ScreensStyle.NitroBlue);
         Caption(right, "NitroCaption", Anchored(1, 1, -SideMargin - 30, UpperRowBottom - NitroSize - 90, NitroSize, 44), "NITRO");
         Caption(left, "BreakCaption", Anchored(0, 1, SideMargin + 30, UpperRowBottom - BrakeHeight - 10, BrakeWidth, 44), "BRAKE");
+    }
+
+    /// <summary>
+    /// The police coming from behind: a plate at the foot of the road, between the steering pads, in the
+    /// police car's lane as far as they leave room, with the gap in metres and a flashing edge (steady with
+    /// reduce motion). Hidden until a police car chases.
+    /// </summary>
+    private static void PoliceCue(SceneNode root, UIGame hud)
+    {
+        var cue = Node(root, "PoliceCue", Anchored(0.5f, 1, 0, BottomClear - 16, UIGame.PoliceCueWidth, 120));
+        Panel(cue, "PoliceCueBack", UiRect.Fill(), ScreensStyle.Panel.WithAlpha(255), 24);
+        var edge = Panel(cue, "PoliceCueEdge", UiRect.Fill(), ScreensStyle.PoliceRed, 24, outline: true).Node;
+        edge.AddBehaviour(new FlashColors { first = ScreensStyle.PoliceRed, second = ScreensStyle.PoliceBlue, frequency = 2 });
+        Icon(cue, "PoliceCueIcon", Anchored(0, 0.5f, 14, 0, 60, 96), PictureNames.Police);
+        Label(cue, "PoliceCueTitle", Anchored(0, 0, 84, 6, 130, 50), "POLICE", ScreensStyle.SmallFont, ScreensStyle.Negative, TextAlign.Left);
+        hud.txtPoliceGap = Label(cue, "PoliceCueGap", Anchored(0, 0, 84, 54, 130, 60), "0 m", ScreensStyle.BodyFont, ScreensStyle.Text, TextAlign.Left);
+        hud.policeCue = cue;
+        cue.SetActive(false);
     }
 
     /// <summary>A caption on its own small plate: it lies over the road, which can be as bright as a lane mark.</summary>

@@ -90,7 +90,9 @@ public static class PopupScreenBuilder
         Icon(value, "BestTimeIcon", Centred(170, 55, 90, 90), PictureNames.IconTrophy, ScreensStyle.Accent);
         lose.bestTime = Label(value, "BestTime", Anchored(0.5f, 0.5f, 60, 0, 400, 110), "00:00", ScreensStyle.HeadingFont, ScreensStyle.Accent);
         lose.goBestTimeValue = value;
+        // Enter after a loss races the same again.
         MainButton(card, "Replay", popup.OnClickReplay, "REPLAY", -SmallButtonHeight - 70);
+        card.FindChild("Replay")?.AddBehaviour<FocusDefault>();
         SmallButton(card, "Garage", popup.OnClickGarage, "GARAGE", -0.5f);
         SmallButton(card, "BackMenu", popup.OnClickBackMenu, "MENU", 0.5f);
         MomentBuilder.Badge(card, 548, 0.3f, starsToo: false);
@@ -100,9 +102,11 @@ public static class PopupScreenBuilder
     {
         var card = Card(root, "FirstLose", 920, "CONTINUE?");
         popup.firstLose.popup = card;
-        Label(card, "Offer", Anchored(0.5f, 0, 0, 190, 820, 130), "Watch a video to keep driving\nwith a full tank", ScreensStyle.BodyFont, ScreensStyle.Text);
+        card.AddBehaviour<FocusChoice>();
+        popup.firstLose.offer = Label(card, "Offer", Anchored(0.5f, 0, 0, 190, 820, 130), UIPopup.VideoOffer, ScreensStyle.BodyFont, ScreensStyle.Text);
         Icon(card, "FuelIcon", Anchored(0.5f, 0, 0, 350, 120, 120), PictureNames.IconFuel, ScreensStyle.Fuel);
         MainButton(card, "YesVideo", popup.OnClickYesVideo, "WATCH VIDEO", -SmallButtonHeight - 70, PictureNames.IconVideo);
+        popup.firstLose.yesVideo = card.FindChild("YesVideo");
         SmallButton(card, "NoVideo", popup.OnClickNoVideo, "NO", 0);
     }
 

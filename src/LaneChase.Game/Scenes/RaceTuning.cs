@@ -11,6 +11,9 @@ public static class RaceTuning
     public const float LaneCentre = 0f;
     public const float LaneRight = 2f;
 
+    /// <summary>Half the asphalt's width: the three lanes, kerb to kerb.</summary>
+    public const float RoadHalfWidth = 3f;
+
     public const float BoundaryLeft = LaneLeft;
     public const float BoundaryRight = LaneRight;
 

@@ -49,6 +49,14 @@ public static class ScreensBuilder
         ScreensKit.Panel(card, "NoticeEdge", UiRect.Fill(), ScreensStyle.Accent, ScreensStyle.PanelRadius, outline: true);
         notice.text = ScreensKit.Label(card, "NoticeText", UiRect.Fill(20), string.Empty, notice.fontSize, ScreensStyle.Text);
         notice.card = card;
+        notice.screens = canvas;
+        // Low in the middle, clear of the banner; on a wide screen beside the portrait column; else high.
+        var low = -ScreensStyle.BannerHeight - 90;
+        notice.places =
+        [
+            (new(0.5f, 1), new(0, low)), (new(0, 1), new(40, low)), (new(1, 1), new(-40, low)),
+            (new(0.5f, 0), new(0, 200)), (new(0, 0), new(40, 200)), (new(1, 0), new(-40, 200)), (new(0.5f, 0.5f), System.Numerics.Vector2.Zero),
+        ];
         card.SetActive(false);
     }
 }

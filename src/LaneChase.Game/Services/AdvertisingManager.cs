@@ -147,22 +147,22 @@ public static class AdvertisingManager
 
     public static void LoadInterstitial() => interstitial?.Load();
 
-    /// <summary>Shows the full-screen advert when one has loaded; otherwise asks for one and shows nothing.</summary>
-    public static void ShowInterstitial()
+    /// <summary>Shows the full-screen advert when one has loaded (true); otherwise asks for one and shows nothing.</summary>
+    public static bool ShowInterstitial()
     {
         if (interstitial == null)
         {
-            return;
+            return false;
         }
 
         if (interstitial.IsLoaded)
         {
             interstitial.Show();
+            return true;
         }
-        else
-        {
-            interstitial.Load();
-        }
+
+        interstitial.Load();
+        return false;
     }
 
     public static void DestroyInterstitial()
@@ -216,6 +216,9 @@ public static class AdvertisingManager
         LoadRewardedVideo();
         UINotice.Instance.Show(NoVideo);
     }
+
+    /// <summary>Whether a video has loaded and can be shown now.</summary>
+    public static bool VideoReady => rewardedVideo?.IsLoaded ?? false;
 
     /// <summary>Forgets the reward of a video asked for: it pays nothing when it ends (the attract mode asked for it).</summary>
     public static void CancelRewardedVideo() => requestedReward = NoReward;

@@ -24,6 +24,7 @@ public sealed class FocusNavigator : Behaviour
     private ButtonControl? focused;
     private bool shown;
     private SceneNode? lastScreen;
+    private string? lastPanel;
     private int lastTouches;
 
     /// <summary>The button with the ring, or null when the ring is not on show.</summary>
@@ -56,18 +57,21 @@ public sealed class FocusNavigator : Behaviour
         var right = !race && !pages && (input.WasPressed(Key.Right) || input.WasPressed(Key.PadRight));
         var confirm = input.WasPressed(Key.Enter) || (!race && input.WasPressed(Key.PadA));
         var screen = ScreenRoot(ui);
+        // Each popup panel is a screen of its own: the focus starts afresh on the panel that comes next.
+        var panel = ui.state == EUIState.Popup ? ui.popup?.shownPanel : null;
         var moved = next || previous || up || down || left || right;
         var stale = shown && !race && (focused == null || !focused.IsActive);
-        if (screen == lastScreen && !moved && !(shown && confirm) && !stale)
+        if (screen == lastScreen && (object?)panel == lastPanel && !moved && !(shown && confirm) && !stale)
         {
             // Nothing asked of the focus this frame: no walk over the screen (a race frame costs nothing here).
             PlaceRing();
             return;
         }
 
-        if (screen != lastScreen)
+        if (screen != lastScreen || (object?)panel != lastPanel)
         {
             lastScreen = screen;
+            lastPanel = panel;
             focused = null;
         }
 
@@ -82,7 +86,7 @@ public sealed class FocusNavigator : Behaviour
             if (!shown || focused == null)
             {
                 shown = true;
-                focused ??= Default();
+                focused ??= Default() ?? Furthest(next ? -Vector2.UnitY : previous || down ? Vector2.UnitY : up ? -Vector2.UnitY : left ? -Vector2.UnitX : Vector2.UnitX);
             }
             else if ((left || right) && focused.Node.GetBehaviour<FocusAdjust>() is { adjust: { } adjust })
             {
@@ -151,6 +155,11 @@ public sealed class FocusNavigator : Behaviour
 
     private ButtonControl? Default()
     {
+        if (candidates.Count > 0 && InChoice(candidates[0].Node))
+        {
+            return null;
+        }
+
         for (var i = 0; i < candidates.Count; i++)
         {
             if (candidates[i].Node.GetBehaviour<FocusDefault>() != null)
@@ -160,6 +169,37 @@ public sealed class FocusNavigator : Behaviour
         }
 
         return candidates.Count > 0 ? candidates[0] : null;
+    }
+
+    private static bool InChoice(SceneNode? node)
+    {
+        for (; node != null; node = node.Parent)
+        {
+            if (node.GetBehaviour<FocusChoice>() != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The button furthest along <paramref name="direction"/>; the first in order among equals.</summary>
+    private ButtonControl? Furthest(Vector2 direction)
+    {
+        ButtonControl? best = null;
+        var bestAlong = float.MinValue;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var along = Vector2.Dot(UiRect.Of(candidates[i].Node).Center, direction);
+            if (along > bestAlong + 0.5f)
+            {
+                bestAlong = along;
+                best = candidates[i];
+            }
+        }
+
+        return best;
     }
 
     private ButtonControl? Step(int by)

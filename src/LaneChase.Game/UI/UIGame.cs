@@ -4,6 +4,7 @@ using LaneChase.Game.Car;
 using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 using LaneChase.Game.Replays;
+using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
@@ -17,7 +18,26 @@ public sealed class UIGame : Behaviour
     /// <summary>From this arcade level on the police answer the player's nitro; a fixed number, not the table's.</summary>
     public const int PoliceNitroArcadeLevel = 100;
 
+    /// <summary>The police cue's width in reference pixels.</summary>
+    public const float PoliceCueWidth = 230;
+
+    /// <summary>A police car this close behind (scene units) rings the ready nitro.</summary>
+    public const float NitroAlertGap = 12;
+
+    /// <summary>How far the cue may move from the middle towards the police's lane (reference pixels).</summary>
+    public const float PoliceCueReach = 100;
+
     private const string NoClock = "--:--";
+
+    public SceneNode? policeCue;
+    public TextLabel? txtPoliceGap;
+    public SceneNode? nitroAlert;
+
+    private int policeGapShown = -1;
+    private float policeCueX = float.NaN;
+
+    // What the banner was last told, so that it is told only of a change; null before the first frame.
+    private bool? bannerShown;
 
     public SceneNode? btnSoundOn;
     public SceneNode? btnSoundOff;
@@ -187,14 +207,20 @@ public sealed class UIGame : Behaviour
             SetShown(track, true);
         }
 
-        AdvertisingManager.ShowHideBanner(true);
+        bannerShown = null;
+        PlaceBanner(GameManager.Instance);
     }
 
-    protected override void OnHide() => AdvertisingManager.ShowHideBanner(false);
+    protected override void OnHide()
+    {
+        bannerShown = false;
+        AdvertisingManager.ShowHideBanner(false);
+    }
 
     protected override void Tick(float dt)
     {
         var game = GameManager.Instance;
+        PlaceBanner(game);
         var car = game.maincharacter;
         if (car == null)
         {
@@ -258,9 +284,101 @@ public sealed class UIGame : Behaviour
             }
 
             btnSoundOn?.SetActive(game.soundSetting == GameManager.ESoundSetting.On);
+            ShowPolice(game, car, scale);
         }
 
         btnSoundOff?.SetActive(game.soundSetting == GameManager.ESoundSetting.Off);
+    }
+
+    /// <summary>
+    /// The nearest police car that still chases from behind, and its gap to the car in scene units; null when
+    /// none does (none on the road, it gave up, it has busted the car).
+    /// </summary>
+    public static Police? ChasingPolice(GameManager game, MainCharacter car, out float gap)
+    {
+        gap = float.MaxValue;
+        Police? nearest = null;
+        var list = game.componentManager?.listOfPolice;
+        if (list == null || game.gameState != GameManager.EGameState.Playing)
+        {
+            return null;
+        }
+
+        var carZ = car.Node.WorldPosition.Z;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var police = list[i];
+            if (police.isDie || police.IsDownSpeed || !police.Node.ActiveInTree)
+            {
+                continue;
+            }
+
+            var behind = carZ - police.Node.WorldPosition.Z;
+            if (behind >= 0 && behind < gap)
+            {
+                gap = behind;
+                nearest = police;
+            }
+        }
+
+        return nearest;
+    }
+
+    // The cue and the nitro's ring; a label and a place written only when they change.
+    private void ShowPolice(GameManager game, MainCharacter car, float kilometreScale)
+    {
+        var gap = 0f;
+        // A replay's own bar lies at the foot of the screen; the race watched again needs no warning.
+        var police = ReplayManager.Instance.Player.IsPlaying ? null : ChasingPolice(game, car, out gap);
+        SetNode(policeCue, police != null);
+        SetNode(nitroAlert, police != null && gap <= NitroAlertGap && car.NitroComponent.State == NitroComponent.StateOfNitroEngine.Ready);
+        if (police == null || policeCue == null)
+        {
+            policeGapShown = -1;
+            return;
+        }
+
+        var metres = (int)Math.Round(GameModel.ToTableUnits(gap, kilometreScale));
+        if (metres != policeGapShown && txtPoliceGap != null)
+        {
+            policeGapShown = metres;
+            Span<char> text = stackalloc char[24];
+            txtPoliceGap.Set(text[..ScreenText.WriteHudDistance(gap, kilometreScale, text)]);
+        }
+
+        // Towards the police's lane: left, middle or right of the road's foot.
+        var lane = police.Node.WorldPosition.X;
+        var x = lane < -1 ? -PoliceCueReach : lane > 1 ? PoliceCueReach : 0;
+        if (x != policeCueX && policeCue.GetBehaviour<UiRect>() is { } rect)
+        {
+            policeCueX = x;
+            rect.Position = rect.Position with { X = x };
+        }
+    }
+
+    private static void SetNode(SceneNode? node, bool on)
+    {
+        if (node != null && node.ActiveSelf != on)
+        {
+            node.SetActive(on);
+        }
+    }
+
+    /// <summary>
+    /// The banner only while the player races: not while the race counts down (the numbers want the whole
+    /// screen) and not while a replay plays (its bar lies at the foot of the screen).
+    /// </summary>
+    public static bool WantsBanner(GameManager game) =>
+        game.gameState == GameManager.EGameState.Playing && !ReplayManager.Instance.Player.IsPlaying;
+
+    private void PlaceBanner(GameManager game)
+    {
+        var want = WantsBanner(game);
+        if (bannerShown != want)
+        {
+            bannerShown = want;
+            AdvertisingManager.ShowHideBanner(want);
+        }
     }
 
     private static void PressControl(bool pressed)

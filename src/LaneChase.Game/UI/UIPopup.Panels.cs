@@ -40,6 +40,8 @@ public sealed partial class UIPopup
     public sealed class FirstLosePopup
     {
         public SceneNode? popup;
+        public SceneNode? yesVideo;
+        public TextLabel? offer;
     }
 
     public sealed class RatePopup

@@ -22,8 +22,19 @@ public sealed partial class UIPopup : Behaviour
     public NotEnoughGoldPopup notEnoughGold = new();
     public PausePopup pausePopup = new();
 
+    public const string VideoOffer = "Watch a video to keep driving\nwith a full tank";
+    public const string NoVideoOffer = "No video to watch right now:\ntry again in a moment";
+    public const string WatchVideo = "WATCH VIDEO";
+    public const string NoVideoYet = "NO VIDEO YET";
+
+    public const string BestTimeTitle = "BEST TIME";
+    public const string DayBestTitle = "BEST TODAY";
+
     /// <summary>This game's page in the app store; a setting of the build.</summary>
     public string rateLink = string.Empty;
+
+    // Whether WATCH VIDEO was last shown; null before the panel's first frame.
+    private bool? videoShown;
 
     /// <summary>Field name of the panel of the last show operation ("win", "pausePopup"…), or null before any.</summary>
     public string? shownPanel;
@@ -89,7 +100,7 @@ public sealed partial class UIPopup : Behaviour
             data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
 
-        AdvertisingManager.ShowInterstitial();
+        ShowAdvertIfDue();
         var sound = SoundManager.Instance;
         sound.PlayWin();
         sound.StopEngine();
@@ -99,7 +110,21 @@ public sealed partial class UIPopup : Behaviour
         ShowAlone(win.popup, nameof(win));
     }
 
-    public void ShowFirstLosePopup() => ShowAlone(firstLose.popup, nameof(firstLose));
+    /// <summary>
+    /// The second chance. Without a video ready (one is asked for) the panel says so and its button reads
+    /// NO VIDEO YET instead of promising one; it turns back to WATCH VIDEO when a video loads.
+    /// </summary>
+    public void ShowFirstLosePopup()
+    {
+        if (!AdvertisingManager.VideoReady)
+        {
+            AdvertisingManager.LoadRewardedVideo();
+        }
+
+        videoShown = null;
+        ShowAlone(firstLose.popup, nameof(firstLose));
+        OfferVideo();
+    }
 
     public void ShowLosePopup()
     {
@@ -109,7 +134,12 @@ public sealed partial class UIPopup : Behaviour
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         if (game.gameMode == GameManager.EGameMode.Endless)
         {
-            SetClock(lose.bestTime, data.BestTimeEndless);
+            // A daily race is measured against the day's best, not the Endless record.
+            var header = ReplayManager.Instance.Recorder.Header;
+            var daily = header.IsDaily;
+            var best = daily ? ReplayManager.Instance.Daily.Table.Best(data.Store, header.dailyDate)?.Time ?? game.passEndlessTime : data.BestTimeEndless;
+            SetClock(lose.bestTime, best);
+            Set(lose.goBestTimeTitle?.GetBehaviour<Engine.UI.TextLabel>(), daily ? DayBestTitle : BestTimeTitle);
             SetClock(lose.time, game.passEndlessTime);
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
@@ -124,7 +154,7 @@ public sealed partial class UIPopup : Behaviour
         var endless = game.gameMode == GameManager.EGameMode.Endless;
         lose.goBestTimeTitle?.SetActive(endless);
         lose.goBestTimeValue?.SetActive(endless);
-        AdvertisingManager.ShowInterstitial();
+        ShowAdvertIfDue();
         var sound = SoundManager.Instance;
         sound.StopEngine();
         sound.StopCarSkid();
@@ -236,13 +266,16 @@ public sealed partial class UIPopup : Behaviour
         UIManager.Instance.SetState(EUIState.Arcade);
     }
 
-    /// <summary>The rate rule: after three results, and until the player has rated, the rate panel comes first.</summary>
+    /// <summary>
+    /// The rate rule: after three results, and until the player has rated, the rate panel comes first; after
+    /// "Not now" it waits the pacing's days.
+    /// </summary>
     public void OnClickBackMenu()
     {
         SoundManager.Instance.PlayButton();
         var data = DataManager.Instance;
         var ui = UIManager.Instance;
-        if (data.RateStar <= 0 && data.CountRoundToRace > 2)
+        if (data.CountRoundToRace > 2 && AdPacing.Current.MayAskRate(data.RateStar, data.RateDeclinedDay, Today()))
         {
             ui.SetState(EUIState.Popup);
             ShowRatePopup();
@@ -280,12 +313,17 @@ public sealed partial class UIPopup : Behaviour
         DataManager.Instance.CountRoundToRace = 0;
 
         // Only a page that opened settles the question for good, by the opener's own answer when it comes: a
-        // press that did nothing, or an opener that failed, asks again later.
+        // press that did nothing, or an opener that failed, asks again later, as "Not now" does.
         StoreLink.Open(Services, rateLink, "Rate", opened =>
         {
+            var data = DataManager.Instance;
             if (opened)
             {
-                DataManager.Instance.RateStar = 1;
+                data.RateStar = 1;
+            }
+            else
+            {
+                data.RateDeclinedDay = Today();
             }
         });
 
@@ -299,6 +337,7 @@ public sealed partial class UIPopup : Behaviour
         var data = DataManager.Instance;
         data.CountRoundToRace = 0;
         data.RateStar = 0;
+        data.RateDeclinedDay = Today();
         UIManager.Instance.SetState(EUIState.Menu);
         GameManager.Instance.Reset();
     }
@@ -315,6 +354,19 @@ public sealed partial class UIPopup : Behaviour
         var reward = collected + (kilometres * model.RewardPerKilometer) + (minutes * model.RewardPerMinute);
         return double.IsNaN(reward) ? Math.Max(0, collected) : (int)Math.Clamp(reward, 0, int.MaxValue);
     }
+
+    // A result's full-screen advert, only when the pacing says one is due: otherwise nothing stands between
+    // the panel and the next race.
+    private static void ShowAdvertIfDue()
+    {
+        var pacing = AdPacing.Current;
+        if (pacing.ResultWantsAdvert() && AdvertisingManager.ShowInterstitial())
+        {
+            pacing.AdvertShown();
+        }
+    }
+
+    private int Today() => AdPacing.DayOf(Services.UtcNow());
 
     private static void Set(Engine.UI.TextLabel? label, string text)
     {
@@ -352,6 +404,27 @@ public sealed partial class UIPopup : Behaviour
         n += w;
         after.CopyTo(line[n..]);
         return n + after.Length;
+    }
+
+    protected override void Tick(float dt)
+    {
+        if ((object?)shownPanel == nameof(firstLose) && firstLose.popup is { ActiveSelf: true })
+        {
+            OfferVideo();
+        }
+    }
+
+    private void OfferVideo()
+    {
+        var ready = AdvertisingManager.VideoReady;
+        if (videoShown == ready)
+        {
+            return;
+        }
+
+        videoShown = ready;
+        Set(firstLose.yesVideo?.GetBehaviourInChildren<Engine.UI.TextLabel>(), ready ? WatchVideo : NoVideoYet);
+        Set(firstLose.offer, ready ? VideoOffer : NoVideoOffer);
     }
 
     private void ShowAlone(SceneNode? panel, string name)

@@ -22,7 +22,7 @@ public sealed class OverlayTextTests
     public void TextIsAtLeast26ReferencePixelsAnd14PixelsInALandscapeWindow(string what)
     {
         using var folder = new TempFolder();
-        using var s = ScreenWorld.Launch(adverts: new HouseAdSettings { LoadSeconds = 0 });
+        using var s = ScreenWorld.Launch(adverts: new HouseAdSettings { LoadSeconds = 0 }).WithoutPacing();
         var share = new ShareOverlay(s.World.Scene, folder.Path, null, null, s.Log);
         SceneNode shown;
         switch (what)

@@ -30,6 +30,10 @@ public sealed class ShareOverlayTests
         Assert.Equal("Subject goes here", overlay.Subject);
         Assert.Equal("Hello world!", overlay.Text);
 
+        // On screen, the game's own words: what was shared and where it lies, never the request's filler.
+        Assert.Equal(ShareOverlay.Caption, overlay.ShownCaption);
+        Assert.Equal(file, overlay.ShownPlace);
+
         s.Click(ShareOverlay.OpenButton);
         Assert.Equal(new[] { file }, opened);
         Assert.Equal(ShareOverlay.Opened, overlay.Status);
@@ -71,6 +75,31 @@ public sealed class ShareOverlayTests
         Assert.Equal(status, overlay.Status);
         overlay.CopyPath();
         Assert.Equal(ShareOverlay.NoClipboard, overlay.Status);
+    }
+
+    [Theory]
+    [InlineData("open", LinkOpenResult.Opened, true, false)]
+    [InlineData("open", LinkOpenResult.NoOpener, true, true)]
+    [InlineData("open", LinkOpenResult.Failed, true, true)]
+    [InlineData("copy", LinkOpenResult.Opened, true, false)]
+    [InlineData("copy", LinkOpenResult.Opened, false, true)]
+    public void TheLineUnderThePictureTakesTheColourOfWhatHappened(string press, LinkOpenResult opens, bool clipboard, bool failure)
+    {
+        using var folder = new TempFolder();
+        var s = ScreenWorld.Launch();
+        var overlay = new ShareOverlay(s.World.Scene, folder.Path, _ => opens, clipboard ? _ => { } : null, s.Log);
+        overlay.Share(folder.Combine("shared img.png"), "subject", "text");
+        if (press == "open")
+        {
+            overlay.Open();
+        }
+        else
+        {
+            overlay.CopyPath();
+        }
+
+        Assert.NotEqual(string.Empty, overlay.Status);
+        Assert.Equal(failure, overlay.StatusIsFailure);
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public sealed class DailyChallengeTests
         var world = World(seed: 3, Christmas, clipboard, files);
         var replays = world.Replays;
         var bot = new AutoPlayer(world.Scene) { DrivesOnly = true };
+        world.Data.BestTimeEndless = 5000;
         Click(world, "Race");
         Click(world, "Daily");
         Assert.True(world.Starter.Current.IsDaily);
@@ -105,6 +106,11 @@ public sealed class DailyChallengeTests
         Assert.Equal(DailyChallenge.SeedOf(20261224), h.seed);
         Assert.Equal((0, 0, 0), (h.speedPoint, h.gasPoint, h.nitroPoint));
         Assert.Equal(h.time, replays.Daily.Table.Best(world.Scene.Services.Settings, 20261224)!.Value.Time);
+
+        // The result panel sets the run against the day's best, not the Endless record.
+        var lose = world.UI.popup!.lose;
+        Assert.Equal(ScreenText.Clock(h.time), lose.bestTime!.Text);
+        Assert.Equal(UIPopup.DayBestTitle, lose.goBestTimeTitle!.GetBehaviour<LaneChase.Engine.UI.TextLabel>()!.Text);
 
         Click(world, "CopyResult");
         Assert.Matches(@"^Lane Chase daily 2026-12-24: \d\d:\d\d, \d+\.\d km$", clipboard.Text);

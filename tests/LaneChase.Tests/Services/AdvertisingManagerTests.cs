@@ -47,6 +47,8 @@ public sealed class AdvertisingManagerTests
 
         s.Click("Pause");
         s.Click("Resume");
+        Assert.False(ads.Banner.Shown);
+        s.Run(3.2f);
         Assert.True(ads.Banner.Shown);
     }
 
@@ -130,7 +132,7 @@ public sealed class AdvertisingManagerTests
     public void EachResultPanelShowsALoadedInterstitialAndOnlyAsksForOneOtherwise()
     {
         var ads = new FakeAdvertising();
-        var s = ScreenWorld.Launch(ads: ads);
+        var s = ScreenWorld.Launch(ads: ads).WithoutPacing();
         s.World.Game.SetGameMode(EGameMode.Endless);
         var interstitial = ads.Interstitial!;
         var loads = interstitial.Loads;

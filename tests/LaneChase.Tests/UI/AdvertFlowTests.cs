@@ -13,7 +13,7 @@ public sealed class AdvertFlowTests
     private static readonly HouseAdSettings NeverFills = new() { FillRate = 0, LoadSeconds = 0.5f };
 
     [Fact]
-    public void TheBannerShowsOnTheModeSelectAndTheHudAndNowhereElse()
+    public void TheBannerShowsOnTheModeSelectAndTheRacingHudAndNowhereElse()
     {
         using var s = ScreenWorld.Launch(adverts: AlwaysFills);
         s.Run(1);
@@ -27,13 +27,15 @@ public sealed class AdvertFlowTests
         s.Click("Back");
         AssertBanner(s, true);
         s.Click("Endless");
-        AssertBanner(s, true);
+        AssertBanner(s, false);
         s.Run(3.5f);
+        AssertBanner(s, true);
         s.Click("Pause");
         AssertBanner(s, false);
         s.Click("Resume");
-        AssertBanner(s, true);
+        AssertBanner(s, false);
         s.Run(3.5f);
+        AssertBanner(s, true);
         s.Click("Pause");
         s.Click("BackMenu");
         AssertBanner(s, false);
@@ -44,7 +46,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void EveryWinAndLosePanelShowsAnInterstitialThatClosesAtOnce()
     {
-        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills).WithoutPacing();
         var interstitial = s.Adverts!.Interstitial!;
         s.LoseEndlessRace();
         s.Run(ScreenWorld.Dt);
@@ -75,7 +77,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void EscapeClosesTheAdvertAndLeavesThePanelUnderIt()
     {
-        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills).WithoutPacing();
         s.LoseEndlessRace();
         s.Run(ScreenWorld.Dt);
         var session = new LaneChase.Desktop.GameSession(s.World, null);
@@ -139,6 +141,10 @@ public sealed class AdvertFlowTests
         Assert.Equal("firstLose", s.Popup.shownPanel);
         Assert.Equal(EGameState.GameOver, w.Game.gameState);
         Assert.Equal(fuel, w.Car.GasComponent.Percent);
+
+        // The next video is two minutes off: the panel no longer promises one.
+        Assert.Equal(UIPopup.NoVideoYet, s.Popup.firstLose.yesVideo!.GetBehaviourInChildren<LaneChase.Engine.UI.TextLabel>()!.Text);
+        Assert.Equal(UIPopup.NoVideoOffer, s.Popup.firstLose.offer!.Text);
     }
 
     [Fact]
@@ -213,6 +219,37 @@ public sealed class AdvertFlowTests
         Assert.Equal(fuel, w.Car.GasComponent.Percent);
         Assert.False(s.Adverts.Video.IsPlaying);
         Assert.False(ScreenWorld.Shown(s.AdvertViews!.VideoNode));
+    }
+
+    // The replay bar lies where the banner would: no banner while a race is watched, at any scale.
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.5f)]
+    public void NoBannerWhileAReplayPlaysAndTheBarsButtonsAreTheTopmostUnderThePointer(float scale)
+    {
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        s.World.Settings.InterfaceScale = scale;
+        s.LoseEndlessRace();
+        s.Click("Watch");
+        AssertBanner(s, false);
+        foreach (var (width, height) in new[] { (540, 960), (1920, 1080), (1080, 1920), (800, 600), (270, 480) })
+        {
+            var screen = (LaneChase.Engine.Platform.FixedScreen)s.World.Scene.Services.Screen;
+            (screen.Width, screen.Height) = (width, height);
+            s.Run(ScreenWorld.Dt);
+            AssertBanner(s, false);
+            var layout = new LaneChase.Desktop.Rendering.UiLayout();
+            layout.Build(s.World.Scene, width, height);
+            foreach (var name in new[] { "Back", "ReplayPause", "ReplaySpeed", "LastSeconds" })
+            {
+                var item = layout.Items.Last(i => i.Control.Node.Name == name && i.Control.IsActive);
+                Assert.True(item.Rect.Min.Y >= 0 && item.Rect.Max.Y <= height && item.Rect.Min.X >= 0 && item.Rect.Max.X <= width, $"{name} {item.Rect} off a {width}x{height} screen");
+                Assert.Equal(name, layout.ButtonAt(item.Rect.Center)?.Node.Name);
+            }
+        }
+
+        s.Click("Back");
+        AssertBanner(s, false);
     }
 
     private static void AssertBanner(ScreenWorld s, bool shown)

@@ -40,6 +40,52 @@ public sealed class FocusTests
         Assert.Equal(EUIState.Menu, p.UI.state);
     }
 
+    // After a crash: the second chance starts on no button, so Enter (or the pad's A) out of habit picks
+    // nothing; one arrow picks a button, and the lose panel opens on REPLAY, so three presses race again.
+    [Theory]
+    [InlineData(true, Key.Down, Key.Enter, "NoVideo")]
+    [InlineData(false, Key.Down, Key.Enter, "NoVideo")]
+    [InlineData(true, Key.PadDown, Key.PadA, "NoVideo")]
+    [InlineData(true, Key.Up, Key.Enter, "YesVideo")]
+    public void AfterACrashTheSecondChanceWantsAChoiceAndTheLosePanelOpensOnReplay(bool ringShown, Key pick, Key confirm, string picked)
+    {
+        var p = new KeyPlayer();
+        var w = p.Session.World;
+        if (ringShown)
+        {
+            p.Tap(Key.Down);
+        }
+
+        p.Click("Race");
+        p.Click("Endless");
+        p.Run(3.3f);
+        p.Tap(Key.Right);
+        w.Game.GameOver(false);
+        p.Run(2.1f);
+        Assert.Equal("firstLose", p.UI.popup!.shownPanel);
+        Assert.Null(p.Focused);
+
+        p.Tap(confirm);
+        p.Tap(Key.Space);
+        Assert.Equal("firstLose", p.UI.popup.shownPanel);
+        Assert.Null(p.Focused);
+
+        p.Tap(pick);
+        Assert.Equal(picked, p.Focused);
+        if (picked != "NoVideo")
+        {
+            return;
+        }
+
+        p.Tap(confirm);
+        Assert.Equal("lose", p.UI.popup.shownPanel);
+        Assert.Equal("Replay", p.Focused);
+        p.Tap(confirm);
+        Assert.Equal(EUIState.Game, p.UI.state);
+        Assert.Equal(EGameState.CountDown, w.Game.gameState);
+        Assert.Equal(EGameMode.Endless, w.Game.gameMode);
+    }
+
     [Fact]
     public void TheGamepadAloneDoesTheSameWithTheDpadAAndB()
     {

@@ -14,7 +14,7 @@ public sealed class PopupTests
     public void AnArcadeWinPaysGoldPlusStartedKilometresAndMinutesLeft()
     {
         var ads = new FakeAdvertising();
-        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable, ads: ads);
+        var s = ScreenWorld.Launch(gameTable: WorkedExampleTable, ads: ads).WithoutPacing();
         ads.Journal.Clear();
         var w = s.World;
         w.Car.Init(1, 1, 20, 30, 10, null);
@@ -88,7 +88,7 @@ public sealed class PopupTests
     public void ResultPanelsCountUpToThreeAndNoFurther()
     {
         var ads = new FakeAdvertising();
-        var s = ScreenWorld.Launch(ads: ads);
+        var s = ScreenWorld.Launch(ads: ads).WithoutPacing();
         ads.Journal.Clear();
         s.World.Game.SetGameMode(EGameMode.Endless);
         for (var i = 0; i < 5; i++)

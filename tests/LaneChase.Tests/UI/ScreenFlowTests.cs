@@ -30,7 +30,7 @@ public sealed class ScreenFlowTests
         Assert.Equal(EGameMode.Endless, w.Game.gameMode);
         Assert.Equal(EGameState.CountDown, w.Game.gameState);
         Assert.False(s.Hud.effectBusted.ActiveSelf);
-        Assert.True(ads.Banner.Shown);
+        Assert.False(ads.Banner.Shown);
         Assert.False(w.UI.gameMode!.Node.ActiveSelf);
 
         // The table's speeds arrive in scene units: 80 km/h is 10 units a second at 125 units a kilometre.
@@ -95,7 +95,7 @@ public sealed class ScreenFlowTests
     public void NoCreditsTheGoldAndShowsTheLosePanelWithTheNewBestTime()
     {
         var ads = new FakeAdvertising();
-        var s = ScreenWorld.Launch(ads: ads);
+        var s = ScreenWorld.Launch(ads: ads).WithoutPacing();
         ads.Journal.Clear();
         var w = s.World;
         var storedGold = w.Data.Gold;
@@ -219,12 +219,17 @@ public sealed class ScreenFlowTests
     }
 
     [Theory]
-    [InlineData("Rate", false)]
-    [InlineData("NotNow", true)]
-    public void TheRatePanelComesAfterThreeResultsAndAfterRateNeverAgain(string answer, bool asksAgain)
+    [InlineData("Rate", 0, false)]
+    [InlineData("Rate", 30, false)]
+    [InlineData("NotNow", 0, false)]
+    [InlineData("NotNow", 6, false)]
+    [InlineData("NotNow", 7, true)]
+    public void TheRatePanelComesAfterThreeResultsThenAWeekAfterNotNowAndNeverAfterRate(string answer, int daysLater, bool asksAgain)
     {
         var store = new MemorySettingsStore();
+        var day = new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
         var s = ScreenWorld.Launch(store);
+        s.World.Scene.Services.UtcNow = () => day;
         s.Popup.rateLink = "https://store.example/lane-chase";
         s.Links.Result = LaneChase.Engine.Platform.LinkOpenResult.Opened;
         for (var race = 1; race <= 2; race++)
@@ -250,8 +255,9 @@ public sealed class ScreenFlowTests
         Assert.Equal(0, s.World.Data.CountRoundToRace);
         Assert.Equal(answer == "Rate" ? "https://store.example/lane-chase" : null, s.Links.LastUrl);
 
-        // A later launch on the same progress, three more results.
+        // A later launch on the same progress, some days on, three more results.
         s = ScreenWorld.Launch(store);
+        s.World.Scene.Services.UtcNow = () => day.AddDays(daysLater);
         for (var race = 1; race <= 3; race++)
         {
             s.LoseEndlessRace();

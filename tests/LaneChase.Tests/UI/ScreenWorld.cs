@@ -4,6 +4,7 @@ using LaneChase.Engine.Platform;
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Scenes;
+using LaneChase.Game.Services;
 using LaneChase.Game.UI;
 using LaneChase.Tests.Services;
 using static LaneChase.Game.Race.GameManager;
@@ -133,6 +134,16 @@ internal sealed class ScreenWorld : IDisposable
         Click("Endless");
         Run(3.2f);
         Assert.Equal(EGameState.Playing, World.Game.gameState);
+    }
+
+    /// <summary>
+    /// The adverts and the rate question paced as the original phone game paced them (every limit 0): a
+    /// full-screen advert at every result, the question after every three.
+    /// </summary>
+    public ScreenWorld WithoutPacing()
+    {
+        AdPacing.Current = new AdPacing { SpacingSeconds = 0, FirstRace = 0, RateAgainDays = 0 };
+        return this;
     }
 
     /// <summary>A crash into traffic: the race is lost with the car's lives as they are.</summary>

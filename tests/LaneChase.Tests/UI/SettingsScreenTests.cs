@@ -62,7 +62,10 @@ public sealed class SettingsScreenTests
         Assert.Equal(0, music.IsPlaying ? 1 : 0);
         foreach (var cluster in new[] { "LeftControlsScale", "RightControlsScale", "ReadoutsScale" })
         {
-            Assert.Equal(1.5f, Find(s.Hud.Node, cluster).LocalScale.X, 4);
+            // The player's scale, less what keeps the cluster off the road on this narrow screen.
+            var node = Find(s.Hud.Node, cluster);
+            Assert.Equal(1.5f * node.GetBehaviour<InterfaceScaler>()!.fit, node.LocalScale.X, 4);
+            Assert.True(node.GetBehaviour<InterfaceScaler>()!.fit > 0.5f);
         }
     }
 
