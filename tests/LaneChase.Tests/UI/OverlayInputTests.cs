@@ -41,7 +41,7 @@ public sealed class OverlayInputTests
     [Fact]
     public void KeysUnderTheInterstitialStartNoRaceHiddenBehindIt()
     {
-        using var s = ScreenWorld.Launch(adverts: AlwaysFills);
+        using var s = ScreenWorld.Launch(adverts: AlwaysFills).WithoutPacing();
         s.LoseEndlessRace();
         s.Run(ScreenWorld.Dt);
         var player = new KeyPlayer(new GameSession(s.World, null));
