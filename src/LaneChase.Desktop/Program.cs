@@ -20,6 +20,14 @@ public static class Program
             return Scripting.ButtonList.Print(Console.Out, Console.Error);
         }
 
+        // A replay's check drives the race in a scene of its own, in memory: no data folder, no store, no
+        // log file, no run marker, so it runs beside a game open on the same folder and leaves nothing.
+        if (options.VerifyReplay != null)
+        {
+            using var errors = new StreamLog(Console.Error, null);
+            return ReplayCommands.Verify(options.VerifyReplay, new EngineServices().ContentFolder, Console.Out, new WarningsOnly(errors));
+        }
+
         var seed = options.Seed ?? Environment.TickCount;
         var folders = DataFolders.ForThisMachine(options.DataDir);
         var stateFolder = folders.State;
@@ -29,9 +37,8 @@ public static class Program
             log.Info($"Lane Chase {Version} seed {seed}");
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
 
-            // Asked before anything opens: without a display the windowing library crashes natively. A
-            // replay's check drives the race without a window, so it needs none.
-            if (!options.Headless && options.VerifyReplay == null && Window.DisplayProbe.WhyNoDisplay() is { } why)
+            // Asked before anything opens: without a display the windowing library crashes natively.
+            if (!options.Headless && Window.DisplayProbe.WhyNoDisplay() is { } why)
             {
                 log.Error(NoDisplay);
                 log.Info($"({why}; xvfb-run -a gives a virtual display)");
@@ -63,11 +70,6 @@ public static class Program
             if (options.Date is { } today)
             {
                 services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
-            }
-
-            if (options.VerifyReplay != null)
-            {
-                return ReplayCommands.Verify(options.VerifyReplay, services.ContentFolder, Console.Out, log);
             }
 
             if (options.Replay != null)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
@@ -72,6 +73,9 @@ public sealed class PlaySession
         {
             dt = RaceTape.ToGrid(float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxFrameTime) : MaxFrameTime);
         }
+
+        // The screen's size comes to the race with the frame, as the input does: a touch is read against it.
+        world.Scene.Services.Input.ScreenSize = new Vector2(host.Width, host.Height);
 
         // Losing the focus pauses the race the way the HUD's pause button does; coming back leaves it paused.
         if (focused && !host.Focused)
