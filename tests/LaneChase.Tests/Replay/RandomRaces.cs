@@ -39,6 +39,19 @@ internal sealed class RandomRaces
         Frame(1f / 60);
     }
 
+    /// <summary>What the random player uses: by default everything at once.</summary>
+    [Flags]
+    public enum EHands
+    {
+        Keys = 1,
+        Stick = 2,
+        Pointer = 4,
+        All = Keys | Stick | Pointer,
+    }
+
+    /// <summary>A race of a set kind: its mode (null: a random one), steering help, steering scheme and what the player uses.</summary>
+    public readonly record struct Setup(string? Mode = null, bool? Help = null, GameManager.EControl? Control = null, EHands Hands = EHands.All);
+
     public readonly record struct Raced(byte[] File, string Setup, float Distance, float Time, int Gold, float X, float Z, RunStats Stats);
 
     /// <summary>
@@ -46,19 +59,22 @@ internal sealed class RandomRaces
     /// of frames; null when the random presses left it for the menu (there is nothing to keep then).
     /// </summary>
     /// <param name="letGoAfter">Frames after which the player lets go of everything, so the traffic ends the race.</param>
-    public Raced? Next(float maxSeconds, int letGoAfter = int.MaxValue)
+    public Raced? Next(float maxSeconds, int letGoAfter = int.MaxValue, Setup kind = default)
     {
         var w = session.World;
-        w.Settings.SteeringHelp = random.Next(3) > 0;
-        w.Game.control = random.Next(3) == 0 ? GameManager.EControl.Tilt : GameManager.EControl.Touch;
-        var request = random.Next(3) switch
+        var hands = kind.Hands == 0 ? EHands.All : kind.Hands;
+        w.Settings.SteeringHelp = kind.Help ?? random.Next(3) > 0;
+        w.Game.control = kind.Control ?? (random.Next(3) == 0 ? GameManager.EControl.Tilt : GameManager.EControl.Touch);
+        var mode = kind.Mode ?? (random.Next(3) switch { 0 => "Arcade", 1 => "daily", _ => "Endless" });
+        var request = mode switch
         {
-            0 => RaceRequest.Arcade(w.Data, 1),
-            1 => RaceRequest.Daily(20270101 + random.Next(28), w.Data.DataOfCar.Count),
+            "Arcade" => RaceRequest.Arcade(w.Data, 1),
+            "daily" => RaceRequest.Daily(20270101 + random.Next(28), w.Data.DataOfCar.Count),
             _ => RaceRequest.Endless(w.Data),
         };
         var setup = $"{(request.IsDaily ? "daily" : request.Mode)} help={w.Settings.SteeringHelp} control={w.Game.control}";
         var playing = 0;
+        var ran = 0;
         Assert.Equal(ERaceStart.Started, w.Starter.Start(request));
         w.Scene.FindActiveButton("Race")?.PerformClick();
 
@@ -68,6 +84,7 @@ internal sealed class RandomRaces
         var held = new HashSet<Key>();
         var stick = 0f;
         var pointer = false;
+        var at = System.Numerics.Vector2.Zero;
         for (var i = 0; i < frames && recorder.Finished == seen; i++)
         {
             var f = session.Frame;
@@ -91,10 +108,10 @@ internal sealed class RandomRaces
 
             foreach (var k in held)
             {
-                f.Held[(int)k] = true;
+                f.Held[(int)k] = (hands & EHands.Keys) != 0;
             }
 
-            if (random.Next(40) == 0 && i < letGoAfter)
+            if (random.Next(40) == 0 && i < letGoAfter && (hands & EHands.Keys) != 0)
             {
                 f.Pressed[(int)Keys[random.Next(4)]] = true;
             }
@@ -105,18 +122,23 @@ internal sealed class RandomRaces
                 stick = random.Next(3) == 0 ? 0 : (float)((random.NextDouble() * 2.4) - 1.2);
             }
 
-            f.StickX = stick;
+            f.StickX = (hands & EHands.Stick) != 0 ? stick : 0;
             if (random.Next(25) == 0 && i < letGoAfter)
             {
                 pointer = !pointer;
+                at = new System.Numerics.Vector2((float)random.NextDouble() * width, (float)random.NextDouble() * height);
             }
 
-            f.PointerDown = pointer;
+            // A finger down drags a little each frame, as one does.
+            at = System.Numerics.Vector2.Clamp(at + new System.Numerics.Vector2(random.Next(-12, 13), random.Next(-4, 5)), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(width, height));
+
+            f.PointerDown = pointer && (hands & EHands.Pointer) != 0;
             f.PointerInside = random.Next(10) > 0;
-            f.Pointer = new System.Numerics.Vector2((float)random.NextDouble() * width, (float)random.NextDouble() * height);
+            f.Pointer = at;
             f.Wheel = random.Next(50) == 0 && i < letGoAfter ? random.Next(-2, 3) : 0;
 
-            // Frames as a window measures them: mostly a 60 or 144 Hz beat with jitter, now and then a stall.
+            // Frames as a window measures them: mostly a 60 or 144 Hz beat with jitter, now and then a stall;
+            // the focus is lost once in a long while (only by a player with keys to resume with).
             var dt = random.Next(100) switch
             {
                 0 => (float)(random.NextDouble() * 0.4),
@@ -128,9 +150,10 @@ internal sealed class RandomRaces
                 (width, height) = random.Next(2) == 0 ? (540f, 960f) : (1280f, 720f);
             }
 
-            session.Update(new HostFrame(dt, Measured: true, Focused: random.Next(3000) > 0, width, height));
+            session.Update(new HostFrame(dt, Measured: true, Focused: random.Next(20000) > 0 || (hands & EHands.Keys) == 0, width, height));
             session.EndFrame();
             playing += w.Game.gameState == GameManager.EGameState.Playing ? 1 : 0;
+            ran++;
             // A second chance offered is taken now and then: its video is watched to the end.
             if (ads.Video.Shows != watched)
             {
@@ -162,7 +185,7 @@ internal sealed class RandomRaces
         var stats = new RunStats();
         stats.CopyFrom(recorder.Header.stats);
         var position = car.Node.WorldPosition;
-        var raced = new Raced(w.Replays.LastRaceFile()!, setup + " playing " + (playing * 100 / Math.Max(1, frames)) + "%", car.passDistance, RaceRecorder.RaceSeconds(w.Game), car.Gold, position.X, position.Z, stats);
+        var raced = new Raced(w.Replays.LastRaceFile()!, setup + $" playing {playing} of {ran} frames, end {stats.end}", car.passDistance, RaceRecorder.RaceSeconds(w.Game), car.Gold, position.X, position.Z, stats);
 
         // Back to the menu for the next race, as a player leaving the panel would.
         w.Game.Reset();
