@@ -25,9 +25,14 @@ public sealed class ReplayCommandTests
             Assert.True(File.Exists(Path.Combine(data, "replays", ReplayLibrary.Arcade(1))));
             var claims = ReplayFile.Read(File.ReadAllBytes(last), out _, out _)!.Header;
 
+            // The check prints its one line and nothing else, and leaves no file behind: not even a log line.
+            var log = Path.Combine(folder, "state", "lane-chase", "log.txt");
+            var logged = File.ReadAllText(log);
             var verify = GameProcess.Run(folder, TimeSpan.FromSeconds(60), "--verify-replay", last, "--headless");
             Assert.True(verify.ExitCode == 0, verify.Errors);
-            Assert.Equal(ReplayVerifier.Line("Arcade", claims.distance, claims.time, claims.gold, claims.stats.end), verify.Output.Trim());
+            Assert.Equal(ReplayVerifier.Line("Arcade", claims.distance, claims.time, claims.gold, claims.stats.end) + Environment.NewLine, verify.Output);
+            Assert.Equal(string.Empty, verify.Errors);
+            Assert.Equal(logged, File.ReadAllText(log));
 
             var bytes = File.ReadAllBytes(last);
             bytes[bytes.Length / 2] ^= 0x01;
