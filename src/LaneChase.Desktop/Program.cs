@@ -20,6 +20,11 @@ public static class Program
             return Scripting.ButtonList.Print(Console.Out, Console.Error);
         }
 
+        if (options.ListReplays)
+        {
+            return ReplayCommands.List(Path.Combine(DataFolders.ForThisMachine(options.DataDir).Data, "replays"), Console.Out);
+        }
+
         // A replay's check drives the race in a scene of its own, in memory: no data folder, no store, no
         // log file, no run marker, so it runs beside a game open on the same folder and leaves nothing.
         if (options.VerifyReplay != null)

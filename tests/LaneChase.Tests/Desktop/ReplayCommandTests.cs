@@ -34,6 +34,18 @@ public sealed class ReplayCommandTests
             Assert.Equal(string.Empty, verify.Errors);
             Assert.Equal(logged, File.ReadAllText(log));
 
+            // The kept races listed, one of an older version among them named so.
+            File.WriteAllBytes(Path.Combine(data, "replays", ReplayLibrary.Older(ReplayLibrary.Arcade(1))), Replay.ReplayFileTests.Fixture("format1-arcade-001.lcr"));
+            var list = GameProcess.Run(folder, TimeSpan.FromSeconds(60), "--list-replays", "--data-dir", data);
+            Assert.True(list.ExitCode == 0, list.Errors);
+            var lines = list.Output.Trim().Split('\n');
+            Assert.Equal(3, lines.Length);
+            Assert.StartsWith("arcade-001.lcr: Arcade level 1, ", lines[0]);
+            Assert.DoesNotContain(ReplayLibrary.OlderVersion, lines[0]);
+            Assert.StartsWith("last.lcr: Arcade level 1, ", lines[1]);
+            Assert.StartsWith("older-arcade-001.lcr: Arcade level 1, ", lines[2]);
+            Assert.EndsWith("(" + ReplayLibrary.OlderVersion + ")", lines[2]);
+
             var bytes = File.ReadAllBytes(last);
             bytes[bytes.Length / 2] ^= 0x01;
             var flipped = Path.Combine(folder, "flipped.lcr");

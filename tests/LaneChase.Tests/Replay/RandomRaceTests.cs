@@ -14,7 +14,7 @@ namespace LaneChase.Tests.Replay;
 public sealed class RandomRaceTests
 {
     // Races per seed; LANE_CHASE_RANDOM_RACES sets more for a longer search.
-    private static readonly int Races = int.TryParse(Environment.GetEnvironmentVariable("LANE_CHASE_RANDOM_RACES"), out var n) && n > 0 ? n : 250;
+    private static readonly int Races = int.TryParse(Environment.GetEnvironmentVariable("LANE_CHASE_RANDOM_RACES"), out var n) && n > 0 ? n : 400;
 
     private readonly ITestOutputHelper output;
 
@@ -70,7 +70,7 @@ public sealed class RandomRaceTests
         for (var i = 0; i < count; i++)
         {
             // Most are a few seconds long; one in eight is let go after a while, for the traffic to end it.
-            if ((i % 8 == 7 ? races.Next(maxSeconds: 300, letGoAfter: 600) : races.Next(maxSeconds: 8)) is { } race)
+            if ((i % 8 == 7 ? races.Next(maxSeconds: 100, letGoAfter: 600) : races.Next(maxSeconds: 8)) is { } race)
             {
                 raced.Add(race);
             }

@@ -220,7 +220,7 @@ public sealed class ReplayFileTests
         return "LCRP"u8.ToArray().Append((byte)format).Concat(BitConverter.GetBytes(older.Length)).Concat(BitConverter.GetBytes((int)packed.Length)).Concat(packed.ToArray()).Concat(hash).ToArray();
     }
 
-    private static byte[] Fixture(string name)
+    internal static byte[] Fixture(string name)
     {
         using var stream = typeof(ReplayFileTests).Assembly.GetManifestResourceStream(name)!;
         using var copy = new MemoryStream();
