@@ -7,7 +7,7 @@ namespace LaneChase.Game.Replays;
 /// The frames of one race, written into a buffer made once: per frame its length and the input the race took
 /// in (<see cref="RaceInput"/>), and the presses between frames. A frame is written against the one before:
 /// a frame like it costs a bit of a run byte, a key going down or up a byte, a moving touch or tilt a few
-/// bytes, a frame length on the 1/65536 s grid a byte when it moves a little. The buffer starts at several
+/// bytes, a frame length on the 1/1024 s grid a byte when it moves a little. The buffer starts at several
 /// minutes of the busiest input and doubles (a rare allocation) up to its limit; a race longer than that, or
 /// than <see cref="MaxFrames"/>, stops being recorded and says so.
 /// </summary>
@@ -28,8 +28,11 @@ public sealed class RaceTape
     /// </summary>
     public const int MaxFrames = 60 * 60 * 120;
 
-    /// <summary>The frame-length grid: a power of two, so a length on it is exact in a float.</summary>
-    public const float Units = 65536f;
+    /// <summary>
+    /// The frame-length grid, in steps a second: a power of two, so a length on it is exact in a float, and
+    /// coarse enough that a window's frames mostly repeat one length (the session carries the rounding over).
+    /// </summary>
+    public const float Units = 1024f;
 
     // A head byte with the top bit set is a run of 1 to 128 frames like the one before.
     internal const byte RunBit = 0x80;
@@ -310,7 +313,7 @@ public sealed class RaceTape
         return true;
     }
 
-    /// <summary>The length in 1/65536 s when it lies exactly on that grid and fits two bytes; −1 otherwise.</summary>
+    /// <summary>The length in grid steps when it lies exactly on the grid and is under a second; −1 otherwise.</summary>
     internal static int OnGrid(float dt)
     {
         if (!(dt >= 0) || dt >= 1)

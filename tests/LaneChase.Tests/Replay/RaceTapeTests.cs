@@ -72,9 +72,10 @@ public sealed class RaceTapeTests
     [Fact]
     public void TenMinutesOfKeyTapsOnWindowFramesStayNearTenKilobytesOnDisk()
     {
-        // Measured frame lengths of a 60 Hz window (within a twentieth of a millisecond), a lane change every
-        // second or so, the brake now and then: the frame lengths are most of it, as on the tape before.
+        // Frame lengths a 60 Hz window measures (within a third of a millisecond), as the session counts them;
+        // a lane change every second or so, the brake now and then.
         var tape = new RaceTape();
+        var clock = new LaneChase.Game.Session.FrameClock();
         var input = new RaceInput();
         var random = new Random(3);
         for (var i = 0; i < 10 * 60 * 60; i++)
@@ -89,14 +90,14 @@ public sealed class RaceTapeTests
             }
 
             input.Keys.SetHeld(Key.Down, i % 900 < 30);
-            tape.Frame(RaceTape.ToGrid((1f / 60) + ((float)random.NextDouble() * 0.00005f)), input);
+            tape.Frame(clock.Count((1f / 60) + (float)((random.NextDouble() - 0.5) * 0.0006)), input);
         }
 
         Assert.False(tape.Spoiled);
         var race = new RaceRecording(tape.Bytes.ToArray(), tape.Length, new RaceTrace(1));
         race.Header.paint = 1;
         race.Header.carId = 1;
-        Assert.InRange(ReplayFile.Write(race).Length, 1, 20_000);
+        Assert.InRange(ReplayFile.Write(race).Length, 1, 10_000);
     }
 
     [Fact]
