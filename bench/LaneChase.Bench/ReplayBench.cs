@@ -105,27 +105,38 @@ internal static class ReplayBench
         Console.WriteLine("bench " + verdict.Line + (verdict.Why == null ? string.Empty : " (" + verdict.Why + ")"));
 
         ReplaySizes.Run(options);
-        WorstFile();
+        WorstFile(ReplayFile.Read(file, out _, out _)!);
     }
 
-    /// <summary>The most a file of a megabyte can ask of --verify-replay: a tape of runs claiming the most frames any race is recorded for.</summary>
-    private static void WorstFile()
+    /// <summary>
+    /// The most a file can ask of --verify-replay: a megabyte of "the frame before, 128 times more" claiming
+    /// the most frames any race is recorded for (refused before it is driven), and a tape of exactly that
+    /// many frames (the long race's, then its last frame again until the ceiling), which is driven whole
+    /// before its claims are found false.
+    /// </summary>
+    private static void WorstFile(RaceRecording real)
     {
-        var race = new RaceRecording(new byte[1 << 20], 1 << 20, new RaceTrace(1));
-        var tape = new RaceTape();
-        tape.Frame(Dt, new RaceInput());
-        tape.Bytes.CopyTo(race.Tape);
-        race.Tape.AsSpan(tape.Length).Fill(0xFF);
-        var h = race.Header;
-        (h.carId, h.paint, h.simulation, h.mode, h.frames) = (1, 1, SimulationVersion.Current, Game.Race.GameManager.EGameMode.Endless, RaceTape.MaxFrames);
-        var services = new EngineServices { Random = new SeededRandom(1), Log = new MemoryLog(), Settings = new MemorySettingsStore() };
-        var world = GameScene.Build(services);
-        world.Scene.Step(0);
-        h.tableVersion = TableVersion.Of(world.Data);
-        var file = ReplayFile.Write(race);
-        var clock = Stopwatch.StartNew();
-        var verdict = ReplayVerifier.Verify(file, services.ContentFolder, new MemoryLog());
-        Figures.Print("replay_verify_worst_1mb_ms", clock.Elapsed.TotalMilliseconds, "ms");
-        Console.WriteLine("bench worst file " + file.Length + " bytes: " + verdict.Line + (verdict.Why == null ? string.Empty : " (" + verdict.Why + ")"));
+        var frames = real.Header.frames;
+        var runs = (RaceTape.MaxFrames - frames + RaceTape.RunMax - 1) / RaceTape.RunMax;
+        foreach (var (name, length) in new[] { ("replay_verify_1mb_ms", 1 << 20), ("replay_verify_longest_ms", real.TapeLength + runs) })
+        {
+            var race = new RaceRecording(new byte[Math.Max(length, real.TapeLength + 1)], length, new RaceTrace(1));
+            race.Header.CopyFrom(real.Header);
+            real.Tape.AsSpan(0, real.TapeLength).CopyTo(race.Tape);
+            race.Tape.AsSpan(real.TapeLength).Fill(0xFF);
+            if (name == "replay_verify_longest_ms")
+            {
+                // The last run is cut so the tape holds exactly the ceiling's frames.
+                race.Tape[length - 1] = (byte)(RaceTape.RunBit | (RaceTape.MaxFrames - frames - ((runs - 1) * RaceTape.RunMax) - 1));
+            }
+
+            race.Header.frames = RaceTape.MaxFrames;
+            var services = new EngineServices { Random = new SeededRandom(1), Log = new MemoryLog(), Settings = new MemorySettingsStore() };
+            var file = ReplayFile.Write(race);
+            var clock = Stopwatch.StartNew();
+            var verdict = ReplayVerifier.Verify(file, services.ContentFolder, new MemoryLog());
+            Figures.Print(name, clock.Elapsed.TotalMilliseconds, "ms");
+            Console.WriteLine("bench " + name + " file " + file.Length + " bytes, tape " + length + " bytes: " + verdict.Line + (verdict.Why == null ? string.Empty : " (" + verdict.Why + ")"));
+        }
     }
 }
