@@ -143,6 +143,27 @@ public sealed class ReplayVerifyTests
     }
 
     [Fact]
+    public void AnyOneSampleOfTheTraceMovedByAMillimetreOrMoreUnderAFreshChecksumIsRefused()
+    {
+        var probe = new ReplayProbe(5);
+        probe.Play(races: 1, driveSeconds: 20);
+        var file = probe.Races[0];
+        var random = new Random(11);
+        for (var round = 0; round < 40; round++)
+        {
+            var race = ReplayFile.Read(file, out _, out _)!;
+            var at = random.Next(race.Trace.Count);
+            var by = (random.Next(1, 2000) / 1000f) * (random.Next(2) == 0 ? -1 : 1);
+            var across = random.Next(2) == 0;
+            Shift(race.Trace, at, across ? by : 0, across ? 0 : Math.Abs(by), only: true);
+
+            var verdict = ReplayVerifier.Verify(ReplayFile.Write(race), Content, new MemoryLog());
+            Assert.False(verdict.Matches, $"sample {at} moved {(across ? "across" : "along")} by {by} m");
+            Assert.Contains("its trace", verdict.Why);
+        }
+    }
+
+    [Fact]
     public void AFileOfEndlessRepeatsIsRefusedBeforeItIsDriven()
     {
         // A megabyte of "the frame before, 128 times more" claims a short race: the tape is read one frame
@@ -195,12 +216,14 @@ public sealed class ReplayVerifyTests
         return tape;
     }
 
-    private static void Shift(RaceTrace trace, int from, float dx, float dd = 0)
+    // Moves the samples from one on (or that one only) across and along the road.
+    private static void Shift(RaceTrace trace, int from, float dx, float dd = 0, bool only = false)
     {
         var copy = new RaceTrace(trace.Capacity);
         for (var i = 0; i < trace.Count; i++)
         {
-            copy.Add(trace.DistanceAt(i) + (i >= from ? dd : 0), trace.XAt(i) + (i >= from ? dx : 0));
+            var moved = only ? i == from : i >= from;
+            copy.Add(trace.DistanceAt(i) + (moved ? dd : 0), trace.XAt(i) + (moved ? dx : 0));
         }
 
         trace.Clear();
