@@ -64,6 +64,17 @@ internal sealed class RandomRaces
         var w = session.World;
         var hands = kind.Hands == 0 ? EHands.All : kind.Hands;
         w.Settings.SteeringHelp = kind.Help ?? random.Next(3) > 0;
+
+        // Now and then the player has bound J to steer right as well: the file must carry the bindings.
+        if (random.Next(3) == 0)
+        {
+            w.Settings.Bindings.Bind(Game.Data.EAction.SteerRight, 2, Key.J, out _);
+        }
+        else
+        {
+            w.Settings.Bindings.Clear(Game.Data.EAction.SteerRight, 2);
+        }
+
         w.Game.control = kind.Control ?? (random.Next(3) == 0 ? GameManager.EControl.Tilt : GameManager.EControl.Touch);
         var mode = kind.Mode ?? (random.Next(3) switch { 0 => "Arcade", 1 => "daily", _ => "Endless" });
         var request = mode switch
