@@ -30,13 +30,14 @@ public static class CommandLine
     private static readonly CommandLineOption ResetProgress = new("--reset-progress", null, "Clear the stored progress before starting.");
     private static readonly CommandLineOption ListButtons = new("--list-buttons", null, "Print the buttons a script can click on each screen, and quit.");
     private static readonly CommandLineOption Replay = new("--replay", "FILE", "Play a recorded race (a .lcr file from the data folder's replays).");
+    private static readonly CommandLineOption ListReplays = new("--list-replays", null, "Print the recorded races kept in the data folder, those of an older version named so, and quit.");
     private static readonly CommandLineOption VerifyReplay = new("--verify-replay", "FILE", "Drive a recorded race again without a window; exit 0 when it comes to what it claims.");
     private static readonly CommandLineOption Date = new("--date", "YYYY-MM-DD", "The UTC date to take as today (the daily challenge's road).");
 
     private static readonly CommandLineOption[] Options =
     {
         DataDir, Seed, Size, Fullscreen, Mute, Frames, FixedDt, Headless, Autoplay, Script, Screenshot, ResetProgress, ListButtons,
-        Replay, VerifyReplay, Date,
+        Replay, VerifyReplay, ListReplays, Date,
     };
 
     /// <summary>Parses and runs; a command line that does not parse prints one line and gives <see cref="ExitUsage"/>.</summary>
@@ -97,6 +98,7 @@ public static class CommandLine
             ListButtons = parsed.IsSet(ListButtons),
             Replay = parsed.Value(Replay),
             VerifyReplay = parsed.Value(VerifyReplay),
+            ListReplays = parsed.IsSet(ListReplays),
             Date = today,
         });
     }

@@ -42,6 +42,9 @@ public sealed record GameOptions
     /// <summary>A recorded race to drive again without a window and check against its claims (--verify-replay FILE).</summary>
     public string? VerifyReplay { get; init; }
 
+    /// <summary>List the recorded races kept in the data folder and quit (--list-replays).</summary>
+    public bool ListReplays { get; init; }
+
     /// <summary>The UTC date the game takes as today (--date YYYY-MM-DD), for the daily challenge.</summary>
     public DateOnly? Date { get; init; }
 

@@ -20,6 +20,19 @@ public static class Program
             return Scripting.ButtonList.Print(Console.Out, Console.Error);
         }
 
+        if (options.ListReplays)
+        {
+            return ReplayCommands.List(Path.Combine(DataFolders.ForThisMachine(options.DataDir).Data, "replays"), Console.Out);
+        }
+
+        // A replay's check drives the race in a scene of its own, in memory: no data folder, no store, no
+        // log file, no run marker, so it runs beside a game open on the same folder and leaves nothing.
+        if (options.VerifyReplay != null)
+        {
+            using var errors = new StreamLog(Console.Error, null);
+            return ReplayCommands.Verify(options.VerifyReplay, new EngineServices().ContentFolder, Console.Out, new WarningsOnly(errors));
+        }
+
         var seed = options.Seed ?? Environment.TickCount;
         var folders = DataFolders.ForThisMachine(options.DataDir);
         var stateFolder = folders.State;
@@ -30,9 +43,8 @@ public static class Program
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
 
             // Asked once, before anything opens: without a display the windowing library crashes natively.
-            // The probe holds its connection until the window has its own. A replay's check drives the race
-            // without a window, so it needs none.
-            using var display = options.Headless || options.VerifyReplay != null ? null : Window.DisplayProbe.Open();
+            // The probe holds its connection until the window has its own.
+            using var display = options.Headless ? null : Window.DisplayProbe.Open();
             if (display?.WhyNoDisplay is { } why)
             {
                 log.Error(NoDisplay);
@@ -66,11 +78,6 @@ public static class Program
             if (options.Date is { } today)
             {
                 services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
-            }
-
-            if (options.VerifyReplay != null)
-            {
-                return ReplayCommands.Verify(options.VerifyReplay, services.ContentFolder, Console.Out, log);
             }
 
             if (options.Replay != null)

@@ -32,6 +32,25 @@ public static class ReplayCommands
         return 0;
     }
 
+    /// <summary>--list-replays: one line for every race kept in the folder, those of an older version named so. Reads only.</summary>
+    public static int List(string folder, TextWriter output)
+    {
+        var names = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.lcr").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList() : new List<string?>();
+        if (names.Count == 0)
+        {
+            output.WriteLine("no replays kept in " + folder);
+        }
+
+        foreach (var name in names)
+        {
+            var bytes = FileShelf.ReadLimited(Path.Combine(folder, name!), ReplayFile.MaxFileBytes, out var problem);
+            var race = bytes == null ? null : ReplayFile.Read(bytes, out problem, out _);
+            output.WriteLine(ReplayLibrary.Describe(name!, race, problem));
+        }
+
+        return 0;
+    }
+
     /// <summary>The race in the file, or null after a line saying why it cannot be played.</summary>
     public static RaceRecording? Load(string path, ILog log)
     {

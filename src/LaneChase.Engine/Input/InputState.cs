@@ -21,6 +21,11 @@ public sealed class InputState
     /// <summary>The phone's acceleration; x is positive when the phone is tilted to the right.</summary>
     public Vector3 Acceleration { get; set; }
 
+    /// <summary>The size in pixels of the screen the touches are on, as the frame's host gave it; 0 until a host says.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    public static int Keys => KeyCount;
+
     public bool IsHeld(Key key) => held[(int)key];
 
     public bool WasPressed(Key key) => pressed[(int)key];
@@ -42,4 +47,25 @@ public sealed class InputState
     }
 
     public void Release() => TouchCount = 0;
+
+    /// <summary>Takes every value of <paramref name="other"/>: a replay lends the race its recorded input this way.</summary>
+    public void CopyFrom(InputState other)
+    {
+        Array.Copy(other.held, held, KeyCount);
+        Array.Copy(other.pressed, pressed, KeyCount);
+        TouchCount = other.TouchCount;
+        FirstTouch = other.FirstTouch;
+        Acceleration = other.Acceleration;
+        ScreenSize = other.ScreenSize;
+    }
+
+    /// <summary>Lets go of every key, every press and the touch, and levels the phone.</summary>
+    public void Clear()
+    {
+        Array.Clear(held);
+        Array.Clear(pressed);
+        TouchCount = 0;
+        FirstTouch = Vector2.Zero;
+        Acceleration = Vector3.Zero;
+    }
 }

@@ -115,12 +115,13 @@ public sealed class MainCharacter : BaseObject
             return;
         }
 
-        // While a lane step is under way the keys have the car; otherwise the chosen scheme steers it.
-        var settings = SettingsManager.Instance;
+        // While a lane step is under way the keys have the car; otherwise the chosen scheme steers it. The
+        // race reads its input here only, as the frame handed it in (a replay lends it the recorded frame).
+        var replays = ReplayManager.Instance;
         var stepping = false;
-        if (settings.SteeringHelp)
+        if (replays.SteeringHelp)
         {
-            stepping = laneStep.Update(this, Services.Input, settings.Bindings, game.boundaryLeft, game.boundaryRight);
+            stepping = laneStep.Update(this, Services.Input, replays.Bindings, game.boundaryLeft, game.boundaryRight);
         }
         else
         {
@@ -136,10 +137,9 @@ public sealed class MainCharacter : BaseObject
             UpdateInputTilt(dt);
         }
 
-        // What the car took from the controls goes on the tape; in a replay the tape's steering replaces it.
-        ReplayManager.Instance.Steering(game, this);
         UpdateTurn(dt);
         UpdateMovement(dt);
+        replays.CarMoved(game, this);
         gasComponent.Update(dt);
         nitroComponent.Update(dt);
 
@@ -288,7 +288,8 @@ public sealed class MainCharacter : BaseObject
 
         // Steer towards the finger, in the same projection the window draws with.
         var position = Node.WorldPosition;
-        var d = input.FirstTouch.X - camera.WorldToScreen(position).X;
+        var screen = RaceInput.ScreenOf(input, Services.Screen);
+        var d = input.FirstTouch.X - camera.WorldToScreen(position, screen.X, screen.Y).X;
         var power = Math.Clamp(MathF.Abs(d) / 100, 0, 1);
         var game = GameManager.Instance;
         if (d > 0)

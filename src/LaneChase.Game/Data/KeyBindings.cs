@@ -142,6 +142,18 @@ public sealed class KeyBindings
 
     public void Clear(EAction action, int slot) => Put(Index(action, slot), None);
 
+    /// <summary>The key in every slot, action by action (<see cref="None"/> for an empty one): what a recorded race keeps.</summary>
+    public void CopySlots(Span<int> into) => keys.AsSpan().CopyTo(into);
+
+    /// <summary>Takes every slot as a recorded race kept them (no check: they were a valid binding when kept).</summary>
+    public void UseSlots(ReadOnlySpan<int> from)
+    {
+        for (var i = 0; i < keys.Length && i < from.Length; i++)
+        {
+            Put(i, from[i]);
+        }
+    }
+
     public void ResetToDefaults()
     {
         slots.ResetToDefaults();

@@ -299,6 +299,8 @@ public sealed class GameManager : Singleton<GameManager>
                 UpdateState(dt);
                 break;
         }
+
+        ReplayManager.Instance.AfterRaceTick(this);
     }
 
     private void UpdateState(float dt)

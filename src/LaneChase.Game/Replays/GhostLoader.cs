@@ -131,6 +131,12 @@ public sealed class GhostLoader : IDisposable
             return null;
         }
 
+        if (race.Header.simulation != SimulationVersion.Current)
+        {
+            warning = "no ghost for level " + level + ": its best run was recorded with an older version";
+            return null;
+        }
+
         return race;
     }
 }

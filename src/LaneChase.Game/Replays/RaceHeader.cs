@@ -1,14 +1,23 @@
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Replays;
 
 /// <summary>
-/// Everything a recorded race starts from (seed, mode, level, car, paint, figures, road, table version) and
-/// what it claims to have come to. With the frames, enough to drive the same race again.
+/// Everything a recorded race starts from (seed, mode, level, car, paint, figures, road, the rules it was
+/// driven by, how the keys steered) and what it claims to have come to. With the frames, enough to drive the
+/// same race again.
 /// </summary>
 public sealed class RaceHeader
 {
     public ulong tableVersion;
+
+    /// <summary>The <see cref="SimulationVersion"/> the race was driven by; 0 for a file from before the tape held the input.</summary>
+    public int simulation;
+
+    /// <summary>Steering help, and the key in every binding slot, as the race's keys meant them.</summary>
+    public bool steeringHelp;
+    public readonly int[] bindings = new int[KeyBindings.ActionCount * KeyBindings.SlotsPerAction];
     public int seed;
     public GameManager.EGameMode mode;
 
@@ -54,6 +63,9 @@ public sealed class RaceHeader
     public void CopyFrom(RaceHeader other)
     {
         tableVersion = other.tableVersion;
+        simulation = other.simulation;
+        steeringHelp = other.steeringHelp;
+        Array.Copy(other.bindings, bindings, bindings.Length);
         seed = other.seed;
         mode = other.mode;
         dailyDate = other.dailyDate;

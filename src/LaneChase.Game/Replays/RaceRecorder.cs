@@ -9,9 +9,10 @@ namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Records the race being driven: at its first count-down frame it reseeds the race's random stream and
-/// notes where the race starts; every frame after, the frame's length, the steering the car took and the
-/// presses in between go on the tape, and ten times a second the car's place goes on the trace. At the
-/// result panel the race is complete and its claims are written in. Everything lives in buffers made once.
+/// notes where the race starts; every frame after, the frame's length and the input the race takes in
+/// (<see cref="RaceInput"/>, as the race's tick is about to read it) and the presses in between go on the
+/// tape, and ten times a second the car's place goes on the trace. At the result panel the race is complete
+/// and its claims are written in. Everything lives in buffers made once.
 /// </summary>
 public sealed class RaceRecorder
 {
@@ -21,6 +22,7 @@ public sealed class RaceRecorder
     private readonly RunStats stats = new();
     // The stream of the race being taped, handed to the race at its start.
     private readonly RaceRandom random = new(1);
+    private readonly RaceInput input = new();
     private ERaceEnd crashedInto;
     private bool policeOut;
 
@@ -67,23 +69,20 @@ public sealed class RaceRecorder
         }
 
         policeOut = game.havePolice;
-        if (Taping)
+        if (Taping && game.maincharacter is { } driven)
         {
-            tape.OpenFrame(dt);
+            input.Capture(game.Services.Input, driven, game.Services.Screen);
+            tape.Frame(dt, input);
         }
     }
 
-    /// <summary>The car's steering and brake, as it took them this frame, and its place for the trace.</summary>
-    public void Steering(GameManager game, MainCharacter car)
+    /// <summary>The car's place for the trace, once it has moved this frame.</summary>
+    public void Sample(GameManager game, MainCharacter car)
     {
-        if (!Taping)
+        if (Taping)
         {
-            return;
+            trace.Sample(RaceSeconds(game), car.passDistance, car.Node.WorldPosition.X);
         }
-
-        var ask = car.leftPress ? ESteer.Left : car.rightPress ? ESteer.Right : ESteer.None;
-        tape.Steer(ask, car.targetTurnPower, car.isBreak);
-        trace.Sample(RaceSeconds(game), car.passDistance, car.Node.WorldPosition.X);
     }
 
     public void Note(ETapeEvent e)
@@ -256,6 +255,10 @@ public sealed class RaceRecorder
     {
         var data = DataManager.Instance;
         header.tableVersion = TableVersion.Of(data);
+        header.simulation = SimulationVersion.Current;
+        var settings = SettingsManager.Instance;
+        header.steeringHelp = settings.SteeringHelp;
+        settings.Bindings.CopySlots(header.bindings);
         header.seed = seed;
         header.mode = game.gameMode;
         header.dailyDate = race.DailyDate;

@@ -1,11 +1,15 @@
+using System.Numerics;
+using LaneChase.Engine.Input;
+
 namespace LaneChase.Game.Replays;
 
 /// <summary>
-/// The frames of one race, written into a buffer made once: per frame its length, the player's steering and
-/// brake as the car took them, and the presses between frames. Most frames repeat the one before and cost a
-/// bit of a run byte; a frame length on the 1/65536 s grid costs a byte when it moves a little. The buffer
-/// starts at several minutes of the busiest steering and doubles (a rare allocation) up to its limit; a
-/// race longer than that stops being recorded and says so.
+/// The frames of one race, written into a buffer made once: per frame its length and the input the race took
+/// in (<see cref="RaceInput"/>), and the presses between frames. A frame is written against the one before:
+/// a frame like it costs a bit of a run byte, a key going down or up a byte, a moving touch or tilt a few
+/// bytes, a frame length on the 1/1024 s grid a byte when it moves a little. The buffer starts at several
+/// minutes of the busiest input and doubles (a rare allocation) up to its limit; a race longer than that, or
+/// than <see cref="MaxFrames"/>, stops being recorded and says so.
 /// </summary>
 public sealed class RaceTape
 {
@@ -13,14 +17,22 @@ public sealed class RaceTape
     public const int DefaultCapacity = 1 << 21;
 
     /// <summary>
-    /// What a tape holds before it first grows: five minutes of the bot take about 3 KB and five of a stick
-    /// moved every frame under 150 KB, while the whole limit made up front would sit in memory unused. A
-    /// keyboard race of most lengths fits; a stick's race doubles it a few times.
+    /// What a tape holds before it first grows: a keyboard race of most lengths fits; a race steered by a
+    /// stick or a finger every frame doubles it a few times.
     /// </summary>
     public const int InitialCapacity = 1 << 15;
 
-    /// <summary>The frame-length grid: a power of two, so a length on it is exact in a float.</summary>
-    public const float Units = 65536f;
+    /// <summary>
+    /// The most frames a race is recorded for: an hour at 120 frames a second. Driving a race again costs
+    /// time by its frames, so a file can claim no more than this, whatever its bytes say.
+    /// </summary>
+    public const int MaxFrames = 60 * 60 * 120;
+
+    /// <summary>
+    /// The frame-length grid, in steps a second: a power of two, so a length on it is exact in a float, and
+    /// coarse enough that a window's frames mostly repeat one length (the session carries the rounding over).
+    /// </summary>
+    public const float Units = 1024f;
 
     // A head byte with the top bit set is a run of 1 to 128 frames like the one before.
     internal const byte RunBit = 0x80;
@@ -29,12 +41,23 @@ public sealed class RaceTape
     internal const byte DtDelta = 1;
     internal const byte DtUnits = 2;
     internal const byte DtRaw = 3;
-    internal const byte SteerBit = 1 << 2;
+    internal const byte KeysBit = 1 << 2;
     internal const byte EventsBit = 1 << 3;
-    internal const byte TargetSame = 0;
-    internal const byte TargetZero = 1;
-    internal const byte TargetFull = 2;
-    internal const byte TargetRaw = 3;
+    internal const byte TouchBit = 1 << 4;
+    internal const byte TiltBit = 1 << 5;
+    internal const byte ButtonsBit = 1 << 6;
+
+    // In the keys: a key going down or up, a key pressed (this flag), the end of the keys.
+    internal const byte PressFlag = 0x80;
+    internal const byte KeysEnd = 0xFF;
+
+    // What follows a touch, tilt or buttons mark.
+    internal const byte TouchCount = 1;
+    internal const byte TouchX = 2;
+    internal const byte TouchY = 4;
+    internal const byte ButtonSteer = 1;
+    internal const byte ButtonBrake = 2;
+    internal const byte ButtonScreen = 4;
 
     /// <summary>More presses than this between two frames cannot be a player's.</summary>
     public const int MaxEventsPerFrame = 16;
@@ -42,22 +65,13 @@ public sealed class RaceTape
     private readonly int limit;
     private byte[] bytes;
     private readonly ETapeEvent[] pending = new ETapeEvent[MaxEventsPerFrame];
-    private readonly ETapeEvent[] open = new ETapeEvent[MaxEventsPerFrame];
     private int length;
     private int runAt = -1;
     private int pendingCount;
-    private int openCount;
-    private bool frameOpen;
-    private float openDt;
-    private ESteer openAsk;
-    private float openTarget;
-    private bool openBrake;
 
     // What the last written frame left, which the next is written against.
     private float lastDt = float.NaN;
-    private ESteer lastAsk;
-    private float lastTarget;
-    private bool lastBrake;
+    private readonly RaceInput last = new();
 
     public RaceTape(int capacity = DefaultCapacity)
     {
@@ -65,7 +79,7 @@ public sealed class RaceTape
         bytes = new byte[Math.Min(capacity, InitialCapacity)];
     }
 
-    /// <summary>Frames written so far (the open one not counted).</summary>
+    /// <summary>Frames written so far.</summary>
     public int Frames { get; private set; }
 
     /// <summary>The sum of the written frames' lengths, in seconds.</summary>
@@ -86,21 +100,14 @@ public sealed class RaceTape
         length = 0;
         runAt = -1;
         pendingCount = 0;
-        openCount = 0;
-        frameOpen = false;
         lastDt = float.NaN;
-        lastAsk = ESteer.None;
-        lastTarget = 0;
-        lastBrake = false;
-        openAsk = ESteer.None;
-        openTarget = 0;
-        openBrake = false;
+        last.Clear();
         Frames = 0;
         Seconds = 0;
         Spoiled = false;
     }
 
-    /// <summary>A press between frames: it belongs to the frame that opens next.</summary>
+    /// <summary>A press between frames: it belongs to the frame that comes next.</summary>
     public void Note(ETapeEvent e)
     {
         if (pendingCount == MaxEventsPerFrame)
@@ -112,57 +119,44 @@ public sealed class RaceTape
         pending[pendingCount++] = e;
     }
 
-    /// <summary>A new frame of this length begins; the one before is written out.</summary>
-    public void OpenFrame(float dt)
+    /// <summary>A frame of this length with this input, written against the one before.</summary>
+    public void Frame(float dt, RaceInput input)
     {
-        Close();
-        if (!float.IsFinite(dt) || dt < 0 || dt > 1)
+        var events = pendingCount;
+        pendingCount = 0;
+        if (!float.IsFinite(dt) || dt < 0 || dt > 1 || Frames >= MaxFrames)
         {
             Spoiled = true;
         }
 
-        frameOpen = true;
-        openDt = dt;
-        Array.Copy(pending, open, pendingCount);
-        openCount = pendingCount;
-        pendingCount = 0;
-    }
-
-    /// <summary>The car's steering and brake as it took them this frame.</summary>
-    public void Steer(ESteer ask, float target, bool brake)
-    {
-        openAsk = ask;
-        openTarget = target;
-        openBrake = brake;
-    }
-
-    /// <summary>Writes the open frame out; the tape is then complete up to here.</summary>
-    public void Close()
-    {
-        if (!frameOpen)
-        {
-            return;
-        }
-
-        frameOpen = false;
         if (Spoiled)
         {
             return;
         }
 
-        // The worst frame: head, raw length, steer byte, raw target, every event and the end mark.
-        const int WorstFrame = 1 + 4 + 1 + 4 + MaxEventsPerFrame + 1;
+        var keys = input.Keys;
+        var was = last.Keys;
+        const int WorstFrame = 1 + 4 + 1 + (2 * 128) + MaxEventsPerFrame + 1 + 1 + 1 + (2 * 5) + 1 + (3 * 5) + 1 + (2 * 5);
         if (length + WorstFrame > bytes.Length && !Grow(length + WorstFrame))
         {
             Spoiled = true;
             return;
         }
 
-        var steerChanged = openAsk != lastAsk || openBrake != lastBrake || BitConverter.SingleToInt32Bits(openTarget) != BitConverter.SingleToInt32Bits(lastTarget);
-        var dtSame = BitConverter.SingleToInt32Bits(openDt) == BitConverter.SingleToInt32Bits(lastDt);
+        var keysChanged = false;
+        for (var k = 0; k < InputState.Keys && !keysChanged; k++)
+        {
+            keysChanged = keys.IsHeld((Key)k) != was.IsHeld((Key)k) || keys.WasPressed((Key)k);
+        }
+
+        var touchChanged = Math.Clamp(keys.TouchCount, 0, 255) != was.TouchCount || !Same(keys.FirstTouch.X, was.FirstTouch.X) || !Same(keys.FirstTouch.Y, was.FirstTouch.Y);
+        var tiltChanged = !Same(keys.Acceleration, was.Acceleration);
+        var screenChanged = !Same(keys.ScreenSize.X, was.ScreenSize.X) || !Same(keys.ScreenSize.Y, was.ScreenSize.Y);
+        var buttonsChanged = screenChanged || input.PressControl != last.PressControl || input.Brake != last.Brake;
+        var dtSame = Same(dt, lastDt);
         Frames++;
-        Seconds += openDt;
-        if (dtSame && !steerChanged && openCount == 0)
+        Seconds += dt;
+        if (dtSame && !keysChanged && !touchChanged && !tiltChanged && !buttonsChanged && events == 0)
         {
             if (runAt == length - 1 && runAt >= 0 && (bytes[runAt] & ~RunBit) < RunMax - 1)
             {
@@ -181,7 +175,7 @@ public sealed class RaceTape
         byte head = 0;
         if (!dtSame)
         {
-            var units = OnGrid(openDt);
+            var units = OnGrid(dt);
             var lastUnits = OnGrid(lastDt);
             if (units >= 0 && lastUnits >= 0 && Math.Abs(units - lastUnits) <= 127)
             {
@@ -197,40 +191,95 @@ public sealed class RaceTape
             else
             {
                 head |= DtRaw;
-                WriteFloat(openDt);
+                WriteFloat(dt);
             }
 
-            lastDt = openDt;
+            lastDt = dt;
         }
 
-        if (steerChanged)
+        if (keysChanged)
         {
-            head |= SteerBit;
-            var s = (byte)((byte)openAsk | (openBrake ? 4 : 0));
-            var targetKind = TargetKind(openAsk, openTarget, lastTarget);
-            bytes[length++] = (byte)(s | (targetKind << 3));
-            if (targetKind == TargetRaw)
+            head |= KeysBit;
+            for (var k = 0; k < InputState.Keys; k++)
             {
-                WriteFloat(openTarget);
+                var key = (Key)k;
+                if (keys.IsHeld(key) != was.IsHeld(key))
+                {
+                    bytes[length++] = (byte)k;
+                    was.SetHeld(key, keys.IsHeld(key));
+                }
+
+                if (keys.WasPressed(key))
+                {
+                    bytes[length++] = (byte)(k | PressFlag);
+                }
             }
 
-            lastAsk = openAsk;
-            lastTarget = openTarget;
-            lastBrake = openBrake;
+            bytes[length++] = KeysEnd;
         }
 
-        if (openCount > 0)
+        if (events > 0)
         {
             head |= EventsBit;
-            for (var i = 0; i < openCount; i++)
+            for (var i = 0; i < events; i++)
             {
-                bytes[length++] = (byte)open[i];
+                bytes[length++] = (byte)pending[i];
             }
 
             bytes[length++] = 0;
         }
 
+        if (touchChanged)
+        {
+            head |= TouchBit;
+            var count = Math.Clamp(keys.TouchCount, 0, 255);
+            var at = length++;
+            byte marks = 0;
+            if (count != was.TouchCount)
+            {
+                marks |= TouchCount;
+                bytes[length++] = (byte)count;
+                was.TouchCount = count;
+            }
+
+            marks |= FloatIfChanged(keys.FirstTouch.X, was.FirstTouch.X, TouchX);
+            marks |= FloatIfChanged(keys.FirstTouch.Y, was.FirstTouch.Y, TouchY);
+            was.FirstTouch = keys.FirstTouch;
+            bytes[at] = marks;
+        }
+
+        if (tiltChanged)
+        {
+            head |= TiltBit;
+            var at = length++;
+            var a = keys.Acceleration;
+            var b = was.Acceleration;
+            bytes[at] = (byte)(FloatIfChanged(a.X, b.X, 1) | FloatIfChanged(a.Y, b.Y, 2) | FloatIfChanged(a.Z, b.Z, 4));
+            was.Acceleration = a;
+        }
+
+        if (buttonsChanged)
+        {
+            head |= ButtonsBit;
+            var at = length++;
+            bytes[at] = (byte)((input.PressControl ? ButtonSteer : 0) | (input.Brake ? ButtonBrake : 0) | (screenChanged ? ButtonScreen : 0));
+            if (screenChanged)
+            {
+                WriteDelta(keys.ScreenSize.X, was.ScreenSize.X);
+                WriteDelta(keys.ScreenSize.Y, was.ScreenSize.Y);
+                was.ScreenSize = keys.ScreenSize;
+            }
+
+            last.PressControl = input.PressControl;
+            last.Brake = input.Brake;
+        }
+
         bytes[headAt] = head;
+    }
+
+    /// <summary>The tape is complete up to here (every frame is written as it comes).</summary>
+    public void Close()
+    {
     }
 
     // Doubles the buffer up to the limit; false when even the limit cannot hold the frame.
@@ -264,7 +313,7 @@ public sealed class RaceTape
         return true;
     }
 
-    /// <summary>The length in 1/65536 s when it lies exactly on that grid and fits two bytes; −1 otherwise.</summary>
+    /// <summary>The length in grid steps when it lies exactly on the grid and is under a second; −1 otherwise.</summary>
     internal static int OnGrid(float dt)
     {
         if (!(dt >= 0) || dt >= 1)
@@ -279,24 +328,34 @@ public sealed class RaceTape
     /// <summary>A frame length put on the grid the tape keeps in one or two bytes.</summary>
     public static float ToGrid(float dt) => MathF.Round(dt * Units) / Units;
 
-    private static byte TargetKind(ESteer ask, float target, float last)
+    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private byte FloatIfChanged(float value, float was, byte mark)
     {
-        if (BitConverter.SingleToInt32Bits(target) == BitConverter.SingleToInt32Bits(last))
+        if (Same(value, was))
         {
-            return TargetSame;
+            return 0;
         }
 
-        if (BitConverter.SingleToInt32Bits(target) == 0)
+        WriteDelta(value, was);
+        return mark;
+    }
+
+    // A float as the step of its bits from the one before, zigzagged and in 7-bit groups: a touch or a
+    // tilt that moves a little costs two or three bytes, one that stays costs none.
+    private void WriteDelta(float value, float was)
+    {
+        var step = (uint)(BitConverter.SingleToInt32Bits(value) - BitConverter.SingleToInt32Bits(was));
+        var zigzag = (step << 1) ^ (uint)((int)step >> 31);
+        while (zigzag >= 0x80)
         {
-            return TargetZero;
+            bytes[length++] = (byte)(zigzag | 0x80);
+            zigzag >>= 7;
         }
 
-        if ((ask == ESteer.Left && target == -1f) || (ask == ESteer.Right && target == 1f))
-        {
-            return TargetFull;
-        }
-
-        return TargetRaw;
+        bytes[length++] = (byte)zigzag;
     }
 
     private void WriteFloat(float value)

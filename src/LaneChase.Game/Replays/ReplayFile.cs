@@ -1,13 +1,16 @@
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Security.Cryptography;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
 
 namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// A recorded race on disk: "LCRP", a format number, then the race (start, claims, frames, trace) deflated,
-/// then a checksum of the race: XXH128 (format 2), or SHA-256 in the files of format 1, which still read. The
+/// then a checksum of the race: XXH128 (formats 2 and 3), or SHA-256 in the files of format 1. Formats 1 and
+/// 2 taped the car's steering rather than the race's input: they still read, for their claims and their
+/// trace, as races of simulation 0 (recorded with an older version), which no longer drive. The
 /// checksum only tells a changed file from the one written, so it need not be a cryptographic one (whose
 /// library the first race end would map). Reading trusts nothing: a file that is not one, from another
 /// format, cut short, inflated past any race, or with numbers no race has, comes back as a reason, never as
@@ -15,9 +18,12 @@ namespace LaneChase.Game.Replays;
 /// </summary>
 public static class ReplayFile
 {
-    public const int Format = 2;
+    public const int Format = 3;
 
-    /// <summary>The format before, checked with SHA-256: read, never written.</summary>
+    /// <summary>The format that taped the car's steering: read, never written.</summary>
+    public const int FormatSteering = 2;
+
+    /// <summary>The format before that, checked with SHA-256: read, never written.</summary>
     public const int FormatSha256 = 1;
 
     /// <summary>No recorded race comes near this; a bigger file is refused unread.</summary>
@@ -64,13 +70,14 @@ public static class ReplayFile
             return null;
         }
 
-        if (bytes[4] is not (Format or FormatSha256))
+        var format = bytes[4];
+        if (format is not (Format or FormatSteering or FormatSha256))
         {
-            problem = "it is a replay of format " + bytes[4] + "; this version of the game reads formats " + FormatSha256 + " and " + Format;
+            problem = "it is a replay of format " + format + "; this version of the game reads formats " + FormatSha256 + " to " + Format;
             return null;
         }
 
-        var hashBytes = bytes[4] == Format ? HashBytes : Sha256Bytes;
+        var hashBytes = format == FormatSha256 ? Sha256Bytes : HashBytes;
         var payloadLength = BitConverter.ToInt32(bytes[5..9]);
         var packedLength = BitConverter.ToInt32(bytes[9..13]);
         if (payloadLength <= 0 || payloadLength > MaxPayloadBytes || packedLength <= 0 || packedLength != bytes.Length - Preamble - hashBytes)
@@ -99,7 +106,7 @@ public static class ReplayFile
         }
 
         changed = hashBytes == HashBytes ? !XxHash128.Hash(payload).AsSpan().SequenceEqual(bytes[^HashBytes..]) : !Sha256Matches(payload, bytes[^Sha256Bytes..]);
-        return Parse(payload, out problem);
+        return Parse(payload, format, out problem);
     }
 
     // Apart, and never inlined, so the crypto library loads only when a file of the format before is read.
@@ -112,6 +119,12 @@ public static class ReplayFile
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
         w.Write(h.tableVersion);
+        w.Write(h.simulation);
+        for (var i = 0; i < h.bindings.Length; i++)
+        {
+            w.Write((sbyte)h.bindings[i]);
+        }
+
         w.Write(h.seed);
         w.Write((byte)h.mode);
         w.Write(h.dailyDate);
@@ -122,7 +135,7 @@ public static class ReplayFile
         w.Write((byte)h.gasPoint);
         w.Write((byte)h.nitroPoint);
         w.Write((byte)h.environment);
-        w.Write((byte)((h.raining ? 1 : 0) | (h.tilt ? 2 : 0) | (h.won ? 4 : 0)));
+        w.Write((byte)((h.raining ? 1 : 0) | (h.tilt ? 2 : 0) | (h.won ? 4 : 0) | (h.steeringHelp ? 8 : 0)));
         w.Write(h.gas);
         w.Write(h.nitro);
         w.Write(h.minSpeed);
@@ -146,9 +159,29 @@ public static class ReplayFile
         w.Write((byte)s.end);
         w.Write(race.TapeLength);
         w.Write(race.Tape, 0, race.TapeLength);
+        WriteTrace(w, race.Trace);
+        w.Flush();
+        return ms.ToArray();
+    }
 
-        // The trace in millimetres: across the road as it is, along it as the step from the sample before.
-        var trace = race.Trace;
+    /// <summary>Whether two traces are the same as a file keeps them (to the millimetre).</summary>
+    public static bool SameTrace(RaceTrace a, RaceTrace b)
+    {
+        using var ma = new MemoryStream();
+        using var mb = new MemoryStream();
+        using (var wa = new BinaryWriter(ma, System.Text.Encoding.UTF8, leaveOpen: true))
+        using (var wb = new BinaryWriter(mb, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            WriteTrace(wa, a);
+            WriteTrace(wb, b);
+        }
+
+        return ma.GetBuffer().AsSpan(0, (int)ma.Length).SequenceEqual(mb.GetBuffer().AsSpan(0, (int)mb.Length));
+    }
+
+    // The trace in millimetres: across the road as it is, along it as the step from the sample before.
+    private static void WriteTrace(BinaryWriter w, RaceTrace trace)
+    {
         w.Write(trace.Count);
         var last = trace.Count > 0 ? trace.DistanceAt(0) : 0f;
         w.Write(last);
@@ -159,20 +192,35 @@ public static class ReplayFile
             w.Write((ushort)Math.Clamp(MathF.Round(step * 1000), 0, ushort.MaxValue));
             last += Math.Clamp(MathF.Round(step * 1000), 0, ushort.MaxValue) / 1000f;
         }
-
-        w.Flush();
-        return ms.ToArray();
     }
 
-    private static RaceRecording? Parse(byte[] payload, out string? problem)
+    private static RaceRecording? Parse(byte[] payload, int format, out string? problem)
     {
         try
         {
             using var ms = new MemoryStream(payload, writable: false);
             using var r = new BinaryReader(ms);
+            var tables = r.ReadUInt64();
+            var simulation = 0;
+            var bindings = new int[KeyBindings.ActionCount * KeyBindings.SlotsPerAction];
+            if (format >= Format)
+            {
+                simulation = r.ReadInt32();
+                for (var i = 0; i < bindings.Length; i++)
+                {
+                    bindings[i] = r.ReadSByte();
+                    if (bindings[i] < KeyBindings.None || bindings[i] >= Engine.Input.InputState.Keys)
+                    {
+                        problem = "it holds a race no game could have driven: a key binding to no key";
+                        return null;
+                    }
+                }
+            }
+
             var header = new RaceHeader
             {
-                tableVersion = r.ReadUInt64(),
+                tableVersion = tables,
+                simulation = simulation,
                 seed = r.ReadInt32(),
                 mode = (GameManager.EGameMode)r.ReadByte(),
                 dailyDate = r.ReadInt32(),
@@ -188,6 +236,8 @@ public static class ReplayFile
             header.raining = (flags & 1) != 0;
             header.tilt = (flags & 2) != 0;
             header.won = (flags & 4) != 0;
+            header.steeringHelp = (flags & 8) != 0;
+            Array.Copy(bindings, header.bindings, bindings.Length);
             header.gas = r.ReadSingle();
             header.nitro = r.ReadSingle();
             header.minSpeed = r.ReadSingle();

@@ -61,16 +61,32 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         }
     }
 
-    public void Steering(GameManager game, MainCharacter car)
+    /// <summary>The end of the race controller's tick: a replay gives the input it lent the race back.</summary>
+    public void AfterRaceTick(GameManager game)
     {
         if (player.IsPlaying)
         {
-            player.Steering(car);
+            player.AfterRaceTick(game);
+        }
+    }
+
+    /// <summary>The car has moved this frame: its place for the trace.</summary>
+    public void CarMoved(GameManager game, MainCharacter car)
+    {
+        if (player.IsPlaying)
+        {
+            player.Sample(game, car);
             return;
         }
 
-        recorder.Steering(game, car);
+        recorder.Sample(game, car);
     }
+
+    /// <summary>Whether the race's keys step a lane at a time: the player's setting, or a replay's as it was recorded.</summary>
+    public bool SteeringHelp => player.IsPlaying ? player.Header.steeringHelp : SettingsManager.Instance.SteeringHelp;
+
+    /// <summary>What the race's keys mean: the player's bindings, or a replay's as they were recorded.</summary>
+    public KeyBindings Bindings => player.IsPlaying ? player.Bindings : SettingsManager.Instance.Bindings;
 
     public void Note(ETapeEvent e)
     {
@@ -83,13 +99,15 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
     /// <summary>The nitro button while racing: on the tape, and a use when the engine was ready.</summary>
     public void Nitro(MainCharacter? car)
     {
+        var fired = car != null && car.NitroComponent.State == NitroComponent.StateOfNitroEngine.Ready;
         if (player.IsPlaying)
         {
+            player.Stats.nitroUses += fired ? 1 : 0;
             return;
         }
 
         recorder.Note(ETapeEvent.Nitro);
-        if (car != null && car.NitroComponent.State == NitroComponent.StateOfNitroEngine.Ready)
+        if (fired)
         {
             recorder.NitroFired();
         }
@@ -97,26 +115,35 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
 
     public void NearMiss(int combo)
     {
-        if (!player.IsPlaying)
+        if (player.IsPlaying)
         {
-            recorder.NearMiss(combo);
+            player.NearMiss(combo);
+            return;
         }
+
+        recorder.NearMiss(combo);
     }
 
     public void Coin()
     {
-        if (!player.IsPlaying)
+        if (player.IsPlaying)
         {
-            recorder.Coin();
+            player.Stats.coins++;
+            return;
         }
+
+        recorder.Coin();
     }
 
     public void FuelCan()
     {
-        if (!player.IsPlaying)
+        if (player.IsPlaying)
         {
-            recorder.FuelCan();
+            player.Stats.fuelCans++;
+            return;
         }
+
+        recorder.FuelCan();
     }
 
     public void Crashed(string nodeName)
@@ -219,7 +246,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
     /// <summary>Plays a recorded race read from a file; false (and why) when it cannot be played here.</summary>
     public bool Play(RaceRecording race, out string? problem)
     {
-        problem = ReplayPlayer.CanPlay(race.Header, DataManager.Instance);
+        problem = ReplayPlayer.CanPlay(race.Header, DataManager.Instance) ?? ReplayPlayer.TapeProblem(race.Header, race.Tape, race.TapeLength);
         if (problem != null)
         {
             return false;

@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
@@ -11,7 +12,8 @@ namespace LaneChase.Game.Replays;
 
 /// <summary>
 /// Drives a recorded race again through the live scene: the same start, the same seed, the same frame
-/// lengths and the same presses, the car's steering taken from the tape instead of the controls. Runs at
+/// lengths and the same presses, and in each frame's race tick the recorded input lent to the race in place
+/// of the live one, so the race works out its steering from it as it did when driven. Runs at
 /// a chosen speed, pauses, and jumps to the last seconds (by driving there quickly from the start). It has
 /// a random stream of its own, seeded from the recording and handed to the race it drives, and a view of
 /// the progress store of its own, a scratch layer over the player's, handed to the data while it plays,
@@ -32,6 +34,13 @@ public sealed class ReplayPlayer
     private readonly RaceTapeReader reader = new();
     private readonly RaceHeader header = new();
     private readonly RaceRandom random = new(1);
+    private readonly InputState liveInput = new();
+    private readonly KeyBindings bindings = new();
+    private readonly RaceTrace driven = new(ReplayFile.TraceCapacity);
+    private readonly RunStats stats = new();
+    private GameManager.EControl liveControl;
+    private bool lent;
+    private bool policeOut;
     private byte[] tape = Array.Empty<byte>();
     private int tapeLength;
     private bool haveNext;
@@ -73,6 +82,18 @@ public sealed class ReplayPlayer
 
     public RaceHeader Header => header;
 
+    /// <summary>The key bindings the race was recorded with.</summary>
+    public KeyBindings Bindings => bindings;
+
+    /// <summary>Where the car was every tenth of a second of the race as driven again.</summary>
+    public RaceTrace Trace => driven;
+
+    /// <summary>What the race as driven again did, counted as the recorder counts it.</summary>
+    public RunStats Stats => stats;
+
+    /// <summary>Only for the test that shows a playback which does not hand the race its recorded keys fails.</summary>
+    internal bool LendsNoKeys { get; set; }
+
     /// <summary>
     /// Starts playing: the race set up as it started and the count-down under way. With screens, the HUD is
     /// shown with its controls hidden; without (the headless check), nothing on screen is touched.
@@ -80,6 +101,7 @@ public sealed class ReplayPlayer
     public void Start(RaceHeader race, byte[] frames, int length, bool screens)
     {
         header.CopyFrom(race);
+        bindings.UseSlots(header.bindings);
         tape = frames;
         tapeLength = length;
         withScreens = screens;
@@ -87,6 +109,7 @@ public sealed class ReplayPlayer
         if (!IsPlaying)
         {
             liveStream = game.Random;
+            liveControl = game.control;
             DataManager.Instance.ViewStore(new DemoSettingsStore(game.Services.Settings));
             returnState = UIManager.Instance.state;
         }
@@ -107,6 +130,7 @@ public sealed class ReplayPlayer
         IsPlaying = false;
         var game = GameManager.Instance;
         game.gameState = GameManager.EGameState.GameOver;
+        game.control = liveControl;
         var sound = SoundManager.Instance;
         sound.StopEngine();
         sound.StopCarSkid();
@@ -127,9 +151,20 @@ public sealed class ReplayPlayer
 
     public void NextSpeed() => speedIndex = (speedIndex + 1) % Speeds.Length;
 
+    /// <summary>Why a recorded race was driven by other rules than this game's, or null when by the same.</summary>
+    public static string? VersionProblem(RaceHeader race) => race.simulation == SimulationVersion.Current ? null
+        : race.simulation < SimulationVersion.Current
+        ? "it was recorded with an older version of the game (simulation " + race.simulation + "; this game drives " + SimulationVersion.Current + ")"
+        : "it was recorded with a newer version of the game (simulation " + race.simulation + "; this game drives " + SimulationVersion.Current + ")";
+
     /// <summary>Why a recorded race cannot be driven again with these tables, or null when it can.</summary>
     public static string? CanPlay(RaceHeader race, DataManager data)
     {
+        if (VersionProblem(race) is { } version)
+        {
+            return version;
+        }
+
         var ours = TableVersion.Of(data);
         if (race.tableVersion != ours)
         {
@@ -139,6 +174,39 @@ public sealed class ReplayPlayer
         if (race.carId > data.DataOfCarDefine.Count)
         {
             return "its car is not in this game";
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Why a recorded race's tape does not hold the frames its header claims (more, fewer, past the ceiling,
+    /// or not decoding), or null when it does. Read before anything is driven, and stops reading one frame
+    /// past the claim, so a tape of endless runs costs no more than a real one.
+    /// </summary>
+    public static string? TapeProblem(RaceHeader race, byte[] tape, int length)
+    {
+        if (race.frames > RaceTape.MaxFrames)
+        {
+            return "it claims " + race.frames + " frames, more than any race is recorded for (" + RaceTape.MaxFrames + ")";
+        }
+
+        var scan = new RaceTapeReader();
+        scan.Start(tape, length);
+        while (scan.FramesRead <= race.frames && scan.Next())
+        {
+        }
+
+        if (scan.Problem != null)
+        {
+            return scan.Problem;
+        }
+
+        if (scan.FramesRead != race.frames)
+        {
+            return scan.FramesRead > race.frames
+                ? "its tape holds more frames than the " + race.frames + " it claims"
+                : "its tape holds " + scan.FramesRead + " frames, not the " + race.frames + " it claims";
         }
 
         return null;
@@ -237,34 +305,61 @@ public sealed class ReplayPlayer
         }
     }
 
-    /// <summary>The top of the race controller's tick while playing: the race's stream is seeded where the recording seeded it.</summary>
+    /// <summary>
+    /// The top of the race controller's tick while playing: the race's stream is seeded where the recording
+    /// seeded it, and the race is lent the frame's recorded input in place of the live one.
+    /// </summary>
     public void BeforeRaceTick(GameManager game)
     {
-        if (!reseedPending)
+        if (reseedPending)
         {
-            return;
+            reseedPending = false;
+            random.Reseed(header.seed);
+            game.DrawFrom(random);
+            policeOut = game.havePolice;
         }
 
-        reseedPending = false;
-        random.Reseed(header.seed);
-        game.DrawFrom(random);
+        if (policeOut && !game.havePolice && game.gameState != GameManager.EGameState.GameOver)
+        {
+            stats.policeEscapes++;
+        }
+
+        policeOut = game.havePolice;
+
+        var input = game.Services.Input;
+        if (game.maincharacter is { } car && !LendsNoKeys)
+        {
+            liveInput.CopyFrom(input);
+            reader.Input.Lend(input, car);
+            lent = true;
+        }
     }
 
-    /// <summary>The car takes the recorded steering and brake instead of the controls'.</summary>
-    public void Steering(MainCharacter car)
+    /// <summary>The end of the race controller's tick: the live input comes back, as the screens around the replay read it.</summary>
+    public void AfterRaceTick(GameManager game)
     {
-        car.leftPress = reader.Ask == ESteer.Left;
-        car.rightPress = reader.Ask == ESteer.Right;
-        car.targetTurnPower = reader.Target;
-        car.isBreak = reader.Brake;
+        if (lent)
+        {
+            lent = false;
+            game.Services.Input.CopyFrom(liveInput);
+        }
     }
+
+    public void Sample(GameManager game, MainCharacter car) => driven.Sample(RaceRecorder.RaceSeconds(game), car.passDistance, car.Node.WorldPosition.X);
 
     public void Crashed(string nodeName) => crashedInto = RaceEnds.OfCrash(nodeName);
+
+    public void NearMiss(int combo)
+    {
+        stats.nearMisses++;
+        stats.bestCombo = Math.Max(stats.bestCombo, combo);
+    }
 
     /// <summary>A race end while playing: the race stops as it did, but no panel opens and nothing is paid or kept.</summary>
     public void GameOver(GameManager game, MainCharacter car, bool isWin)
     {
         End = RaceRecorder.EndOf(game, car, isWin, crashedInto);
+        stats.end = End;
         crashedInto = ERaceEnd.None;
         gameOverAt = Position;
         if (!isWin && car.live == 2)
@@ -277,6 +372,8 @@ public sealed class ReplayPlayer
     {
         SetUp(game);
         reader.Start(tape, tapeLength);
+        driven.Clear();
+        stats.Clear();
         haveNext = false;
         reseedPending = true;
         budget = 0;
@@ -310,6 +407,7 @@ public sealed class ReplayPlayer
             }
         }
 
+        game.control = header.tilt ? GameManager.EControl.Tilt : GameManager.EControl.Touch;
         var car = game.maincharacter!;
         car.Init(header.gas, header.nitro, header.minSpeed, header.maxSpeed, header.turnSpeed, data.PictureOfRecorded(header.carId, header.paint));
         game.SetGameMode(header.mode);
@@ -338,11 +436,12 @@ public sealed class ReplayPlayer
         return true;
     }
 
+    // The drive stops at the frames the recording claims, whatever more its tape holds.
     private bool ReadNext()
     {
         if (!haveNext)
         {
-            haveNext = reader.Next();
+            haveNext = FramesPlayed < header.frames && reader.Next();
         }
 
         return haveNext;
@@ -416,7 +515,7 @@ public sealed class ReplayPlayer
         var scan = new RaceTapeReader();
         scan.Start(tape, tapeLength);
         EndTime = -1;
-        while (scan.Next())
+        while (scan.FramesRead < header.frames && scan.Next())
         {
             if (scan.FramesRead == header.endFrame)
             {
@@ -435,7 +534,7 @@ public sealed class ReplayPlayer
     {
         var scan = new RaceTapeReader();
         scan.Start(tape, tapeLength);
-        while (scan.SecondsRead < seconds && scan.Next())
+        while (scan.SecondsRead < seconds && scan.FramesRead < header.frames && scan.Next())
         {
         }
 

@@ -86,7 +86,19 @@ public sealed class ReplaySaver : IDisposable
 
         var old = files.Read(best, ReplayFile.MaxFileBytes, out _);
         var kept = old == null ? null : ReplayFile.Read(old, out _, out _);
-        if (ReplayLibrary.Beats(race.Header, kept?.Header))
+        if (old != null && kept != null && ReplayPlayer.VersionProblem(kept.Header) != null)
+        {
+            // A best of another version is no rival for this one, and no ghost: it is set aside, not lost
+            // (the first one set aside stays), and this race is the best of its version.
+            var older = ReplayLibrary.Older(best);
+            if (files.Read(older, ReplayFile.MaxFileBytes, out _) == null)
+            {
+                files.Write(older, old);
+            }
+
+            files.Write(best, bytes);
+        }
+        else if (ReplayLibrary.Beats(race.Header, kept?.Header))
         {
             files.Write(best, bytes);
         }

@@ -83,6 +83,14 @@ public class Police : BaseObject, IPooledObject
         isDie = false;
         isDownSpeed = false;
         RoadRules.Hook(resetAction);
+
+        // On the road it answers the player's nitro from its first frame, and off it never: when it first
+        // ticked, or whether a parked one heard, would make a race depend on the races before it.
+        var answers = UIManager.Instance.game?.actionPoliceActiveNitro;
+        if (answers != null && !answers.Contains(activeNitro))
+        {
+            answers.Add(activeNitro);
+        }
     }
 
     public void CustomUpdate(float dt)
@@ -125,12 +133,6 @@ public class Police : BaseObject, IPooledObject
     public IEnumerator DownSpeed() => DelayedCall.Next(ref downSpeed, GiveUpWait, slowDown);
 
     private void SlowDown() => isDownSpeed = true;
-
-    protected override void FirstTick()
-    {
-        var hud = UIManager.Instance.game;
-        hud?.actionPoliceActiveNitro.Add(activeNitro);
-    }
 
     protected override void UpdateMovement(float dt)
     {
@@ -273,6 +275,7 @@ public class Police : BaseObject, IPooledObject
     private void LeaveRoad()
     {
         RoadRules.Unhook(resetAction);
+        UIManager.Existing?.game?.actionPoliceActiveNitro.Remove(activeNitro);
         var recycle = callback;
         callback = null;
         recycle?.Invoke();

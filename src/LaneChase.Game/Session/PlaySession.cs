@@ -1,3 +1,4 @@
+using System.Numerics;
 using LaneChase.Engine.Input;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Race;
@@ -23,6 +24,7 @@ public sealed class PlaySession
 
     private readonly GameWorld world;
     private readonly PlayerControls controls;
+    private readonly FrameClock clock = new();
     private bool focused = true;
     private bool acted;
 
@@ -64,14 +66,11 @@ public sealed class PlaySession
     /// </summary>
     public float BeginFrame(in HostFrame host)
     {
-        // A fixed step is taken as it is. A measured frame is clamped, so a stall (a dragged window, a slow
-        // disk) never throws the race forward by seconds, and put on the tape's grid, so a recorded race keeps
-        // it in a byte or two.
-        var dt = host.Time;
-        if (host.Measured)
-        {
-            dt = RaceTape.ToGrid(float.IsFinite(dt) ? Math.Clamp(dt, 0f, MaxFrameTime) : MaxFrameTime);
-        }
+        // A fixed step is taken as it is; a measured frame is clamped after a stall and put on the tape's grid.
+        var dt = host.Measured ? clock.Count(host.Time) : host.Time;
+
+        // The screen's size comes to the race with the frame, as the input does: a touch is read against it.
+        world.Scene.Services.Input.ScreenSize = new Vector2(host.Width, host.Height);
 
         // Losing the focus pauses the race the way the HUD's pause button does; coming back leaves it paused.
         if (focused && !host.Focused)

@@ -25,9 +25,26 @@ public sealed class ReplayCommandTests
             Assert.True(File.Exists(Path.Combine(data, "replays", ReplayLibrary.Arcade(1))));
             var claims = ReplayFile.Read(File.ReadAllBytes(last), out _, out _)!.Header;
 
+            // The check prints its one line and nothing else, and leaves no file behind: not even a log line.
+            var log = Path.Combine(folder, "state", "lane-chase", "log.txt");
+            var logged = File.ReadAllText(log);
             var verify = GameProcess.Run(folder, TimeSpan.FromSeconds(60), "--verify-replay", last, "--headless");
             Assert.True(verify.ExitCode == 0, verify.Errors);
-            Assert.Equal(ReplayVerifier.Line("Arcade", claims.distance, claims.time, claims.gold, claims.stats.end), verify.Output.Trim());
+            Assert.Equal(ReplayVerifier.Line("Arcade", claims.distance, claims.time, claims.gold, claims.stats.end) + Environment.NewLine, verify.Output);
+            Assert.Equal(string.Empty, verify.Errors);
+            Assert.Equal(logged, File.ReadAllText(log));
+
+            // The kept races listed, one of an older version among them named so.
+            File.WriteAllBytes(Path.Combine(data, "replays", ReplayLibrary.Older(ReplayLibrary.Arcade(1))), Replay.ReplayFileTests.Fixture("format1-arcade-001.lcr"));
+            var list = GameProcess.Run(folder, TimeSpan.FromSeconds(60), "--list-replays", "--data-dir", data);
+            Assert.True(list.ExitCode == 0, list.Errors);
+            var lines = list.Output.Trim().Split('\n');
+            Assert.Equal(3, lines.Length);
+            Assert.StartsWith("arcade-001.lcr: Arcade level 1, ", lines[0]);
+            Assert.DoesNotContain(ReplayLibrary.OlderVersion, lines[0]);
+            Assert.StartsWith("last.lcr: Arcade level 1, ", lines[1]);
+            Assert.StartsWith("older-arcade-001.lcr: Arcade level 1, ", lines[2]);
+            Assert.EndsWith("(" + ReplayLibrary.OlderVersion + ")", lines[2]);
 
             var bytes = File.ReadAllBytes(last);
             bytes[bytes.Length / 2] ^= 0x01;

@@ -49,6 +49,39 @@ public sealed class GhostTests
     }
 
     [Fact]
+    public void ABestOfAnOlderVersionIsNoGhostAndIsSetAsideNotLostWhenTheLevelIsWonAgain()
+    {
+        // Level 1 won, then its best swapped for one the game kept before the tape held the race's input.
+        var older = ReplayFileTests.Fixture("format1-arcade-001.lcr");
+        var probe = new ReplayProbe(5, GameManager.EGameMode.Arcade);
+        var w = probe.World;
+        probe.PlayToResult(driveSeconds: 1000);
+        Assert.True(w.Replays.Saver.WaitIdle(TimeSpan.FromSeconds(10)));
+        var files = w.Scene.Services.Files;
+        files.Write(ReplayLibrary.Arcade(1), older);
+        Assert.EndsWith("(" + ReplayLibrary.OlderVersion + ")", ReplayLibrary.Describe(ReplayLibrary.Arcade(1), ReplayFile.Read(older, out _, out _), null));
+
+        // Raced again: no ghost, and why; won again, the new run takes its place.
+        probe.Click("Replay");
+        Run(w, 0.1f);
+        Assert.True(w.Replays.Ghosts.Loader.WaitIdle(TimeSpan.FromSeconds(10)));
+        Run(w, 5);
+        Assert.Null(w.Replays.Ghost);
+        var log = (MemoryLog)w.Scene.Services.Log;
+        Assert.True(log.Contains("no ghost for level 1: its best run was " + ReplayLibrary.OlderVersion), string.Join("\n", log.Lines));
+        probe.Play(races: 2, driveSeconds: 1000);
+        Assert.True(w.Replays.Saver.WaitIdle(TimeSpan.FromSeconds(10)));
+
+        // The new win is the best of this version; the old one is kept aside, byte for byte, and listed as older.
+        Run(w, 0.1f);
+        Assert.True(ReplayFile.Read(probe.Races[^1], out _, out _)!.Header.won, "the level was not won again");
+        var best = ReplayFile.Read(files.Read(ReplayLibrary.Arcade(1), ReplayFile.MaxFileBytes, out _)!, out _, out _)!;
+        Assert.Equal(SimulationVersion.Current, best.Header.simulation);
+        Assert.Equal(older, files.Read(ReplayLibrary.Older(ReplayLibrary.Arcade(1)), ReplayFile.MaxFileBytes, out _));
+        Assert.DoesNotContain(ReplayLibrary.OlderVersion, ReplayLibrary.Describe(ReplayLibrary.Arcade(1), best, null));
+    }
+
+    [Fact]
     public void AnEndlessRaceAndALevelNeverWonHaveNoGhost()
     {
         var probe = new ReplayProbe(5);

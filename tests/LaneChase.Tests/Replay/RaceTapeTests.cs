@@ -1,3 +1,5 @@
+using System.Numerics;
+using LaneChase.Engine.Input;
 using LaneChase.Game.Replays;
 
 namespace LaneChase.Tests.Replay;
@@ -9,46 +11,57 @@ public sealed class RaceTapeTests
 
     public static TheoryData<string, Frame[]> Runs() => new()
     {
-        { "fixed frames", Repeat(new Frame(1f / 60, ESteer.None, 0, false, NoEvents), 300) },
-        { "window frames on the grid", Jittered(600) },
-        { "steering every way", new[]
+        { "fixed frames, nothing touched", Repeat(Frame.Idle(1f / 60), 300) },
+        { "window frames on the grid with key taps", Jittered(600) },
+        { "every kind of input", new[]
             {
-                new Frame(RaceTape.ToGrid(0.016f), ESteer.Right, 1, false, NoEvents),
-                new Frame(RaceTape.ToGrid(0.017f), ESteer.Right, 0.37f, true, NoEvents),
-                new Frame(RaceTape.ToGrid(0.017f), ESteer.Left, -1, true, NoEvents),
-                new Frame(RaceTape.ToGrid(0.015f), ESteer.Left, -0.25f, false, new[] { ETapeEvent.Nitro }),
-                new Frame(0.1f, ESteer.Right, 0, false, new[] { ETapeEvent.Pause, ETapeEvent.Resume }),
-                new Frame(1f / 3, ESteer.None, 0, false, new[] { ETapeEvent.SecondChance, ETapeEvent.Nitro, ETapeEvent.Nitro }),
-                new Frame(0, ESteer.None, 0, false, NoEvents),
-                new Frame(1, ESteer.None, -0f, false, NoEvents),
+                Frame.Idle(RaceTape.ToGrid(0.016f)) with { Held = new[] { Key.Left, Key.PadR1 }, Pressed = new[] { Key.Left } },
+                Frame.Idle(RaceTape.ToGrid(0.017f)) with { Held = new[] { Key.Left }, Touches = 1, Touch = new Vector2(321.25f, 900.5f), Steer = true },
+                Frame.Idle(RaceTape.ToGrid(0.017f)) with { Touches = 1, Touch = new Vector2(-3.5f, 1e6f), Brake = true, Events = new[] { ETapeEvent.Nitro } },
+                Frame.Idle(RaceTape.ToGrid(0.015f)) with { Tilt = new Vector3(-0.5f, 0, 0), Screen = new Vector2(1280, 720) },
+                Frame.Idle(0.1f) with { Tilt = new Vector3(0.123456f, -0f, 9.81f), Events = new[] { ETapeEvent.Pause, ETapeEvent.Resume } },
+                Frame.Idle(1f / 3) with { Pressed = new[] { Key.Grave, Key.PadR3, Key.Left }, Events = new[] { ETapeEvent.SecondChance, ETapeEvent.Nitro, ETapeEvent.Nitro } },
+                Frame.Idle(0) with { Screen = new Vector2(0.5f, 3000) },
+                Frame.Idle(1),
             }
         },
-        { "long runs of the same frame", Repeat(new Frame(0.02f, ESteer.Left, -1, false, NoEvents), 1000) },
+        { "long runs of the same frame", Repeat(Frame.Idle(0.02f) with { Held = new[] { Key.D }, Touches = 1, Touch = new Vector2(10, 20) }, 1000) },
+        { "random input every frame", RandomFrames(2000, 7) },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
     public void WhatIsTapedReadsBackFrameForFrame(string name, Frame[] frames)
     {
-        var tape = new RaceTape(1 << 16);
+        var tape = new RaceTape(1 << 20);
+        var input = new RaceInput();
         foreach (var f in frames)
         {
-            Tape(tape, f);
+            Tape(tape, input, f);
         }
 
-        tape.Close();
         Assert.False(tape.Spoiled, name);
         Assert.Equal(frames.Length, tape.Frames);
 
         var reader = new RaceTapeReader();
         reader.Start(tape.Bytes.ToArray(), tape.Length);
-        foreach (var f in frames)
+        for (var i = 0; i < frames.Length; i++)
         {
-            Assert.True(reader.Next(), name + ": " + reader.Problem);
+            Assert.True(reader.Next(), name + " " + i + ": " + reader.Problem);
+            var f = frames[i];
+            var got = reader.Input;
             Assert.Equal(BitConverter.SingleToInt32Bits(f.Dt), BitConverter.SingleToInt32Bits(reader.Dt));
-            Assert.Equal(f.Ask, reader.Ask);
-            Assert.Equal(BitConverter.SingleToInt32Bits(f.Target), BitConverter.SingleToInt32Bits(reader.Target));
-            Assert.Equal(f.Brake, reader.Brake);
+            for (var k = 0; k < InputState.Keys; k++)
+            {
+                Assert.Equal(Array.IndexOf(f.Held, (Key)k) >= 0, got.Keys.IsHeld((Key)k));
+                Assert.Equal(Array.IndexOf(f.Pressed, (Key)k) >= 0, got.Keys.WasPressed((Key)k));
+            }
+
+            Assert.Equal(f.Touches, got.Keys.TouchCount);
+            Assert.Equal(Bits(f.Touch.X, f.Touch.Y), Bits(got.Keys.FirstTouch.X, got.Keys.FirstTouch.Y));
+            Assert.Equal(Bits(f.Tilt.X, f.Tilt.Y, f.Tilt.Z), Bits(got.Keys.Acceleration.X, got.Keys.Acceleration.Y, got.Keys.Acceleration.Z));
+            Assert.Equal(Bits(f.Screen.X, f.Screen.Y), Bits(got.Keys.ScreenSize.X, got.Keys.ScreenSize.Y));
+            Assert.Equal((f.Steer, f.Brake), (got.PressControl, got.Brake));
             Assert.Equal(f.Events, reader.Events.ToArray());
         }
 
@@ -57,73 +70,47 @@ public sealed class RaceTapeTests
     }
 
     [Fact]
-    public void FiveMinutesOfWindowFramesWithBusySteeringStayWellUnder100KB()
+    public void TenMinutesOfKeyTapsOnWindowFramesStayNearTenKilobytesOnDisk()
     {
-        // Measured frame lengths at 60 Hz, a new steering sample every frame from a stick: the worst the game records.
+        // Frame lengths a 60 Hz window measures (within a third of a millisecond), as the session counts them;
+        // a lane change every second or so, the brake now and then.
         var tape = new RaceTape();
+        var clock = new LaneChase.Game.Session.FrameClock();
+        var input = new RaceInput();
         var random = new Random(3);
-        for (var i = 0; i < 5 * 60 * 60; i++)
+        for (var i = 0; i < 10 * 60 * 60; i++)
         {
-            tape.OpenFrame(RaceTape.ToGrid((1f / 60) + ((float)random.NextDouble() * 0.002f)));
-            var target = (float)Math.Sin(i / 30.0);
-            tape.Steer(target < 0 ? ESteer.Left : ESteer.Right, target, i % 200 < 20);
+            var phase = i % 70;
+            var key = i / 70 % 2 == 0 ? Key.Left : Key.Right;
+            input.Keys.ClearPresses();
+            input.Keys.SetHeld(key, phase < 6);
+            if (phase == 0)
+            {
+                input.Keys.Press(key);
+            }
+
+            input.Keys.SetHeld(Key.Down, i % 900 < 30);
+            tape.Frame(clock.Count((1f / 60) + (float)((random.NextDouble() - 0.5) * 0.0006)), input);
         }
 
-        tape.Close();
         Assert.False(tape.Spoiled);
-        Assert.InRange(tape.Length, 1, 150_000);
-
-        // What reaches the disk is deflated.
         var race = new RaceRecording(tape.Bytes.ToArray(), tape.Length, new RaceTrace(1));
         race.Header.paint = 1;
         race.Header.carId = 1;
-        Assert.InRange(ReplayFile.Write(race).Length, 1, 100_000);
-    }
-
-    [Theory]
-    [InlineData(RaceTrace.InitialCapacity * 3, RaceTrace.InitialCapacity * 5)]
-    [InlineData(RaceTrace.InitialCapacity * 2, RaceTrace.InitialCapacity + 7)]
-    public void ATraceLongerThanItsFirstBufferKeepsEverySampleUpToItsLimit(int limit, int samples)
-    {
-        var trace = new RaceTrace(limit);
-        for (var i = 0; i < samples; i++)
-        {
-            trace.Sample(i * RaceTrace.Interval, i * 2.5f, i % 3);
-        }
-
-        var copy = new RaceTrace(limit);
-        copy.CopyFrom(trace);
-
-        Assert.Equal(Math.Min(limit, samples), trace.Count);
-        foreach (var t in new[] { trace, copy })
-        {
-            Assert.Equal(trace.Count, t.Count);
-            for (var i = 0; i < t.Count; i++)
-            {
-                Assert.Equal((i * 2.5f, (float)(i % 3)), (t.DistanceAt(i), t.XAt(i)));
-            }
-        }
+        Assert.InRange(ReplayFile.Write(race).Length, 1, 10_000);
     }
 
     [Fact]
     public void ATapeLongerThanItsFirstBufferGrowsAndReadsBackWhole()
     {
-        var frames = new Frame[80_000];
-        var random = new Random(5);
-        for (var i = 0; i < frames.Length; i++)
-        {
-            var target = (float)Math.Sin(i / 7.0);
-            var events = i % 997 == 0 ? new[] { ETapeEvent.Nitro } : NoEvents;
-            frames[i] = new Frame(RaceTape.ToGrid((1f / 60) + ((float)random.NextDouble() * 0.002f)), target < 0 ? ESteer.Left : ESteer.Right, target, i % 50 < 5, events);
-        }
-
+        var frames = RandomFrames(80_000, 5);
         var tape = new RaceTape();
+        var input = new RaceInput();
         foreach (var f in frames)
         {
-            Tape(tape, f);
+            Tape(tape, input, f);
         }
 
-        tape.Close();
         Assert.False(tape.Spoiled);
         Assert.True(tape.Length > RaceTape.InitialCapacity, "the run must outgrow the first buffer: " + tape.Length);
 
@@ -132,7 +119,7 @@ public sealed class RaceTapeTests
         for (var i = 0; i < frames.Length; i++)
         {
             Assert.True(reader.Next(), i + ": " + reader.Problem);
-            Assert.Equal(BitConverter.SingleToInt32Bits(frames[i].Target), BitConverter.SingleToInt32Bits(reader.Target));
+            Assert.Equal(Bits(frames[i].Touch.X, frames[i].Tilt.X), Bits(reader.Input.Keys.FirstTouch.X, reader.Input.Keys.Acceleration.X));
             Assert.Equal(frames[i].Events, reader.Events.ToArray());
         }
 
@@ -143,13 +130,13 @@ public sealed class RaceTapeTests
     public void ATapeThatRunsOutOfRoomIsSpoiledNotOverrun()
     {
         var tape = new RaceTape(64);
+        var input = new RaceInput();
         for (var i = 0; i < 100; i++)
         {
-            tape.OpenFrame(0.01f + (i * 0.001f));
-            tape.Steer(ESteer.Right, 0.5f + (i * 0.001f), false);
+            input.Keys.Touch(new Vector2(i * 3.7f, i));
+            tape.Frame(0.01f + (i * 0.001f), input);
         }
 
-        tape.Close();
         Assert.True(tape.Spoiled);
         Assert.InRange(tape.Length, 0, 64);
     }
@@ -161,12 +148,15 @@ public sealed class RaceTapeTests
     [InlineData(new byte[] { 0x02, 0x10 }, "a cut frame length")]
     [InlineData(new byte[] { 0x03, 0x00, 0x00, 0xC0, 0x7F }, "a frame length that is not a frame's")]
     [InlineData(new byte[] { 0x03, 0x00, 0x00, 0x20, 0x41 }, "a frame length that is not a frame's")]
-    [InlineData(new byte[] { 0x40 }, "an unknown frame mark")]
-    [InlineData(new byte[] { 0x06, 0x00, 0x01, 0x03 }, "an unknown steering mark")]
-    [InlineData(new byte[] { 0x06, 0x00, 0x01, 0x10 }, "a full turn to no side")]
-    [InlineData(new byte[] { 0x06, 0x00, 0x01, 0x19, 0x00, 0x00, 0x00, 0x40 }, "a turn beyond full lock")]
+    [InlineData(new byte[] { 0x06, 0x00, 0x01, 0x03 }, "cut keys")]
+    [InlineData(new byte[] { 0x06, 0x00, 0x01, 0x7E, 0xFF }, "an unknown key")]
     [InlineData(new byte[] { 0x0A, 0x00, 0x01, 0x01 }, "cut presses")]
     [InlineData(new byte[] { 0x0A, 0x00, 0x01, 0x09, 0x00 }, "an unknown press")]
+    [InlineData(new byte[] { 0x12, 0x00, 0x01, 0x08 }, "an unknown touch mark")]
+    [InlineData(new byte[] { 0x12, 0x00, 0x01, 0x02, 0x01 }, "a touch that is not on any screen")]
+    [InlineData(new byte[] { 0x12, 0x00, 0x01, 0x02, 0x80, 0x80, 0x80, 0x80, 0x80, 0x01 }, "a touch that is not on any screen")]
+    [InlineData(new byte[] { 0x22, 0x00, 0x01, 0x09 }, "a cut or unknown tilt")]
+    [InlineData(new byte[] { 0x42, 0x00, 0x01, 0x04, 0x01 }, "a screen of no size")]
     public void BytesThatAreNoFrameStopTheReaderWithAReason(byte[] tape, string why)
     {
         var reader = new RaceTapeReader();
@@ -191,15 +181,34 @@ public sealed class RaceTapeTests
         }
     }
 
-    private static void Tape(RaceTape tape, Frame f)
+    private static (int, int, int) Bits(float a, float b, float c = 0) =>
+        (BitConverter.SingleToInt32Bits(a), BitConverter.SingleToInt32Bits(b), BitConverter.SingleToInt32Bits(c));
+
+    private static void Tape(RaceTape tape, RaceInput input, Frame f)
     {
         foreach (var e in f.Events)
         {
             tape.Note(e);
         }
 
-        tape.OpenFrame(f.Dt);
-        tape.Steer(f.Ask, f.Target, f.Brake);
+        input.Clear();
+        foreach (var k in f.Held)
+        {
+            input.Keys.SetHeld(k, true);
+        }
+
+        foreach (var k in f.Pressed)
+        {
+            input.Keys.Press(k);
+        }
+
+        input.Keys.TouchCount = f.Touches;
+        input.Keys.FirstTouch = f.Touch;
+        input.Keys.Acceleration = f.Tilt;
+        input.Keys.ScreenSize = f.Screen;
+        input.PressControl = f.Steer;
+        input.Brake = f.Brake;
+        tape.Frame(f.Dt, input);
     }
 
     private static Frame[] Repeat(Frame f, int n)
@@ -216,11 +225,54 @@ public sealed class RaceTapeTests
         for (var i = 0; i < n; i++)
         {
             var dt = RaceTape.ToGrid(0.0166f + ((float)random.NextDouble() * 0.004f));
-            all[i] = new Frame(i % 97 == 0 ? 0.09f : dt, i % 50 < 10 ? ESteer.Left : ESteer.None, i % 50 < 10 ? -1 : 0, i % 70 < 5, NoEvents);
+            all[i] = Frame.Idle(i % 97 == 0 ? 0.09f : dt) with
+            {
+                Held = i % 50 < 10 ? new[] { Key.Left } : Array.Empty<Key>(),
+                Pressed = i % 50 == 0 ? new[] { Key.Left } : Array.Empty<Key>(),
+                Brake = i % 70 < 5,
+            };
         }
 
         return all;
     }
 
-    public readonly record struct Frame(float Dt, ESteer Ask, float Target, bool Brake, ETapeEvent[] Events);
+    // Anything a frame can hold, changing most frames: keys, a finger, a tilt, the buttons, the screen.
+    private static Frame[] RandomFrames(int n, int seed)
+    {
+        var random = new Random(seed);
+        var keys = Enum.GetValues<Key>();
+        var all = new Frame[n];
+        var held = new List<Key>();
+        for (var i = 0; i < n; i++)
+        {
+            if (random.Next(4) == 0)
+            {
+                var k = keys[random.Next(keys.Length)];
+                if (!held.Remove(k))
+                {
+                    held.Add(k);
+                }
+            }
+
+            var touching = random.Next(3) > 0;
+            all[i] = new Frame(
+                RaceTape.ToGrid((float)random.NextDouble() * 0.05f),
+                held.ToArray(),
+                random.Next(5) == 0 ? new[] { keys[random.Next(keys.Length)] } : Array.Empty<Key>(),
+                touching ? 1 : 0,
+                touching ? new Vector2((float)random.NextDouble() * 1280, (float)random.NextDouble() * 720) : Vector2.Zero,
+                new Vector3(random.Next(2) == 0 ? 0 : (float)(random.NextDouble() - 0.5), 0, 0),
+                random.Next(200) == 0 ? new Vector2(random.Next(1, 3000), random.Next(1, 3000)) : new Vector2(1280, 720),
+                random.Next(2) == 0,
+                random.Next(9) == 0,
+                random.Next(40) == 0 ? new[] { (ETapeEvent)random.Next(1, 5) } : NoEvents);
+        }
+
+        return all;
+    }
+
+    public readonly record struct Frame(float Dt, Key[] Held, Key[] Pressed, int Touches, Vector2 Touch, Vector3 Tilt, Vector2 Screen, bool Steer, bool Brake, ETapeEvent[] Events)
+    {
+        public static Frame Idle(float dt) => new(dt, Array.Empty<Key>(), Array.Empty<Key>(), 0, Vector2.Zero, Vector3.Zero, Vector2.Zero, false, false, NoEvents);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class ReplayFileTests
         for (var i = 1; i <= 40; i++)
         {
             data.Add(i, ReplayFile.Format);
+            data.Add(i, ReplayFile.FormatSteering);
             data.Add(i, ReplayFile.FormatSha256);
         }
 
@@ -35,6 +36,8 @@ public sealed class ReplayFileTests
         var h = read!.Header;
         Assert.Equal(race.Header.seed, h.seed);
         Assert.Equal(race.Header.tableVersion, h.tableVersion);
+        Assert.Equal((SimulationVersion.Current, false), (h.simulation, h.steeringHelp));
+        Assert.Equal(race.Header.bindings, h.bindings);
         Assert.Equal(GameManager.EGameMode.Arcade, h.mode);
         Assert.Equal((7, 2, 3, 4, 5, 6, 2), (h.level, h.carId, h.paint, h.speedPoint, h.gasPoint, h.nitroPoint, h.environment));
         Assert.True(h.raining && h.won && !h.tilt);
@@ -65,10 +68,15 @@ public sealed class ReplayFileTests
         Assert.Equal((GameManager.EGameMode.Arcade, 1, true), (read!.Header.mode, read.Header.level, read.Header.won));
         Assert.InRange(read.Header.distance, 180f, 180.2f);
         Assert.True(read.TapeLength > 0 && read.Trace.Count > 0);
+
+        // Its tape holds the car's steering, not the race's input: it is of an older version, and says so.
+        Assert.Equal(0, read.Header.simulation);
+        Assert.Contains("recorded with an older version", ReplayPlayer.VersionProblem(read.Header));
     }
 
     [Theory]
     [InlineData(ReplayFile.Format)]
+    [InlineData(ReplayFile.FormatSteering)]
     [InlineData(ReplayFile.FormatSha256)]
     public void AChangedRaceOrChecksumIsMarkedChangedInEitherFormat(int format)
     {
@@ -83,7 +91,7 @@ public sealed class ReplayFileTests
         // The same frames with one steer more: packed and checked as the game would, then given the old checksum.
         race.Tape[race.TapeLength / 2] ^= 0x01;
         var other = InFormat(ReplayFile.Write(race), format);
-        var hashBytes = format == ReplayFile.Format ? 16 : 32;
+        var hashBytes = format == ReplayFile.FormatSha256 ? 32 : 16;
         good.AsSpan(good.Length - hashBytes).CopyTo(other.AsSpan(other.Length - hashBytes));
         Assert.True(Changed(other));
 
@@ -133,7 +141,7 @@ public sealed class ReplayFileTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(255)]
     public void AnotherFormatIsNamedAndRefused(byte format)
     {
@@ -183,8 +191,8 @@ public sealed class ReplayFileTests
     }
 
     /// <summary>
-    /// A file of this build in <paramref name="format"/>: as written, or as the build before wrote it (the
-    /// same packed race, then the race's SHA-256).
+    /// A file of this build in <paramref name="format"/>: as written, or as the builds before wrote it (the
+    /// race without its simulation number and bindings, packed, then its XXH128 or SHA-256).
     /// </summary>
     private static byte[] InFormat(byte[] file, int format)
     {
@@ -200,12 +208,19 @@ public sealed class ReplayFileTests
             inflate.ReadExactly(payload);
         }
 
-        var old = file[..^16].Concat(System.Security.Cryptography.SHA256.HashData(payload)).ToArray();
-        old[4] = (byte)format;
-        return old;
+        var bindings = LaneChase.Game.Data.KeyBindings.ActionCount * LaneChase.Game.Data.KeyBindings.SlotsPerAction;
+        var older = payload[..8].Concat(payload[(8 + 4 + bindings)..]).ToArray();
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            deflate.Write(older);
+        }
+
+        var hash = format == ReplayFile.FormatSha256 ? System.Security.Cryptography.SHA256.HashData(older) : System.IO.Hashing.XxHash128.Hash(older);
+        return "LCRP"u8.ToArray().Append((byte)format).Concat(BitConverter.GetBytes(older.Length)).Concat(BitConverter.GetBytes((int)packed.Length)).Concat(packed.ToArray()).Concat(hash).ToArray();
     }
 
-    private static byte[] Fixture(string name)
+    internal static byte[] Fixture(string name)
     {
         using var stream = typeof(ReplayFileTests).Assembly.GetManifestResourceStream(name)!;
         using var copy = new MemoryStream();
@@ -255,6 +270,7 @@ public sealed class ReplayFileTests
     private static RaceRecording Sample()
     {
         var tape = new RaceTape(4096);
+        var input = new RaceInput();
         for (var i = 0; i < 400; i++)
         {
             if (i % 37 == 0)
@@ -262,8 +278,9 @@ public sealed class ReplayFileTests
                 tape.Note(ETapeEvent.Nitro);
             }
 
-            tape.OpenFrame(RaceTape.ToGrid(0.016f + (i % 5 * 0.0005f)));
-            tape.Steer(i % 60 < 20 ? ESteer.Left : ESteer.None, i % 60 < 20 ? -1 : 0, false);
+            input.Keys.SetHeld(LaneChase.Engine.Input.Key.Left, i % 60 < 20);
+            input.Keys.Touch(new System.Numerics.Vector2(i, 2 * i));
+            tape.Frame(RaceTape.ToGrid(0.016f + (i % 5 * 0.0005f)), input);
         }
 
         tape.Close();
@@ -276,6 +293,8 @@ public sealed class ReplayFileTests
         var race = new RaceRecording(tape.Bytes.ToArray(), tape.Length, trace);
         var h = race.Header;
         h.tableVersion = 0x1234_5678_9ABC_DEF0UL;
+        h.simulation = SimulationVersion.Current;
+        h.bindings[3] = (int)LaneChase.Engine.Input.Key.PadR3;
         h.seed = 5;
         h.mode = GameManager.EGameMode.Arcade;
         h.level = 7;

@@ -11,6 +11,28 @@ namespace LaneChase.Tests.Road;
 public sealed class PoliceTests
 {
     [Fact]
+    public void APoliceCarAnswersTheNitroFromItsFirstFrameOnTheRoadAndNeverFromItsPool()
+    {
+        // Handed out and the nitro fired before it has ticked once: it answers, as one that has driven for
+        // a while does. Back in its pool it hears nothing. Either way the race depends on itself alone, not
+        // on which pooled cars the races before it happened to use.
+        var w = RoadWorld.Build().StartRace();
+        var d = w.Director;
+        var police = w.HandOut(d.poolOfPolice, d.listOfPolice);
+        w.PlaceAhead(police, -2, -12);
+        w.OnlyReady();
+        UIManager.Instance.game!.OnClickNitro();
+        Assert.Equal(NitroComponent.StateOfNitroEngine.Active, police.NitroComponent.State);
+
+        w.Game.Reset();
+        w.StartRace();
+        w.OnlyReady();
+        Assert.DoesNotContain(police, d.listOfPolice);
+        UIManager.Instance.game!.OnClickNitro();
+        Assert.Equal(NitroComponent.StateOfNitroEngine.Ready, police.NitroComponent.State);
+    }
+
+    [Fact]
     public void LevelWithTheCarIsNoBustAHairPastItIs()
     {
         var w = RoadWorld.Build().StartRace().Freeze();

@@ -23,7 +23,8 @@ public sealed class RaceSoundTests
         w.Run(1);
         if (!policeOnTheRoad)
         {
-            // Back in its pool the police car still hears the nitro button.
+            // Back in its pool the police car no longer hears the nitro button (a race must not depend on
+            // the cars parked by the races before it), and the player's boost is the only one.
             w.Game.Reset();
             w.StartRace();
             Assert.DoesNotContain(police, d.listOfPolice);
@@ -33,7 +34,7 @@ public sealed class RaceSoundTests
         var hud = UIManager.Instance.game!;
         device.Journal.Clear();
         hud.OnClickNitro();
-        Assert.Equal(NitroStateActive, police.NitroComponent.State);
+        Assert.Equal(policeOnTheRoad ? NitroStateActive : Game.Car.NitroComponent.StateOfNitroEngine.Ready, police.NitroComponent.State);
 
         // The police burns half as long as the player: well past its end, the player's boost still sounds.
         var playerBurn = w.Car.nitroPower * 4;

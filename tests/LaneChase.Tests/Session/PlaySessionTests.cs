@@ -38,6 +38,31 @@ public sealed class PlaySessionTests
         }
     }
 
+    [Theory]
+    [InlineData(60, 0.0003)]
+    [InlineData(144, 0.0002)]
+    [InlineData(30, 0.002)]
+    public void MeasuredFramesOnTheGridKeepTheHostsClockAndMostlyRepeatOneLength(int hz, double jitter)
+    {
+        var clock = new FrameClock();
+        var random = new Random(hz);
+        double host = 0, game = 0;
+        var lengths = new Dictionary<float, int>();
+        for (var i = 0; i < 10_000; i++)
+        {
+            var measured = (float)((1.0 / hz) + ((random.NextDouble() - 0.5) * jitter));
+            var dt = clock.Count(measured);
+            Assert.Equal(dt, RaceTape.ToGrid(dt));
+            host += measured;
+            game += dt;
+            Assert.InRange(game - host, -0.5 / RaceTape.Units - 1e-6, 0.5 / RaceTape.Units + 1e-6);
+            lengths[dt] = lengths.GetValueOrDefault(dt) + 1;
+        }
+
+        // A handful of lengths, one of them most of the time: the tape keeps such frames in a bit of a run byte.
+        Assert.InRange(lengths.Count, 1, 4);
+    }
+
     public static TheoryData<string, HostFrame> Leavings => new()
     {
         { "the focus lost", new HostFrame(Dt, Measured: false, Focused: false, 540, 960) },
