@@ -23,9 +23,10 @@ public sealed class CiTests
         }
 
         // Reading a test's attribute runs its look at the machine (a display, ALSA, a folder that refuses writes).
+        // A job run only on request (rewriting the golden replays) is skipped on every machine alike.
         var skipped = typeof(CiTests).Assembly.GetTypes()
             .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            .SelectMany(m => m.GetCustomAttributes<FactAttribute>().Where(a => a.Skip != null).Select(a => $"{m.DeclaringType!.Name}.{m.Name}: {a.Skip}"))
+            .SelectMany(m => m.GetCustomAttributes<FactAttribute>().Where(a => a.Skip != null && a is not OptInFactAttribute).Select(a => $"{m.DeclaringType!.Name}.{m.Name}: {a.Skip}"))
             .ToList();
 
         Assert.True(skipped.Count == 0, "under CI these tests would be skipped:\n" + string.Join('\n', skipped));

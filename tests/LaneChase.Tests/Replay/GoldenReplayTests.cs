@@ -86,14 +86,5 @@ public sealed class GoldenReplayTests
     private static string SourceFile([CallerFilePath] string path = "") => path;
 
     /// <summary>Runs only when asked for by <see cref="RecordVariable"/>: it rewrites the golden files in the source tree.</summary>
-    private sealed class RecordGoldenFactAttribute : FactAttribute
-    {
-        public RecordGoldenFactAttribute()
-        {
-            if (Environment.GetEnvironmentVariable(RecordVariable) != "1")
-            {
-                Skip = "records the golden replays again only with " + RecordVariable + "=1";
-            }
-        }
-    }
+    private sealed class RecordGoldenFactAttribute() : OptInFactAttribute(RecordVariable, "records the golden replays again");
 }
