@@ -40,6 +40,7 @@ public sealed class RaceTape
     public const int MaxEventsPerFrame = 16;
 
     private readonly int limit;
+    private readonly GrowAhead<byte> grow = new();
     private byte[] bytes;
     private readonly ETapeEvent[] pending = new ETapeEvent[MaxEventsPerFrame];
     private readonly ETapeEvent[] open = new ETapeEvent[MaxEventsPerFrame];
@@ -75,6 +76,9 @@ public sealed class RaceTape
     public bool Spoiled { get; private set; }
 
     public int Length => length;
+
+    /// <summary>The next, bigger buffer has been made off the frame thread and waits for the next frame.</summary>
+    internal bool NextBufferReady => grow.IsReady;
 
     public ReadOnlySpan<byte> Bytes => bytes.AsSpan(0, length);
 
@@ -152,6 +156,11 @@ public sealed class RaceTape
 
         // The worst frame: head, raw length, steer byte, raw target, every event and the end mark.
         const int WorstFrame = 1 + 4 + 1 + 4 + MaxEventsPerFrame + 1;
+        if (bytes.Length < limit && GrowAhead<byte>.NearlyFull(length + WorstFrame, bytes.Length))
+        {
+            GrowEarly(length + WorstFrame);
+        }
+
         if (length + WorstFrame > bytes.Length && !Grow(length + WorstFrame))
         {
             Spoiled = true;
@@ -231,6 +240,21 @@ public sealed class RaceTape
         }
 
         bytes[headAt] = head;
+    }
+
+    // Three quarters used: the doubled buffer is made on a pool thread, and taken here once it has come, so a
+    // long race never allocates on the frame thread.
+    private void GrowEarly(int needed)
+    {
+        if (grow.Take(needed) is { } next)
+        {
+            Array.Copy(bytes, next[0], length);
+            bytes = next[0];
+        }
+        else
+        {
+            grow.Ask((int)Math.Min((long)bytes.Length * 2, limit));
+        }
     }
 
     // Doubles the buffer up to the limit; false when even the limit cannot hold the frame.
