@@ -264,6 +264,7 @@ internal static class RenderBench
             Figures.Print("startup_cold_ms_max", colds[StartRuns - 1], "ms");
             Figures.Print("startup_runs", StartRuns, "starts");
             RaceMemory(measured, bare, File.Exists(Path.Combine(raceData, "replays", "last.lcr")));
+            WindowGarbage(measured.Log);
             Figures.Print("rss_startup_peak_mb", measured.StartRssMb, "MB");
             Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
             Figures.Print("rss_warm_cache_mb", warm.PeakRssMb, "MB");
@@ -320,6 +321,21 @@ internal static class RenderBench
 
         Figures.Print("rss_mb", after, "MB");
         Figures.Print("rss_ratio", after / bare.PeakRssMb, "x");
+    }
+
+    // The garbage of the window's whole frame while a race is under way, by the game's own count (its log
+    // line at exit): devices, session, atlas switch, sound, jolt, drawing and present.
+    private static void WindowGarbage(string log)
+    {
+        if (!FrameFigures.TryReadRacing(log, out var frames, out var bytes, out var allocating))
+        {
+            Figures.NotMeasured("window_alloc_bytes", "the game logged no racing frames");
+            return;
+        }
+
+        Figures.Print("window_racing_frames", frames, "frames");
+        Figures.Print("window_alloc_bytes", bytes, "bytes");
+        Figures.Print("window_alloc_frames", allocating, "frames");
     }
 
     /// <summary>
