@@ -254,6 +254,7 @@ public sealed class WindowHost : IScriptHost
                 log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
                 AfterFirstFrame(session.World);
                 NativeLog.StartUpDone();
+                log.Info($"start-up done {started.Elapsed.TotalMilliseconds:0} ms after start");
             }
 
             session.EndFrame();
