@@ -12,6 +12,9 @@ internal static class ChildProcesses
 {
     private const string FirstFrameLine = "first frame drawn";
 
+    // The game's line once what start-up left until after the first frame is done (sound, bindings, collection).
+    private const string ReadyLine = "start-up done";
+
     /// <summary>Mesa's GL driver compiles every shader at start instead of reading it from its disk cache.</summary>
     public static readonly IReadOnlyDictionary<string, string> NoShaderCache = new Dictionary<string, string> { ["MESA_SHADER_CACHE_DISABLE"] = "true" };
 
@@ -157,6 +160,7 @@ internal static class ChildProcesses
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + dll);
         double firstFrame = -1;
+        double ready = -1;
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) =>
         {
@@ -171,6 +175,11 @@ internal static class ChildProcesses
                 if (firstFrame < 0 && e.Data.Contains(FirstFrameLine, StringComparison.Ordinal))
                 {
                     firstFrame = clock.Elapsed.TotalMilliseconds;
+                }
+
+                if (ready < 0 && e.Data.Contains(ReadyLine, StringComparison.Ordinal))
+                {
+                    ready = clock.Elapsed.TotalMilliseconds;
                 }
             }
         };
@@ -258,7 +267,11 @@ internal static class ChildProcesses
                 rss,
                 raceEnds.ToArray(),
                 racingBeforeEnd,
-                clock.Elapsed.TotalMilliseconds);
+                clock.Elapsed.TotalMilliseconds)
+            {
+                // A window without the line (the bare one) has done its start-up by its first frame.
+                ReadyMs = ready < 0 ? (firstFrame < 0 ? double.NaN : firstFrame) : ready,
+            };
         }
     }
 
@@ -319,6 +332,9 @@ internal static class ChildProcesses
     /// </summary>
     public sealed record ChildRun(double FirstFrameMs, double PeakRssMb, double StartRssMb, int Samples, string Log, IReadOnlyList<RssSample> Rss, double[] RaceEndsMs, double RacingBeforeEndMs, double RunMs)
     {
+        /// <summary>Milliseconds to the first frame after start-up's work (the game's sound, bindings and collection done).</summary>
+        public double ReadyMs { get; init; } = double.NaN;
+
         /// <summary>The peak resident memory in MB over the samples from <paramref name="fromMs"/> up to <paramref name="toMs"/>; NaN when none was taken.</summary>
         public double PeakMb(double fromMs, double toMs)
         {

@@ -24,6 +24,9 @@ internal static class RenderBench
     private const int StartRuns = 5;
     private const int StartFrames = 60;
 
+    // The bare window's starts run as briefly as it can and still sample its first frame.
+    private const double BareStartSeconds = 0.2;
+
     // The memory run: two races of level 1 with their result panels, a status line every second.
     private const int MemoryRaces = 2;
     private const int RaceSeconds = 35;
@@ -234,17 +237,25 @@ internal static class RenderBench
             // start-up figures are the medians of several starts, each cold one with a fresh cache folder.
             var colds = new double[StartRuns];
             var warms = new double[StartRuns];
+            var readies = new double[StartRuns];
+            var bares = new double[StartRuns];
             colds[0] = cold.FirstFrameMs;
             warms[0] = warm.FirstFrameMs;
+            readies[0] = warm.ReadyMs;
+            bares[0] = ChildProcesses.RunBareWindow(BareStartSeconds, audio, cache).FirstFrameMs;
             for (var i = 1; i < StartRuns; i++)
             {
                 var fresh = Path.Combine(root, "cache-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 colds[i] = ChildProcesses.RunGame(seed, StartFrames, data, fresh, state, audio).FirstFrameMs;
-                warms[i] = ChildProcesses.RunGame(seed, StartFrames, data, cache, state, audio).FirstFrameMs;
+                var run = ChildProcesses.RunGame(seed, StartFrames, data, cache, state, audio);
+                (warms[i], readies[i]) = (run.FirstFrameMs, run.ReadyMs);
+                bares[i] = ChildProcesses.RunBareWindow(BareStartSeconds, audio, cache).FirstFrameMs;
             }
 
             Array.Sort(colds);
             Array.Sort(warms);
+            Array.Sort(readies);
+            Array.Sort(bares);
 
             // The GL driver keeps compiled shaders in the cache folder too, but a start writes only some of
             // them, so how much of the driver's compiler a start touches depends on the starts before it.
@@ -263,7 +274,14 @@ internal static class RenderBench
             Figures.Print("startup_cold_ms_min", colds[0], "ms");
             Figures.Print("startup_cold_ms_max", colds[StartRuns - 1], "ms");
             Figures.Print("startup_runs", StartRuns, "starts");
+
+            // Warm, to the first frame after start-up's work, against a bare Raylib window (its audio open) started
+            // between the game's starts, on the game's runtime settings.
+            Figures.Print("startup_ready_ms", readies[StartRuns / 2], "ms");
+            Figures.Print("startup_bare_ms", bares[StartRuns / 2], "ms");
+            Figures.Print("startup_ratio", readies[StartRuns / 2] / bares[StartRuns / 2], "x");
             RaceMemory(measured, bare, File.Exists(Path.Combine(raceData, "replays", "last.lcr")));
+            WindowGarbage(measured.Log);
             Figures.Print("rss_startup_peak_mb", measured.StartRssMb, "MB");
             Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
             Figures.Print("rss_warm_cache_mb", warm.PeakRssMb, "MB");
@@ -320,6 +338,21 @@ internal static class RenderBench
 
         Figures.Print("rss_mb", after, "MB");
         Figures.Print("rss_ratio", after / bare.PeakRssMb, "x");
+    }
+
+    // The garbage of the window's whole frame while a race is under way, by the game's own count (its log
+    // line at exit): devices, session, atlas switch, sound, jolt, drawing and present.
+    private static void WindowGarbage(string log)
+    {
+        if (!FrameFigures.TryReadRacing(log, out var frames, out var bytes, out var allocating))
+        {
+            Figures.NotMeasured("window_alloc_bytes", "the game logged no racing frames");
+            return;
+        }
+
+        Figures.Print("window_racing_frames", frames, "frames");
+        Figures.Print("window_alloc_bytes", bytes, "bytes");
+        Figures.Print("window_alloc_frames", allocating, "frames");
     }
 
     /// <summary>

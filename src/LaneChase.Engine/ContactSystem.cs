@@ -14,9 +14,11 @@ internal sealed class ContactSystem
     private const int PairCapacity = 128;
 
     private List<long> currentList = new(PairCapacity);
-    private HashSet<long> current = new(PairCapacity);
+    // Named here so the comparer is made with the sets: left to the sets, it is made the first time a
+    // lookup meets a key, in the frame the first contact of the game ends.
+    private HashSet<long> current = new(PairCapacity, EqualityComparer<long>.Default);
     private List<long> previousList = new(PairCapacity);
-    private HashSet<long> previous = new(PairCapacity);
+    private HashSet<long> previous = new(PairCapacity, EqualityComparer<long>.Default);
     private Vector3[] mins = new Vector3[64];
     private Vector3[] maxs = new Vector3[64];
     private SceneNode?[] bodies = new SceneNode?[64];

@@ -61,9 +61,13 @@ public sealed class AtlasSwitch
         if (wanted != atlas.Halvings && heldFrames >= SettleFrames)
         {
             pendingHalvings = wanted;
-            pending = Task.Run(() => AtlasDetail.At(paintedAtlas(), wanted));
+            pending = Task.Run(MakeLevel);
         }
     }
+
+    // A method of its own, not a lambda over the wanted level: a captured local is allocated on entry to
+    // Tick, every frame, whether or not a switch starts.
+    private PaintedAtlas MakeLevel() => AtlasDetail.At(paintedAtlas(), pendingHalvings);
 
     private void PutUp()
     {

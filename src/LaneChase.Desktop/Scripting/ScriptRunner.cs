@@ -36,6 +36,9 @@ public sealed class ScriptRunner
     /// <summary>True once the script said quit.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Commands run so far: a frame that moves it ran some (a status line, a click), which no player's frame does.</summary>
+    public int CommandsRun => next;
+
     /// <summary>True once every command has run.</summary>
     public bool Finished => next >= commands.Count && current == null;
 

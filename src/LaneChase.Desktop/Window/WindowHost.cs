@@ -11,6 +11,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.Audio;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.Platform;
+using LaneChase.Game.Race;
 using LaneChase.Game.Scenes;
 using LaneChase.Game.Session;
 using Raylib_cs;
@@ -235,6 +236,7 @@ public sealed class WindowHost : IScriptHost
             var width = (float)Raylib.GetRenderWidth();
             var height = (float)Raylib.GetRenderHeight();
 
+            var scriptAt = session.Script?.CommandsRun ?? 0;
             RaylibInputReader.Read(session.Frame);
             if (session.Frame.Pressed[(int)Key.F11])
             {
@@ -263,10 +265,11 @@ public sealed class WindowHost : IScriptHost
                 log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
                 AfterFirstFrame(session.World);
                 NativeLog.StartUpDone();
+                log.Info($"start-up done {started.Elapsed.TotalMilliseconds:0} ms after start");
             }
 
             session.EndFrame();
-            figures.FrameEnded(session.Frames);
+            figures.FrameEnded(session.Frames, session.World.Game.gameState == GameManager.EGameState.Playing && (session.Script?.CommandsRun ?? 0) == scriptAt);
             if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
             {
                 break;

@@ -17,7 +17,14 @@ public sealed class StoredSettings
 
     public StoredSettings(SettingsTable table)
     {
-        declared = table.All.ToArray();
+        // Copied by hand: the game uses LINQ nowhere else, and its library is half a megabyte resident.
+        var all = table.All;
+        declared = new Setting[all.Count];
+        for (var i = 0; i < declared.Length; i++)
+        {
+            declared[i] = all[i];
+        }
+
         values = new double[declared.Length];
         PutDefaults();
     }

@@ -63,6 +63,7 @@ public sealed class RaceTape
     public const int MaxEventsPerFrame = 16;
 
     private readonly int limit;
+    private readonly GrowAhead<byte> grow = new();
     private byte[] bytes;
     private readonly ETapeEvent[] pending = new ETapeEvent[MaxEventsPerFrame];
     private int length;
@@ -89,6 +90,9 @@ public sealed class RaceTape
     public bool Spoiled { get; private set; }
 
     public int Length => length;
+
+    /// <summary>The next, bigger buffer has been made off the frame thread and waits for the next frame.</summary>
+    internal bool NextBufferReady => grow.IsReady;
 
     public ReadOnlySpan<byte> Bytes => bytes.AsSpan(0, length);
 
@@ -137,6 +141,11 @@ public sealed class RaceTape
         var keys = input.Keys;
         var was = last.Keys;
         const int WorstFrame = 1 + 4 + 1 + (2 * 128) + MaxEventsPerFrame + 1 + 1 + 1 + (2 * 5) + 1 + (3 * 5) + 1 + (2 * 5);
+        if (bytes.Length < limit && GrowAhead<byte>.NearlyFull(length + WorstFrame, bytes.Length))
+        {
+            GrowEarly(length + WorstFrame);
+        }
+
         if (length + WorstFrame > bytes.Length && !Grow(length + WorstFrame))
         {
             Spoiled = true;
@@ -275,6 +284,21 @@ public sealed class RaceTape
         }
 
         bytes[headAt] = head;
+    }
+
+    // Three quarters used: the doubled buffer is made on a pool thread, and taken here once it has come, so a
+    // long race never allocates on the frame thread.
+    private void GrowEarly(int needed)
+    {
+        if (grow.Take(needed) is { } next)
+        {
+            Array.Copy(bytes, next[0], length);
+            bytes = next[0];
+        }
+        else
+        {
+            grow.Ask((int)Math.Min((long)bytes.Length * 2, limit));
+        }
     }
 
     /// <summary>The tape is complete up to here (every frame is written as it comes).</summary>

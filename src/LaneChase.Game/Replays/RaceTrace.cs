@@ -12,6 +12,7 @@ public sealed class RaceTrace
     public const int InitialCapacity = 3000;
 
     private readonly int limit;
+    private readonly GrowAhead<float> grow = new(2);
     private float[] distances;
     private float[] xs;
 
@@ -26,6 +27,9 @@ public sealed class RaceTrace
     public int Count { get; private set; }
 
     public int Capacity => limit;
+
+    /// <summary>The next, bigger arrays have been made off the frame thread and wait for the next sample.</summary>
+    internal bool NextBufferReady => grow.IsReady;
 
     /// <summary>Seconds of racing the trace covers.</summary>
     public float Seconds => Count == 0 ? 0 : (Count - 1) * Interval;
@@ -94,9 +98,26 @@ public sealed class RaceTrace
         Count = n;
     }
 
-    // Grows by doubling, so a race longer than the first buffer allocates a handful of times, never a frame in steady state.
+    // Doubles up to the limit. The bigger arrays are asked for once three quarters are used and made on a
+    // pool thread, so a long race never allocates on the frame thread; a trace that fills before they come
+    // grows where it stands.
     private void Room(int needed)
     {
+        if (distances.Length < limit && GrowAhead<float>.NearlyFull(needed, distances.Length))
+        {
+            if (grow.Take(needed) is { } next)
+            {
+                Array.Copy(distances, next[0], Count);
+                Array.Copy(xs, next[1], Count);
+                distances = next[0];
+                xs = next[1];
+            }
+            else
+            {
+                grow.Ask(Math.Min(limit, Math.Max(needed, distances.Length * 2)));
+            }
+        }
+
         if (needed <= distances.Length)
         {
             return;

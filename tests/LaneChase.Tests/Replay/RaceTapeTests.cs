@@ -100,6 +100,71 @@ public sealed class RaceTapeTests
         Assert.InRange(ReplayFile.Write(race).Length, 1, 10_000);
     }
 
+    // A long race outgrows the first buffers mid-race: the bigger ones are made on a pool thread once three
+    // quarters are used, so the frames that outgrow them allocate nothing on the frame thread.
+    [Fact]
+    public void ATraceOutgrowingItsFirstBufferAllocatesNothingOnTheFrameThread()
+    {
+        var trace = new RaceTrace(RaceTrace.InitialCapacity * 4);
+        var i = 0;
+        for (; i <= RaceTrace.InitialCapacity * 3 / 4; i++)
+        {
+            trace.Sample(i * RaceTrace.Interval, i * 2.5f, i % 3);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => trace.NextBufferReady, TimeSpan.FromSeconds(30)), "the bigger arrays were never made");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (; i < RaceTrace.InitialCapacity + 100; i++)
+        {
+            trace.Sample(i * RaceTrace.Interval, i * 2.5f, i % 3);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(i, trace.Count);
+        for (var k = 0; k < trace.Count; k++)
+        {
+            Assert.Equal((k * 2.5f, (float)(k % 3)), (trace.DistanceAt(k), trace.XAt(k)));
+        }
+    }
+
+    [Fact]
+    public void ATapeOutgrowingItsFirstBufferAllocatesNothingOnTheFrameThread()
+    {
+        // A finger moving every frame: a few bytes a frame.
+        var frames = new Frame[RaceTape.InitialCapacity];
+        for (var k = 0; k < frames.Length; k++)
+        {
+            frames[k] = Frame.Idle(1f / 60) with { Touches = 1, Touch = new Vector2(k % 1280, (k * 7) % 720) };
+        }
+
+        var tape = new RaceTape();
+        var input = new RaceInput();
+        var i = 0;
+        while (tape.Length <= RaceTape.InitialCapacity * 3 / 4)
+        {
+            Tape(tape, input, frames[i++]);
+        }
+
+        Assert.True(SpinWait.SpinUntil(() => tape.NextBufferReady, TimeSpan.FromSeconds(30)), "the bigger buffer was never made");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (tape.Length <= RaceTape.InitialCapacity + 100)
+        {
+            Tape(tape, input, frames[i++]);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        tape.Close();
+        var reader = new RaceTapeReader();
+        reader.Start(tape.Bytes.ToArray(), tape.Length);
+        for (var k = 0; k < i; k++)
+        {
+            Assert.True(reader.Next(), k + ": " + reader.Problem);
+            Assert.Equal(BitConverter.SingleToInt32Bits(frames[k].Touch.X), BitConverter.SingleToInt32Bits(reader.Input.Keys.FirstTouch.X));
+        }
+
+        Assert.False(reader.Next());
+    }
+
     [Fact]
     public void ATapeLongerThanItsFirstBufferGrowsAndReadsBackWhole()
     {
