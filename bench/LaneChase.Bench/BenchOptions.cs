@@ -24,6 +24,12 @@ internal sealed class BenchOptions
     /// <summary>A folder where the memory children's memory maps at their peaks are written.</summary>
     public string? SmapsFolder { get; private set; }
 
+    /// <summary>A package's game executable and the bare window built the same way: only their memory (<see cref="ShippedMemory"/>).</summary>
+    public string? ShippedGame { get; private set; }
+
+    /// <summary>The bare window of <see cref="ShippedGame"/>.</summary>
+    public string? ShippedBare { get; private set; }
+
     /// <summary>Only the start-up and memory part of <see cref="Render"/>.</summary>
     public bool MemoryOnly { get; private set; }
 
@@ -94,6 +100,11 @@ internal sealed class BenchOptions
                     options.Render = true;
                     options.MemoryOnly = true;
                     break;
+                case "--shipped" when i + 2 < args.Length:
+                    options.ShippedGame = args[i + 1];
+                    options.ShippedBare = args[i + 2];
+                    i += 2;
+                    break;
                 case "--growth":
                     options.Growth = true;
                     break;
@@ -101,7 +112,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -58,6 +58,14 @@ internal static class ChildProcesses
             "--bare-window",
             seconds.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>The game as a package ships it (its own executable, built ahead), racing a script as <see cref="RunGameScript"/> does.</summary>
+    public static ChildRun RunShippedGame(string exe, int seed, string script, string data, string cache, string state, string? audio, IReadOnlyDictionary<string, string>? more = null) =>
+        Run(exe, ChildEnvironment(cache, state, audio, more), null, "--autoplay", "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+    /// <summary>The bare window built the same way as the shipped game, for a fixed wall time.</summary>
+    public static ChildRun RunShippedBare(string exe, double seconds, string? audio, string cache, IReadOnlyDictionary<string, string>? more = null) =>
+        Run(exe, ChildEnvironment(cache, null, audio, more), null, seconds.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>
     /// A script that races level 1 of Arcade <paramref name="races"/> times, each from its result panel's
     /// Replay, with a status line every <paramref name="statusSeconds"/> of game time and
@@ -127,11 +135,13 @@ internal static class ChildProcesses
         return path;
     }
 
+    // A .dll is started by the dotnet host; anything else is an executable of its own (a package's).
     private static ChildRun Run(string dll, Dictionary<string, string>? environment, string? runtimeConfig, params string[] args)
     {
+        var hosted = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         var start = new ProcessStartInfo
         {
-            FileName = DotnetHost(),
+            FileName = hosted ? DotnetHost() : dll,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
@@ -143,7 +153,11 @@ internal static class ChildProcesses
             start.ArgumentList.Add(runtimeConfig);
         }
 
-        start.ArgumentList.Add(dll);
+        if (hosted)
+        {
+            start.ArgumentList.Add(dll);
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

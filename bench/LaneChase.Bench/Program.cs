@@ -13,7 +13,7 @@ public static class Program
         // The bare window of the memory comparison is this program started again.
         if (args.Length == 2 && args[0] == "--bare-window")
         {
-            return BareWindow.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+            return LaneChase.Bare.BareWindow.Run(double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         }
 
         var options = BenchOptions.Parse(args, Console.Error);
@@ -30,6 +30,11 @@ public static class Program
         if (options.CrashTrials > 0)
         {
             return CrashTrials.Run(options);
+        }
+
+        if (options.ShippedGame is { } game && options.ShippedBare is { } bare)
+        {
+            return ShippedMemory.Run(game, bare, options.Seed);
         }
 
         if (options.MemoryOnly)

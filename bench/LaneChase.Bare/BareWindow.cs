@@ -1,15 +1,15 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace LaneChase.Bench;
+namespace LaneChase.Bare;
 
 /// <summary>
-/// A bare Raylib window, started as the game is (this program run again by the dotnet host), the game's
+/// A bare Raylib window, started as the game is (by the dotnet host, or built ahead as the game's package is), the game's
 /// size, with its audio device open: Raylib's first example, a cleared window with a line of text, so the
 /// GL pipeline is up as in any drawing program. It reports its first frame once that frame is on screen,
 /// then keeps drawing at 60 Hz for a fixed wall time, so its memory is read while it runs.
 /// </summary>
-internal static class BareWindow
+public static class BareWindow
 {
     public const int Width = 540;
     public const int Height = 960;
