@@ -36,6 +36,9 @@ internal sealed class BenchOptions
     /// <summary>Only the growth of resident memory over half an hour of races in the window, drawn unthrottled.</summary>
     public bool Growth { get; private set; }
 
+    /// <summary>Only the hitches of a scripted tour of the screens in the window.</summary>
+    public bool Hitches { get; private set; }
+
     /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
     public bool Soak { get; private set; }
 
@@ -108,11 +111,14 @@ internal sealed class BenchOptions
                 case "--growth":
                     options.Growth = true;
                     break;
+                case "--hitches":
+                    options.Hitches = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -39,6 +39,15 @@ internal static class ChildProcesses
         Run(GameDll, ChildEnvironment(cache, state, audio, more), null, "--autoplay", "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
 
     /// <summary>
+    /// The game in its window on its own frame clock, a script playing it, the bot driving its races only
+    /// when asked; its log (standard error) ends with its frame times and screen changes.
+    /// </summary>
+    public static ChildRun RunGameTour(int seed, string script, bool autoplay, string data, string cache, string state, string? audio) =>
+        autoplay
+            ? Run(GameDll, ChildEnvironment(cache, state, audio, null), null, "--autoplay", "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data)
+            : Run(GameDll, ChildEnvironment(cache, state, audio, null), null, "--script", script, "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+
+    /// <summary>
     /// The same with fixed frames of a 60th of a second, as fast as the window draws them: half an hour of
     /// game time, drawn as a player's frames are, in a few minutes.
     /// </summary>

@@ -42,6 +42,11 @@ public static class Program
             return RenderBench.Run(options);
         }
 
+        if (options.Hitches)
+        {
+            return HitchTour.Run(options.Seed);
+        }
+
         if (options.Growth)
         {
             return RenderBench.Growth(options.Seed);

@@ -28,6 +28,78 @@ public sealed class FrameFigures
     private long firstAllocFrame;
     private long firstAllocBytes;
 
+    // Wall time of each frame from the end of the one before, and the screens the frames changed to: the
+    // frames a player sees stutter are where the screen changes, so each change keeps its frame's time and
+    // the next one's (a new screen's fonts may load on its second frame). Fixed-size, so no frame allocates.
+    private const int MaxChanges = 256;
+    private readonly Change[] changes = new Change[MaxChanges];
+    private int changeCount;
+    private long lastEnd;
+    private (int Ui, int State, string? Panel, string? Over) screen = (-1, -1, null, null);
+    private double longestMs;
+    private long longestFrame;
+    private long framesOver;
+    private long timedFrames;
+
+    /// <summary>A frame over this is a hitch: two frames at 60 Hz.</summary>
+    public const double HitchMs = 33.4;
+
+    /// <summary>How the hitch lines start.</summary>
+    public const string HitchLine = "hitches ";
+
+    public const string ChangeLine = "screen change ";
+
+    private struct Change
+    {
+        public long Frame;
+        public int Ui;
+        public int State;
+        public string? Panel;
+        public string? Over;
+        public double Ms;
+        public double NextMs;
+    }
+
+    /// <summary>
+    /// Times the frame just ended (from the end of the one before) and notes when the screen it showed differs
+    /// from the last frame's: the ui screen, the race's state, the popup's panel and what lies over it.
+    /// </summary>
+    public void FrameTimed(long frames, int ui, int state, string? panel, string? over)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var ms = lastEnd == 0 ? double.NaN : Stopwatch.GetElapsedTime(lastEnd, now).TotalMilliseconds;
+        lastEnd = now;
+        if (!double.IsNaN(ms))
+        {
+            timedFrames++;
+            if (ms > longestMs)
+            {
+                (longestMs, longestFrame) = (ms, frames);
+            }
+
+            if (ms > HitchMs)
+            {
+                framesOver++;
+            }
+
+            if (changeCount > 0 && changes[changeCount - 1].Frame == frames - 1)
+            {
+                changes[changeCount - 1].NextMs = ms;
+            }
+        }
+
+        if (screen == (ui, state, panel, over))
+        {
+            return;
+        }
+
+        screen = (ui, state, panel, over);
+        if (changeCount < MaxChanges)
+        {
+            changes[changeCount++] = new Change { Frame = frames, Ui = ui, State = state, Panel = panel, Over = over, Ms = ms, NextMs = double.NaN };
+        }
+    }
+
     /// <param name="racing">The frame ran a race under way (not its count-down, a pause or its end).</param>
     public void FrameEnded(long frames, bool racing = false)
     {
@@ -74,6 +146,7 @@ public sealed class FrameFigures
 
     public void Report(long frames, ILog log)
     {
+        ReportHitches(log);
         var counted = frames - framesAtWarm;
         if (framesAtWarm == 0 || counted <= 0)
         {
@@ -86,6 +159,25 @@ public sealed class FrameFigures
         {
             log.Info($"{RacingLine}{racingFrames}: {racingBytes / (double)racingFrames:0.###} bytes allocated a frame, {racingAllocFrames} frames allocated"
                 + (racingAllocFrames > 0 ? $" (the first, frame {firstAllocFrame}, {firstAllocBytes} bytes)" : string.Empty));
+        }
+    }
+
+    // "hitches N frames: K over 33.4 ms, the longest X ms (frame F)", then one line a screen change:
+    // "screen change frame F ui=U state=S panel=P over=O: A ms, then B ms".
+    private void ReportHitches(ILog log)
+    {
+        if (timedFrames == 0)
+        {
+            return;
+        }
+
+        log.Info($"{HitchLine}{timedFrames} frames: {framesOver} over {HitchMs:0.0} ms, the longest {longestMs:0.0} ms (frame {longestFrame})");
+        for (var i = 0; i < changeCount; i++)
+        {
+            var c = changes[i];
+            log.Info(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"{ChangeLine}frame {c.Frame} ui={(LaneChase.Game.UI.EUIState)c.Ui} state={(LaneChase.Game.Race.GameManager.EGameState)c.State} panel={c.Panel ?? "-"} over={c.Over ?? "-"}: {c.Ms:0.0} ms, then {c.NextMs:0.0} ms"));
         }
     }
 }

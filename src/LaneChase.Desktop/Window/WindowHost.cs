@@ -270,6 +270,12 @@ public sealed class WindowHost : IScriptHost
 
             session.EndFrame();
             figures.FrameEnded(session.Frames, session.World.Game.gameState == GameManager.EGameState.Playing && (session.Script?.CommandsRun ?? 0) == scriptAt);
+            // A script's tour is timed screen by screen (the bench's hitches); a player's log stays short.
+            if (session.Script != null)
+            {
+                var ui = session.World.UI;
+                figures.FrameTimed(session.Frames, (int)ui.state, (int)session.World.Game.gameState, StatusLine.PanelName(ui), StatusLine.Over(session.World.Scene));
+            }
             if (session.QuitRequested || (options.Frames > 0 && session.Frames >= options.Frames))
             {
                 break;
