@@ -144,15 +144,27 @@ public sealed class UIAchievements : Behaviour
             Layout(wide);
         }
 
+        // The ring's badge first, so a pointer resting on the grid does not fight the keys.
         var focused = focus?.Focused;
+        var told = -1;
         for (var i = 0; i < count; i++)
         {
             var button = badges[i].button;
-            if (button != null && i != shown && (button == focused || button.IsHovered))
+            if (button != null && button == focused)
             {
-                Tell(i);
-                return;
+                told = i;
+                break;
             }
+
+            if (button != null && told < 0 && button.IsHovered)
+            {
+                told = i;
+            }
+        }
+
+        if (told >= 0 && told != shown)
+        {
+            Tell(told);
         }
     }
 
