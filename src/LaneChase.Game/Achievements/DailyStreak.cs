@@ -1,4 +1,5 @@
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.Achievements;
 
@@ -59,17 +60,6 @@ public static class DailyStreak
     /// <summary>What the next paid day brings: tomorrow's when today is paid, else today's.</summary>
     public static int NextBonus(ISettingsStore store, int today) => BonusOf(Days(store, today) + 1);
 
-    /// <summary>Days since the calendar's start for a yyyymmdd date; 0 for no such date.</summary>
-    public static int DayNumber(int date)
-    {
-        var y = date / 10000;
-        var m = date / 100 % 100;
-        var d = date % 100;
-        if (y is < 1 or > 9999 || m is < 1 or > 12 || d < 1 || d > DateTime.DaysInMonth(y, m))
-        {
-            return 0;
-        }
-
-        return new DateOnly(y, m, d).DayNumber + 1;
-    }
+    // The daily challenge's calendar; 0 for a stored figure that is no date (year 1 is none a player races on).
+    private static int DayNumber(int date) => DailyChallenge.DayNumber(date);
 }

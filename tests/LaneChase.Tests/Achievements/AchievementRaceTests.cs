@@ -56,6 +56,25 @@ public sealed class AchievementRaceTests
     }
 
     [Fact]
+    public void TheMenuAndTheDailyCardShowTheStreakByTheDailysClock()
+    {
+        var s = Launch();
+        Assert.Equal("Streak 0 days", Text(s.UI.menu!.Node, "StreakDays"));
+        Assert.Equal("+25 today", Text(s.UI.menu.Node, "StreakNext"));
+
+        s.LoseEndlessRace();
+        s.Click("BackMenu");
+        Assert.Equal("Streak 1 day", Text(s.UI.menu.Node, "StreakDays"));
+        Assert.Equal("+50 tomorrow", Text(s.UI.menu.Node, "StreakNext"));
+
+        // The next day, on the mode select: the streak stands and today's race would pay day 2.
+        s.World.Scene.Services.UtcNow = () => new DateTime(2027, 1, 5, 0, 30, 0, DateTimeKind.Utc);
+        s.Click("Race");
+        Assert.Equal("Streak 1 day", Text(s.UI.gameMode!.Node, "DailyStreak"));
+        Assert.Equal("+50 today", Text(s.UI.gameMode.Node, "DailyStreakNext"));
+    }
+
+    [Fact]
     public void AnArcadeWinCountsTheLevelAndStarsItPaidAfterTheRaceEnded()
     {
         var s = Launch();
@@ -195,5 +214,7 @@ public sealed class AchievementRaceTests
 
     private static SceneNode Ribbon(ScreenWorld s) => Card(s).FindChild("AwardRibbon")!;
 
-    private static string Text(ScreenWorld s, string name) => Card(s).FindChild(name)!.GetBehaviour<TextLabel>()!.Text;
+    private static string Text(ScreenWorld s, string name) => Text(Card(s), name);
+
+    private static string Text(SceneNode under, string name) => under.FindChild(name)!.GetBehaviour<TextLabel>()!.Text;
 }
