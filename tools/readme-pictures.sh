@@ -37,6 +37,10 @@ for shape in 1920x1080 1080x1920; do
 done
 shoot arcade tools/pictures/arcade.txt --autoplay
 for shape in 1920x1080 1080x1920; do
+    sed "s/SHAPE/$shape/g" tools/pictures/achievements.txt >"$work/achievements-$shape.txt"
+    shoot "achievements-$shape" "$work/achievements-$shape.txt" --size "$shape"
+done
+for shape in 1920x1080 1080x1920; do
     sed "s/SHAPE/$shape/g" tools/pictures/police.txt >"$work/police-$shape.txt"
     seed=2 shoot "police-$shape" "$work/police-$shape.txt" --autoplay --size "$shape"
 done

@@ -72,7 +72,8 @@ public static class DailyChallenge
     public static string PaintName(int car, int paint) =>
         car >= 1 && car <= PaintNames.Length && paint >= 1 && paint <= 3 ? PaintNames[car - 1][paint - 1] : "its own paint";
 
-    private static int DayNumber(int date)
+    /// <summary>Days since the calendar's start for a yyyymmdd date; 0 for no such date.</summary>
+    internal static int DayNumber(int date)
     {
         var y = date / 10000;
         var m = date / 100 % 100;

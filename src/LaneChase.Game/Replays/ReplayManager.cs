@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Game.Achievements;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
@@ -22,6 +23,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
     private readonly ReplaySaver saver;
     private readonly ReplayGhosts ghosts;
     private readonly DailyRaces daily;
+    private readonly AchievementBook achievements = new();
 
     public ReplayManager()
     {
@@ -41,6 +43,9 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
     public ReplayGhosts Ghosts => ghosts;
 
     public DailyRaces Daily => daily;
+
+    /// <summary>The achievements and the daily streak, moved by the real races that finish here.</summary>
+    public AchievementBook Achievements => achievements;
 
     /// <summary>The ghost beside the player: none while a recorded race plays.</summary>
     public RaceRecording? Ghost => player.IsPlaying ? null : ghosts.Shown;
@@ -180,11 +185,12 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
     }
 
     /// <summary>
-    /// A result panel opens: the race is complete. Its figures go to the lifetime statistics and the daily
-    /// table, and the race to the shelf, unless it is the attract mode's (a demo keeps nothing).
+    /// A result panel opens: the race is complete. Its figures go to the lifetime statistics, the daily
+    /// table and the achievements, and the race to the shelf, unless it is the attract mode's (a demo keeps nothing).
     /// </summary>
     public void Finish(bool won)
     {
+        achievements.Clear();
         if (player.IsPlaying || !recorder.Racing)
         {
             return;
@@ -201,6 +207,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         var header = recorder.Header;
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
         daily.Finished(settings, header);
+        achievements.RaceFinished(Services, settings, DataManager.Instance, header, daily.Today);
         if (whole)
         {
             saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);

@@ -31,6 +31,8 @@ public static class ScreensBuilder
         ui.arcade = ArcadeScreenBuilder.Build(canvas);
         ui.stats = StatsScreenBuilder.Build(canvas);
         ui.settings = SettingsScreenBuilder.Build(canvas);
+        ui.achievements = AchievementsScreenBuilder.Build(canvas, focus);
+        AchievementsScreenBuilder.OnOtherScreens(ui);
         Notice(canvas);
         OverlayBuilder.Build(canvas, focus);
         ui.SetState(ui.state);

@@ -53,7 +53,8 @@ public static class StatsScreenBuilder
         Cell(stats, records, "MostNearMisses", 1, 1, "most near misses", LifetimeStats.MostNearMisses, UIStats.EFigure.Count);
 
         Daily(stats, root);
-        Button(root, "Back", Anchored(0.5f, 0, 0, 1740, 420, 120), Look.Outlined, stats.OnClickBack, "BACK", PictureNames.IconBack);
+        Button(root, "Back", Anchored(0.5f, 0, -230, 1740, 380, 120), Look.Outlined, stats.OnClickBack, "BACK", PictureNames.IconBack);
+        Button(root, "OpenAchievements", Anchored(0.5f, 0, 230, 1740, 460, 120), Look.Outlined, static () => UIManager.Instance.achievements?.OnClickOpen(), "ACHIEVEMENTS", PictureNames.IconTrophy);
         return stats;
     }
 

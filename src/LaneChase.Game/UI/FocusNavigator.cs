@@ -122,6 +122,8 @@ public sealed class FocusNavigator : Behaviour
         EUIState.Popup => ui.popup?.Node,
         EUIState.Arcade => ui.arcade?.Node,
         EUIState.Settings => ui.settings?.Node,
+        EUIState.Stats => ui.stats?.Node,
+        EUIState.Achievements => ui.achievements?.Node,
         _ => null,
     };
 

@@ -16,6 +16,7 @@ public sealed class UIManager : Singleton<UIManager>
     public UISettings? settings;
 
     public UIStats? stats;
+    public UIAchievements? achievements;
 
     public void SetState(EUIState newState)
     {
@@ -35,6 +36,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(arcade, state == EUIState.Arcade);
         Show(settings, state == EUIState.Settings);
         Show(stats, state == EUIState.Stats);
+        Show(achievements, state == EUIState.Achievements);
     }
 
     private static void Show(Behaviour? screen, bool on)

@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Achievements;
 using LaneChase.Game.Data;
 using LaneChase.Game.Replays;
 using LaneChase.Tests.Storage;
@@ -14,6 +15,7 @@ public sealed class SettingsTableTests : IDisposable
         ("bindings", KeyBindings.Table),
         ("stats", LifetimeStats.Table),
         ("daily", DailyTable.Table),
+        ("achievements", AchievementRecords.Table),
     };
 
     private readonly TempFolder folder = new();

@@ -1,4 +1,5 @@
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Achievements;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
@@ -110,7 +111,8 @@ public sealed class ScreenFlowTests
 
         Assert.Equal(EUIState.Popup, s.UI.state);
         Assert.True(ScreenWorld.Shown(s.Popup.lose.popup));
-        Assert.Equal(storedGold + 12, w.Data.Gold);
+        // The day's first race also pays the streak's first day.
+        Assert.Equal(storedGold + 12 + DailyStreak.BonusOf(1), w.Data.Gold);
         Assert.Equal(survived, w.Data.BestTimeEndless);
         Assert.Equal(ScreenText.Clock(survived), s.Popup.lose.bestTime!.Text);
         Assert.Equal("00:02", s.Popup.lose.time!.Text);
