@@ -12,21 +12,50 @@ namespace LaneChase.Game.Replays;
 /// end and every figure of the run, and the trace the ghost would drive. What can be told without driving
 /// is told first: a changed file, other rules, a tape that does not hold the frames it claims.
 /// </summary>
+/// <remarks>The scene and the managers are the process's: one check at a time.</remarks>
 public static class ReplayVerifier
 {
-    public readonly record struct Verdict(bool Matches, string Line, string? Why);
+    /// <summary>
+    /// What came of a check: whether the race drives to its claims, the one line the command line prints,
+    /// why not, which kind of no it is, and the race as the file holds it (null when the file does not read).
+    /// </summary>
+    public readonly record struct Verdict(bool Matches, string Line, string? Why, EVerdict Kind = EVerdict.Matches, RaceHeader? Race = null);
 
-    public static Verdict Verify(byte[] file, string contentFolder, ILog log)
+    /// <summary>
+    /// How far a check may go: at most <paramref name="MaxFrames"/> frames, and <paramref name="OutOfTime"/>
+    /// asked now and then while driving (the caller's clock: the simulation has none), a yes stopping the drive.
+    /// </summary>
+    public readonly record struct Limits(int MaxFrames, Func<bool>? OutOfTime = null);
+
+    /// <summary>Frames driven between two looks at the caller's clock.</summary>
+    public const int FramesPerClockLook = 512;
+
+    public static Verdict Verify(byte[] file, string contentFolder, ILog log) => Verify(file, contentFolder, log, new Limits(RaceTape.MaxFrames));
+
+    public static Verdict Verify(byte[] file, string contentFolder, ILog log, Limits limits)
     {
         var race = ReplayFile.Read(file, out var problem, out var changed);
         if (race == null)
         {
-            return Refused(problem!);
+            return Refused(problem!, EVerdict.Unreadable, null);
         }
 
         if (changed)
         {
-            return Refused("the file was changed after it was written (its checksum does not match)");
+            return Refused("the file was changed after it was written (its checksum does not match)", EVerdict.Changed, race.Header);
+        }
+
+        if (ReplayPlayer.VersionProblem(race.Header) is { } version)
+        {
+            return Refused(version, EVerdict.OtherRules, race.Header);
+        }
+
+        if (race.Header.frames > Math.Min(limits.MaxFrames, RaceTape.MaxFrames))
+        {
+            var over = race.Header.frames > RaceTape.MaxFrames
+                ? ReplayPlayer.TapeProblem(race.Header, race.Tape, race.TapeLength)!
+                : "it claims " + race.Header.frames.ToString(CultureInfo.InvariantCulture) + " frames, more than the " + limits.MaxFrames.ToString(CultureInfo.InvariantCulture) + " this check drives";
+            return Refused(over, EVerdict.OverLimits, race.Header);
         }
 
         var services = new EngineServices
@@ -40,15 +69,29 @@ public static class ReplayVerifier
 
         // The first frame reads the tables.
         world.Scene.Step(0);
-        var refusal = ReplayPlayer.CanPlay(race.Header, world.Data) ?? ReplayPlayer.TapeProblem(race.Header, race.Tape, race.TapeLength);
-        if (refusal != null)
+        if (ReplayPlayer.CanPlay(race.Header, world.Data) is { } rules)
         {
-            return Refused(refusal);
+            return Refused(rules, EVerdict.OtherRules, race.Header);
+        }
+
+        if (DailyChallenge.RoadProblem(race.Header, world.Data.DataOfCar.Count) is { } road)
+        {
+            return Refused(road, EVerdict.WrongRoad, race.Header);
+        }
+
+        if (ReplayPlayer.TapeProblem(race.Header, race.Tape, race.TapeLength) is { } tape)
+        {
+            return Refused(tape, EVerdict.Mismatch, race.Header);
         }
 
         var player = world.Replays.Player;
         player.Start(race.Header, race.Tape, race.TapeLength, screens: true);
-        player.RunToEnd();
+        if (!player.RunToEnd(limits.OutOfTime, FramesPerClockLook))
+        {
+            player.Stop();
+            return Refused("it was still driving when the check's time ran out, after " + player.FramesPlayed.ToString(CultureInfo.InvariantCulture) + " frames", EVerdict.OverLimits, race.Header);
+        }
+
         var game = world.Game;
         var car = world.Car;
         var claims = race.Header;
@@ -77,14 +120,14 @@ public static class ReplayVerifier
         }
 
         player.Stop();
-        return new Verdict(why == null, line, why);
+        return new Verdict(why == null, line, why, why == null ? EVerdict.Matches : EVerdict.Mismatch, race.Header);
     }
 
     public static string Line(string mode, float distance, float time, int gold, ERaceEnd end) => string.Create(
         CultureInfo.InvariantCulture,
         $"replay result mode={mode} distance={distance:R} time={time:R} gold={gold} end={RaceEnds.Word(end)}");
 
-    private static Verdict Refused(string why) => new(false, "replay refused: " + why, why);
+    private static Verdict Refused(string why, EVerdict kind, RaceHeader? race) => new(false, "replay refused: " + why, why, kind, race);
 
     private static string? OtherFigure(RunStats driven, RunStats claimed) =>
         driven.nearMisses != claimed.nearMisses || driven.bestCombo != claimed.bestCombo ? "near misses"
