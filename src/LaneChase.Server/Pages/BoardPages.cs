@@ -2,6 +2,8 @@ using System.Globalization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using LaneChase.Server.Api;
+using LaneChase.Server.Data;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace LaneChase.Server.Pages;
@@ -20,10 +22,17 @@ public static class BoardPages
 
     private const int MaxRunId = 64;
 
+    /// <summary>
+    /// Maps the page's routes, limited per address as the API's reads are. They read the service's own data
+    /// unless the container holds another <see cref="IBoardPageSource"/>.
+    /// </summary>
     public static IEndpointRouteBuilder MapBoardPages(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/", ShowBoards);
-        app.MapGet("/runs/{id}", ShowRun);
+        var services = app.ServiceProvider;
+        var source = services.GetService<IBoardPageSource>() ?? new ReaderPageSource(services.GetRequiredService<IBoardReader>());
+        var pages = app.MapGroup(string.Empty).RequireRateLimiting(Limits.PerAddress);
+        pages.MapGet("/", (HttpContext http) => ShowBoards(http, source));
+        pages.MapGet("/runs/{id}", (HttpContext http, string id) => ShowRun(http, id, source));
         return app;
     }
 
@@ -57,11 +66,6 @@ public static class BoardPages
             }
 
             arcade = await source.Arcade(level, Top, cancel);
-            if (arcade == null)
-            {
-                await Answer(http, StatusCodes.Status404NotFound, PageHtml.Problem("No such level", "The game has no level " + level.ToString(CultureInfo.InvariantCulture) + "."), cache: null);
-                return;
-            }
         }
 
         var daily = await source.Daily(day, Top, cancel);

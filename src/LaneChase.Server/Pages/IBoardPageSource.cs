@@ -7,8 +7,8 @@ public interface IBoardPageSource
 
     Task<PageBoard> Endless(int top, CancellationToken cancel);
 
-    /// <summary>A level's board of quickest wins; null where the game has no such level.</summary>
-    Task<PageBoard?> Arcade(int level, int top, CancellationToken cancel);
+    /// <summary>A level's board of quickest wins.</summary>
+    Task<PageBoard> Arcade(int level, int top, CancellationToken cancel);
 
     /// <summary>The run with that id, whatever became of it; null where there is none.</summary>
     Task<PageRun?> Run(string id, CancellationToken cancel);

@@ -1,6 +1,6 @@
 using LaneChase.Server.Pages;
 
-namespace LaneChase.Tests.Server;
+namespace LaneChase.Server.Tests.Pages;
 
 public sealed class PageHtmlTests
 {

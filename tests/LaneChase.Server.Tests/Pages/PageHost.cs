@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
-namespace LaneChase.Tests.Server;
+namespace LaneChase.Server.Tests.Pages;
 
 /// <summary>The page's routes alone on a loopback port, over boards held in memory, on a fixed day.</summary>
 internal sealed class PageHost : IAsyncDisposable
@@ -71,8 +71,8 @@ internal sealed class FixedBoards : IBoardPageSource
     Task<PageBoard> IBoardPageSource.Endless(int top, CancellationToken cancel) =>
         Task.FromResult(Board(PageBoardKind.Endless, default, 0, Endless, top));
 
-    Task<PageBoard?> IBoardPageSource.Arcade(int level, int top, CancellationToken cancel) =>
-        Task.FromResult(Levels.TryGetValue(level, out var rows) ? Board(PageBoardKind.Arcade, default, level, rows, top) : null);
+    Task<PageBoard> IBoardPageSource.Arcade(int level, int top, CancellationToken cancel) =>
+        Task.FromResult(Board(PageBoardKind.Arcade, default, level, Levels.GetValueOrDefault(level) ?? new List<PageRow>(), top));
 
     Task<PageRun?> IBoardPageSource.Run(string id, CancellationToken cancel)
     {

@@ -1,13 +1,12 @@
-using System.Runtime.InteropServices;
 using PuppeteerSharp;
 
-namespace LaneChase.Tests.Server;
+namespace LaneChase.Server.Tests.Pages;
 
 /// <summary>
 /// The machine's own Chromium (Debian's package), headless, driven over its debugging protocol: a page is
 /// loaded and laid out as a player's browser would, and read back from its live document.
 /// </summary>
-internal sealed partial class HeadlessChromium : IAsyncDisposable
+internal sealed class HeadlessChromium : IAsyncDisposable
 {
     /// <summary>Where Chromium is: LANE_CHASE_CHROMIUM, else the first of its usual names on PATH.</summary>
     public static readonly Lazy<string?> Executable = new(() =>
@@ -32,6 +31,17 @@ internal sealed partial class HeadlessChromium : IAsyncDisposable
 
         return null;
     });
+
+    /// <summary>Why the browser tests cannot run here; null where they can, and always null under CI.</summary>
+    public static string? WhyMissing
+    {
+        get
+        {
+            var ci = Environment.GetEnvironmentVariable("CI");
+            var underCi = ci != null && (ci.Equals("true", StringComparison.OrdinalIgnoreCase) || ci == "1");
+            return underCi || Executable.Value != null ? null : "no Chromium on this machine (apt-get install chromium, or set LANE_CHASE_CHROMIUM)";
+        }
+    }
 
     private readonly IBrowser browser;
     private readonly string profile;
@@ -58,7 +68,7 @@ internal sealed partial class HeadlessChromium : IAsyncDisposable
         };
 
         // Chromium will not start its sandbox as root; a player's account is never root, so only then.
-        if (OperatingSystem.IsLinux() && GetEuid() == 0)
+        if (RunsAsRoot())
         {
             args.Add("--no-sandbox");
         }
@@ -115,8 +125,25 @@ internal sealed partial class HeadlessChromium : IAsyncDisposable
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "geteuid")]
-    private static partial uint GetEuid();
+    /// <summary>The effective user id is root: the second figure of the "Uid:" line of Linux's own status of this process.</summary>
+    private static bool RunsAsRoot()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("Uid:", StringComparison.Ordinal))
+            {
+                var ids = line[4..].Split('\t', ' ', StringSplitOptions.RemoveEmptyEntries);
+                return ids.Length > 1 && ids[1] == "0";
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>A tab: what its console said was refused, and its document.</summary>
     internal sealed class LoadedPage(IPage page, List<string> errors) : IAsyncDisposable

@@ -1,7 +1,7 @@
 using System.Net;
 using LaneChase.Server.Pages;
 
-namespace LaneChase.Tests.Server;
+namespace LaneChase.Server.Tests.Pages;
 
 /// <summary>The page's routes over real HTTP: what each request is answered with, and what is never asked of the data.</summary>
 public sealed class BoardPagesTests : IAsyncLifetime
@@ -35,7 +35,7 @@ public sealed class BoardPagesTests : IAsyncLifetime
     [InlineData("/?level=-1", HttpStatusCode.BadRequest, "whole number", "no-store")]
     [InlineData("/?level=7.5", HttpStatusCode.BadRequest, "whole number", "no-store")]
     [InlineData("/?level=99999999999", HttpStatusCode.BadRequest, "whole number", "no-store")]
-    [InlineData("/?level=99", HttpStatusCode.NotFound, "no level 99", "no-store")]
+    [InlineData("/?level=99", HttpStatusCode.OK, "No verified runs yet", "public, max-age=10")]
     [InlineData("/runs/nope", HttpStatusCode.NotFound, "No such run", "no-store")]
     public async Task EachRequestIsAnsweredWithAPageItsStatusAndHowLongItKeeps(string path, HttpStatusCode status, string shows, string cache)
     {

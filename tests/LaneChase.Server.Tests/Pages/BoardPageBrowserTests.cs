@@ -1,6 +1,6 @@
 using LaneChase.Server.Pages;
 
-namespace LaneChase.Tests.Server;
+namespace LaneChase.Server.Tests.Pages;
 
 /// <summary>The board page as Chromium lays it out and reads it, at a phone's width and a desktop's.</summary>
 public sealed class BoardPageBrowserTests
