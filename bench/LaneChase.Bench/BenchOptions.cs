@@ -60,6 +60,9 @@ internal sealed class BenchOptions
     /// <summary>The most wall-clock seconds the load may take on one database.</summary>
     public double ServerSeconds { get; private set; } = 180;
 
+    /// <summary>Where the board page's pictures go (<see cref="BoardPictures"/>); null for none.</summary>
+    public string? BoardPictures { get; private set; }
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -109,6 +112,10 @@ internal sealed class BenchOptions
                     options.ServerSeconds = ss;
                     i++;
                     break;
+                case "--board-pictures" when i + 1 < args.Length:
+                    options.BoardPictures = args[i + 1];
+                    i++;
+                    break;
                 case "--trace":
                     options.Trace = true;
                     break;
@@ -138,7 +145,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

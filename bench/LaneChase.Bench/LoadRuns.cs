@@ -10,7 +10,7 @@ namespace LaneChase.Bench;
 /// <summary>
 /// Real races for the server load, recorded here as the game records them: the bot drives the daily road,
 /// Endless and the first Arcade levels on a window's frame times (so no two tapes are alike), then lets go
-/// until the traffic ends the race; Arcade keeps only the wins. From them the files a cheat or an old build
+/// after a while that differs from race to race, until the traffic ends it; Arcade keeps only the wins. From them the files a cheat or an old build
 /// would send: the figures edited (checksum made good again), a byte flipped, other rules claimed.
 /// </summary>
 internal static class LoadRuns
@@ -42,8 +42,10 @@ internal static class LoadRuns
         var wins = 0;
         for (var attempt = 0; attempt < each * 12 && (daily < each || endless < each || wins < each); attempt++)
         {
-            var (request, drive) = daily < each ? (RaceRequest.Daily(date, world.Data.DataOfCar.Count), 20f)
-                : endless < each ? (RaceRequest.Endless(world.Data), 20f)
+            // The bot lets go after 10 to 40 s, so the runs of one road differ as players' do.
+            var letGo = 10f + (attempt * 7 % 31);
+            var (request, drive) = daily < each ? (RaceRequest.Daily(date, world.Data.DataOfCar.Count), letGo)
+                : endless < each ? (RaceRequest.Endless(world.Data), letGo)
                 : (RaceRequest.Arcade(world.Data, 1 + (attempt % Math.Min(3, world.Data.GetNextLevel()))), float.MaxValue);
             var file = Race(world, bot, request, drive, frames);
             if (file == null)

@@ -27,6 +27,11 @@ public static class Program
             return SoakBench.Run(options);
         }
 
+        if (options.BoardPictures is { } pictures)
+        {
+            return LaneChase.Bench.BoardPictures.Run(pictures, options.Seed);
+        }
+
         if (options.ServerLoad)
         {
             return LaneChase.Bench.ServerLoad.Run(options);

@@ -23,7 +23,7 @@ internal static class ServerLoad
 
     // The one address the load comes from would meet the per-address limits at once: they are raised for
     // the load, which measures the service, not its limiter's refusals.
-    private static readonly string[] Unlimited =
+    internal static readonly string[] Unlimited =
     [
         "--Server:RequestsPerMinutePerAddress=100000000",
         "--Server:RegistrationsPerHourPerAddress=100000000",
