@@ -118,14 +118,16 @@ internal sealed class ServerChild : IDisposable
 
         if (sqliteFile != null)
         {
-            await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + sqliteFile + ";Mode=ReadOnly;Pooling=False");
+            // The write-ahead log folded in first, so the file's pages are all there is.
+            await using var c = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + sqliteFile + ";Pooling=False");
             await c.OpenAsync(cancel);
-            await using var read = new Microsoft.Data.Sqlite.SqliteCommand("SELECT (SELECT count(*) FROM runs), (SELECT count(*) FROM bests)", c);
+            await using var read = new Microsoft.Data.Sqlite.SqliteCommand(
+                "PRAGMA wal_checkpoint(TRUNCATE); SELECT (SELECT count(*) FROM runs), (SELECT count(*) FROM bests), (SELECT page_count * page_size FROM pragma_page_count(), pragma_page_size())", c);
             await using var row = await read.ExecuteReaderAsync(cancel);
+            await row.NextResultAsync(cancel);
             await row.ReadAsync(cancel);
             var runs = row.GetInt64(0);
-            var bytes = new FileInfo(sqliteFile).Length + (File.Exists(sqliteFile + "-wal") ? new FileInfo(sqliteFile + "-wal").Length : 0);
-            return runs == 0 ? new Stored(double.NaN, double.NaN) : new Stored(bytes / (double)runs, (runs + row.GetInt64(1)) / (double)runs);
+            return runs == 0 ? new Stored(double.NaN, double.NaN) : new Stored(row.GetInt64(2) / (double)runs, (runs + row.GetInt64(1)) / (double)runs);
         }
 
         return new Stored(double.NaN, double.NaN);

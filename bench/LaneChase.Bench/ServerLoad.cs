@@ -43,6 +43,7 @@ internal static class ServerLoad
             return 1;
         }
 
+        DriveAlone(runs);
         var wrong = 0;
         foreach (var backend in new[] { "sqlite", "postgres" })
         {
@@ -85,6 +86,35 @@ internal static class ServerLoad
         return wrong == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// The check alone, in this process, one valid run after another (after one pass to warm up): what a
+    /// drive costs without the service around it, the floor of a verification's cost.
+    /// </summary>
+    private static void DriveAlone(List<LoadRuns.Run> runs)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var log = new LaneChase.Engine.MemoryLog();
+        foreach (var run in runs.Take(10))
+        {
+            ReplayVerifier.Verify(run.File, content, log);
+        }
+
+        var watch = Stopwatch.StartNew();
+        var raced = 0.0;
+        foreach (var run in runs)
+        {
+            if (!ReplayVerifier.Verify(run.File, content, log).Matches)
+            {
+                Console.WriteLine("bench server load: a recorded run does not verify here");
+            }
+
+            raced += run.Claims.time;
+        }
+
+        Figures.Print("server_drive_ms_mean", watch.Elapsed.TotalMilliseconds / runs.Count, "ms");
+        Figures.Print("server_drive_raced_s_per_s", raced / watch.Elapsed.TotalSeconds, "s");
+    }
+
     private static async Task<Result> Load(ServerChild server, List<LoadRuns.Run> valid, int seed, CancellationToken cancel)
     {
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Connections * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
@@ -110,7 +140,7 @@ internal static class ServerLoad
             warm.Add(new Send(i, LoadRuns.Forge(valid[i], LoadRuns.EKind.EditedGold, 1000 + i), false));
         }
 
-        var warmed = await Round(http, players, warm, seed, result, cancel);
+        var warmed = await Round(server, http, players, warm, seed, result, cancel);
         await Parallel(300, async (i, c) =>
         {
             using var answer = await http.GetAsync(i % 3 == 0 ? "/" : "/v1/boards/endless?top=20", c);
@@ -128,13 +158,14 @@ internal static class ServerLoad
             }
         }
 
-        var cpuBefore = server.CpuSeconds();
-        var round = await Round(http, players, sends, seed, result, cancel);
-        var cpu = server.CpuSeconds() - cpuBefore;
+        var round = await Round(server, http, players, sends, seed, result, cancel);
         result.SubmitP99 = Centile(round.Latencies, 0.99);
         result.SubmitsPerSecond = sends.Count / round.SubmitSeconds;
         result.Judged = round.Judged;
-        result.VerifyPerCore = round.Judged / cpu;
+        result.VerifyPerCore = round.Judged / round.CpuSeconds;
+        result.RacedPerCpuSecond = round.Raced / round.CpuSeconds;
+        result.MeanRaceSeconds = valid.Average(v => (double)v.Claims.time);
+        result.MeanFileBytes = valid.Average(v => (double)v.File.Length);
         result.VerifyPerSecond = round.Judged / round.VerifySeconds;
         result.WarmJudged = warmed.Judged;
         var ids = round.Ids;
@@ -212,14 +243,17 @@ internal static class ServerLoad
 
     private readonly record struct Send(int Player, LoadRuns.Run Run, bool Again);
 
-    private sealed record Sent(string?[] Ids, double[] Latencies, int Judged, double SubmitSeconds, double VerifySeconds);
+    /// <param name="Raced">Seconds of racing the service drove again: the valid runs and those with edited figures (the rest are refused before a drive).</param>
+    private sealed record Sent(string?[] Ids, double[] Latencies, int Judged, double SubmitSeconds, double VerifySeconds, double CpuSeconds, double Raced);
 
     /// <summary>
     /// Sends every file at once from many connections, in a shuffled order (a copy only once its first sending
     /// has its answer), then looks at each distinct run until it has its verdict, and checks each verdict.
     /// </summary>
-    private static async Task<Sent> Round(HttpClient http, (string Id, string Token)[] players, List<Send> sends, int seed, Result result, CancellationToken cancel)
+    private static async Task<Sent> Round(ServerChild server, HttpClient http, (string Id, string Token)[] players, List<Send> sends, int seed, Result result, CancellationToken cancel)
     {
+        var cpuBefore = server.CpuSeconds();
+        var raced = sends.Where(s => !s.Again && s.Run.Kind is LoadRuns.EKind.Valid or LoadRuns.EKind.EditedGold).Sum(s => (double)s.Run.Claims.time);
         var order = Shuffled(sends.Count, seed);
         var firsts = new Dictionary<(int, LoadRuns.EKind), int>();
         for (var i = 0; i < sends.Count; i++)
@@ -232,6 +266,8 @@ internal static class ServerLoad
 
         var ids = new string?[sends.Count];
         var latencies = new double[sends.Count];
+        var lastAnswered = -1;
+        var answeredCount = 0;
         var watch = Stopwatch.StartNew();
         await Parallel(sends.Count, async (n, c) =>
         {
@@ -261,9 +297,24 @@ internal static class ServerLoad
 
             var json = await answer.Content.ReadFromJsonAsync<JsonElement>(c);
             Volatile.Write(ref ids[index], json.GetProperty("id").GetString()!);
+            if (!again && Interlocked.Increment(ref answeredCount) == sends.Count(s => !s.Again))
+            {
+                lastAnswered = index;
+            }
+
             return 0;
         }, cancel);
         var submitSeconds = watch.Elapsed.TotalSeconds;
+
+        // The workers take the oldest run first: until the last one taken has its verdict, only it is asked
+        // about, so the asking costs the service next to nothing of the time being measured.
+        if (lastAnswered >= 0 && ids[lastAnswered] is { Length: > 0 } last)
+        {
+            while (!cancel.IsCancellationRequested && (await http.GetFromJsonAsync<JsonElement>("/v1/runs/" + last, cancel)).GetProperty("status").GetString() == "pending")
+            {
+                await Task.Delay(20, cancel);
+            }
+        }
 
         // A copy of a file is the same run.
         for (var i = 0; i < sends.Count; i++)
@@ -316,7 +367,9 @@ internal static class ServerLoad
             result.Misjudged(pending.Count + " runs still had no verdict when the time was up", pending.Count);
         }
 
-        return new Sent(ids, latencies, judged, submitSeconds, watch.Elapsed.TotalSeconds);
+        var verifySeconds = watch.Elapsed.TotalSeconds;
+        var cpu = server.CpuSeconds() - cpuBefore;
+        return new Sent(ids, latencies, judged, submitSeconds, verifySeconds, cpu, raced);
     }
 
     /// <summary>Null when the verdict is the one the file deserves; else what is wrong with it.</summary>
@@ -407,6 +460,12 @@ internal static class ServerLoad
 
         public double VerifyPerSecond { get; set; }
 
+        public double RacedPerCpuSecond { get; set; }
+
+        public double MeanRaceSeconds { get; set; }
+
+        public double MeanFileBytes { get; set; }
+
         public double BoardP99 { get; set; }
 
         public double ReadsPerSecond { get; set; }
@@ -443,6 +502,9 @@ internal static class ServerLoad
             Figures.Print("server_runs_judged_" + backend, Judged, "runs");
             Figures.Print("server_verify_per_s_core_" + backend, VerifyPerCore, "runs/s");
             Figures.Print("server_verify_per_s_" + backend, VerifyPerSecond, "runs/s");
+            Figures.Print("server_raced_s_per_cpu_s_" + backend, RacedPerCpuSecond, "s");
+            Figures.Print("server_race_mean_s_" + backend, MeanRaceSeconds, "s");
+            Figures.Print("server_replay_mean_bytes_" + backend, MeanFileBytes, "bytes");
             Figures.Print("server_submit_p99_ms_" + backend, SubmitP99, "ms");
             Figures.Print("server_submit_per_s_" + backend, SubmitsPerSecond, "req/s");
             Figures.Print("server_board_p99_ms_" + backend, BoardP99, "ms");
