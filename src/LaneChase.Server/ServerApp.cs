@@ -47,7 +47,11 @@ public static class ServerApp
         app.Logger.LogInformation("boards on {Database}", db.Dialect == EDialect.Postgres ? "PostgreSQL" : "SQLite in " + DataFolder(app.Configuration));
 
         // Errors are problem details, never a stack trace, whatever the environment says.
-        app.UseExceptionHandler();
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            // A request the framework could not read (a number that is not one, a body cut short) is the asker's fault.
+            StatusCodeSelector = e => e is Microsoft.AspNetCore.Http.BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status500InternalServerError,
+        });
         app.UseStatusCodePages();
         app.UseRateLimiter();
         Endpoints.Map(app);

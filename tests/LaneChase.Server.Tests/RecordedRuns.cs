@@ -38,6 +38,14 @@ internal static class RecordedRuns
     /// <summary>The daily again, a shorter run of it.</summary>
     public static byte[] ShortDaily => Copy(4);
 
+    /// <summary>Arcade level 1 won again, in another time.</summary>
+    public static byte[] OtherArcadeWin => Copy(5);
+
+    /// <summary>Short Endless races, each of its own seed: a crowd of players.</summary>
+    public static byte[] Crowd(int i) => Copy(6 + i);
+
+    public const int CrowdSize = 13;
+
     /// <summary>The file read, edited by <paramref name="edit"/>, and written again with its checksum made anew.</summary>
     public static byte[] Edited(byte[] file, Action<RaceRecording> edit)
     {
@@ -61,6 +69,8 @@ internal static class RecordedRuns
                 Record(7, GameManager.EGameMode.Endless, DailyDate, driveSeconds: 25),
                 Record(5, GameManager.EGameMode.Arcade, 0, driveSeconds: 1000),
                 Record(11, GameManager.EGameMode.Endless, DailyDate, driveSeconds: 8),
+                Record(9, GameManager.EGameMode.Arcade, 0, driveSeconds: 1000),
+                .. Enumerable.Range(0, CrowdSize).Select(i => Record(100 + i, GameManager.EGameMode.Endless, 0, driveSeconds: 2 + (i % 5))),
             ];
         }
     }

@@ -56,6 +56,10 @@ public sealed class RunTests
         { "other tables", "other-rules", "tables" },
         { "a file changed after it was written", "tampered", "raw" },
         { "a daily car upgraded", "not-that-days-road", "upgrade" },
+        { "the daily's weather changed", "not-that-days-road", "rain" },
+        { "a faster car than the table's", "tampered", "speed" },
+        { "a shorter level than the table's", "tampered", "level" },
+        { "a level no table has", "tampered", "no-level" },
     };
 
     [Theory]
@@ -221,6 +225,10 @@ public sealed class RunTests
         "simulation" => RecordedRuns.Edited(RecordedRuns.Endless, race => race.Header.simulation = SimulationVersion.Current + 1),
         "tables" => RecordedRuns.Edited(RecordedRuns.Endless, race => race.Header.tableVersion ^= 1),
         "upgrade" => RecordedRuns.Edited(RecordedRuns.Daily, race => race.Header.speedPoint = 3),
+        "rain" => RecordedRuns.Edited(RecordedRuns.Daily, race => race.Header.raining = !race.Header.raining),
+        "speed" => RecordedRuns.Edited(RecordedRuns.Endless, race => race.Header.maxSpeed *= 1.25f),
+        "level" => RecordedRuns.Edited(RecordedRuns.ArcadeWin, race => race.Header.maxDistance /= 2),
+        "no-level" => RecordedRuns.Edited(RecordedRuns.ArcadeWin, race => race.Header.level = 9999),
         _ => Raw(RecordedRuns.Endless),
     };
 

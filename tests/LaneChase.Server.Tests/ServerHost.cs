@@ -27,7 +27,7 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
         this.settings = settings;
         this.settings.TryAdd("data-dir", folder);
         this.settings.TryAdd("Server:Verifies", "false");
-        if (backend == Postgres)
+        if (backend == Postgres && !this.settings.ContainsKey("database"))
         {
             this.settings["database"] = PostgresCluster.NewDatabase();
         }
@@ -53,6 +53,25 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
 
     /// <summary>Judges every pending run, as a worker would; how many.</summary>
     public Task<int> JudgeAllAsync() => Services.GetRequiredService<VerifyWorker>().DrainAsync(CancellationToken.None);
+
+    public Task<int> PruneAsync() => Services.GetRequiredService<VerifyWorker>().PruneAsync(CancellationToken.None);
+
+    /// <summary>The setting another host needs to share this one's database.</summary>
+    public (string Key, string Value) SameDatabase => Backend == Postgres ? ("database", settings["database"]!) : ("data-dir", folder);
+
+    /// <summary>One column of a run as the database holds it.</summary>
+    public async Task<T> RunColumnAsync<T>(string runId, string column)
+    {
+        var db = Services.GetRequiredService<LaneChase.Server.Data.Database>();
+        await using var c = await db.OpenAsync(CancellationToken.None);
+        await using var command = c.CreateCommand();
+        command.CommandText = "SELECT " + column + " FROM runs WHERE id = @id";
+        var id = command.CreateParameter();
+        id.ParameterName = "id";
+        id.Value = runId;
+        command.Parameters.Add(id);
+        return (T)Convert.ChangeType((await command.ExecuteScalarAsync())!, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     public async Task<(string Id, string Token)> RegisterAsync(string name)
     {
@@ -91,6 +110,8 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
     {
+        // The pipeline as it ships: no developer pages.
+        builder.UseEnvironment("Production");
         foreach (var (key, value) in settings)
         {
             builder.UseSetting(key, value);

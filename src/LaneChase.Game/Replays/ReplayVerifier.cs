@@ -1,7 +1,9 @@
 using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
 using LaneChase.Game.Race;
+using LaneChase.Game.Road;
 using LaneChase.Game.Scenes;
 
 namespace LaneChase.Game.Replays;
@@ -74,9 +76,14 @@ public static class ReplayVerifier
             return Refused(rules, EVerdict.OtherRules, race.Header);
         }
 
-        if (DailyChallenge.RoadProblem(race.Header, world.Data.DataOfCar.Count) is { } road)
+        if ((DailyChallenge.RoadProblem(race.Header, world.Data.DataOfCar.Count) ?? DailySceneryProblem(race.Header)) is { } road)
         {
             return Refused(road, EVerdict.WrongRoad, race.Header);
+        }
+
+        if (StartProblem(race.Header, world.Data) is { } start)
+        {
+            return Refused(start, EVerdict.Mismatch, race.Header);
         }
 
         if (ReplayPlayer.TapeProblem(race.Header, race.Tape, race.TapeLength) is { } tape)
@@ -121,6 +128,69 @@ public static class ReplayVerifier
 
         player.Stop();
         return new Verdict(why == null, line, why, why == null ? EVerdict.Matches : EVerdict.Mismatch, race.Header);
+    }
+
+    /// <summary>
+    /// Why the race did not start as these tables start it: its car's figures at its upgrades (plain on the
+    /// daily), and an Arcade level's goals. The drive takes them from the file, so a file could claim a
+    /// faster car or a shorter level and still drive to its claims.
+    /// </summary>
+    public static string? StartProblem(RaceHeader race, DataManager data)
+    {
+        var car = DailyCar.Plain(data, race.carId);
+        if (car == null)
+        {
+            return "its car is not in this game";
+        }
+
+        if (!race.IsDaily)
+        {
+            car.SpeedPoint = race.speedPoint;
+            car.GasPoint = race.gasPoint;
+            car.NitroPoint = race.nitroPoint;
+        }
+
+        var units = data.DataOfGame;
+        if (!Same(race.gas, car.Gas) || !Same(race.nitro, car.Nitro) || !Same(race.minSpeed, units.ToSceneUnits(car.MinSpeed))
+            || !Same(race.maxSpeed, units.ToSceneUnits(car.MaxSpeed)) || !Same(race.turnSpeed, car.TurnSpeed))
+        {
+            return "its car's figures are not what the car table gives that car at its upgrades";
+        }
+
+        if (race.mode != GameManager.EGameMode.Arcade)
+        {
+            return null;
+        }
+
+        var row = data.MapOfLevel(race.level);
+        if (row == null || !row.CanRace)
+        {
+            return "its level is not in this game";
+        }
+
+        return Same(race.maxDistance, units.ToSceneUnits(row.Length)) && Same(race.targetGold, row.Gold) && Same(race.intervalArcadeTime, row.Time)
+            ? null
+            : "its level's goals are not what the map table gives that level";
+    }
+
+    // The daily's scenery and rain are drawn from its seed as the race's start draws them; the drive takes them from the file.
+    private static string? DailySceneryProblem(RaceHeader race)
+    {
+        var sets = EnvironmentManager.Instance;
+        if (!race.IsDaily || sets.environments.Count == 0)
+        {
+            return null;
+        }
+
+        var draws = new RaceRandom(1);
+        draws.Reseed(race.seed);
+        var index = draws.Range(int.MaxValue) % sets.environments.Count;
+        var set = sets.GetEnvironment(index);
+        set?.Load(draws);
+        var raining = set != null && set.rains.Count > 0 && set.rains[0] != null && set.rains[0].ActiveSelf;
+        return set != null && (race.environment != Math.Max(0, sets.environments.IndexOf(set)) || race.raining != raining)
+            ? "its scenery or weather is not the day's"
+            : null;
     }
 
     public static string Line(string mode, float distance, float time, int gold, ERaceEnd end) => string.Create(

@@ -92,20 +92,26 @@ public sealed class VerifyWorker : BackgroundService
         return true;
     }
 
-    private async Task PruneWhenDueAsync(CancellationToken cancel)
+    /// <summary>Deletes the judged runs older than the retention that are nobody's best; how many.</summary>
+    public async Task<int> PruneAsync(CancellationToken cancel)
     {
-        var now = clock.GetUtcNow();
-        if (now - lastPrune < PruneEvery)
-        {
-            return;
-        }
-
-        lastPrune = now;
-        var before = now.AddHours(-options.PruneAfterHours).ToUnixTimeMilliseconds();
+        var before = clock.GetUtcNow().AddHours(-options.PruneAfterHours).ToUnixTimeMilliseconds();
         var pruned = await store.PruneAsync(before, cancel).ConfigureAwait(false);
         if (pruned > 0)
         {
             logger.LogInformation("pruned {Count} judged runs that are nobody's best", pruned);
+        }
+
+        return pruned;
+    }
+
+    private async Task PruneWhenDueAsync(CancellationToken cancel)
+    {
+        var now = clock.GetUtcNow();
+        if (now - lastPrune >= PruneEvery)
+        {
+            lastPrune = now;
+            await PruneAsync(cancel).ConfigureAwait(false);
         }
     }
 }
