@@ -13,7 +13,7 @@ namespace LaneChase.Bench;
 /// after a while that differs from race to race, until the traffic ends it; Arcade keeps only the wins. From them the files a cheat or an old build
 /// would send: the figures edited (checksum made good again), a byte flipped, other rules claimed.
 /// </summary>
-internal static class LoadRuns
+public static class LoadRuns
 {
     /// <summary>What the server must make of a file.</summary>
     public enum EKind

@@ -125,7 +125,7 @@ internal static class ServerLoad
         var result = new Result();
 
         // One player for each valid run; each player sends theirs, a forgery of it, and now and then it again.
-        var players = await Parallel(valid.Count, async (i, c) =>
+        var players = await AtOnce(valid.Count, async (i, c) =>
         {
             using var answer = await http.PostAsJsonAsync("/v1/players", new { name = "load " + i.ToString(CultureInfo.InvariantCulture) }, c);
             answer.EnsureSuccessStatusCode();
@@ -141,7 +141,7 @@ internal static class ServerLoad
         }
 
         var warmed = await Round(server, http, players, warm, seed, result, cancel);
-        await Parallel(300, async (i, c) =>
+        await AtOnce(300, async (i, c) =>
         {
             using var answer = await http.GetAsync(i % 3 == 0 ? "/" : "/v1/boards/endless?top=20", c);
             return answer.StatusCode;
@@ -177,7 +177,7 @@ internal static class ServerLoad
             boards[players[i].Id] = BoardPath(valid[i].Claims);
         }
 
-        var rowsChecked = await Parallel(valid.Count, async (i, c) =>
+        var rowsChecked = await AtOnce(valid.Count, async (i, c) =>
         {
             var board = await http.GetFromJsonAsync<JsonElement>(boards[players[i].Id] + "?top=1&around=" + players[i].Id, c);
             foreach (var row in board.GetProperty("around").EnumerateArray())
@@ -201,7 +201,7 @@ internal static class ServerLoad
         const int Reads = 3000;
         var readTimes = new double[Reads];
         var readWatch = Stopwatch.StartNew();
-        await Parallel(Reads, async (i, c) =>
+        await AtOnce(Reads, async (i, c) =>
         {
             var player = players[i % players.Length].Id;
             var path = paths[i % paths.Length] + (i % 2 == 0 ? "?top=20" : "?top=20&around=" + player);
@@ -222,7 +222,7 @@ internal static class ServerLoad
         const int Pages = 1000;
         var pageTimes = new double[Pages];
         var pageWatch = Stopwatch.StartNew();
-        await Parallel(Pages, async (i, c) =>
+        await AtOnce(Pages, async (i, c) =>
         {
             var sent = Stopwatch.GetTimestamp();
             using var answer = await http.GetAsync(i % 4 == 0 ? "/?level=1" : "/", c);
@@ -269,7 +269,7 @@ internal static class ServerLoad
         var lastAnswered = -1;
         var answeredCount = 0;
         var watch = Stopwatch.StartNew();
-        await Parallel(sends.Count, async (n, c) =>
+        await AtOnce(sends.Count, async (n, c) =>
         {
             var index = order[n];
             var (player, run, again) = sends[index];
@@ -340,7 +340,7 @@ internal static class ServerLoad
         while (pending.Count > 0 && !cancel.IsCancellationRequested)
         {
             var look = pending.ToArray();
-            var answers = await Parallel(look.Length, async (i, c) => await http.GetFromJsonAsync<JsonElement>("/v1/runs/" + look[i], c), cancel);
+            var answers = await AtOnce(look.Length, async (i, c) => await http.GetFromJsonAsync<JsonElement>("/v1/runs/" + look[i], c), cancel);
             for (var i = 0; i < look.Length; i++)
             {
                 if (answers[i].GetProperty("status").GetString() == "pending")
@@ -404,7 +404,7 @@ internal static class ServerLoad
         : "/v1/boards/endless";
 
     /// <summary>Runs <paramref name="count"/> calls, at most <paramref name="width"/> at a time; their answers in order.</summary>
-    private static async Task<T[]> Parallel<T>(int count, Func<int, CancellationToken, Task<T>> call, CancellationToken cancel, int width = Connections)
+    private static async Task<T[]> AtOnce<T>(int count, Func<int, CancellationToken, Task<T>> call, CancellationToken cancel, int width = Connections)
     {
         var answers = new T[count];
         var next = -1;

@@ -1,9 +1,9 @@
 using System.Globalization;
+using LaneChase.Server.Api;
+using LaneChase.Server.Data;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-using LaneChase.Server.Api;
-using LaneChase.Server.Data;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace LaneChase.Server.Pages;
