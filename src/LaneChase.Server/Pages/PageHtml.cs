@@ -71,7 +71,11 @@ public static class PageHtml
         var html = new StringBuilder(8192);
         Open(html, "Lane Chase boards", "The day's road, Endless and every level: every run on them driven again by the server.");
         html.Append("<nav><a href=\"/\">Today</a>");
-        html.Append("<a href=\"/?day=").Append(Iso(daily.Day.AddDays(-1))).Append("\">Day before</a>");
+        if (daily.Day > DateOnly.MinValue)
+        {
+            html.Append("<a href=\"/?day=").Append(Iso(daily.Day.AddDays(-1))).Append("\">Day before</a>");
+        }
+
         if (daily.Day < today)
         {
             html.Append("<a href=\"/?day=").Append(Iso(daily.Day.AddDays(1))).Append("\">Day after</a>");

@@ -28,6 +28,7 @@ public sealed class BoardPagesTests : IAsyncLifetime
     [InlineData("/?level=7", HttpStatusCode.OK, "Di", "public, max-age=10")]
     [InlineData("/runs/r1", HttpStatusCode.OK, "1:23.45", "public, max-age=60")]
     [InlineData("/runs/r5", HttpStatusCode.OK, "waiting to be driven again", "no-store")]
+    [InlineData("/?day=0001-01-01", HttpStatusCode.OK, "No verified runs yet", "public, max-age=10")]
     [InlineData("/?day=2027-01-05", HttpStatusCode.NotFound, "not opened yet", "no-store")]
     [InlineData("/?day=2027-13-01", HttpStatusCode.BadRequest, "yyyy-mm-dd", "no-store")]
     [InlineData("/?day=", HttpStatusCode.BadRequest, "yyyy-mm-dd", "no-store")]
