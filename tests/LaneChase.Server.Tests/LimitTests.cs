@@ -18,10 +18,20 @@ public sealed class LimitTests
         var third = await host.SubmitAsync(busy, RecordedRuns.Crowd(2));
         var other = await host.SubmitAsync(calm, RecordedRuns.Crowd(3));
 
+        // Someone else's id with a wrong secret, again and again, does not use up the calm player's turns.
+        var calmId = calm[..calm.IndexOf('.')];
+        for (var i = 0; i < 3; i++)
+        {
+            await host.SubmitAsync(calmId + ".forged" + i, RecordedRuns.Crowd(4));
+        }
+
+        var calmAgain = await host.SubmitAsync(calm, RecordedRuns.Crowd(5));
+
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
         Assert.Equal("application/problem+json", third.Content.Headers.ContentType?.MediaType);
         Assert.Equal(429, JsonDocument.Parse(await third.Content.ReadAsStringAsync()).RootElement.GetProperty("status").GetInt32());
         Assert.Equal(HttpStatusCode.Accepted, other.StatusCode);
+        Assert.Equal(HttpStatusCode.Accepted, calmAgain.StatusCode);
     }
 
     [Fact]

@@ -88,4 +88,19 @@ public sealed class PlayerTests
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, answer.StatusCode);
     }
+
+    [Fact]
+    public async Task NoTokenIsEverWrittenToTheLogAtAnyLevel()
+    {
+        using var host = ServerHost.Start(ServerHost.Sqlite);
+        var (id, token) = await host.RegisterAsync("Quiet One");
+        await host.SubmitRunAsync(token, RecordedRuns.Crowd(4));
+        await host.SubmitAsync(id + ".not-the-secret", RecordedRuns.Crowd(5));
+        await host.SubmitAsync("garbage-token", RecordedRuns.Crowd(5));
+        await host.JudgeAllAsync();
+
+        var secret = token[(id.Length + 1)..];
+        Assert.NotEmpty(host.Log.Lines);
+        Assert.DoesNotContain(host.Log.Lines, line => line.Contains(secret, StringComparison.Ordinal) || line.Contains("not-the-secret", StringComparison.Ordinal));
+    }
 }

@@ -69,11 +69,12 @@ internal static class PostgresCluster
         var folder = Path.Combine(Path.GetTempPath(), "lanechase-pg-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
 
-        // PostgreSQL will not run as root: there it runs as the postgres user, who must be able to write here.
-        var asRoot = !OperatingSystem.IsWindows() && Environment.UserName == "root";
-        if (asRoot && !OperatingSystem.IsWindows())
+        // PostgreSQL will not run as root: there it runs as the postgres user, whose folder this becomes.
+        var asRoot = Environment.UserName == "root";
+        if (asRoot && Run("/bin", false, "chown", "postgres " + folder) is { } chown)
         {
-            File.SetUnixFileMode(folder, (UnixFileMode)Convert.ToInt32("777", 8));
+            lastProblem = chown;
+            return null;
         }
 
         var data = Path.Combine(folder, "data");
@@ -86,17 +87,16 @@ internal static class PostgresCluster
             return null;
         }
 
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        // A watcher in a session of its own stops the cluster and deletes its folder once this process is gone,
+        // however it ends (a test run killed included).
+        var watcher = $"while [ -d /proc/{Environment.ProcessId} ]; do sleep 1; done; {Path.Combine(bin, "pg_ctl")} -D {data} -m immediate -w stop >/dev/null 2>&1; rm -rf {folder}";
+        var watch = asRoot
+            ? new ProcessStartInfo("runuser", ["-u", "postgres", "--", "setsid", "-f", "sh", "-c", watcher])
+            : new ProcessStartInfo("setsid", ["-f", "sh", "-c", watcher]);
+        using (Process.Start(watch))
         {
-            Run(bin, asRoot, "pg_ctl", $"-D {data} -m immediate -w stop");
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        };
+        }
+
         return new Started($"Host=127.0.0.1;Port={port};Username=lanechase;Database=postgres;Pooling=true;Timeout=30");
     }
 

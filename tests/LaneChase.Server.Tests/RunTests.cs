@@ -46,6 +46,33 @@ public sealed class RunTests
         Assert.Equal(file, await host.Http.GetByteArrayAsync("/v1/runs/" + id + "/replay"));
     }
 
+    public static TheoryData<string> KeptRaces() => new(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Golden"), "*.lcr").Select(Path.GetFileName).Order().ToArray()!);
+
+    [Theory]
+    [MemberData(nameof(KeptRaces))]
+    public async Task EachRaceTheGamesTestsKeepIsVerifiedAndGoesOnItsBoard(string name)
+    {
+        using var host = ServerHost.Start(ServerHost.Sqlite);
+        host.Clock.Now = new DateTimeOffset(2027, 3, 1, 0, 0, 0, TimeSpan.Zero);
+        var (_, token) = await host.RegisterAsync("Kept Races");
+        var file = await File.ReadAllBytesAsync(Path.Combine(AppContext.BaseDirectory, "Golden", name));
+        var race = RecordedRuns.Header(file);
+
+        var id = await host.SubmitRunAsync(token, file);
+        await host.JudgeAllAsync();
+
+        var run = await host.GetJsonAsync("/v1/runs/" + id);
+        Assert.True(run.GetProperty("status").GetString() == "verified", name + ": " + run);
+        var board = race.IsDaily ? "daily/" + DailyChallenge.DateText(race.dailyDate)
+            : race.mode == Game.Race.GameManager.EGameMode.Endless ? "endless"
+            : race.won ? "arcade/" + race.level : null;
+        Assert.Equal(board, run.TryGetProperty("board", out var on) ? on.GetString() : null);
+        if (board != null)
+        {
+            Assert.Equal(id, (await host.GetJsonAsync("/v1/boards/" + board)).GetProperty("rows")[0].GetProperty("runId").GetString());
+        }
+    }
+
     public static TheoryData<string, string, string> Cheats() => new()
     {
         { "one byte of the race changed", "tampered", "byte" },

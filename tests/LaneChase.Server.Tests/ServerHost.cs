@@ -5,6 +5,7 @@ using LaneChase.Server.Verify;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace LaneChase.Server.Tests;
 
@@ -36,6 +37,9 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
     public string Backend { get; }
 
     public FakeClock Clock { get; } = new();
+
+    /// <summary>Every line the service logged, at every level.</summary>
+    public LogLines Log { get; } = new();
 
     public HttpClient Http { get; private set; } = null!;
 
@@ -118,6 +122,7 @@ internal sealed class ServerHost : WebApplicationFactory<Program>
         }
 
         builder.ConfigureServices(services => services.AddSingleton<TimeProvider>(Clock));
+        builder.ConfigureLogging(logging => logging.SetMinimumLevel(LogLevel.Trace).AddFilter(_ => true).AddProvider(Log));
     }
 
     protected override void Dispose(bool disposing)

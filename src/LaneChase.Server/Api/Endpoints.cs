@@ -62,7 +62,7 @@ public static class Endpoints
         NewPlayer? asked;
         try
         {
-            asked = System.Text.Json.JsonSerializer.Deserialize(body, ServerJson.Default.NewPlayer);
+            asked = System.Text.Json.JsonSerializer.Deserialize(body, ServerJson.Api.NewPlayer);
         }
         catch (System.Text.Json.JsonException)
         {
@@ -78,7 +78,7 @@ public static class Endpoints
         var id = Tokens.NewId();
         var (token, hash) = Tokens.New(id);
         await store.AddPlayerAsync(id, name, hash, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancel).ConfigureAwait(false);
-        return Results.Json(new PlayerMade(id, token), ServerJson.Default.PlayerMade, statusCode: StatusCodes.Status201Created);
+        return Results.Json(new PlayerMade(id, token), ServerJson.Api.PlayerMade, statusCode: StatusCodes.Status201Created);
     }
 
     private static async Task<IResult> Submit(HttpContext http, BoardStore store, WorkSignal signal, IOptions<ServerOptions> options, TimeProvider clock, CancellationToken cancel)
@@ -112,7 +112,7 @@ public static class Endpoints
             signal.Wake();
         }
 
-        return Results.Json(new RunAccepted(id, Shown(status)), ServerJson.Default.RunAccepted, statusCode: StatusCodes.Status202Accepted);
+        return Results.Json(new RunAccepted(id, Shown(status)), ServerJson.Api.RunAccepted, statusCode: StatusCodes.Status202Accepted);
     }
 
     private static async Task<IResult> Run(string id, IBoardReader boards, CancellationToken cancel)
@@ -144,7 +144,7 @@ public static class Endpoints
                 run.Frames,
                 DateTimeOffset.FromUnixTimeMilliseconds(run.SubmittedAt),
                 run.JudgedAt is { } at ? DateTimeOffset.FromUnixTimeMilliseconds(at) : null),
-            ServerJson.Default.RunAnswer);
+            ServerJson.Api.RunAnswer);
     }
 
     private static async Task<IResult> Replay(string id, BoardStore store, CancellationToken cancel)
@@ -169,7 +169,7 @@ public static class Endpoints
         }
 
         var page = await boards.ReadBoardAsync(key, n, around, cancel).ConfigureAwait(false);
-        return Results.Json(page, ServerJson.Default.BoardPage);
+        return Results.Json(page, ServerJson.Api.BoardPage);
     }
 
     /// <summary>The player the bearer token is of, or null: an unknown id and a wrong secret look the same.</summary>

@@ -6,8 +6,7 @@ namespace LaneChase.Server.Api;
 
 /// <summary>
 /// The framework's rate limiter, per address for everything under /v1, per token for submissions, and per
-/// address again for registrations. A token's partition is its player id, never the secret. Counts live
-/// in this instance only: each instance limits what reaches it.
+/// address again for registrations. Counts live in this instance only: each instance limits what reaches it.
 /// </summary>
 public static class Limits
 {
@@ -34,12 +33,17 @@ public static class Limits
             };
             limiter.AddPolicy(PerAddress, http => Window(Address(http), options.RequestsPerMinutePerAddress, TimeSpan.FromMinutes(1)));
             limiter.AddPolicy(Registrations, http => Window(Address(http), options.RegistrationsPerHourPerAddress, TimeSpan.FromHours(1)));
-            limiter.AddPolicy(PerToken, http => Window(
-                Tokens.TrySplit(http.Request.Headers.Authorization, out var player, out _) ? "player:" + player : "address:" + Address(http),
-                options.SubmitsPerMinutePerToken,
-                TimeSpan.FromMinutes(1)));
+            limiter.AddPolicy(PerToken, http => Window(TokenKey(http), options.SubmitsPerMinutePerToken, TimeSpan.FromMinutes(1)));
         });
     }
+
+    /// <summary>
+    /// The whole token's hash, never the token: a wrong secret with someone's id is a partition of its own, so
+    /// it cannot use up theirs. Without a token, the address.
+    /// </summary>
+    private static string TokenKey(HttpContext http) => http.Request.Headers.Authorization.ToString() is { Length: > 0 } token
+        ? "token:" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)))
+        : "address:" + Address(http);
 
     private static string Address(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 

@@ -40,4 +40,10 @@ public sealed record RunAnswer(
 [JsonSerializable(typeof(BoardPage))]
 public sealed partial class ServerJson : JsonSerializerContext
 {
+    /// <summary>The same, with quotes and apostrophes in the detail lines written as themselves.</summary>
+    public static ServerJson Api { get; } = new(new JsonSerializerOptions(JsonSerializerDefaults.Web)
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
 }

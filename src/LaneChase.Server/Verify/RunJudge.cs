@@ -33,15 +33,21 @@ public sealed class RunJudge
     /// <summary>Whatever else in the process builds a scene (a test recording races) holds this meanwhile.</summary>
     public static object Gate => DriveGate;
 
-    public Judgement Judge(byte[] file)
+    /// <summary>
+    /// The verdict on a file. A stop asked for meanwhile ends the drive and throws, storing nothing: the
+    /// run's claim goes stale and another worker takes it.
+    /// </summary>
+    public Judgement Judge(byte[] file, CancellationToken stop)
     {
         ReplayVerifier.Verdict verdict;
-        var watch = Stopwatch.StartNew();
         var budget = TimeSpan.FromSeconds(options.VerifySeconds);
         lock (DriveGate)
         {
-            verdict = ReplayVerifier.Verify(file, ContentFolder, new GameLog(logger), new ReplayVerifier.Limits(options.MaxFrames, () => watch.Elapsed > budget));
+            var watch = Stopwatch.StartNew();
+            verdict = ReplayVerifier.Verify(file, ContentFolder, new GameLog(logger), new ReplayVerifier.Limits(options.MaxFrames, () => watch.Elapsed > budget || stop.IsCancellationRequested));
         }
+
+        stop.ThrowIfCancellationRequested();
 
         return Judgement(verdict, DailyChallenge.DateOf(clock.GetUtcNow().UtcDateTime.AddDays(1)));
     }

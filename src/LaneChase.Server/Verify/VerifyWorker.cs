@@ -67,9 +67,9 @@ public sealed class VerifyWorker : BackgroundService
             {
                 return;
             }
-            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+            catch (Exception e) when (e is not OperationCanceledException)
             {
-                // The database went away: try again after a pause rather than end the worker.
+                // The database went away, say: try again after a pause rather than end the worker (and the host with it).
                 logger.LogWarning("verification worker: {Problem}; trying again shortly", e.Message);
                 await Task.Delay(TimeSpan.FromSeconds(options.PollSeconds), stop).ConfigureAwait(false);
             }
@@ -86,7 +86,19 @@ public sealed class VerifyWorker : BackgroundService
             return false;
         }
 
-        var verdict = run.Attempts > options.MaxAttempts ? RunJudge.GaveUp(run.Attempts - 1) : judge.Judge(run.Replay);
+        Judgement verdict;
+        try
+        {
+            verdict = run.Attempts > options.MaxAttempts ? RunJudge.GaveUp(run.Attempts - 1) : judge.Judge(run.Replay, cancel);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A file that breaks the drive is our fault, not the player's: it stays claimed, is tried again once
+            // its claim is stale, and is refused after its tries. The worker goes on with the next run.
+            logger.LogError(e, "run {Run}: the check failed on try {Try}", run.Id, run.Attempts);
+            return true;
+        }
+
         await store.JudgeAsync(run.Id, verdict, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancel).ConfigureAwait(false);
         logger.LogInformation("run {Run}: {Status} {Reason} {Board}", run.Id, verdict.Status, verdict.Reason, verdict.Board?.Text);
         return true;
