@@ -77,6 +77,11 @@ internal static class ServerLoad
                 result.Print(backend);
                 wrong += result.Wrong + result.Faults;
             }
+            catch (OperationCanceledException)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench server load ({backend}): not through in {options.ServerSeconds} s, stopped"));
+                wrong++;
+            }
             finally
             {
                 Directory.Delete(folder, recursive: true);
@@ -87,7 +92,7 @@ internal static class ServerLoad
     }
 
     /// <summary>
-    /// The check alone, in this process, one valid run after another (after one pass to warm up): what a
+    /// The check alone, in this process, one valid run after another (after ten to warm up): what a
     /// drive costs without the service around it, the floor of a verification's cost.
     /// </summary>
     private static void DriveAlone(List<LoadRuns.Run> runs)
