@@ -28,6 +28,7 @@ public sealed class LimitTests
         var calmAgain = await host.SubmitAsync(calm, RecordedRuns.Crowd(5));
 
         Assert.Equal(HttpStatusCode.TooManyRequests, third.StatusCode);
+        Assert.NotNull(third.Headers.RetryAfter);
         Assert.Equal("application/problem+json", third.Content.Headers.ContentType?.MediaType);
         Assert.Equal(429, JsonDocument.Parse(await third.Content.ReadAsStringAsync()).RootElement.GetProperty("status").GetInt32());
         Assert.Equal(HttpStatusCode.Accepted, other.StatusCode);
