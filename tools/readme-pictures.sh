@@ -44,3 +44,6 @@ for shape in 1920x1080 1080x1920; do
     sed "s/SHAPE/$shape/g" tools/pictures/police.txt >"$work/police-$shape.txt"
     seed=2 shoot "police-$shape" "$work/police-$shape.txt" --autoplay --size "$shape"
 done
+
+# The board page, from the board service in headless Chromium.
+bash tools/board-pictures.sh

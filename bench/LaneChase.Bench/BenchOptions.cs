@@ -51,6 +51,18 @@ internal sealed class BenchOptions
     /// </summary>
     public double CrashSeconds { get; private set; } = 6000;
 
+    /// <summary>Only the board service under load (<see cref="ServerLoad"/>).</summary>
+    public bool ServerLoad { get; private set; }
+
+    /// <summary>Valid races the server load records of each board's kind (daily, Endless, Arcade wins).</summary>
+    public int ServerRuns { get; private set; } = 20;
+
+    /// <summary>The most wall-clock seconds the load may take on one database.</summary>
+    public double ServerSeconds { get; private set; } = 180;
+
+    /// <summary>Where the board page's pictures go (<see cref="BoardPictures"/>); null for none.</summary>
+    public string? BoardPictures { get; private set; }
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -89,6 +101,21 @@ internal sealed class BenchOptions
                     options.CrashSeconds = cs;
                     i++;
                     break;
+                case "--server-load":
+                    options.ServerLoad = true;
+                    break;
+                case "--server-runs" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var sr) && sr is > 0 and <= 2000:
+                    options.ServerRuns = sr;
+                    i++;
+                    break;
+                case "--server-seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var ss) && ss is > 0 and <= 3600:
+                    options.ServerSeconds = ss;
+                    i++;
+                    break;
+                case "--board-pictures" when i + 1 < args.Length:
+                    options.BoardPictures = args[i + 1];
+                    i++;
+                    break;
                 case "--trace":
                     options.Trace = true;
                     break;
@@ -118,7 +145,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

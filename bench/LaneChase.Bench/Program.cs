@@ -4,7 +4,7 @@ namespace LaneChase.Bench;
 /// Figures of the game: the cost of a frame of logic with the bot playing, and with --render the cost of a
 /// drawn frame, the start-up time and the memory, each against a bare Raylib loop in the same run; with
 /// --growth the memory's growth over half an hour of races; with --soak the bot and the monkey instead, as long as asked; with --crash-trials N the real game killed N
-/// times on one data folder.
+/// times on one data folder; with --server-load the board service under load, on SQLite and PostgreSQL.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,16 @@ public static class Program
         if (options.Soak)
         {
             return SoakBench.Run(options);
+        }
+
+        if (options.BoardPictures is { } pictures)
+        {
+            return LaneChase.Bench.BoardPictures.Run(pictures, options.Seed);
+        }
+
+        if (options.ServerLoad)
+        {
+            return LaneChase.Bench.ServerLoad.Run(options);
         }
 
         if (options.CrashTrials > 0)

@@ -1,5 +1,6 @@
 using LaneChase.Server.Api;
 using LaneChase.Server.Data;
+using LaneChase.Server.Pages;
 using LaneChase.Server.Verify;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
@@ -54,6 +55,7 @@ public static class ServerApp
         app.UseStatusCodePages();
         app.UseRateLimiter();
         Endpoints.Map(app);
+        app.MapBoardPages();
         return app;
     }
 
