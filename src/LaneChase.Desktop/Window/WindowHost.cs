@@ -242,6 +242,7 @@ public sealed class WindowHost : IScriptHost
     {
         var first = true;
         var figures = new FrameFigures();
+        var ahead = new ScreensAhead();
         while (!Raylib.WindowShouldClose())
         {
             // What the window knows of the frame; how long it counts for and what a lost focus or a window
@@ -276,8 +277,10 @@ public sealed class WindowHost : IScriptHost
                 StartupTrace.Mark("first-update");
             }
 
+            ahead.Frame(session.Frames, session.World, renderer.Screens, width, height);
             Raylib.BeginDrawing();
             DrawCurrent();
+
             if (first)
             {
                 StartupTrace.Mark("first-draw");
@@ -360,6 +363,9 @@ public sealed class WindowHost : IScriptHost
         StartupTrace.Mark("icon");
         HandBackScratch();
         StartupTrace.Mark("collection");
+
+        // A race's start is the next frame to need much compiled: the menu leaves a worker time enough.
+        Task.Run(CodeAhead.RaceStart);
     }
 
     // Painting the pictures, synthesizing the sounds and opening the sound device with them, binding
@@ -385,6 +391,7 @@ public sealed class WindowHost : IScriptHost
         }
 
         binding = Task.Run(NativeBindings.BindAll);
+        Task.Run(CodeAhead.FirstFrame);
         icon = Task.Run(WindowIcon.Paint);
     }
 
