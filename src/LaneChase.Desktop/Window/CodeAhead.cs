@@ -95,11 +95,12 @@ internal static class CodeAhead
         return compiled;
     }
 
-    // Abstract methods have no body, generic ones none until they are given their types, and a native
-    // function is bound where it is called.
+    // Abstract methods have no body, generic ones none until they are given their types, a native function
+    // is bound where it is called and the runtime's own have nothing to compile.
     private static int Prepare(MethodBase method)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0 || method.GetMethodBody() == null)
+        if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+            || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
         {
             return 0;
         }

@@ -4,9 +4,11 @@ using LaneChase.Game.Scenes;
 namespace LaneChase.Desktop.Window;
 
 /// <summary>
-/// Loads the fonts of the screens a race shows (its HUD, then the result panels) on quiet frames of the
-/// menu, one screen a frame, each laid out as it would show at the window's size: the first race's first
-/// frame then loads none of them. It starts half a second after the first frame, clear of start-up.
+/// Readies the screens a race shows (its HUD, then the result panels) on quiet frames of the menu, one
+/// screen a frame, each laid out as it would show at the window's size: their fonts load there, and they
+/// are drawn once under the frame (which covers them whole), so the GL driver has made its state for them
+/// too. The first race's first frame then does neither. It starts half a second after the first frame,
+/// clear of start-up.
 /// </summary>
 internal sealed class ScreensAhead
 {
@@ -16,7 +18,7 @@ internal sealed class ScreensAhead
     private readonly UiLayout layout = new();
     private int done;
 
-    /// <summary>Call before the frame's drawing: it leaves the screens' commands to that drawing.</summary>
+    /// <summary>Call first in the frame's drawing, which then covers what it drew and makes its own commands.</summary>
     public void Frame(long frame, GameWorld world, UiRenderer screens, float width, float height)
     {
         if (frame < FromFrame || done >= 2)
@@ -30,6 +32,7 @@ internal sealed class ScreensAhead
         {
             layout.RebuildWith(world.Scene, screen, width, height);
             screens.Compose(layout);
+            screens.Submit();
         }
     }
 }

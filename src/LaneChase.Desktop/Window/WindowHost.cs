@@ -277,8 +277,8 @@ public sealed class WindowHost : IScriptHost
                 StartupTrace.Mark("first-update");
             }
 
-            ahead.Frame(session.Frames, session.World, renderer.Screens, width, height);
             Raylib.BeginDrawing();
+            ahead.Frame(session.Frames, session.World, renderer.Screens, width, height);
             DrawCurrent();
 
             if (first)
