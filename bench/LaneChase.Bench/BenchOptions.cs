@@ -39,6 +39,12 @@ internal sealed class BenchOptions
     /// <summary>Only the hitches of a scripted tour of the screens in the window.</summary>
     public bool Hitches { get; private set; }
 
+    /// <summary>Only the start-up figures (<see cref="StartupBench"/>), of the shipped executables when <see cref="ShippedGame"/> is set.</summary>
+    public bool Startup { get; private set; }
+
+    /// <summary>The start-up figures with starts made to wait, failing unless the figure moves by as much.</summary>
+    public bool StartupCheck { get; private set; }
+
     /// <summary>The soak and monkey run in both modes instead of the figures.</summary>
     public bool Soak { get; private set; }
 
@@ -141,11 +147,18 @@ internal sealed class BenchOptions
                 case "--hitches":
                     options.Hitches = true;
                     break;
+                case "--startup":
+                    options.Startup = true;
+                    break;
+                case "--startup-check":
+                    options.Startup = true;
+                    options.StartupCheck = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -42,6 +42,11 @@ public static class Program
             return CrashTrials.Run(options);
         }
 
+        if (options.Startup)
+        {
+            return StartupBench.Run(options);
+        }
+
         if (options.ShippedGame is { } game && options.ShippedBare is { } bare)
         {
             return ShippedMemory.Run(game, bare, options.Seed);

@@ -11,7 +11,11 @@ public static class Program
 
     public const string NoDisplay = "no display: run under a desktop session, or with --headless";
 
-    public static int Main(string[] args) => CommandLine.Invoke(args, Launch, Console.Error);
+    public static int Main(string[] args)
+    {
+        Window.StartupTrace.Begin();
+        return CommandLine.Invoke(args, Launch, Console.Error);
+    }
 
     private static int Launch(GameOptions options)
     {
@@ -40,7 +44,9 @@ public static class Program
         try
         {
             log.Info($"Lane Chase {Version} seed {seed}");
+            Window.StartupTrace.Mark("runtime-log");
             using var marker = RunMarker.Begin(stateFolder, Version, seed, log);
+            Window.StartupTrace.Mark("marker");
 
             // Asked once, before anything opens: without a display the windowing library crashes natively.
             // The probe holds its connection until the window has its own.
@@ -52,11 +58,14 @@ public static class Program
                 return ExitCannotStart;
             }
 
+            Window.StartupTrace.Mark("display-probe");
             using var progress = ProgressStartup.Open(folders.Data, options.Headless, log);
             if (progress.Store is not { } store)
             {
                 return ExitCannotStart;
             }
+
+            Window.StartupTrace.Mark("store");
 
             if (options.ResetProgress)
             {

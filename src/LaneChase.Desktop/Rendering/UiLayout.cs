@@ -23,6 +23,8 @@ public sealed class UiLayout
     private long builtVersion;
     private float builtWidth;
     private float builtHeight;
+    private SceneNode? ahead;
+    private bool insideAhead;
 
     public IReadOnlyList<UiItem> Items => items;
 
@@ -78,6 +80,27 @@ public sealed class UiLayout
             var canvas = new Rect(Vector2.Zero, new Vector2(screenWidth / s, screenHeight / s));
             Walk(root, canvas, s, Transform.Identity, grown: false, 1f, isRoot: true);
         }
+    }
+
+    /// <summary>
+    /// Lays the screens out as they show now, and <paramref name="screen"/> too as it would show, shown or not,
+    /// with its parts as they are set: what a screen about to show will draw, so its fonts can be loaded ahead.
+    /// </summary>
+    public void RebuildWith(Scene scene, SceneNode screen, float screenWidth, float screenHeight)
+    {
+        ahead = screen;
+        try
+        {
+            Rebuild(scene, screenWidth, screenHeight);
+        }
+        finally
+        {
+            ahead = null;
+            insideAhead = false;
+        }
+
+        // What this held is not what the scene shows: the next Build lays it out afresh.
+        builtFor = null;
     }
 
     /// <summary>Reference pixels (from the canvas's top left) to screen pixels.</summary>
@@ -189,7 +212,8 @@ public sealed class UiLayout
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveInTree)
+            var entering = ahead != null && !insideAhead && (child == ahead || IsAbove(child, ahead));
+            if (!child.ActiveInTree && !entering && !(insideAhead && child.ActiveSelf))
             {
                 continue;
             }
@@ -201,8 +225,24 @@ public sealed class UiLayout
                 childParent = new Rect(rect.Min + new Vector2((i - page.CurrentPage + page.DragOffset) * rect.Size.X, 0), rect.Size);
             }
 
+            var into = child == ahead && !insideAhead;
+            insideAhead |= into;
             Walk(child, childParent, s, t, grown, shade, isRoot: false);
+            insideAhead &= !into;
         }
+    }
+
+    private static bool IsAbove(SceneNode node, SceneNode below)
+    {
+        for (var n = below.Parent; n != null; n = n.Parent)
+        {
+            if (n == node)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Screen pixels as scaled by the elements above: each scaling works about its own point.</summary>

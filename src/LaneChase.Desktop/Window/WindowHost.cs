@@ -46,7 +46,9 @@ public sealed class WindowHost : IScriptHost
     private Action? drawFrame;
     private Task<(PaintedAtlas Painted, PaintedAtlas Level, int Halvings)>? painting;
     private AtlasSwitch? atlasSwitch;
-    private Task<IReadOnlyList<SynthClip>>? synthesizing;
+    private Task<ISoundDevice>? opening;
+    private Task<int>? binding;
+    private Task<byte[]>? icon;
     private ISoundDevice? device;
     private long reshaped;
     private bool hadFocus = true;
@@ -114,6 +116,12 @@ public sealed class WindowHost : IScriptHost
     private int Run()
     {
         var started = Stopwatch.StartNew();
+        var wait = StartDelay.From(Environment.GetEnvironmentVariable(StartDelay.Variable), options.Script != null || options.Frames > 0, log);
+        if (wait > 0)
+        {
+            Thread.Sleep(wait);
+            StartupTrace.Mark("made-to-wait");
+        }
 
         StartWorkers();
 
@@ -137,6 +145,7 @@ public sealed class WindowHost : IScriptHost
             NativeLog.Install(log, NoWindow);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(options.Width, options.Height, Title);
+            StartupTrace.Mark("window");
             display.Dispose();
             if (!Raylib.IsWindowReady())
             {
@@ -146,7 +155,9 @@ public sealed class WindowHost : IScriptHost
 
             try
             {
-                return Play(started, start, building.GetAwaiter().GetResult(), jolt);
+                var world = building.GetAwaiter().GetResult();
+                StartupTrace.Mark("scene");
+                return Play(started, start, world, jolt);
             }
             finally
             {
@@ -200,6 +211,7 @@ public sealed class WindowHost : IScriptHost
         session = run;
 
         using var atlas = UploadAtlas();
+        StartupTrace.Mark("atlas");
         log.Info($"pictures: a {atlas.Texture.Width}x{atlas.Texture.Height} texture, {(atlas.Halvings == 0 ? "full detail" : "half detail")} for a {options.Width}x{options.Height} window");
         using var fonts = new FontCache(Path.Combine(services.ContentFolder, "fonts", "DejaVuSans-Bold.ttf"), log);
         using var screenCapture = new ScreenCapture();
@@ -211,6 +223,7 @@ public sealed class WindowHost : IScriptHost
         atlasSwitch = new AtlasSwitch(atlas, () => AtlasCache.GetOrPaint(CacheFolder, GameAssets.Atlas, log), HandBackScratch, log);
         drawFrame = DrawCurrent;
         checks = new FrameChecks(screenCapture, frameRenderer, run, drawFrame, Print, log);
+        StartupTrace.Mark("renderer");
 
         try
         {
@@ -218,6 +231,8 @@ public sealed class WindowHost : IScriptHost
         }
         finally
         {
+            // A window closed before its first frame still shuts the sound device the worker opened.
+            device = opening?.GetAwaiter().GetResult() ?? device;
             (device as IDisposable)?.Dispose();
         }
     }
@@ -227,6 +242,7 @@ public sealed class WindowHost : IScriptHost
     {
         var first = true;
         var figures = new FrameFigures();
+        var ahead = new ScreensAhead();
         while (!Raylib.WindowShouldClose())
         {
             // What the window knows of the frame; how long it counts for and what a lost focus or a window
@@ -256,16 +272,37 @@ public sealed class WindowHost : IScriptHost
             jolt.Tick(dt);
             // The desktop's stand-in vibration knocks the view: reduce motion keeps it still (the log line stays).
             renderer.World.Jolt = session.World.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
+            if (first)
+            {
+                StartupTrace.Mark("first-update");
+            }
+
             Raylib.BeginDrawing();
+            ahead.Frame(session.Frames, session.World, renderer.Screens, width, height);
             DrawCurrent();
+
+            if (first)
+            {
+                StartupTrace.Mark("first-draw");
+            }
+
             Raylib.EndDrawing();
             if (first)
             {
                 first = false;
+                StartupTrace.Mark("first-present");
                 log.Info($"first frame drawn {started.Elapsed.TotalMilliseconds:0} ms after start");
                 AfterFirstFrame(session.World);
                 NativeLog.StartUpDone();
                 log.Info($"start-up done {started.Elapsed.TotalMilliseconds:0} ms after start");
+                if (options.Script != null || options.Frames > 0)
+                {
+                    log.Info(StartupTrace.Format());
+                }
+                else
+                {
+                    log.Detail(StartupTrace.Format());
+                }
             }
 
             session.EndFrame();
@@ -301,35 +338,43 @@ public sealed class WindowHost : IScriptHost
         return now || focusExcused;
     }
 
-    // What start-up leaves until the first picture is up, so none of it delays the window. Sound comes up:
-    // nothing plays before the menu is drawn, and the players then remake their voices on it. Raylib's
-    // in-game functions are bound (a few milliseconds) and the window gets its icon. Then the scratch goes
-    // back in one collection: tens of megabytes from painting the atlas, the synthesis's floats and the clips
-    // now copied into the device, the first frame's loads; a race allocates nothing more, so no collection
-    // would ever come for them.
+    // What start-up leaves until the first picture is up, so none of it delays the window; what of it is
+    // plain work (opening the sound device with the synthesized clips, binding Raylib's in-game functions,
+    // painting the icon) ran on workers while the window opened, and only its hand-over is left. The sound
+    // players remake their voices on the device, the window gets its icon. Then the scratch goes back in one
+    // collection: tens of megabytes from painting the atlas, the synthesis's floats, the first frame's loads;
+    // a race allocates nothing more, so no collection would ever come for them.
     private void AfterFirstFrame(GameWorld world)
     {
-        if (synthesizing != null)
+        if (opening != null)
         {
-            device = OpenSound();
+            device = opening.GetAwaiter().GetResult();
+            opening = null;
             services.Sound = device;
             world.Sound.PrepareVoices();
-            synthesizing = null;
+            StartupTrace.Mark("sound");
         }
 
-        NativeBindings.BindAll();
-        WindowIcon.Set();
+        binding!.GetAwaiter().GetResult();
+        binding = null;
+        StartupTrace.Mark("bindings");
+        WindowIcon.Set(icon!.GetAwaiter().GetResult());
+        icon = null;
+        StartupTrace.Mark("icon");
         HandBackScratch();
+        StartupTrace.Mark("collection");
+
+        // A race's start is the next frame to need much compiled: the menu leaves a worker time enough.
+        Task.Run(CodeAhead.RaceStart);
     }
 
-    // The clips are reachable only from this frame while they go into the device (once-run code keeps its
-    // temporaries alive to the end of the method), so the collection after it hands them back.
-    private ISoundDevice OpenSound() => RaylibSoundDevice.Open(synthesizing!.GetAwaiter().GetResult(), log);
-
-    // Painting the pictures and synthesizing the sounds is plain arithmetic: it runs on workers while the
-    // window opens, so neither delays the first frame. The tasks are started from a frame of their own:
-    // once-run code keeps its temporaries alive to the end of the method, and Run's lasts the whole game,
-    // so a task it once held would keep every synthesized sample reachable long after the device copied them.
+    // Painting the pictures, synthesizing the sounds and opening the sound device with them, binding
+    // Raylib's functions and painting the icon is work of its own: it runs on workers while the window
+    // opens, so none of it delays the first frame. The tasks are started from a frame of their own: once-run
+    // code keeps its temporaries alive to the end of the method, and Run's lasts the whole game, so a task it
+    // once held would keep every synthesized sample reachable long after the device copied them. The sound
+    // device is Raylib's alone (the window's side never touches it until the hand-over), and the runtime
+    // binds a function the same from any thread.
     private void StartWorkers()
     {
         // The window's first size says how much of the painted detail it can show; a fullscreen start is
@@ -342,8 +387,12 @@ public sealed class WindowHost : IScriptHost
         });
         if (!options.Mute)
         {
-            synthesizing = Task.Run(GameAssets.Clips);
+            opening = Task.Run(() => RaylibSoundDevice.Open(GameAssets.Clips(), log));
         }
+
+        binding = Task.Run(NativeBindings.BindAll);
+        Task.Run(CodeAhead.FirstFrame);
+        icon = Task.Run(WindowIcon.Paint);
     }
 
     // The two moments start-up leaves scratch behind; a race itself never asks for a collection.

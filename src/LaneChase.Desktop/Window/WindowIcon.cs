@@ -12,10 +12,13 @@ internal static class WindowIcon
     /// <summary>Large enough for a switcher, small enough to paint in a few milliseconds.</summary>
     public const int Size = 64;
 
-    public static unsafe void Set()
+    /// <summary>The icon's pixels: plain arithmetic, so it is painted on a worker while the window opens.</summary>
+    public static byte[] Paint() => AppIcon.Paint(Size).Bake().Rgba;
+
+    /// <summary>Gives the window the painted icon; on the window's thread.</summary>
+    public static unsafe void Set(byte[] rgba)
     {
-        var picture = AppIcon.Paint(Size).Bake();
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = rgba)
         {
             // The window system copies the pixels, so the array may go once the call is back.
             Raylib.SetWindowIcon(new Image { Data = pixels, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });

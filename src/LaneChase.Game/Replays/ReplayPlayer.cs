@@ -29,6 +29,13 @@ public sealed class ReplayPlayer
 
     private const int MaxStepsPerCall = 64;
     private const int MaxIdleStepsPerCall = 1200;
+
+    /// <summary>
+    /// A jump drives at most this many recorded frames a window frame (two and a half seconds of race):
+    /// a jump to the last seconds of a long race then flies by over a few frames instead of holding one
+    /// for as long as the whole race takes to drive again.
+    /// </summary>
+    public const int MaxJumpStepsPerCall = 150;
     private const float MaxBudget = 0.25f;
 
     private readonly RaceTapeReader reader = new();
@@ -57,6 +64,9 @@ public sealed class ReplayPlayer
     public bool IsPlaying { get; private set; }
 
     public bool Paused { get; set; }
+
+    /// <summary>A jump (to the last seconds) is still driving on towards its frame.</summary>
+    public bool Jumping => IsPlaying && skipTo > FramesPlayed;
 
     /// <summary>Every frame of the tape has been driven.</summary>
     public bool Ended { get; private set; }
@@ -254,7 +264,7 @@ public sealed class ReplayPlayer
         var scene = GameManager.Instance.Scene;
         if (skipTo > FramesPlayed)
         {
-            while (FramesPlayed < skipTo && StepOne(scene))
+            for (var n = 0; n < MaxJumpStepsPerCall && FramesPlayed < skipTo && StepOne(scene); n++)
             {
             }
 

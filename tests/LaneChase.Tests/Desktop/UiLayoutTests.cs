@@ -262,6 +262,36 @@ public sealed class UiLayoutTests
         public override string ToString() => "probe screen";
     }
 
+    [Fact]
+    public void AScreenLaidOutAheadShowsAsItWillWithItsHiddenPartsLeftOutAndTheNextBuildIsTheScenesOwn()
+    {
+        var (scene, canvas) = Canvas();
+        var menu = Node(canvas, "Menu", Vector2.Zero, new Vector2(1080, 200)).AddBehaviour(new TextLabel());
+        var hud = Node(canvas, "Hud", new Vector2(0, 400), new Vector2(1080, 800));
+        var distance = Node(hud, "Distance", new Vector2(20, 10), new Vector2(300, 60)).AddBehaviour(new TextLabel());
+        var pause = Node(hud, "PausePanel", Vector2.Zero, new Vector2(1080, 800));
+        pause.AddBehaviour(new TextLabel());
+        pause.SetActive(false);
+        Node(canvas, "After", new Vector2(0, 1800), new Vector2(1080, 100)).AddBehaviour(new TextLabel());
+        hud.SetActive(false);
+
+        var layout = new UiLayout();
+        layout.RebuildWith(scene, hud, 540, 960);
+        var ahead = layout.Items.Select(i => i.Control).ToList();
+        Assert.Equal(3, ahead.Count);
+        Assert.Same(menu, ahead[0]);
+        Assert.Same(distance, ahead[1]);
+        Assert.Equal("After", ((Behaviour)ahead[2]).Node.Name);
+        var rect = layout.Items[1].Rect;
+
+        layout.Build(scene, 540, 960);
+        Assert.DoesNotContain(layout.Items, i => i.Control == distance);
+
+        hud.SetActive(true);
+        layout.Build(scene, 540, 960);
+        Assert.Equal(rect, layout.Items.Single(i => i.Control == distance).Rect);
+    }
+
     private static (Scene Scene, SceneNode Canvas) Canvas()
     {
         var scene = new Scene();

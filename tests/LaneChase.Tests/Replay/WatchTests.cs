@@ -26,7 +26,8 @@ public sealed class WatchTests
         probe.Click("Watch");
         Assert.True(player.IsPlaying);
         Assert.Equal(EUIState.Game, w.UI.state);
-        probe.Frame();
+        // Half a minute of race is driven again over several frames, not in one.
+        Assert.True(JumpDone(probe) > 1);
         Assert.InRange(player.Position, Math.Max(0, Math.Min(player.EndTime + ReplayPlayer.AfterEndShown, player.Total) - ReplayPlayer.LastSeconds) - 0.05, player.EndTime);
         Assert.True(w.UI.game!.Node.FindChild("ReplayOverlay")!.ActiveSelf);
         Assert.False(w.UI.game.Node.FindChild("LeftControls")!.ActiveSelf);
@@ -93,7 +94,7 @@ public sealed class WatchTests
         Assert.InRange(player.Position, 3.35, 3.65);
 
         probe.Click("LastSeconds");
-        probe.Frame();
+        JumpDone(probe);
         Assert.InRange(player.Position, player.EndTime - ReplayPlayer.LastSeconds - 0.05, player.EndTime);
         while (!player.Ended)
         {
@@ -142,6 +143,25 @@ public sealed class WatchTests
         public int Range(int n) => n <= 0 ? 0 : random.Next(n);
 
         public System.Numerics.Vector3 InsideUnitSphere() => System.Numerics.Vector3.Zero;
+    }
+
+    // Frames until the jump to the last seconds is done, none of them driving more than a jump may in one
+    // window frame, and the jump coming to its frame in as many as that allows; how many it took.
+    private static int JumpDone(ReplayProbe probe)
+    {
+        var player = probe.World.Replays.Player;
+        var frames = 0;
+        do
+        {
+            var before = player.FramesPlayed;
+            probe.Frame();
+            frames++;
+            Assert.InRange(player.FramesPlayed - before, 0, ReplayPlayer.MaxJumpStepsPerCall);
+            Assert.True(frames <= 1 + (player.FramesPlayed / ReplayPlayer.MaxJumpStepsPerCall) + 1, $"the jump was still going after {frames} frames");
+        }
+        while (player.Jumping);
+
+        return frames;
     }
 
     private static void Second(ReplayProbe probe)
