@@ -33,6 +33,9 @@ internal sealed class BenchOptions
     /// <summary>Only the start-up and memory part of <see cref="Render"/>.</summary>
     public bool MemoryOnly { get; private set; }
 
+    /// <summary>Only the drawn part of <see cref="Render"/>: the window's whole frame against the cheapest frame.</summary>
+    public bool DrawnOnly { get; private set; }
+
     /// <summary>Only the growth of resident memory over half an hour of races in the window, drawn unthrottled.</summary>
     public bool Growth { get; private set; }
 
@@ -108,6 +111,10 @@ internal sealed class BenchOptions
                     options.ShippedBare = args[i + 2];
                     i += 2;
                     break;
+                case "--drawn":
+                    options.Render = true;
+                    options.DrawnOnly = true;
+                    break;
                 case "--growth":
                     options.Growth = true;
                     break;
@@ -118,7 +125,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }
