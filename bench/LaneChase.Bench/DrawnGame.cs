@@ -30,6 +30,7 @@ internal sealed class DrawnGame : IDisposable
     private readonly AtlasSwitch atlasSwitch;
     private readonly ISoundDevice sound;
     private double time;
+    private long figuresFrom;
 
     public DrawnGame(int seed, ILog log, GameManager.EGameMode mode, AtlasTexture atlas, FontCache fonts, Func<PaintedAtlas> painted, InputTape tape)
     {
@@ -55,8 +56,11 @@ internal sealed class DrawnGame : IDisposable
 
     public GameWorld World { get; }
 
-    /// <summary>The game's own count of the window's frames, as the window keeps it.</summary>
-    public FrameFigures Figures { get; } = new();
+    /// <summary>The game's own count of the window's frames, as the window keeps it, since <see cref="RestartFigures"/>.</summary>
+    public FrameFigures Figures { get; private set; } = new();
+
+    /// <summary>Frames shown since <see cref="Figures"/> began counting.</summary>
+    public long FiguresFrames => Session.Frames - figuresFrom;
 
     /// <summary>The screens' drawing commands of the last frame.</summary>
     public UiDrawList Commands => renderer.Screens.Commands;
@@ -69,9 +73,6 @@ internal sealed class DrawnGame : IDisposable
 
     /// <summary>Whether the sound device is a real one (its update runs each frame).</summary>
     public bool Sounding => sound is RaylibSoundDevice;
-
-    /// <summary>Something to do inside every frame's logic, for the bench's self-check; null in a measured run.</summary>
-    public Action? Extra { get; set; }
 
     /// <summary>Stopwatch ticks of the frames so far: all but drawing (devices, session, sound, atlas switch, jolt, frame end), handing the picture to GL, and the swap.</summary>
     public long LogicTicks { get; set; }
@@ -94,7 +95,14 @@ internal sealed class DrawnGame : IDisposable
     }
 
     /// <summary>The bench did work of its own since the last frame: the game's count starts again at the next frame, as it does after a race's start.</summary>
-    public void Interrupted() => Figures.FrameEnded(Session.Frames);
+    public void Interrupted() => Figures.FrameEnded(FiguresFrames);
+
+    /// <summary>The game's count begins again from this frame, its warm-up frames first, as at a window's start.</summary>
+    public void RestartFigures()
+    {
+        Figures = new FrameFigures();
+        figuresFrom = Session.Frames;
+    }
 
     public void Frame()
     {
@@ -115,7 +123,6 @@ internal sealed class DrawnGame : IDisposable
         time += dt;
         jolt.Tick(dt);
         renderer.World.Jolt = World.Settings.ReduceMotion ? System.Numerics.Vector3.Zero : jolt.Offset;
-        Extra?.Invoke();
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         var a1 = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
@@ -125,7 +132,7 @@ internal sealed class DrawnGame : IDisposable
         Raylib.EndDrawing();
         var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Session.EndFrame();
-        Figures.FrameEnded(Session.Frames, World.Game.gameState == GameManager.EGameState.Playing && (Session.Script?.CommandsRun ?? 0) == scriptAt);
+        Figures.FrameEnded(FiguresFrames, World.Game.gameState == GameManager.EGameState.Playing && (Session.Script?.CommandsRun ?? 0) == scriptAt);
         var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastBytes = (a1 - a0, a2 - a1, GC.GetAllocatedBytesForCurrentThread() - a2);
         LogicTicks += t1 - t0 + (t4 - t3);

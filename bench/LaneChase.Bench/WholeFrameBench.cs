@@ -72,6 +72,7 @@ internal static class WholeFrameBench
             }
 
             var tally = new FrameTally();
+            var windowCount = new WindowCount();
             long logicTicks = 0;
             long logicFrames = 0;
             var first = true;
@@ -101,6 +102,7 @@ internal static class WholeFrameBench
                 Figures.Print("render_atlas_texels_" + tag, (double)atlas.Texture.Width * atlas.Texture.Height, "texels");
                 Figures.Print("input_tape_read_" + tag, TapeReachesReader(game, tapes[s]) ? 1 : 0, "yes");
                 var fontLoads0 = fonts.Loads;
+                game.RestartFigures();
                 (game.LogicTicks, game.SubmitTicks, game.PresentTicks) = (0, 0, 0);
                 Array.Clear(game.PartTicks);
                 (cheapest.SubmitTicks, cheapest.PresentTicks) = (0, 0);
@@ -184,6 +186,7 @@ internal static class WholeFrameBench
                 Figures.Print("font_loads_measured_" + tag, fonts.Loads - fontLoads0, "loads");
                 logicTicks += game.LogicTicks;
                 logicFrames += frames;
+                windowCount.Add(game.Figures, game.FiguresFrames);
             }
 
             // The window's frame but its drawing, over every size: the devices, the session, sound, the atlas
@@ -194,7 +197,7 @@ internal static class WholeFrameBench
             // A character drawn for the first time at a size loads that size again (a cache filling, once);
             // any other drawn frame that allocates is garbage in the steady state.
             Figures.Print("alloc_frames_drawn_without_font_load", tally.SteadyAllocFrames, "frames");
-            GameCount(game.Figures, game.Session.Frames);
+            windowCount.Print();
         }
         finally
         {
@@ -202,20 +205,47 @@ internal static class WholeFrameBench
         }
     }
 
-    // The game's own count of its racing frames in this run, as the real window logs it at exit.
-    private static void GameCount(FrameFigures figures, long frames)
+    // The game's own count of its racing frames over the measured frames of every size, as the real window
+    // logs it at exit; each size's count starts after the game's own warm-up frames.
+    private sealed class WindowCount
     {
-        var log = new MemoryLog();
-        figures.Report(frames, log);
-        if (!FrameFigures.TryReadRacing(string.Join("\n", log.Lines), out var racing, out var bytes, out var allocating))
+        private long frames;
+        private double bytes;
+        private long allocating;
+        private bool counted;
+
+        public void Add(FrameFigures figures, long shown)
         {
-            Figures.NotMeasured("window_alloc_bytes_drawn", "no racing frame was counted");
-            return;
+            var log = new MemoryLog();
+            figures.Report(shown, log);
+            var text = string.Join("\n", log.Lines);
+            if (!FrameFigures.TryReadRacing(text, out var racing, out var perFrame, out var allocated))
+            {
+                return;
+            }
+
+            counted = true;
+            frames += racing;
+            bytes += perFrame * racing;
+            allocating += allocated;
+            if (allocated > 0)
+            {
+                Console.Error.WriteLine("the game's count: " + text[text.IndexOf(FrameFigures.RacingLine, StringComparison.Ordinal)..].Split('\n')[0]);
+            }
         }
 
-        Figures.Print("window_racing_frames_drawn", racing, "frames");
-        Figures.Print("window_alloc_bytes_drawn", bytes, "bytes");
-        Figures.Print("window_alloc_frames_drawn", allocating, "frames");
+        public void Print()
+        {
+            if (!counted)
+            {
+                Figures.NotMeasured("window_alloc_bytes_drawn", "no racing frame was counted");
+                return;
+            }
+
+            Figures.Print("window_racing_frames_drawn", frames, "frames");
+            Figures.Print("window_alloc_bytes_drawn", frames == 0 ? double.NaN : bytes / frames, "bytes");
+            Figures.Print("window_alloc_frames_drawn", allocating, "frames");
+        }
     }
 
     // Whether the pointer the window's reader found is where the tape put it: a tape that never reaches the
