@@ -33,6 +33,9 @@ internal sealed class BenchOptions
     /// <summary>Only the start-up and memory part of <see cref="Render"/>.</summary>
     public bool MemoryOnly { get; private set; }
 
+    /// <summary>Only the drawn part of <see cref="Render"/>: the window's whole frame against the cheapest frame.</summary>
+    public bool DrawnOnly { get; private set; }
+
     /// <summary>Only the growth of resident memory over half an hour of races in the window, drawn unthrottled.</summary>
     public bool Growth { get; private set; }
 
@@ -141,6 +144,10 @@ internal sealed class BenchOptions
                     options.ShippedBare = args[i + 2];
                     i += 2;
                     break;
+                case "--drawn":
+                    options.Render = true;
+                    options.DrawnOnly = true;
+                    break;
                 case "--growth":
                     options.Growth = true;
                     break;
@@ -158,7 +165,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -74,9 +74,10 @@ internal static class LogicBench
         var ticks = run.Ticks;
         var tally = run.Tally;
         var (mean, p99, max) = FrameStats.Of(ticks, measured);
-        Figures.Print("frame_logic_us", mean * 1000, "us");
-        Figures.Print("frame_logic_p99_us", p99 * 1000, "us");
-        Figures.Print("frame_logic_max_us", max * 1000, "us");
+        // The session alone, headless; the window's whole frame is --drawn's frame_logic_us.
+        Figures.Print("frame_logic_headless_us", mean * 1000, "us");
+        Figures.Print("frame_logic_headless_p99_us", p99 * 1000, "us");
+        Figures.Print("frame_logic_headless_max_us", max * 1000, "us");
         Figures.Print("frame_alloc_bytes", (double)run.Bytes / measured, "bytes");
         Figures.Print("alloc_frames", run.AllocFrames, "frames");
         Figures.Print("nodes_after_warmup", scene.NodesCreated - nodesAtWarm, "nodes");

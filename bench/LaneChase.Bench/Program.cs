@@ -52,7 +52,7 @@ public static class Program
             return ShippedMemory.Run(game, bare, options.Seed);
         }
 
-        if (options.MemoryOnly)
+        if (options.MemoryOnly || options.DrawnOnly)
         {
             return RenderBench.Run(options);
         }

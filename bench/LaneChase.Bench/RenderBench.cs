@@ -7,18 +7,12 @@ using Raylib_cs;
 namespace LaneChase.Bench;
 
 /// <summary>
-/// The drawn figures, all in one run so the machine's state is the same for both sides of each ratio. At
-/// each window size the game's whole frame (devices, logic, drawing, swap) runs in blocks that take turns
-/// with blocks of the bare frame (<see cref="BareFrame"/>) drawing the same screens, and the ratio is the
-/// median of the blocks' ratios, so a burst of load from elsewhere moves it little; then the game's
-/// start-up to its first drawn frame, cold and warm, and its resident memory against a bare window's.
+/// The drawn figures: the window's whole frame against the cheapest frame of its picture
+/// (<see cref="WholeFrameBench"/>), then the game's start-up to its first drawn frame, cold and warm, and
+/// its resident memory against a bare window's.
 /// </summary>
 internal static class RenderBench
 {
-    // Short blocks that take turns, so both sides of a ratio meet the same load from whatever else runs.
-    private const int Blocks = 30;
-    private const int BlockFrames = 60;
-    private const double SizeWarmupSeconds = 2;
     private const int GameFrames = 900;
     // Starts timed for the start-up figures, each side; those after the first of each run only a second.
     private const int StartRuns = 5;
@@ -37,13 +31,6 @@ internal static class RenderBench
     private const int SoakRaceSeconds = 31;
     private const int SoakEnds = 3;
 
-    private static readonly (int Width, int Height, string Tag)[] Sizes =
-    {
-        (540, 960, "540"),
-        (1080, 1920, "1080"),
-        (1440, 2560, "1440"),
-    };
-
     public static int Run(BenchOptions options)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -55,168 +42,15 @@ internal static class RenderBench
         ChildProcesses.SmapsFolder = options.SmapsFolder;
         if (!options.MemoryOnly)
         {
-            DrawnFrames(options);
+            WholeFrameBench.Run(options);
         }
 
-        StartAndMemory(options.Seed);
+        if (!options.DrawnOnly)
+        {
+            StartAndMemory(options.Seed);
+        }
+
         return 0;
-    }
-
-    private static void DrawnFrames(BenchOptions options)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Sizes[0].Width, Sizes[0].Height, "Lane Chase bench");
-        try
-        {
-            using var log = new BenchLog();
-            // The pictures at the detail the game gives each window size, as a player's window has them.
-            var painted = GameAssets.Atlas();
-            var halvings = AtlasDetail.HalvingsFor(Sizes[0].Width, Sizes[0].Height);
-            using var atlas = new AtlasTexture(painted, AtlasDetail.At(painted, halvings), halvings, log);
-            using var fonts = new FontCache(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"), log);
-            using var game = new DrawnGame(options.Seed, log, options.Mode, atlas, fonts);
-            var monitor = Raylib.GetCurrentMonitor();
-            var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            var gameTicks = new long[Blocks * BlockFrames];
-            var bareTicks = new long[Blocks * BlockFrames];
-            var pairRatios = new double[Blocks];
-            var recorded = new UiDrawList[BlockFrames];
-            for (var i = 0; i < recorded.Length; i++)
-            {
-                recorded[i] = new UiDrawList();
-            }
-
-            long bytes = 0;
-            long drawnFrames = 0;
-            var steadyAllocFrames = 0;
-            var first = true;
-            foreach (var (width, height, tag) in Sizes)
-            {
-                if (width > screen.Item1 || height > screen.Item2)
-                {
-                    Figures.NotMeasured("render_ratio_" + tag, $"the screen is {screen.Item1}x{screen.Item2}, too small for {width}x{height}: run under xvfb-run -a -s \"-screen 0 3000x3000x24\"");
-                    continue;
-                }
-
-                if (!Resize(width, height))
-                {
-                    Figures.NotMeasured("render_ratio_" + tag, $"the window did not take the size {width}x{height}");
-                    continue;
-                }
-
-                halvings = AtlasDetail.HalvingsFor(width, height);
-                if (halvings != atlas.Halvings)
-                {
-                    atlas.Replace(AtlasDetail.At(painted, halvings), halvings);
-                }
-
-                Figures.Print("render_atlas_texels_" + tag, (double)atlas.Texture.Width * atlas.Texture.Height, "texels");
-
-                WarmUp(game, first ? new RuntimeSettle(options.WarmupSeconds * 0.5, options.QuietSeconds) : null);
-                first = false;
-                var fontLoads0 = fonts.Loads;
-                (game.LogicTicks, game.SubmitTicks, game.PresentTicks) = (0, 0, 0);
-                (BareFrame.SubmitTicks, BareFrame.PresentTicks) = (0, 0);
-                var quads0 = QuadWriter.Written;
-                double batches = 0;
-                for (var b = 0; b < Blocks; b++)
-                {
-                    for (var k = 0; k < BlockFrames; k++)
-                    {
-                        var loads = fonts.Loads;
-                        var a0 = GC.GetAllocatedBytesForCurrentThread();
-                        var t0 = Stopwatch.GetTimestamp();
-                        game.Frame();
-                        var t1 = Stopwatch.GetTimestamp();
-                        var made = GC.GetAllocatedBytesForCurrentThread() - a0;
-                        bytes += made;
-                        if (made > 0 && fonts.Loads == loads)
-                        {
-                            steadyAllocFrames++;
-                        }
-
-                        // A frame that allocates without a font load is a fault: it is always named.
-                        if (made > 0 && (options.Trace || fonts.Loads == loads))
-                        {
-                            Console.Error.WriteLine($"trace drawn frame {tag} block {b} frame {k} ui={game.World.UI.state} state={game.World.Game.gameState} panel={Desktop.Scripting.StatusLine.PanelName(game.World.UI)} bytes={made} logic={game.LastBytes.Logic} draw={game.LastBytes.Draw} end={game.LastBytes.End} font_loads={fonts.Loads - loads}");
-                        }
-
-                        drawnFrames++;
-                        gameTicks[(b * BlockFrames) + k] = t1 - t0;
-                        recorded[k].CopyFrom(game.Commands);
-                        batches += game.Batches;
-                    }
-
-                    for (var k = 0; k < BlockFrames; k++)
-                    {
-                        var t0 = Stopwatch.GetTimestamp();
-                        BareFrame.Draw(recorded[k], atlas.Texture, fonts, width, height);
-                        bareTicks[(b * BlockFrames) + k] = Stopwatch.GetTimestamp() - t0;
-                    }
-
-                    pairRatios[b] = (double)Sum(gameTicks, b * BlockFrames, BlockFrames) / Sum(bareTicks, b * BlockFrames, BlockFrames);
-                }
-
-                var frames = Blocks * BlockFrames;
-                var (gameMs, gameP99, _) = FrameStats.Of(gameTicks, frames);
-                var (bareMs, _, _) = FrameStats.Of(bareTicks, frames);
-                Figures.Print("render_game_ms_" + tag, gameMs, "ms");
-                Figures.Print("render_game_p99_ms_" + tag, gameP99, "ms");
-                Figures.Print("render_bare_ms_" + tag, bareMs, "ms");
-                Array.Sort(pairRatios);
-                Figures.Print("render_ratio_" + tag, pairRatios[Blocks / 2], "x");
-                Figures.Print("render_ratio_of_means_" + tag, gameMs / bareMs, "x");
-                Figures.Print("render_world_quads_" + tag, (double)(QuadWriter.Written - quads0) / frames, "quads");
-                Figures.Print("render_ui_batches_" + tag, batches / frames, "batches");
-
-                // Where each side's frame goes: the game's own work before drawing, handing the picture to GL
-                // (the draw calls, which software GL partly rasterises at once), and the swap.
-                var ms = 1000.0 / Stopwatch.Frequency / frames;
-                Figures.Print("render_game_logic_ms_" + tag, game.LogicTicks * ms, "ms");
-                Figures.Print("render_game_submit_ms_" + tag, game.SubmitTicks * ms, "ms");
-                Figures.Print("render_game_present_ms_" + tag, game.PresentTicks * ms, "ms");
-                Figures.Print("render_bare_submit_ms_" + tag, BareFrame.SubmitTicks * ms, "ms");
-                Figures.Print("render_bare_present_ms_" + tag, BareFrame.PresentTicks * ms, "ms");
-                Figures.Print("font_loads_measured_" + tag, fonts.Loads - fontLoads0, "loads");
-            }
-
-            Figures.Print("frame_alloc_drawn_bytes", drawnFrames == 0 ? double.NaN : (double)bytes / drawnFrames, "bytes");
-
-            // A character drawn for the first time at a size loads that size again (a cache filling, once);
-            // any other drawn frame that allocates is garbage in the steady state.
-            Figures.Print("alloc_frames_drawn_without_font_load", steadyAllocFrames, "frames");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>
-    /// A whole race cycle drawn frame by frame at this size (so the font sizes, characters and pictures of
-    /// every screen and every passing label are loaded, as they are in a player's steady state) and, on the
-    /// first size, the drawing code run until the runtime settles; then a few seconds of frames as measured.
-    /// </summary>
-    private static void WarmUp(DrawnGame game, RuntimeSettle? settle)
-    {
-        var world = game.World;
-        var tally = new RaceTally(world.Game.gameState);
-        var cycled = false;
-        while (!cycled || (settle != null && !settle.Poll()))
-        {
-            game.Frame();
-
-            tally.Observe(world.Game.gameState);
-            tally.ObservePanel(Desktop.Scripting.StatusLine.PanelName(world.UI));
-            cycled |= tally.RacesEnded > 0 && tally.ResultPanels > 0 && world.Game.gameState == Game.Race.GameManager.EGameState.Playing;
-        }
-
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < SizeWarmupSeconds)
-        {
-            game.Frame();
-        }
     }
 
     // The game's start-up and memory as a player meets them: a first start paints its pictures into a
@@ -396,33 +230,5 @@ internal static class RenderBench
         {
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    // A new size takes a frame or two to reach the window's framebuffer.
-    private static bool Resize(int width, int height)
-    {
-        Raylib.SetWindowSize(width, height);
-        for (var i = 0; i < 120; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.EndDrawing();
-            if (Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static long Sum(long[] ticks, int from, int count)
-    {
-        long sum = 0;
-        for (var i = from; i < from + count; i++)
-        {
-            sum += ticks[i];
-        }
-
-        return Math.Max(1, sum);
     }
 }
