@@ -47,6 +47,11 @@ public static class Program
             return HitchTour.Run(options.Seed);
         }
 
+        if (options.Long)
+        {
+            return MemoryBench.Long(options.Seed, MemoryBench.LongMinutes);
+        }
+
         if (options.Growth)
         {
             return RenderBench.Growth(options.Seed);
