@@ -63,13 +63,21 @@ public static class MemoryBench
     /// The game racing the script in its window, and the bare window started at the same moment for as long
     /// as the script runs, so both meet the same machine.
     /// </summary>
-    internal static (ChildProcesses.ChildRun Game, ChildProcesses.ChildRun Bare) Race(int seed, int races, string data, string cache, string state, string? audio)
+    internal static (ChildProcesses.ChildRun Game, ChildProcesses.ChildRun Bare) Race(int seed, int races, string data, string cache, string state, string? audio) =>
+        Race(
+            races,
+            data,
+            script => ChildProcesses.RunGameScript(seed, script, data, cache, state, audio, ChildProcesses.NoShaderCache),
+            seconds => ChildProcesses.RunBareWindow(seconds, audio, cache, ChildProcesses.NoShaderCache));
+
+    /// <summary>As the other <c>Race</c>, with the game and the bare window started by the given runners (a package's executables).</summary>
+    internal static (ChildProcesses.ChildRun Game, ChildProcesses.ChildRun Bare) Race(int races, string data, Func<string, ChildProcesses.ChildRun> game, Func<double, ChildProcesses.ChildRun> bare)
     {
         var script = Script(Path.GetDirectoryName(data)!, races);
         var seconds = (races * RaceSeconds) + 5.0;
-        var bare = Task.Run(() => ChildProcesses.RunBareWindow(seconds, audio, cache, ChildProcesses.NoShaderCache));
-        var game = ChildProcesses.RunGameScript(seed, script, data, cache, state, audio, ChildProcesses.NoShaderCache);
-        return (game, bare.GetAwaiter().GetResult());
+        var plain = Task.Run(() => bare(seconds));
+        var run = game(script);
+        return (run, plain.GetAwaiter().GetResult());
     }
 
     /// <summary>
