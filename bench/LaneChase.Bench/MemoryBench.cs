@@ -137,6 +137,13 @@ public static class MemoryBench
     }
 
     /// <summary>
+    /// The peak resident memory over a run's first <paramref name="ends"/> race ends (from the first end up to
+    /// the one after them) and over its last, to the end of the run.
+    /// </summary>
+    internal static (double First, double Last) FirstAndLastEnds(ChildProcesses.ChildRun run, int ends) =>
+        (run.PeakMb(run.RaceEndsMs[0], run.RaceEndsMs[ends]), run.PeakMb(run.RaceEndsMs[^ends], double.PositiveInfinity));
+
+    /// <summary>
     /// Half an hour of real time in the window, the bot racing level 1 at the window's own 60 Hz as a
     /// player's game runs (where <c>--growth</c> draws half an hour of game time as fast as it can):
     /// <c>rss_growth_30min</c> is the peak over the last three race ends against that over the first three,
@@ -166,8 +173,7 @@ public static class MemoryBench
                 return 0;
             }
 
-            var first = game.PeakMb(ends[0], ends[Ends]);
-            var last = game.PeakMb(ends[^Ends], double.PositiveInfinity);
+            var (first, last) = FirstAndLastEnds(game, Ends);
             Figures.Print("rss_long_first_mb", first, "MB");
             Figures.Print("rss_long_last_mb", last, "MB");
             Figures.Print("rss_growth_30min", (last / first - 1) * 100, "%");

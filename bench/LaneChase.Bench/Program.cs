@@ -34,6 +34,7 @@ public static class Program
 
         if (options.ShippedGame is { } game && options.ShippedBare is { } bare)
         {
+            ChildProcesses.SmapsFolder = options.SmapsFolder;
             return ShippedMemory.Run(game, bare, options.Seed);
         }
 

@@ -334,8 +334,7 @@ internal static class RenderBench
                 return 0;
             }
 
-            var first = run.PeakMb(ends[0], ends[SoakEnds]);
-            var last = run.PeakMb(ends[^SoakEnds], double.PositiveInfinity);
+            var (first, last) = MemoryBench.FirstAndLastEnds(run, SoakEnds);
             Figures.Print("rss_growth_first_mb", first, "MB");
             Figures.Print("rss_growth_last_mb", last, "MB");
             Figures.Print("rss_growth_pct", (last / first - 1) * 100, "%");
