@@ -39,6 +39,9 @@ internal sealed class BenchOptions
     /// <summary>Only the growth of resident memory over half an hour of races in the window, drawn unthrottled.</summary>
     public bool Growth { get; private set; }
 
+    /// <summary>Only the growth of resident memory over half an hour of real time in the window (<see cref="MemoryBench.Long"/>).</summary>
+    public bool Long { get; private set; }
+
     /// <summary>Only the hitches of a scripted tour of the screens in the window.</summary>
     public bool Hitches { get; private set; }
 
@@ -151,6 +154,9 @@ internal sealed class BenchOptions
                 case "--growth":
                     options.Growth = true;
                     break;
+                case "--long":
+                    options.Long = true;
+                    break;
                 case "--hitches":
                     options.Hitches = true;
                     break;
@@ -165,7 +171,7 @@ internal sealed class BenchOptions
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --long | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -206,37 +206,17 @@ internal static class ChildProcesses
                 }
             }
         };
-        // A race end is the first status line with the result panel up after one without it; the race
-        // before it is known to run up to the status line before that.
-        var raceEnds = new List<double>();
-        var ended = false;
-        var lastRacing = double.NaN;
-        var racingBeforeEnd = double.NaN;
+        var moments = new StatusMoments();
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == null || !e.Data.StartsWith("status ", StringComparison.Ordinal))
+            if (e.Data == null)
             {
                 return;
             }
 
-            lock (raceEnds)
+            lock (moments)
             {
-                var end = IsRaceEnd(e.Data);
-                if (end && !ended)
-                {
-                    raceEnds.Add(clock.Elapsed.TotalMilliseconds);
-                    if (raceEnds.Count == 1)
-                    {
-                        racingBeforeEnd = lastRacing;
-                    }
-                }
-
-                if (!end)
-                {
-                    lastRacing = clock.Elapsed.TotalMilliseconds;
-                }
-
-                ended = end;
+                moments.Observe(clock.Elapsed.TotalMilliseconds, e.Data);
             }
         };
         process.BeginErrorReadLine();
@@ -279,7 +259,7 @@ internal static class ChildProcesses
             throw new InvalidOperationException(Path.GetFileName(dll) + " exited with " + process.ExitCode + ":\n" + errors);
         }
 
-        lock (raceEnds)
+        lock (moments)
         {
             return new ChildRun(
                 firstFrame < 0 ? double.NaN : firstFrame,
@@ -288,12 +268,13 @@ internal static class ChildProcesses
                 samples,
                 errors.ToString(),
                 rss,
-                raceEnds.ToArray(),
-                racingBeforeEnd,
+                moments.Ends.ToArray(),
+                moments.RacingBeforeEndMs,
                 clock.Elapsed.TotalMilliseconds)
             {
                 // A window without the line (the bare one) has done its start-up by its first frame.
                 ReadyMs = ready < 0 ? (firstFrame < 0 ? double.NaN : firstFrame) : ready,
+                AdvertsMs = moments.Adverts.ToArray(),
             };
         }
     }
@@ -357,6 +338,9 @@ internal static class ChildProcesses
     {
         /// <summary>Milliseconds to the first frame after start-up's work (the game's sound, bindings and collection done).</summary>
         public double ReadyMs { get; init; } = double.NaN;
+
+        /// <summary>When each full-screen advert was first seen up by a status line, in milliseconds from the start.</summary>
+        public double[] AdvertsMs { get; init; } = [];
 
         /// <summary>The peak resident memory in MB over the samples from <paramref name="fromMs"/> up to <paramref name="toMs"/>; NaN when none was taken.</summary>
         public double PeakMb(double fromMs, double toMs)

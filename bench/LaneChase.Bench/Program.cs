@@ -49,6 +49,7 @@ public static class Program
 
         if (options.ShippedGame is { } game && options.ShippedBare is { } bare)
         {
+            ChildProcesses.SmapsFolder = options.SmapsFolder;
             return ShippedMemory.Run(game, bare, options.Seed);
         }
 
@@ -60,6 +61,11 @@ public static class Program
         if (options.Hitches)
         {
             return HitchTour.Run(options.Seed);
+        }
+
+        if (options.Long)
+        {
+            return MemoryBench.Long(options.Seed, MemoryBench.LongMinutes);
         }
 
         if (options.Growth)

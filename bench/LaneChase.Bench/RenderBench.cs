@@ -21,10 +21,6 @@ internal static class RenderBench
     // The bare window's starts run as briefly as it can and still sample its first frame.
     private const double BareStartSeconds = 0.2;
 
-    // The memory run: two races of level 1 with their result panels, a status line every second.
-    private const int MemoryRaces = 2;
-    private const int RaceSeconds = 35;
-
     // The growth: half an hour of game time, a race of level 1 and its panel every 31 s; the peak over the
     // first few race ends against that over the last few.
     private const int SoakRaces = 58;
@@ -95,12 +91,9 @@ internal static class RenderBench
             // them, so how much of the driver's compiler a start touches depends on the starts before it.
             // The memory is measured with that cache off on both sides: each compiles its own shaders, as on
             // its first start, and neither is measured with a cache the other lacks. The game's is what it
-            // carries once a race has ended (its replay written, its result panel up), on a fresh data
-            // folder, so that end writes the first replay; the bare window runs as long.
+            // carries once races have ended and an advert has been up (MemoryBench), on a fresh data folder.
             var raceData = Path.Combine(root, "race-data");
-            var script = ChildProcesses.RaceScript(root, MemoryRaces, RaceSeconds, 1);
-            var measured = ChildProcesses.RunGameScript(seed, script, raceData, cache, state, audio, ChildProcesses.NoShaderCache);
-            var bare = ChildProcesses.RunBareWindow(measured.RunMs / 1000, audio, cache, ChildProcesses.NoShaderCache);
+            var (measured, bare) = MemoryBench.Race(seed, MemoryBench.MemoryRaces, raceData, cache, state, audio);
             Figures.Print("startup_cold_ms", colds[StartRuns / 2], "ms");
             Figures.Print("startup_ms", warms[StartRuns / 2], "ms");
             Figures.Print("startup_ms_min", warms[0], "ms");
@@ -114,7 +107,7 @@ internal static class RenderBench
             Figures.Print("startup_ready_ms", readies[StartRuns / 2], "ms");
             Figures.Print("startup_bare_ms", bares[StartRuns / 2], "ms");
             Figures.Print("startup_ratio", readies[StartRuns / 2] / bares[StartRuns / 2], "x");
-            RaceMemory(measured, bare, File.Exists(Path.Combine(raceData, "replays", "last.lcr")));
+            MemoryBench.PrintAfterRaces(measured, bare, raceData);
             WindowGarbage(measured.Log);
             Figures.Print("rss_startup_peak_mb", measured.StartRssMb, "MB");
             Figures.Print("rss_cold_mb", cold.PeakRssMb, "MB");
@@ -128,50 +121,6 @@ internal static class RenderBench
         {
             Directory.Delete(root, recursive: true);
         }
-    }
-
-    // Resident memory before the first race end and from it on, each against the bare window's peak. A
-    // figure with nothing behind it (no race ended, no replay written, no sample) says so.
-    private static void RaceMemory(ChildProcesses.ChildRun game, ChildProcesses.ChildRun bare, bool replayWritten)
-    {
-        Figures.Print("race_ends_measured", game.RaceEndsMs.Length, "races");
-        Figures.Print("rss_bare_mb", bare.PeakRssMb, "MB");
-        var settled = game.FirstFrameMs + ChildProcesses.SettleMs;
-        var firstEnd = game.RaceEndsMs.Length > 0 ? game.RaceEndsMs[0] : double.PositiveInfinity;
-
-        // The race may have ended at any moment since the status line before its end's.
-        var before = game.PeakMb(settled, game.RaceEndsMs.Length > 0 ? game.RacingBeforeEndMs : double.PositiveInfinity);
-        Figures.Print("rss_before_race_end_mb", before, "MB");
-        Figures.Print("rss_ratio_before_race_end", before / bare.PeakRssMb, "x");
-        string? why = null;
-        if (game.RaceEndsMs.Length == 0)
-        {
-            why = "no race ended in the game's run";
-        }
-        else if (!replayWritten)
-        {
-            why = "the race ended but no replay was written";
-        }
-        else if (double.IsNaN(bare.PeakRssMb))
-        {
-            why = "the bare window's memory was not sampled";
-        }
-
-        var after = why == null ? game.PeakMb(firstEnd, double.PositiveInfinity) : double.NaN;
-        if (why == null && double.IsNaN(after))
-        {
-            why = "no sample was taken after the race end";
-        }
-
-        if (why != null)
-        {
-            Figures.NotMeasured("rss_mb", why);
-            Figures.NotMeasured("rss_ratio", why);
-            return;
-        }
-
-        Figures.Print("rss_mb", after, "MB");
-        Figures.Print("rss_ratio", after / bare.PeakRssMb, "x");
     }
 
     // The garbage of the window's whole frame while a race is under way, by the game's own count (its log
@@ -219,8 +168,7 @@ internal static class RenderBench
                 return 0;
             }
 
-            var first = run.PeakMb(ends[0], ends[SoakEnds]);
-            var last = run.PeakMb(ends[^SoakEnds], double.PositiveInfinity);
+            var (first, last) = MemoryBench.FirstAndLastEnds(run, SoakEnds);
             Figures.Print("rss_growth_first_mb", first, "MB");
             Figures.Print("rss_growth_last_mb", last, "MB");
             Figures.Print("rss_growth_pct", (last / first - 1) * 100, "%");

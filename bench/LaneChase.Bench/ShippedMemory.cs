@@ -2,15 +2,13 @@ namespace LaneChase.Bench;
 
 /// <summary>
 /// Resident memory of the game as a player downloads it: the package's own executable, built ahead, racing
-/// until a race has ended (its replay written, its result panel up), against the bare window built the same
-/// way and run as long. Rounds alternate the two so a busy machine weighs on both; the median round counts.
+/// as the memory run does (<see cref="MemoryBench"/>: from three race ends and an advert on), against the
+/// bare window built the same way and run beside it as long. The median of three rounds counts.
 /// tools/shipped-memory.sh builds both and starts this.
 /// </summary>
 internal static class ShippedMemory
 {
     private const int Rounds = 3;
-    private const int Races = 2;
-    private const int RaceSeconds = 35;
 
     public static int Run(string game, string bare, int seed)
     {
@@ -27,7 +25,6 @@ internal static class ShippedMemory
         try
         {
             var audio = ChildProcesses.NullAudio(root);
-            var script = ChildProcesses.RaceScript(root, Races, RaceSeconds, 1);
             var games = new double[Rounds];
             var bares = new double[Rounds];
             for (var r = 0; r < Rounds; r++)
@@ -35,15 +32,18 @@ internal static class ShippedMemory
                 var round = Path.Combine(root, "round-" + r.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 var data = Path.Combine(round, "data");
                 var cache = Path.Combine(round, "cache");
-                var run = ChildProcesses.RunShippedGame(game, seed, script, data, cache, Path.Combine(round, "state"), audio, ChildProcesses.NoShaderCache);
-                var plain = ChildProcesses.RunShippedBare(bare, run.RunMs / 1000, audio, cache, ChildProcesses.NoShaderCache);
-                string? why = run.RaceEndsMs.Length == 0 ? "no race ended in the shipped game's run"
-                    : !File.Exists(Path.Combine(data, "replays", "last.lcr")) ? "the race ended but no replay was written"
-                    : double.IsNaN(plain.PeakRssMb) ? "the bare window's memory was not sampled" : null;
-                var after = why == null ? run.PeakMb(run.RaceEndsMs[0], double.PositiveInfinity) : double.NaN;
+                Directory.CreateDirectory(round);
+                var (run, plain) = MemoryBench.Race(
+                    MemoryBench.MemoryRaces,
+                    data,
+                    script => ChildProcesses.RunShippedGame(game, seed, script, data, cache, Path.Combine(round, "state"), audio, ChildProcesses.NoShaderCache),
+                    seconds => ChildProcesses.RunShippedBare(bare, seconds, audio, cache, ChildProcesses.NoShaderCache));
+                var from = MemoryBench.SampleFrom(run.RaceEndsMs, run.AdvertsMs, run.Log, File.Exists(Path.Combine(data, "replays", "last.lcr")), out var why);
+                why ??= double.IsNaN(plain.PeakRssMb) ? "the bare window's memory was not sampled" : null;
+                var after = why == null ? run.PeakMb(from, double.PositiveInfinity) : double.NaN;
                 if (why == null && double.IsNaN(after))
                 {
-                    why = "no sample was taken after the race end";
+                    why = "no sample was taken after the third race end and the advert";
                 }
 
                 if (why != null)
@@ -55,7 +55,7 @@ internal static class ShippedMemory
 
                 games[r] = after;
                 bares[r] = plain.PeakRssMb;
-                Console.Error.WriteLine($"bench: shipped round {r + 1}: game {after:0.0} MB after a race end, bare {plain.PeakRssMb:0.0} MB");
+                Console.Error.WriteLine($"bench: shipped round {r + 1}: game {after:0.0} MB after races and an advert, bare {plain.PeakRssMb:0.0} MB");
             }
 
             var ratios = new double[Rounds];

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 
 namespace LaneChase.Engine.Storage;
 
@@ -21,8 +20,21 @@ internal static class StoreStamp
     private const int DbHeaderBytes = 100;
     private const int StampOffset = 68;
 
-    /// <summary>A fresh store's first stamp: a number of its own, no commits yet.</summary>
-    public static int New() => (RandomNumberGenerator.GetInt32(1, 0x8000) << 16) | 1;
+    /// <summary>A fresh store's first stamp: a number of its own (1 to 0x7FFF), no commits yet.</summary>
+    /// <remarks>
+    /// The number only has to differ from other databases', not be unguessable: it comes from a new GUID's
+    /// random bits, which the runtime reads from the system, rather than the crypto library, whose first use
+    /// maps OpenSSL for the rest of the game (about 5 MB resident).
+    /// </remarks>
+    public static int New() => (Number(Guid.NewGuid()) << 16) | 1;
+
+    /// <summary>A store number from a GUID's first random bits: 1 to 0x7FFF, never 0 (a store from before the stamps).</summary>
+    internal static int Number(Guid guid)
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        guid.TryWriteBytes(bytes);
+        return 1 + (BinaryPrimitives.ReadUInt16LittleEndian(bytes) % 0x7FFF);
+    }
 
     /// <summary>The stamp of the next commit: the same store, one commit on (the count wraps).</summary>
     public static int Next(int stamp) => (stamp == 0 ? New() : stamp & unchecked((int)0xFFFF0000)) | ((stamp + 1) & 0xFFFF);

@@ -82,6 +82,23 @@ public sealed class ForeignJournalTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    // A store's number is never 0 (a store from before the stamps, which nothing is held against) and fits the
+    // stamp's high 15 bits, whatever random bits the GUID brings.
+    [Theory]
+    [InlineData(0x00, 0x00, 1)]
+    [InlineData(0xFE, 0x7F, 0x7FFF)]
+    [InlineData(0xFF, 0x7F, 1)]
+    [InlineData(0xFF, 0xFF, 2)]
+    public void AStoresNumberIsNeverZeroAndFitsItsStamp(byte low, byte high, int number)
+    {
+        var bytes = new byte[16];
+        (bytes[0], bytes[1]) = (low, high);
+        Assert.Equal(number, StoreStamp.Number(new Guid(bytes)));
+        var fresh = StoreStamp.New();
+        Assert.InRange(fresh >> 16, 1, 0x7FFF);
+        Assert.Equal(1, fresh & 0xFFFF);
+    }
+
     [Fact]
     public void AStoreFromBeforeTheStampsKeepsItsOwnWal()
     {
