@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
@@ -181,9 +182,10 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
 
     /// <summary>
     /// A result panel opens: the race is complete. Its figures go to the lifetime statistics and the daily
-    /// table, and the race to the shelf, unless it is the attract mode's (a demo keeps nothing).
+    /// table, the missions, and the race to the shelf, unless it is the attract mode's (a demo keeps nothing).
+    /// <paramref name="stars"/> are those of an Arcade level won.
     /// </summary>
-    public void Finish(bool won)
+    public void Finish(bool won, int stars = 0)
     {
         if (player.IsPlaying || !recorder.Racing)
         {
@@ -201,6 +203,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         var header = recorder.Header;
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
         daily.Finished(settings, header);
+        MissionBook.Instance.RaceFinished(settings, header, stars);
         if (whole)
         {
             saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);

@@ -16,7 +16,7 @@ public sealed class StatusLineTests
         var level = world.Data.ArcadeNode;
 
         Assert.Equal(
-            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0 over=-",
+            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0 over=- driverLevel=1 missions=1:0/10,2:0/1000,3:0/3",
             StatusLine.For(world));
     }
 
@@ -58,7 +58,7 @@ public sealed class StatusLineTests
         var p = world.Car.Node.WorldPosition;
         world.Car.Node.WorldPosition = p with { X = -1.96f };
 
-        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0 over=-", StatusLine.For(world), StringComparison.Ordinal);
+        Assert.Contains(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0 over=- ", StatusLine.For(world), StringComparison.Ordinal);
     }
 
     [Fact]
