@@ -51,6 +51,9 @@ internal sealed class BenchOptions
     /// </summary>
     public double CrashSeconds { get; private set; } = 6000;
 
+    /// <summary>Only the bot's economy: gold per minute and races to each car, with the missions and without.</summary>
+    public bool Economy { get; private set; }
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -114,11 +117,14 @@ internal sealed class BenchOptions
                 case "--hitches":
                     options.Hitches = true;
                     break;
+                case "--economy":
+                    options.Economy = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --memory | --growth | --hitches | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--economy] [--crash-trials N [--crash-seconds S]]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

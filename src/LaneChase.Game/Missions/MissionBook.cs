@@ -11,7 +11,7 @@ using LaneChase.Game.UI;
 namespace LaneChase.Game.Missions;
 
 /// <summary>
-/// The three missions on the go, the driver level they raise and the daily skip, in the progress store. A
+/// The three missions on the go, one of each tier, the driver level they raise and the daily skip, in the progress store. A
 /// race counts when its result panel opens, and only a real one: never a demo, a replay or a copy of the
 /// game that does not own the data folder. A mission done is paid once and replaced at once by the next
 /// of the table, so a kill loses at most the race in progress. While a race runs, a mission it finishes is
@@ -27,8 +27,8 @@ public sealed class MissionBook : Singleton<MissionBook>
     private static readonly WholeSetting[] Ids = Column("Id");
     private static readonly WholeSetting[] Progresses = Column("Progress");
 
-    /// <summary>Where the handing out of the table has got to.</summary>
-    private static readonly WholeSetting Next = Table.Whole("MissionNext", 0, 0, int.MaxValue);
+    /// <summary>Per slot, where the handing out of its tier has got to.</summary>
+    private static readonly WholeSetting[] Nexts = Column("Next");
 
     /// <summary>Missions done, ever: three make a driver level.</summary>
     internal static readonly WholeSetting Done = Table.Whole("MissionsDone", 0, 0, int.MaxValue);
@@ -50,6 +50,11 @@ public sealed class MissionBook : Singleton<MissionBook>
 
     public DriverLevels Levels => levels ??= DriverLevels.Load(Services);
 
+    /// <summary>Missions a race has finished before its end, counted for the HUD, which says the last one.</summary>
+    public int Announced { get; private set; }
+
+    public MissionModel? LastAnnounced { get; private set; }
+
     /// <summary>The last counted race, for its result panel.</summary>
     public MissionReport Report { get; } = new();
 
@@ -69,12 +74,7 @@ public sealed class MissionBook : Singleton<MissionBook>
     {
         var id = Ids[slot].Read(store);
         var mission = id == 0 ? null : Missions.Find(id);
-        if (mission != null && !HeldElsewhere(store, slot, mission.Id))
-        {
-            return mission;
-        }
-
-        return HandOut(store, slot);
+        return mission != null && mission.Tier == slot + 1 ? mission : HandOut(store, slot);
     }
 
     /// <summary>The progress of <paramref name="slot"/>'s mission as it stands between races.</summary>
@@ -224,7 +224,8 @@ public sealed class MissionBook : Singleton<MissionBook>
             if (progress >= mission.Target)
             {
                 told[slot] = true;
-                UINotice.Instance.Show(mission.DoneText);
+                LastAnnounced = mission;
+                Announced++;
                 SoundManager.Instance.PlayRecord();
             }
         }
@@ -324,46 +325,27 @@ public sealed class MissionBook : Singleton<MissionBook>
         return double.IsFinite(km) ? (int)Math.Clamp(km * 1000, 0, int.MaxValue) : 0;
     }
 
-    /// <summary>The next row of the table that no other slot holds, into <paramref name="slot"/> with no progress; null when there is none.</summary>
+    /// <summary>The next mission of the slot's tier into <paramref name="slot"/>, with no progress; null when the tier has none.</summary>
     private MissionModel? HandOut(ISettingsStore store, int slot)
     {
-        var rows = Missions.Rows;
-        var next = Next.Read(store);
+        var rows = Missions.Tier(slot + 1);
+        var next = Nexts[slot].Read(store);
         MissionModel? chosen = null;
-        for (var tries = 0; tries < rows.Count; tries++)
+        if (rows.Count > 0)
         {
+            // A tier used up comes round again from its harder half, so the easy first ones never repeat.
             if (next >= rows.Count)
             {
-                // Used up: the highest tier comes round again.
-                next = Missions.LastTierStart;
+                next = rows.Count / 2;
             }
 
-            var candidate = rows[next++];
-            if (!HeldElsewhere(store, slot, candidate.Id))
-            {
-                chosen = candidate;
-                break;
-            }
+            chosen = rows[next++];
         }
 
-        Next.Write(store, next);
+        Nexts[slot].Write(store, next);
         Ids[slot].Write(store, chosen?.Id ?? 0);
         Progresses[slot].Write(store, 0);
         return chosen;
-    }
-
-    private static bool HeldElsewhere(ISettingsStore store, int slot, int id)
-    {
-        for (var other = 0; other < Slots; other++)
-        {
-            if (other != slot && Ids[other].Read(store) == id)
-            {
-                // The lower slot keeps a mission two slots name.
-                return other < slot;
-            }
-        }
-
-        return false;
     }
 
     private string? CarName(int car)

@@ -35,6 +35,8 @@ public sealed class MissionModel
     /// <summary>The HUD's line when it is done mid-race.</summary>
     public string DoneText { get; private set; } = string.Empty;
 
+    private string targetText = string.Empty;
+
     /// <summary>"+200" for the result panel.</summary>
     public string RewardText { get; private set; } = string.Empty;
 
@@ -74,6 +76,7 @@ public sealed class MissionModel
             what += " (world " + World.ToString(inv) + ")";
         }
 
+        targetText = Kind is EMissionKind.Distance or EMissionKind.TotalDistance or EMissionKind.NoBrake ? Metres(Target) : Target.ToString("N0", inv);
         Text = what;
         DoneText = "Mission done: " + what;
         RewardText = "+" + Reward.ToString("N0", inv);
@@ -82,16 +85,29 @@ public sealed class MissionModel
     /// <summary>The progress as the player reads it: "1.2 / 2 km", "12 / 30".</summary>
     public string Progress(int progress)
     {
+        Span<char> line = stackalloc char[48];
+        return new string(line[..WriteProgress(progress, line)]);
+    }
+
+    /// <summary><see cref="Progress"/> written into <paramref name="line"/>, so a screen shows it without making a string; the length written.</summary>
+    public int WriteProgress(int progress, Span<char> line)
+    {
         var inv = CultureInfo.InvariantCulture;
         var shown = Math.Clamp(progress, 0, Target);
-        if (Kind is EMissionKind.Distance or EMissionKind.TotalDistance or EMissionKind.NoBrake)
+        int n;
+        if (Kind is EMissionKind.Distance or EMissionKind.TotalDistance or EMissionKind.NoBrake && Target >= 1000)
         {
-            return Target >= 1000
-                ? (shown / 1000.0).ToString("0.0", inv) + " / " + Metres(Target)
-                : shown.ToString(inv) + " / " + Metres(Target);
+            (shown / 1000.0).TryFormat(line, out n, "0.0", inv);
+        }
+        else
+        {
+            shown.TryFormat(line, out n, "N0", inv);
         }
 
-        return shown.ToString("N0", inv) + " / " + Target.ToString("N0", inv);
+        " / ".CopyTo(line[n..]);
+        n += 3;
+        targetText.CopyTo(line[n..]);
+        return n + targetText.Length;
     }
 
     private static string Metres(int metres) =>

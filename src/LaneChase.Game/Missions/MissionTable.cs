@@ -6,8 +6,9 @@ using LaneChase.Game.Race;
 namespace LaneChase.Game.Missions;
 
 /// <summary>
-/// The missions of <c>missions.csv</c> in the order they are handed out: by tier, then as the table lists
-/// them. A bad row is refused with one line naming the file, the row and the column, and the rest play on.
+/// The missions of <c>missions.csv</c>, in three tiers, one for each of the three missions on the go: a
+/// mission done is replaced by the next of its tier, in the table's order. A bad row is refused with one
+/// line naming the file, the row and the column, and the rest play on.
 /// </summary>
 public sealed class MissionTable
 {
@@ -19,16 +20,17 @@ public sealed class MissionTable
     private static readonly string[] Header = ["Id", "Kind", "Target", "Mode", "World", "Car", "Reward", "Tier"];
 
     private readonly List<MissionModel> rows = new();
+    private readonly List<MissionModel>[] tiers = [new(), new(), new()];
 
     private MissionTable()
     {
     }
 
-    /// <summary>In the order they are handed out.</summary>
+    /// <summary>Every row, in the table's order.</summary>
     public IReadOnlyList<MissionModel> Rows => rows;
 
-    /// <summary>The first row of the highest tier: where the handing out starts again once the table is used up.</summary>
-    public int LastTierStart { get; private set; }
+    /// <summary>The rows of tier <paramref name="tier"/> (1 to 3), in the order they are handed out.</summary>
+    public IReadOnlyList<MissionModel> Tier(int tier) => tiers[tier - 1];
 
     public static MissionTable Empty { get; } = new();
 
@@ -64,18 +66,17 @@ public sealed class MissionTable
             table.rows.Add(row);
         }
 
-        // A stable sort: rows of a tier keep the table's order.
-        var ordered = table.rows.OrderBy(m => m.Tier).ToList();
-        table.rows.Clear();
-        table.rows.AddRange(ordered);
-        if (table.rows.Count == 0)
+        foreach (var row in table.rows)
         {
-            log.Warn(file.Name + " has no mission rows: no missions are given");
+            table.tiers[row.Tier - 1].Add(row);
         }
-        else
+
+        for (var tier = 1; tier <= table.tiers.Length; tier++)
         {
-            var last = table.rows[^1].Tier;
-            table.LastTierStart = table.rows.FindIndex(m => m.Tier == last);
+            if (table.tiers[tier - 1].Count == 0)
+            {
+                log.Warn(string.Format(CultureInfo.InvariantCulture, "{0} has no mission of tier {1}: that mission's place stays empty", file.Name, tier));
+            }
         }
 
         return table;
@@ -112,7 +113,7 @@ public sealed class MissionTable
             !Optional(cells, 4, MaxWorld, file, r, ref refusal, out var world) ||
             !Optional(cells, 5, 100, file, r, ref refusal, out var car) ||
             !Whole(cells, 6, 0, 1_000_000, file, r, ref refusal, out var reward) ||
-            !Whole(cells, 7, 1, 100, file, r, ref refusal, out var tier))
+            !Whole(cells, 7, 1, MissionBook.Slots, file, r, ref refusal, out var tier))
         {
             return null;
         }
