@@ -170,10 +170,6 @@ public sealed class MissionBook : Singleton<MissionBook>
 
         report.LevelAfter = Level(store);
         report.ForPanel = true;
-        if (report.AnyFinished)
-        {
-            Services.Log.Info(string.Create(CultureInfo.InvariantCulture, $"missions: {report.Paid} gold paid, driver level {report.LevelAfter}"));
-        }
     }
 
     /// <summary>
