@@ -1,4 +1,5 @@
 using LaneChase.Engine;
+using LaneChase.Engine.Input;
 using LaneChase.Engine.Storage;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Missions;
@@ -164,6 +165,36 @@ public sealed class MissionBookTests
         Assert.Equal([2, 5, 4], Ids(MissionBook.Instance, store));
         Assert.Equal(gold, s.World.Data.Gold);
         Assert.Equal(0, MissionBook.MissionsDone(store));
+    }
+
+    // Down the cards to the daily one, right to the first skip, down the skips.
+    [Theory]
+    [InlineData(Key.Down, Key.Right, Key.Enter)]
+    [InlineData(Key.PadDown, Key.PadRight, Key.PadA)]
+    public void TheSkipIsReachedAndPressedByTheKeyboardOrThePadAlone(Key down, Key right, Key press)
+    {
+        var p = new KeyPlayer();
+        var store = p.Session.World.Scene.Services.Settings;
+        var second = MissionBook.Instance.Active(store, 1)!.Id;
+        p.Tap(down);
+        p.Tap(press);
+        Assert.Equal(EUIState.GameMode, p.UI.state);
+
+        for (var i = 0; i < 6 && p.Focused != "Daily"; i++)
+        {
+            p.Tap(down);
+        }
+
+        p.Tap(right);
+        Assert.Equal("SkipMission1", p.Focused);
+        p.Tap(down);
+        Assert.Equal("SkipMission2", p.Focused);
+        p.Tap(press);
+        Assert.NotEqual(second, MissionBook.Instance.Active(store, 1)!.Id);
+        p.Tap(down);
+        Assert.Equal("SkipMission3", p.Focused);
+        p.Tap(down);
+        Assert.Equal("Back", p.Focused);
     }
 
     [Fact]
