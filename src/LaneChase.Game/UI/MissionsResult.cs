@@ -24,7 +24,7 @@ public sealed class MissionsResult : Behaviour
     public float lineHeight = 72;
 
     /// <summary>Over the card, the plate stands this far below the middle of the screen for this long.</summary>
-    public float toastY = 60;
+    public float toastY = 90;
     public float toastSeconds = 4;
 
     private float toastLeft;
