@@ -32,8 +32,8 @@ public sealed class MissionModel
     /// <summary>What the player reads: "Collect 30 coins in one race".</summary>
     public string Text { get; private set; } = string.Empty;
 
-    /// <summary>The HUD's line when it is done mid-race.</summary>
-    public string DoneText { get; private set; } = string.Empty;
+    /// <summary>The HUD's words when it is done mid-race: <see cref="Text"/>, broken in two at the middle space when long.</summary>
+    public string HudText { get; private set; } = string.Empty;
 
     private string targetText = string.Empty;
 
@@ -78,7 +78,7 @@ public sealed class MissionModel
 
         targetText = Kind is EMissionKind.Distance or EMissionKind.TotalDistance or EMissionKind.NoBrake ? Metres(Target) : Target.ToString("N0", inv);
         Text = what;
-        DoneText = "Mission done: " + what;
+        HudText = Halves(what);
         RewardText = "+" + Reward.ToString("N0", inv);
     }
 
@@ -108,6 +108,28 @@ public sealed class MissionModel
         n += 3;
         targetText.CopyTo(line[n..]);
         return n + targetText.Length;
+    }
+
+    private const int HudLine = 24;
+
+    private static string Halves(string text)
+    {
+        if (text.Length <= HudLine)
+        {
+            return text;
+        }
+
+        var middle = text.Length / 2;
+        var best = -1;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)))
+            {
+                best = i;
+            }
+        }
+
+        return best < 0 ? text : string.Concat(text.AsSpan(0, best), "\n", text.AsSpan(best + 1));
     }
 
     private static string Metres(int metres) =>

@@ -95,11 +95,12 @@ public static class MissionsBuilder
     {
         var holder = Node(hudRoot, "MissionToast", UiRect.Fill());
         var toast = holder.AddBehaviour<MissionToast>();
-        var plate = ScreensKit.Panel(holder, "MissionToastPlate", Anchored(0.5f, 0, 0, top, 580, 120), ScreensStyle.Panel).Node;
+        // As wide as the lanes of a phone's road: the readouts beside it are kept off the road.
+        var plate = ScreensKit.Panel(holder, "MissionToastPlate", Anchored(0.5f, 0, 0, top, 460, 160), ScreensStyle.Panel).Node;
         ScreensKit.Panel(plate, "MissionToastEdge", UiRect.Fill(), ScreensStyle.Positive, ScreensStyle.PanelRadius, outline: true);
-        Icon(plate, "MissionToastIcon", Centred(50, 36, 40, 40), PictureNames.IconCheck, ScreensStyle.Positive);
-        Label(plate, "MissionToastTitle", Anchored(0, 0, 85, 8, 400, 50), "MISSION DONE", 34, ScreensStyle.Positive, TextAlign.Left);
-        toast.text = Label(plate, "MissionToastText", Anchored(0.5f, 0, 0, 60, 540, 52), string.Empty, toast.textFont, ScreensStyle.Text);
+        Icon(plate, "MissionToastIcon", Centred(95, 34, 40, 40), PictureNames.IconCheck, ScreensStyle.Positive);
+        Label(plate, "MissionToastTitle", Anchored(0, 0, 130, 8, 300, 50), "MISSION DONE", 34, ScreensStyle.Positive, TextAlign.Left);
+        toast.text = Label(plate, "MissionToastText", Anchored(0.5f, 0, 0, 60, 440, 92), string.Empty, toast.textFont, ScreensStyle.Text);
         toast.plate = plate;
         plate.SetActive(false);
         return toast;

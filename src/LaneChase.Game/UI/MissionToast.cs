@@ -17,9 +17,9 @@ public sealed class MissionToast : Behaviour
     public TextLabel? text;
 
     // Room for the words; a longer line takes a smaller size.
-    public float textWidth = 520;
+    public float textWidth = 420;
     public float textFont = 34;
-    public float smallestFont = 26;
+    public float smallestFont = 27;
 
     private int seen = -1;
     private float left;
@@ -40,8 +40,8 @@ public sealed class MissionToast : Behaviour
             seen = book.Announced;
             if (book.LastAnnounced is { } mission && text != null)
             {
-                text.Text = mission.Text;
-                text.FontSize = Math.Clamp(textWidth / MathF.Max(1, mission.Text.Length * 0.55f), smallestFont, textFont);
+                text.Text = mission.HudText;
+                text.FontSize = Math.Clamp(textWidth / MathF.Max(1, LongestLine(mission.HudText) * 0.55f), smallestFont, textFont);
             }
 
             left = Seconds;
@@ -57,6 +57,12 @@ public sealed class MissionToast : Behaviour
                 plate?.SetActive(false);
             }
         }
+    }
+
+    private static int LongestLine(string words)
+    {
+        var cut = words.IndexOf('\n', StringComparison.Ordinal);
+        return cut < 0 ? words.Length : Math.Max(cut, words.Length - cut - 1);
     }
 
     protected override void OnHide()
