@@ -42,6 +42,12 @@ public sealed class MissionTable
         var table = new MissionTable();
         var lines = ConfigText.SplitRows(file.Text);
         var ids = new HashSet<int>();
+        if (lines.Length > 0 && lines[0].Trim().Length > 0 && lines[0].Trim() != string.Join(',', Header))
+        {
+            // The rows are read by place, as the other tables are: a header in another order is said once.
+            log.Warn(file.Name + " row 0: the header '" + lines[0].Trim() + "' is not " + string.Join(',', Header) + "; the rows are read in that order");
+        }
+
         for (var r = 1; r < lines.Length; r++)
         {
             if (lines[r].Trim().Length == 0)

@@ -55,6 +55,15 @@ public sealed class MissionTableTests
     }
 
     [Fact]
+    public void AHeaderInAnotherOrderIsSaidOnce()
+    {
+        var log = new MemoryLog();
+        MissionTable.Parse(new TextResource("missions.csv", "Id,Target,Kind,Mode,World,Car,Reward,Tier\n" + Good), log);
+
+        Assert.Single(log.Lines, l => l.Contains("missions.csv row 0: the header", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ATierWithoutRowsIsSaidOnceAndLeavesItsPlaceEmpty()
     {
         var log = new MemoryLog();
