@@ -109,9 +109,9 @@ public static class MissionsBuilder
     /// <summary>The driver level on the menu, at its top left across from the gold.</summary>
     public static void LevelChip(SceneNode menuRoot)
     {
-        var chip = ScreensKit.Panel(menuRoot, "LevelChip", Anchored(0, 0, 40, 60, 300, 100), ScreensStyle.Panel, 50).Node;
+        var chip = ScreensKit.Panel(menuRoot, "LevelChip", Anchored(0, 0, 40, 60, 360, 100), ScreensStyle.Panel, 50).Node;
         Icon(chip, "LevelIcon", Centred(60, 50, 64, 64), PictureNames.IconStar, ScreensStyle.Gold);
-        var level = Label(chip, "LevelValue", Anchored(0, 0.5f, 105, 0, 180, 80), "LEVEL 1", ScreensStyle.SmallFont, ScreensStyle.Text, TextAlign.Left);
+        var level = Label(chip, "LevelValue", Anchored(0, 0.5f, 105, 0, 240, 80), "DRIVER LV 1", ScreensStyle.SmallFont, ScreensStyle.Text, TextAlign.Left);
         chip.AddBehaviour(new DriverLevelChip { level = level });
     }
 }

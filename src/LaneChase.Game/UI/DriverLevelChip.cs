@@ -5,10 +5,10 @@ using LaneChase.Game.Missions;
 
 namespace LaneChase.Game.UI;
 
-/// <summary>The driver level on the main menu, read each time the menu is shown.</summary>
+/// <summary>The driver level on the main menu, read each time the menu is shown; "LV" keeps it apart from the Arcade levels.</summary>
 public sealed class DriverLevelChip : Behaviour
 {
     public TextLabel? level;
 
-    protected override void OnShow() => level?.Set("LEVEL " + ScreenText.Integer(MissionBook.Level(DataManager.Instance.Store)));
+    protected override void OnShow() => level?.Set("DRIVER LV " + ScreenText.Integer(MissionBook.Level(DataManager.Instance.Store)));
 }

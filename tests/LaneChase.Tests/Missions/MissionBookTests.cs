@@ -204,6 +204,7 @@ public sealed class MissionBookTests
         store.SetInt("MissionsDone", 3);
         var s = Launch(store);
         Assert.Equal(2, MissionBook.Level(store));
+        Assert.Equal("DRIVER LV 2", Label(s, "LevelValue"));
         s.StartEndless();
         var gold = s.World.Data.Gold;
         s.World.Car.Gold = 10;
