@@ -35,6 +35,10 @@ for shape in 1920x1080 1080x1920; do
     sed "s/SHAPE/$shape/g" tools/pictures/shapes.txt >"$work/shapes-$shape.txt"
     shoot "shapes-$shape" "$work/shapes-$shape.txt" --size "$shape"
 done
+for shape in 1920x1080 1080x1920; do
+    sed "s/SHAPE/$shape/g" tools/pictures/missions.txt >"$work/missions-$shape.txt"
+    shoot "missions-$shape" "$work/missions-$shape.txt" --size "$shape"
+done
 shoot arcade tools/pictures/arcade.txt --autoplay
 for shape in 1920x1080 1080x1920; do
     sed "s/SHAPE/$shape/g" tools/pictures/achievements.txt >"$work/achievements-$shape.txt"

@@ -75,6 +75,9 @@ internal sealed class BenchOptions
     /// <summary>Where the board page's pictures go (<see cref="BoardPictures"/>); null for none.</summary>
     public string? BoardPictures { get; private set; }
 
+    /// <summary>Only the bot's economy: gold per minute and races to each car, with the missions and without.</summary>
+    public bool Economy { get; private set; }
+
     /// <summary>Names every frame that allocated, on standard error.</summary>
     public bool Trace { get; private set; }
 
@@ -167,11 +170,14 @@ internal sealed class BenchOptions
                     options.Startup = true;
                     options.StartupCheck = true;
                     break;
+                case "--economy":
+                    options.Economy = true;
+                    break;
                 case "--soak":
                     options.Soak = true;
                     break;
                 default:
-                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --long | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
+                    error.WriteLine("usage: LaneChase.Bench [--minutes N] [--warmup SECONDS] [--quiet SECONDS] [--mode arcade|endless] [--seed N] [--render | --drawn | --memory | --growth | --long | --hitches | --startup | --startup-check | --shipped GAME BARE] [--smaps DIR] [--trace] [--soak] [--economy] [--crash-trials N [--crash-seconds S]] [--server-load [--server-runs N] [--server-seconds S]] [--board-pictures DIR]");
                     error.WriteLine("unknown or incomplete option: " + args[i]);
                     return null;
             }

@@ -22,6 +22,11 @@ public static class Program
             return 2;
         }
 
+        if (options.Economy)
+        {
+            return EconomyBench.Run(options);
+        }
+
         if (options.Soak)
         {
             return SoakBench.Run(options);

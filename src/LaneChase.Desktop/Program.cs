@@ -81,6 +81,7 @@ public static class Program
                 Log = log,
                 Settings = store,
                 Notice = progress.Notice,
+                OwnsDataFolder = progress.OwnsFolder,
                 Version = "v" + Version,
                 Files = new FileShelf(Path.Combine(folders.Data, "replays"), log, writes: progress.OwnsFolder),
             };

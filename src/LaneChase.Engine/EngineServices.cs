@@ -21,6 +21,9 @@ public sealed class EngineServices
     /// <summary>A line the main menu shows the player, such as why this run saves no progress; null for none.</summary>
     public string? Notice { get; set; }
 
+    /// <summary>False for a copy of the game that another copy's data folder lock keeps from saving: its races count for nothing.</summary>
+    public bool OwnsDataFolder { get; set; } = true;
+
     /// <summary>The game's version, in small print on the main menu; empty for none.</summary>
     public string Version { get; set; } = string.Empty;
 

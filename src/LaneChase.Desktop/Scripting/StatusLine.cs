@@ -1,6 +1,7 @@
 using System.Globalization;
 using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Scenes;
 using LaneChase.Game.UI;
 
@@ -16,7 +17,7 @@ public static class StatusLine
         var ui = world.UI;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"status ui={ui.state} state={game.gameState} mode={game.gameMode} gold={world.Data.Gold} carGold={car.Gold} distance={car.passDistance:0.0} fuel={car.GasComponent.Percent:0.00} nitro={car.NitroComponent.State} speed={car.Speed:0.0} level={world.Data.ArcadeNode} panel={PanelName(ui)} car={world.Data.CurrentCarSelect} page={ui.garage?.currentPage ?? 0} world={World(ui)} next={world.Data.GetNextLevel()} stars={world.Data.GetStarOfNode(world.Data.ArcadeNode)} x={car.Node.WorldPosition.X:0.0} over={Over(world.Scene)}");
+            $"status ui={ui.state} state={game.gameState} mode={game.gameMode} gold={world.Data.Gold} carGold={car.Gold} distance={car.passDistance:0.0} fuel={car.GasComponent.Percent:0.00} nitro={car.NitroComponent.State} speed={car.Speed:0.0} level={world.Data.ArcadeNode} panel={PanelName(ui)} car={world.Data.CurrentCarSelect} page={ui.garage?.currentPage ?? 0} world={World(ui)} next={world.Data.GetNextLevel()} stars={world.Data.GetStarOfNode(world.Data.ArcadeNode)} x={car.Node.WorldPosition.X:0.0} over={Over(world.Scene)} driverLevel={MissionBook.Level(world.Data.Store)} missions={MissionBook.Instance.StatusText(world.Data.Store)}");
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using LaneChase.Game.Achievements;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Car;
 using LaneChase.Game.Data;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Race;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
@@ -186,9 +187,10 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
 
     /// <summary>
     /// A result panel opens: the race is complete. Its figures go to the lifetime statistics, the daily
-    /// table and the achievements, and the race to the shelf, unless it is the attract mode's (a demo keeps nothing).
+    /// table, the achievements and the missions, and the race to the shelf, unless it is the attract mode's
+    /// (a demo keeps nothing). <paramref name="stars"/> are those of an Arcade level won.
     /// </summary>
-    public void Finish(bool won)
+    public void Finish(bool won, int stars = 0)
     {
         achievements.Clear();
         if (player.IsPlaying || !recorder.Racing)
@@ -208,6 +210,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
         daily.Finished(settings, header);
         achievements.RaceFinished(Services, settings, DataManager.Instance, header, daily.Today);
+        MissionBook.Instance.RaceFinished(settings, header, stars);
         if (whole)
         {
             saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);

@@ -1,5 +1,6 @@
 using LaneChase.Engine;
 using LaneChase.Game.Data;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Road;
 using LaneChase.Game.Services;
 using LaneChase.Game.UI;
@@ -42,6 +43,7 @@ public static class GameScene
         }
 
         var replays = ReplaysBuilder.Build(scene, out var ghost);
+        scene.CreateNode("MissionBook").AddBehaviour<MissionBook>();
         var ui = ScreensBuilder.Build(scene);
         ReplayScreensBuilder.Build(ui, replays, ghost);
 

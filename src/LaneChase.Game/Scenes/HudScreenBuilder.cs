@@ -44,6 +44,7 @@ public static class HudScreenBuilder
         hud.txtCountDown.Text = "3";
         countDown.SetActive(false);
         hud.effectBusted = Busted(root);
+        MissionsBuilder.Toast(root, BarHeight + 50);
         return hud;
     }
 

@@ -30,6 +30,7 @@ public static class MenuScreenBuilder
 
         Panel(root, "Shade", UiRect.Fill(), ScreensStyle.MenuShade, 0);
         GoldChip(root);
+        MissionsBuilder.LevelChip(root);
 
         // The layout keeps its reference shape in the middle of taller or wider screens.
         root = Node(root, "Content", Anchored(0.5f, 0.5f, 0, 0, CanvasScaler.DefaultReferenceWidth, CanvasScaler.DefaultReferenceHeight));

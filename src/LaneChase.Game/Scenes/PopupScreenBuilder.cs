@@ -42,6 +42,7 @@ public static class PopupScreenBuilder
         VideoReward(root, popup);
         NotEnoughGold(root, popup);
         Pause(root, popup);
+        MissionsBuilder.Result(root, CardWidth);
         return popup;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using LaneChase.Engine;
 using LaneChase.Game.Data;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Race;
 using LaneChase.Game.Replays;
 using LaneChase.Game.Services;
@@ -66,15 +67,18 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowWinPopup(bool completeDistance, bool completeTime, bool completeGold)
     {
-        ReplayManager.Instance.Finish(true);
         var data = DataManager.Instance;
+        var stars = (completeDistance ? 1 : 0) + (completeTime ? 1 : 0) + (completeGold ? 1 : 0);
+        // The race is paid at the driver level it was driven at, before its missions raise it.
+        var level = MissionBook.Level(data.Store);
+        ReplayManager.Instance.Finish(true, stars);
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         var collected = game.maincharacter?.Gold ?? 0;
         var passDistance = game.maincharacter?.passDistance ?? 0;
         // Only an Arcade race has run its clock: an Endless win would be paid for minutes it never had.
         var arcade = game.gameMode == GameManager.EGameMode.Arcade;
-        var reward = Reward(collected, passDistance, arcade ? game.remainArcadeTime : 0, data.DataOfGame);
+        var reward = MissionBook.Instance.Levels.Apply(Reward(collected, passDistance, arcade ? game.remainArcadeTime : 0, data.DataOfGame), level);
         if (arcade)
         {
             SetClock(win.time, game.remainArcadeTime);
@@ -95,7 +99,6 @@ public sealed partial class UIPopup : Behaviour
         }
         else if (game.gameMode == GameManager.EGameMode.Arcade)
         {
-            var stars = (completeDistance ? 1 : 0) + (completeTime ? 1 : 0) + (completeGold ? 1 : 0);
             data.FinishLevel(data.ArcadeNode, stars);
             data.Gold = ProgressRange.AddGold(data.Gold, reward);
         }
@@ -128,8 +131,9 @@ public sealed partial class UIPopup : Behaviour
 
     public void ShowLosePopup()
     {
-        ReplayManager.Instance.Finish(false);
         var data = DataManager.Instance;
+        var level = MissionBook.Level(data.Store);
+        ReplayManager.Instance.Finish(false);
         var game = GameManager.Instance;
         data.CountRoundToRace = Math.Clamp(data.CountRoundToRace + 1, 0, 3);
         if (game.gameMode == GameManager.EGameMode.Endless)
@@ -147,7 +151,7 @@ public sealed partial class UIPopup : Behaviour
             SetClock(lose.time, game.remainArcadeTime);
         }
 
-        var collected = game.maincharacter?.Gold ?? 0;
+        var collected = MissionBook.Instance.Levels.Apply(game.maincharacter?.Gold ?? 0, level);
         data.Gold = ProgressRange.AddGold(data.Gold, collected);
         SetKilometres(lose.distance, game.maincharacter?.passDistance ?? 0, data.DataOfGame);
         lose.gold?.SetInt(collected);

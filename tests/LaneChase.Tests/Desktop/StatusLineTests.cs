@@ -1,4 +1,5 @@
 using LaneChase.Desktop.Scripting;
+using LaneChase.Game.Missions;
 using LaneChase.Game.Race;
 using LaneChase.Game.UI;
 
@@ -14,9 +15,11 @@ public sealed class StatusLineTests
         world.Scene.Step(1f / 60);
         var gold = world.Data.Gold;
         var level = world.Data.ArcadeNode;
+        var missions = MissionBook.Instance.Missions;
+        var first = string.Join(",", Enumerable.Range(1, 3).Select(t => missions.Tier(t)[0]).Select(m => $"{m.Id}:0/{m.Target}"));
 
         Assert.Equal(
-            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0 over=-",
+            $"status ui=Menu state=OutGame mode=Arcade gold={gold} carGold=0 distance=0.0 fuel=1.00 nitro=Ready speed=0.0 level={level} panel=- car=11 page=1 world=1 next=1 stars=0 x=0.0 over=- driverLevel=1 missions={first}",
             StatusLine.For(world));
     }
 
@@ -58,7 +61,7 @@ public sealed class StatusLineTests
         var p = world.Car.Node.WorldPosition;
         world.Car.Node.WorldPosition = p with { X = -1.96f };
 
-        Assert.EndsWith(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0 over=-", StatusLine.For(world), StringComparison.Ordinal);
+        Assert.Contains(" panel=- car=23 page=2 world=3 next=5 stars=2 x=-2.0 over=- ", StatusLine.For(world), StringComparison.Ordinal);
     }
 
     [Fact]

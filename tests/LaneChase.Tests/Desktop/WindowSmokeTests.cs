@@ -40,7 +40,7 @@ public sealed partial class WindowSmokeTests
         }
     }
 
-    [GeneratedRegex(@"^status ui=(?<ui>\w+) state=(?<state>\w+) mode=\w+ gold=-?\d+ carGold=-?\d+ distance=-?\d+\.\d fuel=\d+\.\d\d nitro=\w+ speed=(?<speed>-?\d+\.\d) level=-?\d+ panel=\S+ car=\d+ page=\d+ world=\d+ next=\d+ stars=\d x=-?\d+\.\d over=\S+$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^status ui=(?<ui>\w+) state=(?<state>\w+) mode=\w+ gold=-?\d+ carGold=-?\d+ distance=-?\d+\.\d fuel=\d+\.\d\d nitro=\w+ speed=(?<speed>-?\d+\.\d) level=-?\d+ panel=\S+ car=\d+ page=\d+ world=\d+ next=\d+ stars=\d x=-?\d+\.\d over=\S+ driverLevel=\d+ missions=\S+$", RegexOptions.Multiline)]
     private static partial Regex StatusPattern();
 
     /// <summary>Size, number of distinct colours and the largest colour's share of an 8-bit RGB or RGBA PNG.</summary>
