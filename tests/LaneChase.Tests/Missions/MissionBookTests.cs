@@ -1,6 +1,7 @@
 using LaneChase.Engine;
 using LaneChase.Engine.Input;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Achievements;
 using LaneChase.Game.Autoplay;
 using LaneChase.Game.Missions;
 using LaneChase.Game.Race;
@@ -255,6 +256,9 @@ public sealed class MissionBookTests
 
     private static ScreenWorld Launch(MemorySettingsStore store, string table = Table)
     {
+        // The daily streak's bonus counts as paid (a last day ahead of any clock), so the gold a result pays
+        // here is the race's and the missions' alone.
+        AchievementRecords.StreakLastDay.Write(store, 99991231);
         var s = ScreenWorld.Launch(store);
         MissionBook.Instance.Use(MissionTable.Parse(new TextResource("missions.csv", table), new MemoryLog()), DriverLevels.Parse(new TextResource("driver.csv", Levels), new MemoryLog()));
         return s;
