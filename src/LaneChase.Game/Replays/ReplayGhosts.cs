@@ -15,6 +15,7 @@ public sealed class ReplayGhosts : IDisposable
     private RaceRecording? ghost;
     private int ghostLevel = -1;
     private int ghostTicket;
+    private RaceRecording? against;
 
     internal ReplayGhosts(ReplaySaver saver, Func<bool> ownerGone) => loader = new GhostLoader(saver, ownerGone);
 
@@ -33,6 +34,15 @@ public sealed class ReplayGhosts : IDisposable
     /// <summary>A race began on the tape: its level's best run is asked for when the race wants one, unless it is the one already kept.</summary>
     public void RaceBegan(GameManager game, bool wanted)
     {
+        if (against != null)
+        {
+            // A board's run asked for by the player drives beside this one race, whatever its mode.
+            Forget(-1);
+            ghost = against;
+            against = null;
+            return;
+        }
+
         if (game.gameMode != GameManager.EGameMode.Arcade || !wanted)
         {
             Forget(-1);
@@ -55,6 +65,9 @@ public sealed class ReplayGhosts : IDisposable
         var services = game.Services;
         loader.Load(this, ghostTicket, level, services.Files, services.FrameThread, services.Log);
     }
+
+    /// <summary>The next race to begin has <paramref name="race"/> beside it (another player's run, on the same road); null takes the ask back.</summary>
+    public void RaceAgainst(RaceRecording? race) => against = race;
 
     /// <summary>A won Arcade race was kept: the next race of its level looks again for its best run.</summary>
     public void NewBest() => ghostLevel = -1;

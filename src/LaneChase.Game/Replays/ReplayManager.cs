@@ -201,6 +201,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         var header = recorder.Header;
         LifetimeStats.Add(settings, header, DataManager.Instance.DataOfGame.KilometerScale);
         daily.Finished(settings, header);
+        BoardManager.Instance.RaceFinished(header);
         if (whole)
         {
             saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);

@@ -18,6 +18,9 @@ public static class GameModeScreenBuilder
     private const float ArcadeTop = 775;
     private const float DailyTop = 1150;
 
+    // Above the title, out of the cards' way.
+    private const float BoardsTop = 70;
+
     // Over the first card: shown only when no car can race, when the cards lead nowhere anyway.
     private const float NoticeTop = 400;
 
@@ -48,6 +51,12 @@ public static class GameModeScreenBuilder
         var today = Card(root, "Daily", DailyTop, daily.OnClickDaily, "DAILY", string.Empty, PictureNames.IconClock);
         daily.today = today.FindChild("DailyLine")?.GetBehaviour<TextLabel>();
         daily.best = Label(today, "DailyBest", Anchored(0.5f, 1, 0, -35, 760, 60), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
+
+        // The online boards, when the build names a service: the rank on today's card, and the way to the boards.
+        var rank = Label(today, "DailyRank", Anchored(1, 0, -30, 60, 300, 50), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Accent, TextAlign.Right);
+        rank.Node.AddBehaviour(new BoardRankLabel { label = rank, which = BoardRankLabel.EWhich.Today });
+        daily.boards = Button(root, "Boards", Anchored(0.5f, 0, 0, BoardsTop, 420, 120), Look.Outlined, static () => UIManager.Instance.boards?.OnClickOpen(), "BOARDS", PictureNames.IconTrophy).Node;
+        daily.boards.SetActive(false);
 
         Button(root, "Back", Anchored(0.5f, 1, 0, BackBottom, 420, 130), Look.Outlined, mode.OnClickBack, "BACK", PictureNames.IconBack);
 

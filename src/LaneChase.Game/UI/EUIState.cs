@@ -11,4 +11,5 @@ public enum EUIState
     Arcade = 5,
     Settings = 6,
     Stats = 7,
+    Boards = 8,
 }

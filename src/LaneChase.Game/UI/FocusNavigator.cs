@@ -122,6 +122,7 @@ public sealed class FocusNavigator : Behaviour
         EUIState.Popup => ui.popup?.Node,
         EUIState.Arcade => ui.arcade?.Node,
         EUIState.Settings => ui.settings?.Node,
+        EUIState.Boards => ui.boards?.Node,
         _ => null,
     };
 

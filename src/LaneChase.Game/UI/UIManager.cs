@@ -17,6 +17,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public UIStats? stats;
 
+    public UIBoards? boards;
+
     public void SetState(EUIState newState)
     {
         state = newState;
@@ -35,6 +37,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(arcade, state == EUIState.Arcade);
         Show(settings, state == EUIState.Settings);
         Show(stats, state == EUIState.Stats);
+        Show(boards, state == EUIState.Boards);
     }
 
     private static void Show(Behaviour? screen, bool on)

@@ -1,0 +1,122 @@
+using LaneChase.Engine.Storage;
+using LaneChase.Engine.UI;
+using LaneChase.Game.Race;
+using LaneChase.Game.Replays;
+using LaneChase.Game.Services;
+using LaneChase.Game.UI;
+
+namespace LaneChase.Tests.Services;
+
+/// <summary>
+/// The BOARDS screen against a service on loopback: two copies of the game on two data folders see each
+/// other's daily runs, and one races the other's run as a ghost on the same road; without the service it
+/// says offline and lists this machine's daily bests.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class BoardsScreenTests : IDisposable
+{
+    private static readonly DateTime Today = new(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string root = Path.Combine(Path.GetTempPath(), "lane-chase-boards-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Nothing was written.
+        }
+    }
+
+    [Fact]
+    public void TwoCopiesOnTwoFoldersSeeEachOthersDailyRunsAndOneRacesTheOthersGhostOnTheSameRoad()
+    {
+        using var server = new FakeBoardServer();
+        var board = BoardApi.DailyBoard(20270104);
+
+        // Copy A drives today's daily; its result panel gets its rank once the run is verified.
+        byte[] aRun;
+        string aName;
+        using (var a = new BoardWorld(server.Address, Path.Combine(root, "a"), Today, seed: 3))
+        {
+            a.DriveDaily(driveSeconds: 6);
+            aRun = a.World.Replays.LastRaceFile()!;
+            Assert.True(a.Until(() => a.Entries().Count == 0 && a.Boards.RankLine(board) == "#1 of 1 today"), string.Join("\n", a.Log.Lines));
+            var labels = new List<BoardRankLabel>();
+            a.World.Scene.FindAll(labels);
+            var result = labels.Single(l => l.which == BoardRankLabel.EWhich.Result && l.Node.ActiveInTree);
+            a.World.Run(2, BoardWorld.Dt);
+            Assert.Equal("#1 of 1 today", result.label!.Text);
+            aName = a.Boards.PlayerName!;
+        }
+
+        // Copy B, its own folder and store, drives the same road longer; its BOARDS screen lists both.
+        using var b = new BoardWorld(server.Address, Path.Combine(root, "b"), Today, seed: 11);
+        b.DriveDaily(driveSeconds: 12);
+        Assert.True(b.Until(() => b.Entries().Count == 0 && b.Boards.RankLine(board).EndsWith("of 2 today", StringComparison.Ordinal)), string.Join("\n", b.Log.Lines));
+        b.UI.SetState(EUIState.GameMode);
+        b.World.Run(2, BoardWorld.Dt);
+        b.Click("Boards");
+        Assert.Equal(EUIState.Boards, b.UI.state);
+        var screen = b.UI.boards!;
+        Assert.True(b.Until(() => b.Boards.Table(board)?.Rows.Count == 2 && Rows(b).Count == 2));
+        var names = Rows(b).Select(r => r.name!.Text).ToList();
+        Assert.Contains(aName, names);
+        Assert.Contains(b.Boards.PlayerName!, names);
+        Assert.StartsWith("Today's road · 2 runs", screen.status!.Text);
+
+        // Nothing picked, no ghost to race; A's row picked, RACE THIS GHOST fetches A's run and races it.
+        Assert.False(b.World.Scene.FindActiveButton("RaceGhost") != null);
+        var aRow = names.IndexOf(aName) + 1;
+        b.Click("BoardRow" + aRow);
+        b.World.Run(1, BoardWorld.Dt);
+        b.Click("RaceGhost");
+        Assert.True(b.Until(() => b.UI.state == EUIState.Game && b.World.Game.gameState == GameManager.EGameState.Playing), string.Join("\n", b.Log.Lines));
+        Assert.True(b.World.Starter.Current.IsDaily);
+        Assert.Equal(20270104, b.World.Starter.Current.DailyDate);
+        var ghost = b.World.Replays.Ghost!;
+        var aHeader = ReplayFile.Read(aRun, out _, out _)!.Header;
+        Assert.Equal((aHeader.time, aHeader.distance, aHeader.frames), (ghost.Header.time, ghost.Header.distance, ghost.Header.frames));
+        Assert.Equal(aHeader.seed, b.World.Replays.Recorder.Header.seed);
+        b.World.Run(30, BoardWorld.Dt);
+        var car = b.World.Scene.FindFirst<GhostCar>()!;
+        Assert.True(car.look!.Node.ActiveInTree);
+        Assert.Matches(@"^GHOST [+−]\d+ m$", car.gap!.Text);
+    }
+
+    [Fact]
+    public void WithNoServiceTheScreenSaysOfflineAndListsTheDailyBestsOfThisMachine()
+    {
+        var store = new MemorySettingsStore();
+        new DailyTable().Record(store, 20270103, 61, 1500, 7);
+        new DailyTable().Record(store, 20270104, 75, 2000, 9);
+        var down = new Uri("http://127.0.0.1:" + FakeBoardServer.FreePort() + "/");
+        using var game = new BoardWorld(down, Path.Combine(root, "c"), Today, store);
+        game.UI.SetState(EUIState.GameMode);
+        game.World.Run(2, BoardWorld.Dt);
+        Assert.True(game.Until(() => game.Boards.State == BoardManager.EState.Offline));
+        Assert.True(game.Until(() => game.World.Scene.FindFirst<BoardRankLabel>()!.label!.Text == BoardManager.OfflineLine));
+        Assert.StartsWith("Today's best 01:15 · ", game.World.Scene.FindFirst<DailyCard>()!.best!.Text);
+
+        game.Click("Boards");
+        game.World.Run(2, BoardWorld.Dt);
+        var screen = game.UI.boards!;
+        Assert.StartsWith(BoardManager.OfflineLine, screen.status!.Text);
+        Assert.Equal(["2027-01-04", "2027-01-03"], Rows(game).Select(r => r.name!.Text));
+        Assert.Null(game.World.Scene.FindActiveButton("RaceGhost"));
+
+        // Every tab stays usable, and Back (what Escape presses) leads out.
+        foreach (var tab in new[] { "BoardEndless", "BoardArcade", "LevelUp", "LevelDown", "BoardDaily" })
+        {
+            game.Click(tab);
+            game.World.Run(1, BoardWorld.Dt);
+        }
+
+        game.Click("Back");
+        Assert.Equal(EUIState.GameMode, game.UI.state);
+    }
+
+    private static List<UIBoards.RowView> Rows(BoardWorld game) => game.UI.boards!.rows.Where(r => r.row!.ActiveInTree).ToList();
+}
