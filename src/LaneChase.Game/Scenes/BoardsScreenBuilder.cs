@@ -47,7 +47,8 @@ public static class BoardsScreenBuilder
         boards.levelRow = level;
         level.SetActive(false);
 
-        boards.status = Label(root, "BoardStatus", Anchored(0.5f, 0, 0, StatusTop, CardWidth, 60), string.Empty, ScreensStyle.SmallFont, ScreensStyle.TextDim);
+        var plate = Panel(root, "BoardStatusPlate", Anchored(0.5f, 0, 0, StatusTop, CardWidth, 60), ScreensStyle.Panel, 30).Node;
+        boards.status = Label(plate, "BoardStatus", UiRect.Fill(), string.Empty, ScreensStyle.SmallFont, ScreensStyle.TextDim);
         var card = Panel(root, "BoardRows", Anchored(0.5f, 0, 0, RowsTop, CardWidth, (RowCount * RowStep) + 20), ScreensStyle.Panel).Node;
         for (var i = 0; i < RowCount; i++)
         {
@@ -66,7 +67,7 @@ public static class BoardsScreenBuilder
         boards.tabs.Add((which, button.Node.GetBehaviour<ImageControl>()!));
     }
 
-    /// <summary>One row, a button that picks it: rank, name, time, distance, gold.</summary>
+    /// <summary>One row, a button that picks it (an accent edge shows the pick): rank, name, time, distance, gold.</summary>
     private static UIBoards.RowView Row(UIBoards boards, SceneNode card, int i)
     {
         var n = LaneChase.Game.UI.ScreenText.Integer(i + 1);
@@ -74,10 +75,13 @@ public static class BoardsScreenBuilder
         var row = Node(card, "BoardRow" + n, Anchored(0.5f, 0, 0, 10 + (i * RowStep), CardWidth - 20, RowStep - 4));
         var look = row.AddBehaviour(new ImageControl { Color = ScreensStyle.PanelLight, CornerRadius = 10 });
         row.AddBehaviour(new ButtonControl { Click = () => boards.OnClickRow(index) });
+        var edge = Panel(row, "BoardPicked" + n, UiRect.Fill(), ScreensStyle.Accent, 10, outline: true).Node;
+        edge.SetActive(false);
         var view = new UIBoards.RowView
         {
             row = row,
             look = look,
+            picked = edge,
             rank = Label(row, "BoardRank" + n, Anchored(0, 0.5f, 12, 0, 100, RowStep), string.Empty, RowFont, ScreensStyle.Accent, TextAlign.Left),
             name = Label(row, "BoardName" + n, Anchored(0, 0.5f, 120, 0, 300, RowStep), string.Empty, RowFont, ScreensStyle.Text, TextAlign.Left),
             time = Label(row, "BoardTime" + n, Anchored(0, 0.5f, 440, 0, 140, RowStep), string.Empty, RowFont, ScreensStyle.Text, TextAlign.Left),

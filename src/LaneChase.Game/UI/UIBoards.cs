@@ -173,10 +173,7 @@ public sealed class UIBoards : Behaviour
                 view.name.Color = own ? ScreensStyle.Accent : ScreensStyle.Text;
             }
 
-            if (view.look != null)
-            {
-                view.look.Color = i == selected ? ScreensStyle.Accent.WithAlpha(90) : ScreensStyle.PanelLight;
-            }
+            view.picked?.SetActive(i == selected);
         }
 
         ShowRows(count);
@@ -222,10 +219,7 @@ public sealed class UIBoards : Behaviour
                 view.name.Color = ScreensStyle.TextDim;
             }
 
-            if (view.look != null)
-            {
-                view.look.Color = ScreensStyle.PanelLight;
-            }
+            view.picked?.SetActive(false);
         }
 
         ShowRows(shown);
@@ -251,6 +245,7 @@ public sealed class UIBoards : Behaviour
     {
         public SceneNode? row;
         public ImageControl? look;
+        public SceneNode? picked;
         public TextLabel? rank;
         public TextLabel? name;
         public TextLabel? time;

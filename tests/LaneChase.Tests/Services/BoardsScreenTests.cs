@@ -118,5 +118,48 @@ public sealed class BoardsScreenTests : IDisposable
         Assert.Equal(EUIState.GameMode, game.UI.state);
     }
 
+    /// <summary>The BOARDS screen online with every row filled, the longest names and figures a board gives, the player's row picked.</summary>
+    internal static void ShowFullBoard(LaneChase.Game.Scenes.GameWorld world)
+    {
+        world.Scene.Services.Web = new NoWeb();
+        IBoardListener boards = world.Scene.FindFirst<BoardManager>()!;
+        boards.Reachable(true);
+        boards.Registered("p25", "Wwwwwwwwwwwwwwww");
+        world.UI.boards!.OnClickOpen();
+        var table = new BoardTable { Total = 123456 };
+        for (var i = 0; i < LaneChase.Game.Scenes.BoardsScreenBuilder.RowCount; i++)
+        {
+            table.Rows.Add(new BoardRow(i < 20 ? i + 1 : 123430 + i, "Wwwwwwwwwwwwwwww", 35999, 9_999_999, 99999, "r" + i, "p" + i));
+        }
+
+        boards.BoardRead(world.UI.boards.BoardName, table);
+        world.Run(1, BoardWorld.Dt);
+        world.Scene.FindActiveButton("BoardRow25")!.PerformClick();
+        world.Run(1, BoardWorld.Dt);
+        Assert.NotNull(world.Scene.FindActiveButton("RaceGhost"));
+    }
+
+    /// <summary>The BOARDS screen with no answer from the service: a week of this machine's daily bests.</summary>
+    internal static void ShowOffline(LaneChase.Game.Scenes.GameWorld world)
+    {
+        world.Scene.Services.Web = new NoWeb();
+        IBoardListener boards = world.Scene.FindFirst<BoardManager>()!;
+        boards.Reachable(false);
+        var table = new DailyTable();
+        for (var d = 1; d <= DailyTable.Days; d++)
+        {
+            table.Record(world.Scene.Services.Settings, 20261220 + d, 3599 + d, 999_999, 9999);
+        }
+
+        world.UI.boards!.OnClickOpen();
+        world.Run(1, BoardWorld.Dt);
+        Assert.Equal(DailyTable.Days, world.UI.boards.rows.Count(r => r.row!.ActiveInTree));
+    }
+
+    private sealed class NoWeb : LaneChase.Engine.Platform.IWebClient
+    {
+        public LaneChase.Engine.Platform.WebReply Send(LaneChase.Engine.Platform.WebRequest request) => LaneChase.Engine.Platform.WebReply.Unreachable("no network in this test");
+    }
+
     private static List<UIBoards.RowView> Rows(BoardWorld game) => game.UI.boards!.rows.Where(r => r.row!.ActiveInTree).ToList();
 }
