@@ -138,7 +138,7 @@ public sealed class BuildSettings
         return number;
     }
 
-    /// <summary>Whether <paramref name="address"/> can name the boards' service: http or https, a host, no user, query or fragment.</summary>
+    /// <summary>Whether <paramref name="address"/> can name the boards' service: https (http only to this machine), a host, no user, query or fragment.</summary>
     public static bool IsBoardAddress(string address, out string why)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
@@ -150,6 +150,13 @@ public sealed class BuildSettings
         if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
         {
             why = "only http and https are spoken";
+            return false;
+        }
+
+        // The player's token goes with every run: in the clear only to this machine.
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            why = "a server on another machine needs https";
             return false;
         }
 

@@ -262,6 +262,8 @@ public sealed class BoardClientTests : IDisposable
     [InlineData("", "")]
     [InlineData("http://127.0.0.1:5080", "http://127.0.0.1:5080")]
     [InlineData("https://boards.example.org/lane-chase", "https://boards.example.org/lane-chase")]
+    [InlineData("http://localhost:5080/", "http://localhost:5080/")]
+    [InlineData("http://boards.example.org/", "")]
     [InlineData("ftp://127.0.0.1/", "")]
     [InlineData("http://user:pass@127.0.0.1:5080/", "")]
     [InlineData("http://127.0.0.1:5080/?x=1", "")]
