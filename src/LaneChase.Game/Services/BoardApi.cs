@@ -116,11 +116,29 @@ public static class BoardApi
         }
 
         var table = new BoardTable { Total = total };
+        if (!Add(table, rows))
+        {
+            return null;
+        }
+
+        // The player's row and its neighbours, where the top does not already hold them.
+        if (root.ValueKind == JsonValueKind.Object && Find(root, "around", out var around) && around.ValueKind == JsonValueKind.Array && !Add(table, around))
+        {
+            return null;
+        }
+
+        table.Total = Math.Max(table.Total, table.Rows.Count == 0 ? 0 : table.Rows[^1].Rank);
+        return table;
+    }
+
+    // False for rows out of rank order, which are no board to show; a row already listed is left out.
+    private static bool Add(BoardTable table, JsonElement rows)
+    {
         foreach (var row in rows.EnumerateArray())
         {
             if (table.Rows.Count == MaxRows)
             {
-                break;
+                return true;
             }
 
             if (row.ValueKind != JsonValueKind.Object || Whole(row, "rank") is not { } rank || rank < 1)
@@ -128,25 +146,21 @@ public static class BoardApi
                 continue;
             }
 
-            var seen = table.Rows.Count == 0 ? 0 : table.Rows[^1].Rank;
-            if (rank < seen)
+            var runId = Text(row, "runId") ?? string.Empty;
+            if (runId.Length > 0 && table.Rows.Exists(r => r.RunId == runId))
             {
-                // Rows out of order are no board to show.
-                return null;
+                continue;
             }
 
-            table.Rows.Add(new BoardRow(
-                rank,
-                Clean(Text(row, "name")),
-                Number(row, "time"),
-                Number(row, "distance"),
-                Whole(row, "gold") ?? 0,
-                Text(row, "runId") ?? string.Empty,
-                Text(row, "playerId")));
+            if (rank < (table.Rows.Count == 0 ? 0 : table.Rows[^1].Rank))
+            {
+                return false;
+            }
+
+            table.Rows.Add(new BoardRow(rank, Clean(Text(row, "name")), Number(row, "time"), Number(row, "distance"), Whole(row, "gold") ?? 0, runId, Text(row, "playerId")));
         }
 
-        table.Total = Math.Max(table.Total, table.Rows.Count == 0 ? 0 : table.Rows[^1].Rank);
-        return table;
+        return true;
     }
 
     private static JsonDocument? Parse(byte[] body)

@@ -197,7 +197,13 @@ public sealed class BoardManager : Singleton<BoardManager>, IBoardListener, IDis
 
         if (rejected != null && board == ResultBoard)
         {
-            rankLines[board] = "not ranked: " + rejected;
+            rankLines[board] = "not ranked: " + rejected switch
+            {
+                "other-rules" => "recorded with other rules",
+                "not-that-days-road" => "not that day's road",
+                "over-the-limits" => "over the limits",
+                _ => rejected,
+            };
             Version++;
         }
     }
@@ -243,7 +249,12 @@ public sealed class BoardManager : Singleton<BoardManager>, IBoardListener, IDis
         }
 
         GhostLine = null;
-        StartGhostRace(race);
+
+        // The player may have gone on to something else while the run came: it is not forced on them.
+        if (UIManager.Instance.state == EUIState.Boards)
+        {
+            StartGhostRace(race);
+        }
     }
 
     private void StartGhostRace(RaceRecording race)

@@ -29,6 +29,7 @@ internal sealed class BoardWorker : IDisposable
     private (string Id, string Token, string Name)? player;
     private bool disposed;
     private int failures;
+    private int waitingPasses;
     private bool? online;
 
     public BoardWorker(IWebClient web, BoardOutbox outbox, FrameThreadQueue replies, ILog log, IBoardListener owner, Func<bool> ownerGone, BoardTiming timing)
@@ -88,6 +89,10 @@ internal sealed class BoardWorker : IDisposable
         return TimeSpan.FromMilliseconds(Math.Min(wait, timing.LongestRetry.TotalMilliseconds));
     }
 
+    /// <summary>The wait before asking again for a verdict still pending: the poll, longer every few asks, up to the ceiling.</summary>
+    public static TimeSpan VerdictWait(int asks, BoardTiming timing) =>
+        TimeSpan.FromMilliseconds(Math.Min(timing.VerdictPoll.TotalMilliseconds * (1 + (Math.Max(asks - 1, 0) / 5)), timing.LongestRetry.TotalMilliseconds));
+
     private void Run()
     {
         while (true)
@@ -113,10 +118,11 @@ internal sealed class BoardWorker : IDisposable
             }
 
             failures = pass == EPass.Failed ? failures + 1 : 0;
+            waitingPasses = pass == EPass.Waiting ? waitingPasses + 1 : 0;
             var wait = pass switch
             {
                 EPass.Failed => BackOff(failures, timing),
-                EPass.Waiting => timing.VerdictPoll,
+                EPass.Waiting => VerdictWait(waitingPasses, timing),
                 _ => Timeout.InfiniteTimeSpan,
             };
             if (!Sleep(wait))

@@ -228,8 +228,17 @@ public sealed class BoardClientTests : IDisposable
         Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), BoardWorker.BackOff(failures, BoardTiming.Default));
 
     [Theory]
+    [InlineData(1, 2000)]
+    [InlineData(5, 2000)]
+    [InlineData(6, 4000)]
+    [InlineData(300, 120_000)]
+    public void AVerdictStillPendingIsAskedForLessAndLessOften(int asks, int milliseconds) =>
+        Assert.Equal(TimeSpan.FromMilliseconds(milliseconds), BoardWorker.VerdictWait(asks, BoardTiming.Default));
+
+    [Theory]
     [InlineData("""{"total":340,"rows":[{"rank":1,"name":"Ann","time":91.5,"distance":2100,"gold":12,"runId":"r1"},{"rank":12,"name":"Me","time":40,"distance":900,"gold":3,"runId":"r9","playerId":"p7"}]}""", 2, 340, "Me")]
     [InlineData("""[{"rank":1,"name":"Ann","time":1,"distance":2,"gold":3,"runId":7}]""", 1, 1, null)]
+    [InlineData("""{"total":90,"rows":[{"rank":1,"name":"Ann","runId":"a"},{"rank":2,"name":"Bo","runId":"b"}],"around":[{"rank":2,"name":"Bo","runId":"b"},{"rank":41,"name":"Me","runId":"m","playerId":"p7"},{"rank":42,"name":"Cy","runId":"c"}]}""", 4, 90, "Me")]
     [InlineData("""{"rows":[{"rank":3,"name":"<b>x</b>\u0000ThisNameIsFarTooLongToShow","runId":"r3"}]}""", 1, 3, null)]
     [InlineData("""{"rows":[{"rank":"one"},{"name":"no rank"}]}""", 0, 0, null)]
     public void ABoardIsReadAsFarAsItIsABoard(string json, int rows, int total, string? mine)
@@ -245,6 +254,7 @@ public sealed class BoardClientTests : IDisposable
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("""{"rows":[{"rank":5},{"rank":2}]}""")]
+    [InlineData("""{"rows":[{"rank":5,"runId":"a"}],"around":[{"rank":2,"runId":"b"}]}""")]
     [InlineData("""{"rows":7}""")]
     [InlineData("""[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]""")]
     public void AnAnswerThatIsNoBoardIsNone(string json) => Assert.Null(BoardApi.ReadBoard(Encoding.UTF8.GetBytes(json)));

@@ -215,18 +215,25 @@ internal sealed class FakeBoardServer : IDisposable
         var ranked = bests.Values.ToList();
         ranked.Sort((a, b) => Better(board, a, b) ? -1 : Better(board, b, a) ? 1 : 0);
         var n = int.Parse(top ?? "20", CultureInfo.InvariantCulture);
+        var me = around == null ? -1 : ranked.FindIndex(r => r.Player == around);
         var rows = new List<object>();
+        var near = new List<object>();
         for (var i = 0; i < ranked.Count; i++)
         {
-            var near = around != null && ranked.FindIndex(r => r.Player == around) is var me and >= 0 && Math.Abs(i - me) <= 2;
-            if (i < n || near)
+            var r = ranked[i];
+            var row = new { rank = i + 1, playerId = r.Player, name = players[r.Player], time = r.Header.time, distance = r.Header.distance, gold = r.Header.gold, runId = r.Hash };
+            if (i < n)
             {
-                var r = ranked[i];
-                rows.Add(new { rank = i + 1, name = players[r.Player], time = r.Header.time, distance = r.Header.distance, gold = r.Header.gold, runId = r.Hash });
+                rows.Add(row);
+            }
+
+            if (me >= 0 && Math.Abs(i - me) <= 5)
+            {
+                near.Add(row);
             }
         }
 
-        return new { total = ranked.Count, rows };
+        return around == null ? new { board, total = ranked.Count, rows } : new { board, total = ranked.Count, rows, around = near };
     }
 
     private static bool Better(string board, Run a, Run b) =>
