@@ -1,3 +1,4 @@
+using LaneChase.Engine.Input;
 using LaneChase.Engine.Storage;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Race;
@@ -116,6 +117,28 @@ public sealed class BoardsScreenTests : IDisposable
 
         game.Click("Back");
         Assert.Equal(EUIState.GameMode, game.UI.state);
+    }
+
+    [Theory]
+    [InlineData(Key.Tab, Key.Tab, Key.Tab, Key.Enter, Key.Escape)]
+    [InlineData(Key.PadUp, Key.PadRight, Key.PadDown, Key.PadA, Key.PadB)]
+    public void TheScreenIsReachedAndWorkedWithTheKeysOrThePadAlone(Key up, Key across, Key down, Key press, Key back)
+    {
+        var world = LaneChase.Game.Scenes.GameScene.Build(new LaneChase.Engine.EngineServices { Log = new LaneChase.Engine.MemoryLog(), Web = new NoWeb(), UtcNow = () => Today });
+        var p = new LaneChase.Tests.UI.KeyPlayer(new LaneChase.Desktop.GameSession(world, null));
+        p.MoveTo("Race", down);
+        p.Tap(press);
+        p.MoveTo("Boards", up);
+        p.Tap(press);
+        Assert.Equal(EUIState.Boards, p.UI.state);
+        p.MoveTo("BoardArcade", across);
+        p.Tap(press);
+        Assert.Equal(UIBoards.EBoard.Arcade, p.UI.boards!.Board);
+        p.MoveTo("LevelUp", down);
+        p.Tap(press);
+        Assert.Equal("arcade/2", p.UI.boards.BoardName);
+        p.Tap(back);
+        Assert.Equal(EUIState.GameMode, p.UI.state);
     }
 
     /// <summary>The BOARDS screen online with every row filled, the longest names and figures a board gives, the player's row picked.</summary>
