@@ -147,6 +147,13 @@ public sealed class BoardManager : Singleton<BoardManager>, IBoardListener, IDis
         }
 
         ghostTicket++;
+        if (!ReplayManager.Instance.Ghosts.On)
+        {
+            GhostLine = "switch Ghosts on in the settings to race one";
+            Version++;
+            return;
+        }
+
         GhostLine = "fetching " + row.Name + "'s run…";
         Version++;
         worker.AskReplay(row.RunId, ghostTicket);

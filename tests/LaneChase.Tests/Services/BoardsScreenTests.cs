@@ -73,6 +73,15 @@ public sealed class BoardsScreenTests : IDisposable
         var aRow = names.IndexOf(aName) + 1;
         b.Click("BoardRow" + aRow);
         b.World.Run(1, BoardWorld.Dt);
+
+        // With the ghosts switched off in the settings, the screen says so and fetches nothing.
+        b.World.Replays.Ghosts.On = false;
+        b.Click("RaceGhost");
+        b.World.Run(10, BoardWorld.Dt);
+        Assert.Equal(EUIState.Boards, b.UI.state);
+        Assert.Contains("switch Ghosts on", screen.status!.Text);
+        Assert.DoesNotContain(server.Requests, r => r.Contains("/replay", StringComparison.Ordinal));
+        b.World.Replays.Ghosts.On = true;
         b.Click("RaceGhost");
         Assert.True(b.Until(() => b.UI.state == EUIState.Game && b.World.Game.gameState == GameManager.EGameState.Playing), string.Join("\n", b.Log.Lines));
         Assert.True(b.World.Starter.Current.IsDaily);
