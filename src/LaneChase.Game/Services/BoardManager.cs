@@ -62,7 +62,7 @@ public sealed class BoardManager : Singleton<BoardManager>, IBoardListener, IDis
     /// <summary>The player's own row of <paramref name="table"/>, or null.</summary>
     public BoardRow? Mine(BoardTable table) => table.Mine(PlayerId, myRuns);
 
-    /// <summary>"#12 of 340 today" once the player is on the board; "offline" while the service does not answer; else empty.</summary>
+    /// <summary>"offline" while the service does not answer, else "#12 of 340 today" once the player is on the board; else empty.</summary>
     public string RankLine(string? board)
     {
         if (board == null || !IsOn)
@@ -70,12 +70,12 @@ public sealed class BoardManager : Singleton<BoardManager>, IBoardListener, IDis
             return string.Empty;
         }
 
-        if (rankLines.TryGetValue(board, out var line))
+        if (State == EState.Offline)
         {
-            return line;
+            return OfflineLine;
         }
 
-        return State == EState.Offline ? OfflineLine : string.Empty;
+        return rankLines.TryGetValue(board, out var line) ? line : string.Empty;
     }
 
     /// <summary>Reads a board (its top and the rows around the player) in the background.</summary>

@@ -73,6 +73,13 @@ public sealed class BoardClientTests : IDisposable
         Assert.DoesNotContain(game.Log.Lines, l => l.Contains(secret, StringComparison.Ordinal));
         Assert.All(server.Requests.Where(r => r.Contains(secret, StringComparison.Ordinal)), r => Assert.StartsWith("POST /v1/runs Bearer " + secret, r));
         Assert.DoesNotContain(server.Requests, r => r.StartsWith("GET", StringComparison.Ordinal) && r.Contains(secret, StringComparison.Ordinal));
+
+        // The service goes away: the next look at the card says offline, not the rank it last knew.
+        server.Dispose();
+        game.UI.SetState(EUIState.Menu);
+        game.World.Run(1, BoardWorld.Dt);
+        game.UI.SetState(EUIState.GameMode);
+        Assert.True(game.Until(() => rank.Text == BoardManager.OfflineLine));
     }
 
     [Fact]

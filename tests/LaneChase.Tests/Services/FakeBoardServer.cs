@@ -75,6 +75,11 @@ internal sealed class FakeBoardServer : IDisposable
 
     public void Dispose()
     {
+        if (!listener.IsListening)
+        {
+            return;
+        }
+
         listener.Stop();
         listener.Close();
         try
