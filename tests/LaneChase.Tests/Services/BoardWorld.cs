@@ -111,9 +111,12 @@ internal sealed class BoardWorld : IDisposable
     /// <summary>The names of the entries waiting in the outbox (a run's file, its note once sent).</summary>
     public List<string> Entries() => Outbox.List("run-");
 
+    /// <summary>Lets the saver and the boards' worker finish, so nothing writes into the folder after.</summary>
     public void Dispose()
     {
+        World.Replays.Saver.WaitIdle(TimeSpan.FromSeconds(10));
         Boards.Dispose();
+        SpinWait.SpinUntil(() => !Boards.WorkerRunning, TimeSpan.FromSeconds(10));
         web.Dispose();
     }
 }

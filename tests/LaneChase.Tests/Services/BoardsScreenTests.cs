@@ -94,6 +94,25 @@ public sealed class BoardsScreenTests : IDisposable
         var car = b.World.Scene.FindFirst<GhostCar>()!;
         Assert.True(car.look!.Node.ActiveInTree);
         Assert.Matches(@"^GHOST [+−]\d+ m$", car.gap!.Text);
+
+        // Raced again from its result panel, the same run drives beside it; a race started anew has none.
+        var finished = b.World.Replays.Recorder.Finished;
+        Assert.True(b.Until(() => b.UI.state == EUIState.Popup, seconds: 60));
+        if (b.World.Scene.FindActiveButton("NoVideo") != null)
+        {
+            b.Click("NoVideo");
+        }
+
+        Assert.True(b.Until(() => b.World.Replays.Recorder.Finished > finished));
+
+        b.Click("Replay");
+        b.World.Run(240, BoardWorld.Dt);
+        Assert.Same(ghost, b.World.Replays.Ghost);
+        b.World.UI.SetState(EUIState.GameMode);
+        b.World.Run(1, BoardWorld.Dt);
+        b.Click("Endless");
+        b.World.Run(240, BoardWorld.Dt);
+        Assert.Null(b.World.Replays.Ghost);
     }
 
     [Fact]
