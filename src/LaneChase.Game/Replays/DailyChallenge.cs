@@ -37,6 +37,33 @@ public static class DailyChallenge
         return (1 + (day % cars), 1 + (day / cars % 3));
     }
 
+    /// <summary>
+    /// Why a race that says it is a date's daily is not that date's challenge (another road, another car,
+    /// an upgraded one, a day no calendar has), or null when it is, or is no daily.
+    /// </summary>
+    public static string? RoadProblem(RaceHeader race, int carCount)
+    {
+        if (!race.IsDaily)
+        {
+            return null;
+        }
+
+        if (DayNumber(race.dailyDate) == 0)
+        {
+            return "its date is no day";
+        }
+
+        if (race.mode != Race.GameManager.EGameMode.Endless || race.seed != SeedOf(race.dailyDate))
+        {
+            return "its road is not the road of " + DateText(race.dailyDate);
+        }
+
+        var (car, paint) = CarOf(race.dailyDate, carCount);
+        return race.carId != car || race.paint != paint || race.speedPoint != 0 || race.gasPoint != 0 || race.nitroPoint != 0
+            ? "its car is not the plain car of " + DateText(race.dailyDate)
+            : null;
+    }
+
     /// <summary>"2026-12-24".</summary>
     public static string DateText(int date) => string.Create(
         CultureInfo.InvariantCulture,

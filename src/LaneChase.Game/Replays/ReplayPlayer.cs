@@ -297,12 +297,29 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>Drives every frame that is left, as fast as it goes (the headless check).</summary>
-    public void RunToEnd()
+    public void RunToEnd() => RunToEnd(null, int.MaxValue);
+
+    /// <summary>
+    /// Drives every frame that is left, asking <paramref name="stop"/> every <paramref name="framesPerLook"/>
+    /// frames whether to give up; false when it gave up before the end.
+    /// </summary>
+    public bool RunToEnd(Func<bool>? stop, int framesPerLook)
     {
         var scene = GameManager.Instance.Scene;
+        var left = framesPerLook;
         while (IsPlaying && StepOne(scene))
         {
+            if (--left <= 0)
+            {
+                left = framesPerLook;
+                if (stop != null && stop())
+                {
+                    return false;
+                }
+            }
         }
+
+        return true;
     }
 
     /// <summary>
