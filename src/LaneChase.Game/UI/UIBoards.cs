@@ -149,7 +149,7 @@ public sealed class UIBoards : Behaviour
         raceGhost?.SetActive(Picked() != null);
         if (table == null)
         {
-            Set(status, "reading the board…");
+            Set(status, boards.GhostLine ?? "reading the board…");
             ShowRows(0);
             return;
         }

@@ -148,6 +148,53 @@ public sealed class BoardsScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelsGhostIsRacedOnItsRoadOnceTheLevelIsOpenAndTheScreenSaysWhyNotBefore(bool open)
+    {
+        // A won run of level 5, as another player's copy would have sent it.
+        var race = ReplayFile.Read(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Replay", "Golden", "keys-tilt-arcade.lcr")), out _, out _)!;
+        race.Header.level = 5;
+        race.Header.won = true;
+        var file = ReplayFile.Write(race);
+        using var hung = new HungWeb();
+        var world = LaneChase.Game.Scenes.GameScene.Build(new LaneChase.Engine.EngineServices { Log = new LaneChase.Engine.MemoryLog(), Web = hung, UtcNow = () => Today });
+        world.Run(1, BoardWorld.Dt);
+        if (open)
+        {
+            for (var level = 1; level < 5; level++)
+            {
+                world.Data.FinishLevel(level, 1);
+            }
+        }
+
+        // The worker hangs on its first call, so the run comes in as its answer would.
+        var boards = world.Scene.FindFirst<BoardManager>()!;
+        IBoardListener heard = boards;
+        heard.Reachable(true);
+        world.UI.boards!.OnClickOpen();
+        world.Run(1, BoardWorld.Dt);
+        boards.RaceGhost(new BoardRow(1, "Ann", 30, 900, 4, "r1", "p1"));
+        heard.ReplayRead(1, file, null);
+        world.Run(1, BoardWorld.Dt);
+        if (!open)
+        {
+            Assert.Equal(EUIState.Boards, world.UI.state);
+            Assert.Equal("no ghost: level 5 is not open yet", world.UI.boards.status!.Text);
+            return;
+        }
+
+        // The level's card first, as from the map; RACE, and the run drives beside the player on its road.
+        Assert.Equal(nameof(UIPopup.info), world.UI.popup!.shownPanel);
+        world.Scene.FindActiveButton("Race")!.PerformClick();
+        world.Run(240, BoardWorld.Dt);
+        Assert.Equal(GameManager.EGameState.Playing, world.Game.gameState);
+        Assert.Equal(5, world.Replays.Recorder.Header.level);
+        Assert.Equal(race.Header.seed, world.Replays.Recorder.Header.seed);
+        Assert.Equal(race.Header.frames, world.Replays.Ghost!.Header.frames);
+    }
+
+    [Theory]
     [InlineData(Key.Tab, Key.Tab, Key.Tab, Key.Enter, Key.Escape)]
     [InlineData(Key.PadUp, Key.PadRight, Key.PadDown, Key.PadA, Key.PadB)]
     public void TheScreenIsReachedAndWorkedWithTheKeysOrThePadAlone(Key up, Key across, Key down, Key press, Key back)
@@ -205,6 +252,20 @@ public sealed class BoardsScreenTests : IDisposable
         world.UI.boards!.OnClickOpen();
         world.Run(1, BoardWorld.Dt);
         Assert.Equal(DailyTable.Days, world.UI.boards.rows.Count(r => r.row!.ActiveInTree));
+    }
+
+    /// <summary>A service that takes the call and never answers, until the test ends.</summary>
+    private sealed class HungWeb : LaneChase.Engine.Platform.IWebClient, IDisposable
+    {
+        private readonly ManualResetEventSlim release = new();
+
+        public LaneChase.Engine.Platform.WebReply Send(LaneChase.Engine.Platform.WebRequest request)
+        {
+            release.Wait();
+            return LaneChase.Engine.Platform.WebReply.Unreachable("the test ended");
+        }
+
+        public void Dispose() => release.Set();
     }
 
     private sealed class NoWeb : LaneChase.Engine.Platform.IWebClient
