@@ -346,21 +346,4 @@ public sealed class BoardClientTests : IDisposable
         Assert.Equal(BoardManager.EState.Connecting, boards.State);
         boards.Dispose();
     }
-
-    /// <summary>A service that takes the call and never answers, until the test ends.</summary>
-    private sealed class HungWeb : IWebClient, IDisposable
-    {
-        private readonly ManualResetEventSlim release = new();
-
-        public ManualResetEventSlim Called { get; } = new();
-
-        public WebReply Send(WebRequest request)
-        {
-            Called.Set();
-            release.Wait();
-            return WebReply.Unreachable("the test ended");
-        }
-
-        public void Dispose() => release.Set();
-    }
 }

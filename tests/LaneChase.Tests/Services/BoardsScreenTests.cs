@@ -254,24 +254,5 @@ public sealed class BoardsScreenTests : IDisposable
         Assert.Equal(DailyTable.Days, world.UI.boards.rows.Count(r => r.row!.ActiveInTree));
     }
 
-    /// <summary>A service that takes the call and never answers, until the test ends.</summary>
-    private sealed class HungWeb : LaneChase.Engine.Platform.IWebClient, IDisposable
-    {
-        private readonly ManualResetEventSlim release = new();
-
-        public LaneChase.Engine.Platform.WebReply Send(LaneChase.Engine.Platform.WebRequest request)
-        {
-            release.Wait();
-            return LaneChase.Engine.Platform.WebReply.Unreachable("the test ended");
-        }
-
-        public void Dispose() => release.Set();
-    }
-
-    private sealed class NoWeb : LaneChase.Engine.Platform.IWebClient
-    {
-        public LaneChase.Engine.Platform.WebReply Send(LaneChase.Engine.Platform.WebRequest request) => LaneChase.Engine.Platform.WebReply.Unreachable("no network in this test");
-    }
-
     private static List<UIBoards.RowView> Rows(BoardWorld game) => game.UI.boards!.rows.Where(r => r.row!.ActiveInTree).ToList();
 }
