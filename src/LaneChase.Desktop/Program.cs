@@ -1,6 +1,8 @@
 using System.Reflection;
+using LaneChase.Desktop.Platform;
 using LaneChase.Engine;
 using LaneChase.Engine.Storage;
+using LaneChase.Game.Data;
 
 namespace LaneChase.Desktop;
 
@@ -85,6 +87,7 @@ public static class Program
                 Version = "v" + Version,
                 Files = new FileShelf(Path.Combine(folders.Data, "replays"), log, writes: progress.OwnsFolder),
             };
+            using var web = Boards(services, folders.Data, progress.OwnsFolder, log);
             if (options.Date is { } today)
             {
                 services.UtcNow = () => today.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
@@ -110,6 +113,28 @@ public static class Program
             CrashReport.Write(stateFolder, Version, seed, e, log);
             return 70;
         }
+    }
+
+    /// <summary>The boards' service when the build names one; a copy that does not own the data folder sends nothing, so no run goes twice.</summary>
+    private static HttpWebClient? Boards(EngineServices services, string dataFolder, bool ownsFolder, ILog log)
+    {
+        var address = BuildSettings.Load(services).BoardAddress;
+        if (address.Length == 0)
+        {
+            return null;
+        }
+
+        if (!ownsFolder)
+        {
+            log.Warn("boards: another copy owns this data folder and sends its runs; this one stays offline");
+            return null;
+        }
+
+        var web = new HttpWebClient(new Uri(address));
+        services.Web = web;
+        services.Outbox = new FileShelf(Path.Combine(dataFolder, "outbox"), log);
+        log.Info("boards: runs go to " + address);
+        return web;
     }
 
     internal static string Version => typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";

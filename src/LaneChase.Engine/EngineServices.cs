@@ -45,6 +45,12 @@ public sealed class EngineServices
     /// <summary>Files the game writes itself (recorded races); in memory unless the host gives a folder.</summary>
     public FileShelf Files { get; set; } = new();
 
+    /// <summary>The online boards' service, or null when the build names none: then nothing goes on the network.</summary>
+    public IWebClient? Web { get; set; }
+
+    /// <summary>What waits for the boards (finished runs, the player's registration), beside the progress; in memory unless the host gives a folder.</summary>
+    public FileShelf Outbox { get; set; } = new();
+
     /// <summary>The time of day in UTC, for what goes by the calendar (the daily challenge); never for the race itself.</summary>
 #pragma warning disable RS0030 // the one clock the game may read the calendar from; the race never does
     public Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;

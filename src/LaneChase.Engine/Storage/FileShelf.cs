@@ -84,7 +84,8 @@ public sealed class FileShelf
     }
 
     /// <summary>Writes the whole file or nothing; false (and a log line) when the folder refuses.</summary>
-    public bool Write(string name, ReadOnlySpan<byte> bytes)
+    /// <param name="ownerOnly">A secret: on disk, readable by this user alone.</param>
+    public bool Write(string name, ReadOnlySpan<byte> bytes, bool ownerOnly = false)
     {
         if (!IsPlainName(name))
         {
@@ -105,7 +106,7 @@ public sealed class FileShelf
             try
             {
                 Directory.CreateDirectory(folder);
-                SafeFile.Write(path, bytes, flushToDisk: true);
+                SafeFile.Write(path, bytes, flushToDisk: true, ownerOnly);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -12,12 +12,13 @@ public static class SafeFile
     public const string ScratchSuffix = ".part";
 
     /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>; throws what the folder refused.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = false)
+    /// <param name="ownerOnly">Readable by this user alone (a secret): set when the scratch file is made, so it is never open to others.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = false, bool ownerOnly = false)
     {
         var scratch = ScratchFor(path);
         try
         {
-            using (var stream = OpenNew(scratch))
+            using (var stream = ownerOnly ? OpenNewPrivate(scratch) : OpenNew(scratch))
             {
                 stream.Write(bytes);
                 if (flushToDisk)
@@ -35,7 +36,7 @@ public static class SafeFile
         }
     }
 
-    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, bool)"/>, the bytes written by <paramref name="write"/>.</summary>
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, bool, bool)"/>, the bytes written by <paramref name="write"/>.</summary>
     public static void Write<T>(string path, T state, Action<Stream, T> write, bool flushToDisk = false)
     {
         var scratch = ScratchFor(path);
@@ -58,6 +59,17 @@ public static class SafeFile
 
     /// <summary>A file made new and exclusive: refused when the name is taken, by a file or by a link.</summary>
     public static FileStream OpenNew(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    private static FileStream OpenNewPrivate(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return new FileStream(path, options);
+    }
 
     // Beside the target, so the move is a rename on the same disk; a name nobody can guess beforehand.
     private static string ScratchFor(string path)

@@ -27,6 +27,12 @@ public sealed class BuildSettings
 
     public string RateLink { get; private set; } = string.Empty;
 
+    /// <summary>
+    /// The online boards' service ("http://127.0.0.1:5080"); empty, as shipped, for none: then the game
+    /// touches no network at all.
+    /// </summary>
+    public string BoardAddress { get; private set; } = string.Empty;
+
     /// <summary>Seconds of racing between two full-screen adverts; 0 shows one at every result.</summary>
     public float AdvertSpacingSeconds { get; private set; } = DefaultAdvertSpacingSeconds;
 
@@ -61,6 +67,7 @@ public sealed class BuildSettings
         };
         settings.MoreGamesLink = Link(values, "moreGamesLink", file.Name, log);
         settings.RateLink = Link(values, "rateLink", file.Name, log);
+        settings.BoardAddress = Board(values, "boardAddress", file.Name, log);
         settings.AdvertSpacingSeconds = Number(values, "advertSpacingSeconds", DefaultAdvertSpacingSeconds, MaxSpacingSeconds, false, file.Name, log);
         settings.AdvertFirstRace = (int)Number(values, "advertFirstRace", DefaultAdvertFirstRace, MaxFirstRace, true, file.Name, log);
         settings.RateAgainDays = (int)Number(values, "rateAgainDays", DefaultRateAgainDays, MaxRateDays, true, file.Name, log);
@@ -129,6 +136,51 @@ public sealed class BuildSettings
         }
 
         return number;
+    }
+
+    /// <summary>Whether <paramref name="address"/> can name the boards' service: https (http only to this machine), a host, no user, query or fragment.</summary>
+    public static bool IsBoardAddress(string address, out string why)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+        {
+            why = "it is not a web address";
+            return false;
+        }
+
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            why = "only http and https are spoken";
+            return false;
+        }
+
+        // The player's token goes with every run: in the clear only to this machine.
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+        {
+            why = "a server on another machine needs https";
+            return false;
+        }
+
+        if (uri.UserInfo.Length > 0 || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            why = "it may hold no user, query or fragment";
+            return false;
+        }
+
+        why = string.Empty;
+        return true;
+    }
+
+    // An address the game could not speak to stays empty: no network rather than a worker that always fails.
+    private static string Board(Dictionary<string, string> values, string name, string file, ILog log)
+    {
+        var address = Text(values, name, file, log);
+        if (address.Length > 0 && !IsBoardAddress(address, out var why))
+        {
+            log.Warn(file + ": " + name + " '" + address + "' is not used: " + why + "; the game stays offline");
+            return string.Empty;
+        }
+
+        return address;
     }
 
     // A link that could never be opened is still kept (the button says so when pressed), but the build's

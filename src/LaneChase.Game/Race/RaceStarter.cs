@@ -22,6 +22,9 @@ public sealed class RaceStarter : Singleton<RaceStarter>
     /// <summary>The race last started: the one on the road, or the one its panels race again.</summary>
     public RaceRequest Current { get; private set; }
 
+    /// <summary>How many races were started (not raced again): tells a race begun again from a new one.</summary>
+    public int Starts { get; private set; }
+
     /// <summary>Open to play: a row of the map table that can be raced, and stars won or the next level's turn.</summary>
     public static bool IsOpen(DataManager data, int level)
     {
@@ -54,6 +57,7 @@ public sealed class RaceStarter : Singleton<RaceStarter>
         }
 
         Current = request;
+        Starts++;
         var game = GameManager.Instance;
 
         // A race left for the map without a reset would go on from where it stopped: start from the start.

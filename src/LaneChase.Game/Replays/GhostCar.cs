@@ -8,7 +8,7 @@ using LaneChase.Game.UI;
 namespace LaneChase.Game.Replays;
 
 /// <summary>
-/// The best run of a won Arcade level, driving beside the player as a see-through car that touches nothing:
+/// The best run of a won Arcade level (or a board's run the player chose to race), driving beside the player as a see-through car that touches nothing:
 /// placed each frame from the run's trace at the race clock, with the gap between the two on the HUD.
 /// </summary>
 public sealed class GhostCar : Behaviour
@@ -31,7 +31,7 @@ public sealed class GhostCar : Behaviour
         var game = GameManager.Instance;
         var car = game.maincharacter;
         var race = ReplayManager.Instance.Ghost;
-        var racing = game.gameMode == GameManager.EGameMode.Arcade && game.gameState != GameManager.EGameState.OutGame;
+        var racing = game.gameState != GameManager.EGameState.OutGame;
         var show = race != null && car != null && racing && UIManager.Instance.state == EUIState.Game;
         var distance = 0f;
         var x = 0f;

@@ -15,6 +15,8 @@ public sealed class ReplayGhosts : IDisposable
     private RaceRecording? ghost;
     private int ghostLevel = -1;
     private int ghostTicket;
+    private RaceRecording? against;
+    private int againstStart;
 
     internal ReplayGhosts(ReplaySaver saver, Func<bool> ownerGone) => loader = new GhostLoader(saver, ownerGone);
 
@@ -33,6 +35,19 @@ public sealed class ReplayGhosts : IDisposable
     /// <summary>A race began on the tape: its level's best run is asked for when the race wants one, unless it is the one already kept.</summary>
     public void RaceBegan(GameManager game, bool wanted)
     {
+        if (against != null && (againstStart == 0 || againstStart == RaceStarter.Instance.Starts))
+        {
+            // A board's run asked for by the player drives beside the race it was started with, whatever
+            // its mode, and beside that race raced again from its panels; a race started anew drops it.
+            Forget(-1);
+            ghost = against;
+            againstStart = RaceStarter.Instance.Starts;
+            return;
+        }
+
+        against = null;
+        againstStart = 0;
+
         if (game.gameMode != GameManager.EGameMode.Arcade || !wanted)
         {
             Forget(-1);
@@ -54,6 +69,13 @@ public sealed class ReplayGhosts : IDisposable
 
         var services = game.Services;
         loader.Load(this, ghostTicket, level, services.Files, services.FrameThread, services.Log);
+    }
+
+    /// <summary>The next race to begin has <paramref name="race"/> beside it (another player's run, on the same road); null takes the ask back.</summary>
+    public void RaceAgainst(RaceRecording? race)
+    {
+        against = race;
+        againstStart = 0;
     }
 
     /// <summary>A won Arcade race was kept: the next race of its level looks again for its best run.</summary>

@@ -211,6 +211,7 @@ public sealed class ReplayManager : Singleton<ReplayManager>, IDisposable
         daily.Finished(settings, header);
         achievements.RaceFinished(Services, settings, DataManager.Instance, header, daily.Today);
         MissionBook.Instance.RaceFinished(settings, header, stars);
+        BoardManager.Instance.RaceFinished(header);
         if (whole)
         {
             saver.Save(recorder, Services.Files, Services.FrameThread, Services.Log, asBest: true);

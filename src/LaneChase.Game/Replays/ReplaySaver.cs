@@ -53,6 +53,9 @@ public sealed class ReplaySaver : IDisposable
 
     public bool WaitIdle(TimeSpan timeout) => worker.WaitIdle(timeout);
 
+    /// <summary>Told of each race kept, on the saver's thread: its file, its start and claims, and whether it is a new best of its kind.</summary>
+    internal Action<byte[], RaceHeader, bool>? Kept { get; set; }
+
     /// <summary>The worker's thread is there (it ends with the owner).</summary>
     internal bool Running => worker.Running;
 
@@ -81,9 +84,11 @@ public sealed class ReplaySaver : IDisposable
         var best = keepBest ? ReplayLibrary.BestName(race.Header) : null;
         if (best == null)
         {
+            Kept?.Invoke(bytes, race.Header, false);
             return;
         }
 
+        var newBest = false;
         var old = files.Read(best, ReplayFile.MaxFileBytes, out _);
         var kept = old == null ? null : ReplayFile.Read(old, out _, out _);
         if (old != null && kept != null && ReplayPlayer.VersionProblem(kept.Header) != null)
@@ -97,11 +102,15 @@ public sealed class ReplaySaver : IDisposable
             }
 
             files.Write(best, bytes);
+            newBest = true;
         }
         else if (ReplayLibrary.Beats(race.Header, kept?.Header))
         {
             files.Write(best, bytes);
+            newBest = true;
         }
+
+        Kept?.Invoke(bytes, race.Header, newBest);
 
         if (race.Header.IsDaily)
         {

@@ -25,6 +25,9 @@ public static class GameModeScreenBuilder
     private const float FootBottom = -22;
     private const float FootHeight = 56;
 
+    // Above the title, out of the cards' way.
+    private const float BoardsTop = 70;
+
     // Over the first card: shown only when no car can race, when the cards lead nowhere anyway.
     private const float NoticeTop = EndlessTop;
 
@@ -57,6 +60,13 @@ public static class GameModeScreenBuilder
         daily.best = Label(today, "DailyBest", Foot(), string.Empty, ScreensStyle.BodyFont, ScreensStyle.Gold);
 
         MissionsBuilder.Panel(root, MissionsTop);
+
+        // The online boards, when the build names a service: the rank on today's card, and the way to the boards.
+        var rank = Label(today, "DailyRank", Anchored(1, 0, -30, 60, 300, 50), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Accent, TextAlign.Right);
+        rank.Node.AddBehaviour(new BoardRankLabel { label = rank, which = BoardRankLabel.EWhich.Today });
+        daily.boards = Button(root, "Boards", Anchored(0.5f, 0, 0, BoardsTop, 420, 120), Look.Outlined, static () => UIManager.Instance.boards?.OnClickOpen(), "BOARDS", PictureNames.IconTrophy).Node;
+        daily.boards.SetActive(false);
+
         Button(root, "Back", Anchored(0.5f, 1, 0, BackBottom, 420, 130), Look.Outlined, mode.OnClickBack, "BACK", PictureNames.IconBack);
 
         // Hidden unless the car table leaves nothing to race with.

@@ -23,8 +23,13 @@ public static class ReplayScreensBuilder
     private const float WatchWidth = 400;
     private const float WatchHeight = 110;
 
-    // Room made in each result card: the cause, two rows of figures, and the Watch row.
-    private const float ResultBlock = 60 + 20 + (2 * FigureHeight) + 20 + WatchHeight + 20;
+    private const float RankHeight = 50;
+
+    // Room made in each result card: the cause, the board's rank, two rows of figures, and the Watch row.
+    private const float ResultBlock = 60 + RankHeight + 20 + (2 * FigureHeight) + 20 + WatchHeight + 20;
+
+    // The figures' top in the block: under the cause and the rank line.
+    private const float FiguresTop = 60 + RankHeight + 20;
 
     public static void Build(UIManager ui, ReplayManager replays, GhostCar ghost)
     {
@@ -126,13 +131,15 @@ public static class ReplayScreensBuilder
         var stats = card.AddBehaviour<ResultStats>();
         var block = Node(card, "RunStats", Anchored(0.5f, 0, 0, top, 840, ResultBlock));
         stats.cause = Label(block, "Cause", Anchored(0.5f, 0, 0, 0, 800, 60), string.Empty, CauseFont, ScreensStyle.Accent);
+        var rank = Label(block, "BoardRank", Anchored(0.5f, 0, 0, 60, 800, RankHeight), string.Empty, CaptionFont, ScreensStyle.Gold);
+        rank.Node.AddBehaviour(new BoardRankLabel { label = rank, which = BoardRankLabel.EWhich.Result });
         stats.nearMisses = Figure(block, "NearMisses", 0, 0, "near misses");
         stats.bestCombo = Figure(block, "BestCombo", 1, 0, "best combo");
         stats.coins = Figure(block, "Coins", 2, 0, "coins");
         stats.fuelCans = Figure(block, "FuelCans", 0, 1, "fuel cans");
         stats.nitroUses = Figure(block, "NitroUses", 1, 1, "nitro");
         stats.policeEscapes = Figure(block, "PoliceEscapes", 2, 1, "police escaped");
-        var rowTop = 80 + (2 * FigureHeight) + 20;
+        var rowTop = FiguresTop + (2 * FigureHeight) + 20;
         stats.watchAlone = 0;
         stats.watchBeside = -(WatchWidth / 2) - 15;
         stats.watch = Button(block, "Watch", Anchored(0.5f, 0, 0, rowTop, WatchWidth, WatchHeight), Look.Outlined, replays.Watch, "WATCH", PictureNames.IconPlay, 44).Node;
@@ -143,7 +150,7 @@ public static class ReplayScreensBuilder
     /// <summary>A big figure with its caption under it, in a grid of three across.</summary>
     private static TextLabel Figure(SceneNode block, string name, int column, int row, string caption)
     {
-        var cell = Panel(block, name, Anchored(0.5f, 0, (column - 1) * (FigureWidth + 15), 80 + (row * FigureHeight), FigureWidth, FigureHeight - 10), ScreensStyle.PanelLight).Node;
+        var cell = Panel(block, name, Anchored(0.5f, 0, (column - 1) * (FigureWidth + 15), FiguresTop + (row * FigureHeight), FigureWidth, FigureHeight - 10), ScreensStyle.PanelLight).Node;
         var value = Label(cell, name + "Value", Anchored(0.5f, 0, 0, 4, FigureWidth, 64), "0", FigureFont, ScreensStyle.Text);
         Label(cell, name + "Caption", Anchored(0.5f, 1, 0, -6, FigureWidth, 40), caption, CaptionFont, ScreensStyle.TextDim);
         return value;

@@ -3,12 +3,13 @@ using LaneChase.Game.Replays;
 
 namespace LaneChase.Game.Scenes;
 
-/// <summary>The replay manager and the ghost car: a see-through car with no volumes, so it touches nothing.</summary>
+/// <summary>The replay manager, the online boards' manager and the ghost car: a see-through car with no volumes, so it touches nothing.</summary>
 public static class ReplaysBuilder
 {
     public static ReplayManager Build(Scene scene, out GhostCar ghost)
     {
         var replays = scene.CreateNode("ReplayManager").AddBehaviour<ReplayManager>();
+        scene.CreateNode("BoardManager").AddBehaviour<LaneChase.Game.Services.BoardManager>();
 
         var node = scene.CreateNode("Ghost");
         ghost = node.AddBehaviour<GhostCar>();

@@ -30,6 +30,7 @@ public static class ScreensBuilder
         ui.popup = PopupScreenBuilder.Build(canvas);
         ui.arcade = ArcadeScreenBuilder.Build(canvas);
         ui.stats = StatsScreenBuilder.Build(canvas);
+        ui.boards = BoardsScreenBuilder.Build(canvas);
         ui.settings = SettingsScreenBuilder.Build(canvas);
         ui.achievements = AchievementsScreenBuilder.Build(canvas, focus);
         AchievementsScreenBuilder.OnOtherScreens(ui);

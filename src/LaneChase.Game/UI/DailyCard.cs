@@ -2,6 +2,7 @@ using LaneChase.Engine;
 using LaneChase.Engine.UI;
 using LaneChase.Game.Data;
 using LaneChase.Game.Replays;
+using LaneChase.Game.Services;
 
 namespace LaneChase.Game.UI;
 
@@ -13,6 +14,9 @@ public sealed class DailyCard : Behaviour
     public TextLabel? today;
     public TextLabel? best;
 
+    /// <summary>The BOARDS button: shown only when the build names a boards service.</summary>
+    public SceneNode? boards;
+
     public void OnClickDaily() => ReplayManager.Instance.Daily.StartDaily();
 
     protected override void FirstTick() => Refresh();
@@ -21,6 +25,7 @@ public sealed class DailyCard : Behaviour
 
     private void Refresh()
     {
+        boards?.SetActive(BoardManager.Instance.IsOn);
         var daily = ReplayManager.Instance.Daily;
         var data = DataManager.Instance;
         var date = daily.Today;

@@ -12,4 +12,5 @@ public enum EUIState
     Settings = 6,
     Stats = 7,
     Achievements = 8,
+    Boards = 9,
 }

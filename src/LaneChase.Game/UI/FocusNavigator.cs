@@ -124,6 +124,7 @@ public sealed class FocusNavigator : Behaviour
         EUIState.Settings => ui.settings?.Node,
         EUIState.Stats => ui.stats?.Node,
         EUIState.Achievements => ui.achievements?.Node,
+        EUIState.Boards => ui.boards?.Node,
         _ => null,
     };
 

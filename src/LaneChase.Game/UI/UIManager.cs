@@ -18,6 +18,8 @@ public sealed class UIManager : Singleton<UIManager>
     public UIStats? stats;
     public UIAchievements? achievements;
 
+    public UIBoards? boards;
+
     public void SetState(EUIState newState)
     {
         state = newState;
@@ -37,6 +39,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(settings, state == EUIState.Settings);
         Show(stats, state == EUIState.Stats);
         Show(achievements, state == EUIState.Achievements);
+        Show(boards, state == EUIState.Boards);
     }
 
     private static void Show(Behaviour? screen, bool on)

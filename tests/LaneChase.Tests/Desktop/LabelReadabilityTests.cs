@@ -25,6 +25,7 @@ public sealed class LabelReadabilityTests
     {
         "menu", "mode", "garage", "garage-for-sale", "map", "settings", "settings-controls", "race", "race-countdown", "race-busted",
         "info", "win", "lose", "firstLose", "rate", "videoReward", "notEnoughGold", "pausePopup",
+        "boards", "boards-offline",
     };
 
     [Theory]
@@ -158,6 +159,12 @@ public sealed class LabelReadabilityTests
                 s.Click("Race");
                 s.Click("Endless");
                 s.Run(1.5f);
+                break;
+            case "boards":
+                LaneChase.Tests.Services.BoardsScreenTests.ShowFullBoard(s.World);
+                break;
+            case "boards-offline":
+                LaneChase.Tests.Services.BoardsScreenTests.ShowOffline(s.World);
                 break;
             case "race-busted":
                 s.StartEndless();
