@@ -9,9 +9,11 @@ namespace LaneChase.Tests.Desktop;
 /// <summary>
 /// The replay bar in the real window: every button pressed where it is drawn (BACK, pause, play, speed,
 /// LAST 5 S), each doing what it says, with nothing over the bar (the banner is away while a replay plays).
+/// Where the window draws a button is worked out in a scene of the test's own, and the live scene and the
+/// managers are global: so these run with the scene tests, one at a time, not beside them.
 /// </summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(SceneCollection.Name)]
 public sealed class WindowReplayBarTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);

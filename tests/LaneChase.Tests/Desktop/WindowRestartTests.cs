@@ -15,9 +15,11 @@ namespace LaneChase.Tests.Desktop;
 /// From a crash to the next count-down in the real window, with the keys (an arrow and two Enters) and with
 /// the mouse (NO, then REPLAY, each clicked where it is drawn): the two seconds before the second chance and
 /// the presses, with no advert between (the first result of a session brings none).
+/// Where the window draws a button is worked out in a scene of the test's own, and the live scene and the
+/// managers are global: so these run with the scene tests, one at a time, not beside them.
 /// </summary>
 [Trait("Category", "Window")]
-[Collection(WindowCollection.Name)]
+[Collection(SceneCollection.Name)]
 public sealed class WindowRestartTests
 {
     private const float Poll = 0.05f;
