@@ -79,7 +79,8 @@ public static class AchievementsScreenBuilder
 
         if (ui.menu != null)
         {
-            var chip = Panel(ui.menu.Node, "StreakChip", Anchored(0, 0, 40, 60, 380, 100), ScreensStyle.Panel, 50).Node;
+            // Under the driver level's chip, which holds the corner across from the gold.
+            var chip = Panel(ui.menu.Node, "StreakChip", Anchored(0, 0, 40, 176, 380, 100), ScreensStyle.Panel, 50).Node;
             Icon(chip, "StreakIcon", Centred(60, 50, 64, 64), PictureNames.IconClock, ScreensStyle.Accent);
             var label = chip.AddBehaviour<StreakLabel>();
             label.days = Label(chip, "StreakDays", Anchored(0, 0, 105, 8, 260, 46), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Text, TextAlign.Left);

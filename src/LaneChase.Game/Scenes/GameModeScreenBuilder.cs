@@ -62,7 +62,8 @@ public static class GameModeScreenBuilder
         MissionsBuilder.Panel(root, MissionsTop);
 
         // The online boards, when the build names a service: the rank on today's card, and the way to the boards.
-        var rank = Label(today, "DailyRank", Anchored(1, 0, -30, 60, 300, 50), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Accent, TextAlign.Right);
+        // Beside the BOARDS button: the card's top right holds the streak.
+        var rank = Label(root, "DailyRank", Anchored(1, 0, -30, BoardsTop + 35, 300, 50), string.Empty, ScreensStyle.SmallFont, ScreensStyle.Accent, TextAlign.Right);
         rank.Node.AddBehaviour(new BoardRankLabel { label = rank, which = BoardRankLabel.EWhich.Today });
         daily.boards = Button(root, "Boards", Anchored(0.5f, 0, 0, BoardsTop, 420, 120), Look.Outlined, static () => UIManager.Instance.boards?.OnClickOpen(), "BOARDS", PictureNames.IconTrophy).Node;
         daily.boards.SetActive(false);
