@@ -334,21 +334,24 @@ internal sealed class BoardWorker : IDisposable
                     return true;
                 }
 
+                // Taken off before the read, so an ask that comes while it is on the way is read again
+                // after it rather than answered by a reply that was sent before it.
                 board = boardsAsked.First();
+                boardsAsked.Remove(board);
             }
 
             var reply = Call(BoardApi.Board(board, playerId));
             var table = reply.Status == 200 ? BoardApi.ReadBoard(reply.Body) : null;
             if (!reply.Reached || reply.Status >= 500)
             {
+                lock (gate)
+                {
+                    boardsAsked.Add(board);
+                }
+
                 Complain(reply, "a board");
                 Post(owner => owner.BoardRead(board, null));
                 return false;
-            }
-
-            lock (gate)
-            {
-                boardsAsked.Remove(board);
             }
 
             Post(owner => owner.BoardRead(board, table ?? new BoardTable()));

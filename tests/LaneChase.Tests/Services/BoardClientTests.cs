@@ -79,7 +79,7 @@ public sealed class BoardClientTests : IDisposable
         game.UI.SetState(EUIState.Menu);
         game.World.Run(1, BoardWorld.Dt);
         game.UI.SetState(EUIState.GameMode);
-        Assert.True(game.Until(() => rank.Text == BoardManager.OfflineLine));
+        Assert.True(game.Until(() => rank.Text == BoardManager.OfflineLine), rank.Text + " / " + game.Boards.State + "\n" + string.Join("\n", game.Log.Lines));
     }
 
     [Fact]
